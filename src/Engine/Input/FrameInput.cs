@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Paddock.Engine;
+
+/// <summary>Keys the game reacts to.</summary>
+public enum Key { Escape, Enter, Backspace, Delete, Left, Right, Home, End, Tab, F11, F12 }
+
+/// <summary>
+/// The raw input of one frame, filled by the backend (or by a test) before the frame runs.
+/// The pointer position is in design units.
+/// </summary>
+public sealed class FrameInput
+{
+    /// <summary>Pointer position in design units.</summary>
+    public Vector2 PointerPosition;
+    /// <summary>The primary button is held.</summary>
+    public bool PointerHeld;
+    /// <summary>The primary button went down this frame.</summary>
+    public bool PointerPressed;
+    /// <summary>The primary button went up this frame.</summary>
+    public bool PointerReleased;
+    /// <summary>Wheel movement this frame (positive: away from the player, scrolls up).</summary>
+    public float WheelDelta;
+    /// <summary>Keys that went down this frame, in order.</summary>
+    public readonly List<Key> KeysPressed = [];
+    /// <summary>Characters typed this frame.</summary>
+    public readonly System.Text.StringBuilder TypedText = new();
+
+    /// <summary>True when the key went down this frame.</summary>
+    public bool WasPressed(Key key) => KeysPressed.Contains(key);
+
+    /// <summary>Clears the one-frame parts (edges, wheel, keys, text); position and held state stay.</summary>
+    public void ClearEdges()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        WheelDelta = 0;
+        KeysPressed.Clear();
+        TypedText.Clear();
+    }
+}

@@ -1,0 +1,149 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Paddock.Engine;
+
+/// <summary>
+/// The persistent preference store: string, int and float values by key, kept as one JSON file
+/// ("prefs.json") in the data folder. A key holds one type at a time; reading it as another type
+/// answers the default. Changes are written by <see cref="Save"/> and when the application quits.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private enum Kind { Int, Float, String }
+
+    private readonly record struct Entry(Kind Kind, long Int, float Float, string? Text);
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly string _path;
+    private bool _dirty;
+
+    /// <summary>File name of the store inside the data folder.</summary>
+    public const string FileName = "prefs.json";
+
+    /// <summary>Opens (or starts) the store kept at <paramref name="path"/>.</summary>
+    public PreferenceStore(string path)
+    {
+        _path = path;
+        Load();
+    }
+
+    /// <summary>Where the store lives.</summary>
+    public string FilePath => _path;
+
+    /// <summary>True when the key holds a value of any type.</summary>
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    /// <summary>Removes one key.</summary>
+    public void DeleteKey(string key) { if (_entries.Remove(key)) _dirty = true; }
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll() { if (_entries.Count > 0) { _entries.Clear(); _dirty = true; } }
+
+    /// <summary>Reads an int, or the default when absent or of another type.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Int : defaultValue;
+
+    /// <summary>Reads a float, or the default when absent or of another type.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+
+    /// <summary>Reads a string, or the default when absent or of another type.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        _entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text ?? "" : defaultValue;
+
+    /// <summary>Stores an int.</summary>
+    public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0, null));
+
+    /// <summary>Stores a float.</summary>
+    public void SetFloat(string key, float value) => Put(key, new Entry(Kind.Float, 0, value, null));
+
+    /// <summary>Stores a string.</summary>
+    public void SetString(string key, string value) => Put(key, new Entry(Kind.String, 0, 0, value ?? ""));
+
+    /// <summary>Writes the store to its file when anything changed.</summary>
+    public void Save()
+    {
+        if (!_dirty) return;
+        var root = new JsonObject();
+        foreach (var (key, e) in _entries)
+        {
+            root[key] = e.Kind switch
+            {
+                Kind.Int => new JsonObject { ["int"] = e.Int },
+                Kind.Float => new JsonObject { ["float"] = e.Float },
+                _ => new JsonObject { ["string"] = e.Text },
+            };
+        }
+        AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        _dirty = false;
+    }
+
+    private void Put(string key, Entry entry)
+    {
+        if (_entries.TryGetValue(key, out var old) && old == entry) return;
+        _entries[key] = entry;
+        _dirty = true;
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(_path)) return;
+        try
+        {
+            var node = JsonNode.Parse(File.ReadAllText(_path));
+            if (node is not JsonObject root) throw new JsonException("not an object");
+            foreach (var (key, value) in root)
+            {
+                if (value is not JsonObject typed) continue;
+                if (typed["int"] is JsonValue i && i.TryGetValue(out long l)) _entries[key] = new Entry(Kind.Int, l, 0, null);
+                else if (typed["float"] is JsonValue f && f.TryGetValue(out float fl)) _entries[key] = new Entry(Kind.Float, 0, fl, null);
+                else if (typed["string"] is JsonValue s && s.TryGetValue(out string? st)) _entries[key] = new Entry(Kind.String, 0, 0, st);
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        {
+            var aside = _path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+            Debug.LogWarning($"Preference file is not valid ({e.Message}); kept it as '{Path.GetFileName(aside)}' and started with empty preferences.");
+            try { File.Move(_path, aside, overwrite: true); } catch (IOException) { }
+            _entries.Clear();
+        }
+    }
+}
+
+/// <summary>The game's preference store, reached statically; <see cref="Store"/> is replaced per host and test.</summary>
+public static class PlayerPrefs
+{
+    private static PreferenceStore? _store;
+
+    /// <summary>The store in use; opened in the data folder on first use.</summary>
+    public static PreferenceStore Store
+    {
+        get => _store ??= new PreferenceStore(DataFolder.File(PreferenceStore.FileName));
+        set => _store = value;
+    }
+
+    /// <summary>Forgets the open store so the next use opens the data folder's file again.</summary>
+    public static void Reset() => _store = null;
+
+    /// <inheritdoc cref="PreferenceStore.HasKey"/>
+    public static bool HasKey(string key) => Store.HasKey(key);
+    /// <inheritdoc cref="PreferenceStore.DeleteKey"/>
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    /// <inheritdoc cref="PreferenceStore.DeleteAll"/>
+    public static void DeleteAll() => Store.DeleteAll();
+    /// <inheritdoc cref="PreferenceStore.GetInt"/>
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    /// <inheritdoc cref="PreferenceStore.GetFloat"/>
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    /// <inheritdoc cref="PreferenceStore.GetString"/>
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    /// <inheritdoc cref="PreferenceStore.SetInt"/>
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    /// <inheritdoc cref="PreferenceStore.SetFloat"/>
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    /// <inheritdoc cref="PreferenceStore.SetString"/>
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    /// <inheritdoc cref="PreferenceStore.Save"/>
+    public static void Save() => Store.Save();
+}
