@@ -79,7 +79,7 @@ public sealed class DataController
     /// <summary>Makes the controller with its store in <paramref name="folder"/> (the data folder when null) and loads it.</summary>
     public static DataController Create(string? folder)
     {
-        Reset();
+        DropInstance();
         var c = new DataController(folder);
         _instance = c;
         if (!c.dataKVP.isLoaded) Init();
@@ -89,12 +89,7 @@ public sealed class DataController
     /// <summary>Forgets the controller, its listeners and the cached prefix (a new scene or a test).</summary>
     public static void Reset()
     {
-        if (_instance != null)
-        {
-            Application.quitting -= _instance.OnApplicationQuitting;
-            _instance.UnsubscribeForwarders();
-        }
-        _instance = null;
+        DropInstance();
         currentPrefix = "";
         blockKVPSaving = false;
         OnLoading = null;
@@ -102,6 +97,16 @@ public sealed class DataController
         OnSaving = null;
         OnSaved = null;
         OnChangeProfile = null;
+    }
+
+    private static void DropInstance()
+    {
+        if (_instance != null)
+        {
+            Application.quitting -= _instance.OnApplicationQuitting;
+            _instance.UnsubscribeForwarders();
+        }
+        _instance = null;
     }
 
     /// <summary>
