@@ -82,6 +82,7 @@ public sealed class DataController
         DropInstance();
         var c = new DataController(folder);
         _instance = c;
+        Orvo_TK.Game.InventorySystem.ProfileValues.Current = new DataControllerProfileValues();
         if (!c.dataKVP.isLoaded) Init();
         return c;
     }
@@ -90,6 +91,7 @@ public sealed class DataController
     public static void Reset()
     {
         DropInstance();
+        Orvo_TK.Game.InventorySystem.ProfileValues.Current = null;
         currentPrefix = "";
         blockKVPSaving = false;
         OnLoading = null;
