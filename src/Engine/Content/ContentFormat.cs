@@ -16,56 +16,68 @@ public static class CatalogReader
     public const string FileName = "catalog.json";
 
     /// <summary>Parses catalog JSON; throws <see cref="ContentFormatException"/> when it is not a usable catalog.</summary>
+    /// <remarks>
+    /// Each package lists its labels, the keys it provides and its files. A key names an atlas when
+    /// the package holds "&lt;key&gt;.json" next to PNG pages, a sound when it holds "&lt;key&gt;.wav";
+    /// any other key names the package's first file. Scenes come from an optional "scenes" object
+    /// (scene key → the labels whose packages it needs) or from <see cref="ContentSystem.RegisterScene"/>.
+    /// </remarks>
     public static ContentCatalog Parse(ReadOnlySpan<byte> json)
     {
         JsonNode? root;
         try { root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
         catch (JsonException e) { throw new ContentFormatException("Content catalog is not valid JSON: " + e.Message); }
         if (root is not JsonObject obj) throw new ContentFormatException("Content catalog is not a JSON object.");
+        if (obj["format"] is JsonValue fv && fv.TryGetValue(out int format) && format > SupportedFormat)
+            throw new ContentFormatException($"Content catalog format {format} is newer than this game reads ({SupportedFormat}).");
 
         var packages = new List<ContentPackage>();
-        var byName = new Dictionary<string, ContentPackage>(StringComparer.Ordinal);
-        var assetNodes = new List<(JsonObject node, string? package)>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var locations = new List<ContentLocation>();
         foreach (var p in Array(obj, "packages"))
         {
             if (p is not JsonObject po) throw new ContentFormatException("A package entry is not an object.");
             var name = Str(po, "name") ?? throw new ContentFormatException("A package has no name.");
             var files = new List<ContentFile>();
             foreach (var f in Array(po, "files")) files.Add(ReadFile(f, name));
+            if (files.Select(f => f.Path).Distinct(StringComparer.Ordinal).Count() != files.Count)
+                throw new ContentFormatException($"Package '{name}' lists a file twice.");
             var package = new ContentPackage(name, Strings(po, "labels"), files);
-            if (!byName.TryAdd(name, package)) throw new ContentFormatException($"Package '{name}' is listed twice.");
+            if (!names.Add(name)) throw new ContentFormatException($"Package '{name}' is listed twice.");
             packages.Add(package);
-            foreach (var a in Array(po, "assets"))
-                assetNodes.Add((a as JsonObject ?? throw new ContentFormatException($"An asset of package '{name}' is not an object."), name));
+            var hasPages = files.Any(f => f.Path.EndsWith(".png", StringComparison.OrdinalIgnoreCase));
+            foreach (var key in Strings(po, "keys"))
+            {
+                var atlasIndex = hasPages ? files.FirstOrDefault(f => NameOf(f.Path) == key + ".json") : null;
+                var wav = files.FirstOrDefault(f => NameOf(f.Path) == key + ".wav");
+                var location = atlasIndex != null ? new ContentLocation(key, ContentType.SpriteAtlas, atlasIndex.Path, [], [package])
+                    : wav != null ? new ContentLocation(key, ContentType.Sound, wav.Path, [], [package])
+                    : files.Count > 0 ? new ContentLocation(key, ContentType.Other, files[0].Path, [], [package])
+                    : throw new ContentFormatException($"Key '{key}' of package '{name}' has no file.");
+                locations.Add(location);
+            }
         }
-        foreach (var a in Array(obj, "assets"))
-            assetNodes.Add((a as JsonObject ?? throw new ContentFormatException("An asset entry is not an object."), null));
+        var seen = new HashSet<(string, ContentType)>();
+        foreach (var l in locations)
+            if (!seen.Add((l.PrimaryKey, l.Type))) throw new ContentFormatException($"Key '{l.PrimaryKey}' is provided twice.");
 
-        var locations = new List<ContentLocation>();
-        foreach (var (node, owner) in assetNodes)
+        if (obj["scenes"] is JsonObject scenes)
         {
-            var key = Str(node, "key") ?? Str(node, "name") ?? throw new ContentFormatException("An asset has no key.");
-            var type = ParseType(Str(node, "type"), key);
-            var packageName = Str(node, "package") ?? owner ?? throw new ContentFormatException($"Asset '{key}' names no package.");
-            if (!byName.TryGetValue(packageName, out var own)) throw new ContentFormatException($"Asset '{key}' is in unknown package '{packageName}'.");
-            var needed = new List<ContentPackage> { own };
-            foreach (var dep in Strings(node, "dependencies"))
+            foreach (var (sceneKey, node) in scenes)
             {
-                if (!byName.TryGetValue(dep, out var d)) throw new ContentFormatException($"Asset '{key}' needs unknown package '{dep}'.");
-                if (!needed.Contains(d)) needed.Add(d);
+                if (node is not JsonArray) throw new ContentFormatException($"Scene '{sceneKey}' does not list labels.");
+                var labels = Strings(scenes, sceneKey);
+                var needed = packages.Where(p => labels.Any(l => p.Labels.Contains(l, StringComparer.Ordinal) || p.Name == l)).ToList();
+                locations.Add(new ContentLocation(sceneKey, ContentType.Scene, null, [], needed));
             }
-            var file = Str(node, "file");
-            if (file != null)
-            {
-                CheckPath(file);
-                if (!needed.Any(p => p.Files.Any(f => f.Path == file)))
-                    throw new ContentFormatException($"Asset '{key}' points at '{file}', which none of its packages holds.");
-            }
-            else if (type != ContentType.Scene) throw new ContentFormatException($"Asset '{key}' names no file.");
-            locations.Add(new ContentLocation(key, type, file, Strings(node, "labels"), needed));
         }
         return new ContentCatalog(packages, locations);
     }
+
+    /// <summary>The newest catalog and index format this reader understands.</summary>
+    public const int SupportedFormat = 1;
+
+    private static string NameOf(string path) => path[(path.LastIndexOf('/') + 1)..];
 
     /// <summary>
     /// Accepts only plain relative paths (letters, digits, '_', '-', '.', '/'; no "..", no root):
@@ -91,15 +103,6 @@ public static class CatalogReader
         return new ContentFile(path, size, sha);
     }
 
-    private static ContentType ParseType(string? type, string key) => type?.ToLowerInvariant() switch
-    {
-        "atlas" or "spriteatlas" or "sprite_atlas" => ContentType.SpriteAtlas,
-        "sound" or "wav" or "audio" => ContentType.Sound,
-        "scene" => ContentType.Scene,
-        null or "other" or "data" => ContentType.Other,
-        _ => throw new ContentFormatException($"Asset '{key}' has unknown type '{type}'."),
-    };
-
     internal static IEnumerable<JsonNode?> Array(JsonObject o, string name) => o[name] switch
     {
         null => [],
@@ -119,7 +122,7 @@ public static class CatalogReader
 public sealed record AtlasSpriteEntry(string Name, int Page, Rect Rect, (float left, float top, float right, float bottom) Border, float DesignScale);
 
 /// <summary>An atlas index: the pages (paths relative to the index's folder) and the sprites on them.</summary>
-public sealed record AtlasIndex(string Name, IReadOnlyList<string> Pages, IReadOnlyList<AtlasSpriteEntry> Sprites);
+public sealed record AtlasIndex(string Name, IReadOnlyList<string> Pages, IReadOnlyList<AtlasSpriteEntry> Sprites, IReadOnlyList<(float w, float h)?> PageSizes);
 
 /// <summary>Reads the index JSON that goes with each atlas.</summary>
 public static class AtlasIndexReader
@@ -131,11 +134,27 @@ public static class AtlasIndexReader
         try { root = JsonNode.Parse(json); }
         catch (JsonException e) { throw new ContentFormatException($"Atlas index '{fallbackName}' is not valid JSON: {e.Message}"); }
         if (root is not JsonObject o) throw new ContentFormatException($"Atlas index '{fallbackName}' is not a JSON object.");
-        var name = CatalogReader.Str(o, "name") ?? fallbackName;
-        var pages = CatalogReader.Strings(o, "pages");
-        foreach (var p in pages) CatalogReader.CheckPath(p);
+        var name = fallbackName;
+        if (o["format"] is JsonValue fv && fv.TryGetValue(out int format) && format > CatalogReader.SupportedFormat)
+            throw new ContentFormatException($"Atlas index '{name}' has format {format}, newer than this game reads.");
+        // Pages are {"file","width","height"} objects (or bare file names), relative to the index's folder.
+        var pages = new List<string>();
+        var pageSizes = new List<(float w, float h)?>();
+        foreach (var node in CatalogReader.Array(o, "pages"))
+        {
+            var file = node switch
+            {
+                JsonObject po => CatalogReader.Str(po, "file"),
+                JsonValue v when v.TryGetValue(out string? s) => s,
+                _ => null,
+            } ?? throw new ContentFormatException($"A page of atlas '{name}' names no file.");
+            CatalogReader.CheckPath(file);
+            pages.Add(file);
+            pageSizes.Add(node is JsonObject pw && Num(pw, "width") is { } w && Num(pw, "height") is { } h ? (w, h) : null);
+        }
         if (pages.Count == 0) throw new ContentFormatException($"Atlas '{name}' has no pages.");
-        var atlasScale = Num(o, "designScale") ?? 1f;
+        // "scale" is the variant's share of the design size (0.5 at 2x); a sprite is that much smaller than its design.
+        var atlasScale = Num(o, "scale") is { } scale && scale > 0 ? 1f / scale : 1f;
 
         var sprites = new List<AtlasSpriteEntry>();
         IEnumerable<(string? name, JsonObject node)> entries = o["sprites"] switch
@@ -153,9 +172,14 @@ public static class AtlasIndexReader
             var rect = Quad(n, "rect", "x", "y", "w", "h") ?? Quad(n, "rect", "x", "y", "width", "height")
                 ?? throw new ContentFormatException($"Sprite '{spriteName}' of atlas '{name}' has no rect.");
             var border = Quad(n, "border", "left", "top", "right", "bottom") ?? default;
-            sprites.Add(new AtlasSpriteEntry(spriteName, page, new Rect(rect.a, rect.b, rect.c, rect.d), (border.a, border.b, border.c, border.d), Num(n, "designScale") ?? atlasScale));
+            if (rect.a < 0 || rect.b < 0 || rect.c <= 0 || rect.d <= 0
+                || (pageSizes[page] is { } size && (rect.a + rect.c > size.w || rect.b + rect.d > size.h)))
+                throw new ContentFormatException($"Sprite '{spriteName}' of atlas '{name}' lies outside its page.");
+            // The design width over the pixel width keeps rounded small variants at their exact design size.
+            var spriteScale = Num(n, "designW") is { } dw && dw > 0 ? dw / rect.c : atlasScale;
+            sprites.Add(new AtlasSpriteEntry(spriteName, page, new Rect(rect.a, rect.b, rect.c, rect.d), (border.a, border.b, border.c, border.d), spriteScale));
         }
-        return new AtlasIndex(name, pages, sprites);
+        return new AtlasIndex(name, pages, sprites, pageSizes);
     }
 
     private static float? Num(JsonObject o, string name) =>

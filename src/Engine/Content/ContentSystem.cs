@@ -290,7 +290,7 @@ public sealed class ContentSystem
     {
         _ = priority; // One background queue: priority only orders work on engines that share it.
         var op = new ContentOperation<ContentScene>("LoadScene " + key);
-        var location = _catalog?.ByKey(key, ContentType.Scene);
+        var location = SceneLocation(key);
         if (location is null)
         {
             FinishNextFrame(op, () => { RequireCatalog(); throw new ContentSourceException($"No scene with key '{key}'."); });
@@ -307,6 +307,41 @@ public sealed class ContentSystem
             if (activateOnLoad && !scene.Activate()) throw new ContentSourceException($"Scene '{key}' could not be started.");
             return scene;
         });
+        return op;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="sceneKey"/> a scene whose content is every package carrying one of
+    /// <paramref name="labels"/> (a package name counts as a label). The builder of the scene is code;
+    /// this only says what must be cached before it may start.
+    /// </summary>
+    public void RegisterScene(string sceneKey, params string[] labels) => _scenes[sceneKey] = labels;
+    private readonly Dictionary<string, string[]> _scenes = new(StringComparer.Ordinal);
+
+    /// <summary>Scene keys known from the catalog and from <see cref="RegisterScene"/>.</summary>
+    public IEnumerable<string> SceneKeys => (_catalog?.SceneKeys ?? []).Concat(_scenes.Keys).Distinct(StringComparer.Ordinal);
+
+    private ContentLocation? SceneLocation(string key)
+    {
+        if (_catalog is null) return null;
+        if (_catalog.ByKey(key, ContentType.Scene) is { } fromCatalog) return fromCatalog;
+        if (!_scenes.TryGetValue(key, out var labels)) return null;
+        var packages = _catalog.Packages.Where(p => labels.Any(l => p.Name == l || p.Labels.Contains(l, StringComparer.Ordinal))).ToList();
+        return packages.Count == 0 ? null : new ContentLocation(key, ContentType.Scene, null, labels, packages);
+    }
+
+    /// <summary>Reads one package file by its catalog path ("sounds/sounds.json"), downloading it when missing.</summary>
+    public ContentOperation<byte[]> LoadFileBytesAsync(string path)
+    {
+        var op = new ContentOperation<byte[]>("LoadFile " + path);
+        var package = _catalog?.Packages.FirstOrDefault(p => p.Files.Any(f => f.Path == path));
+        if (package is null)
+        {
+            FinishNextFrame(op, () => { RequireCatalog(); throw new ContentSourceException($"No content file '{path}'."); });
+            return op;
+        }
+        var location = new ContentLocation(path, ContentType.Other, path, [], [package]);
+        RunInBackground(op, cancel => ReadAsync(location, path, cancel), bytes => bytes);
         return op;
     }
 
@@ -424,6 +459,12 @@ public sealed class ContentSystem
                 return null;
             }
             textures.Add(tex);
+            if (index.PageSizes[i] is { } size && (tex.Width != (int)size.w || tex.Height != (int)size.h))
+            {
+                foreach (var t in textures) { _textures.Release(t); t.MarkReleased(); }
+                error = $"Page '{index.Pages[i]}' of atlas '{key}' is {tex.Width}×{tex.Height}, its index says {size.w}×{size.h}.";
+                return null;
+            }
         }
         var sprites = new List<Sprite>(index.Sprites.Count);
         foreach (var s in index.Sprites)
