@@ -226,6 +226,9 @@ public sealed class AudioSource : Component
         _voice.SetPaused(false);
     }
 
+    /// <summary>The linear volume sent to the device: volume × group gain, 0 when muted or paused.</summary>
+    public float effectiveVolume => EffectiveVolume();
+
     internal float EffectiveVolume() =>
         mute || AudioSystem.paused ? 0f : volume * AudioSystem.Mixer.GroupGain(outputAudioMixerGroup);
 

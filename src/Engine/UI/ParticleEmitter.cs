@@ -126,7 +126,7 @@ public sealed class ParticleEmitter : Graphic
             var whole = (int)_rateCarry;
             _rateCarry -= whole;
             Emit(whole);
-            if (duration > 0 && _elapsed >= duration) isEmitting = false;
+            if (duration > 0 && _elapsed + 1e-4f >= duration) isEmitting = false;
         }
         for (var i = 0; i < _count;)
         {
