@@ -58,6 +58,21 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_one_time_end_callback_runs_at_the_next_end_only()
+    {
+        using var host = new GameHost();
+        var (_, anim, _) = Popup();
+        var calls = 0;
+        host.Advance(0.5f);
+        anim.OnceStateEnds("Exit", () => calls++);
+        anim.SetTrigger("Exit");
+        host.Advance(0.5f);
+        anim.SetTrigger("Exit");
+        host.Advance(0.5f);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void Becoming_active_again_restarts_at_the_default_state()
     {
         using var host = new GameHost();

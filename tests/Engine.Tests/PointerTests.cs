@@ -178,10 +178,47 @@ public class PointerTests
         var e = Assert.Throws<InvalidOperationException>(() => host.Tap("Button"));
         Assert.Contains("Cover", e.Message);
     }
+
+    [Fact]
+    public void Under_a_camera_the_world_scrolls_and_the_pointer_finds_world_objects_where_they_appear()
+    {
+        using var host = new GameHost();
+        var world = new GameObject("World");
+        var camera = world.AddComponent<Camera>();
+        var stall = Ui.Box("Stall2", world, 1600, 400, 800, 600);
+        camera.position = new Vector2(2000, 540);
+        Assert.Equal(new Vector2(960, 400), camera.WorldToScreenPoint(new Vector2(2000, 400)));
+        Assert.Equal(new Vector2(2000, 400), camera.ScreenToWorldPoint(new Vector2(960, 400)));
+        Assert.Same(stall, host.HitAt(new Vector2(960, 700)));
+        Assert.Null(host.HitAt(new Vector2(100, 700)));
+        camera.zoom = 2;
+        Assert.Equal(new Rect(1520, 270, 960, 540), camera.visibleWorld);
+        Assert.Equal(camera.WorldToScreenPoint(new Vector2(1600, 400)), stall.transform.worldRect.position);
+    }
+
+    [Fact]
+    public void Enter_and_exit_follow_the_pointer_between_objects()
+    {
+        using var host = new GameHost();
+        var log = new List<string>();
+        Ui.Box("A", null, 0, 0, 100, 100).AddComponent<Hover>(h => h.Log = log);
+        Ui.Box("B", null, 200, 0, 100, 100).AddComponent<Hover>(h => h.Log = log);
+        host.MoveTo(new Vector2(50, 50));
+        host.MoveTo(new Vector2(250, 50));
+        host.MoveTo(new Vector2(500, 500));
+        Assert.Equal(["A:Enter", "A:Exit", "B:Enter", "B:Exit"], log);
+    }
 }
 
 internal sealed class KeyWatcher : Component
 {
     public List<bool> Seen = [];
     protected override void Update() => Seen.Add(Input.GetKeyDown(Key.Escape));
+}
+
+internal sealed class Hover : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    public List<string> Log = [];
+    public void OnPointerEnter(PointerEventData e) => Log.Add(name + ":Enter");
+    public void OnPointerExit(PointerEventData e) => Log.Add(name + ":Exit");
 }

@@ -166,4 +166,40 @@ public class WidgetTests
         Assert.False(field.isFocused);
         Assert.Equal(1, ended);
     }
+
+    [Fact]
+    public void Typing_never_splits_a_character_made_of_two_halves()
+    {
+        using var host = new GameHost();
+        var go = Ui.Box("Name", null, 0, 0, 300, 80);
+        var field = go.AddComponent<InputField>(f => f.characterLimit = 3);
+        host.Tap("Name");
+        host.Type("ab\U0001F434"); // the horse face needs two UTF-16 units: only one is left
+        Assert.Equal("ab", field.text);
+        field.characterLimit = 4;
+        host.Type("\U0001F434");
+        Assert.Equal("ab\U0001F434", field.text);
+        host.Key(Key.Backspace);
+        Assert.Equal("ab", field.text);
+        field.text = "a\U0001F434\U0001F434";
+        Assert.Equal("a\U0001F434", field.text);
+    }
+
+    [Fact]
+    public void A_toggle_flips_on_tap_and_shows_its_checkmark()
+    {
+        using var host = new GameHost();
+        var go = Ui.Box("Music", null, 0, 0, 80, 80);
+        var check = new GameObject("Check", go);
+        var states = new List<bool>();
+        var toggle = go.AddComponent<Toggle>(t => t.checkmark = check);
+        toggle.onValueChanged.AddListener(states.Add);
+        Assert.False(check.activeSelf);
+        host.Tap("Music");
+        host.Tap("Music");
+        Assert.Equal([true, false], states);
+        toggle.SetIsOnWithoutNotify(true);
+        Assert.True(check.activeSelf);
+        Assert.Equal(2, states.Count);
+    }
 }

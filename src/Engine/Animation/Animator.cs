@@ -192,6 +192,7 @@ public sealed class Animator : Component
     private bool _ended;
     private bool _stepped;
     private bool _fresh;
+    private readonly List<(string State, Action Action)> _once = [];
 
     /// <summary>Transitions listed here apply from every state.</summary>
     public AnimatorState AnyState { get; } = new("Any State", null);
@@ -260,6 +261,9 @@ public sealed class Animator : Component
         if (!_eventHandlers.TryGetValue(name, out var list)) _eventHandlers[name] = list = [];
         list.Add(action);
     }
+
+    /// <summary>Runs <paramref name="action"/> once, the next time the named state's clip ends.</summary>
+    public void OnceStateEnds(string stateName, Action action) => _once.Add((stateName, action));
 
     /// <summary>Jumps to a state from its start; false when there is none of that name.</summary>
     public bool Play(string stateName)
@@ -350,6 +354,13 @@ public sealed class Animator : Component
         {
             _ended = true;
             foreach (var a in s.endActions.ToArray()) Safe(a);
+            for (var i = 0; i < _once.Count; i++)
+            {
+                if (_once[i].State != s.name) continue;
+                var a = _once[i].Action;
+                _once.RemoveAt(i--);
+                Safe(a);
+            }
             StateEnded?.Invoke(s.name);
             if (_current == s && s.next != null && _states.TryGetValue(s.next, out var next)) Enter(next);
         }

@@ -102,12 +102,18 @@ public sealed class InputField : Component, IPointerClickHandler
     internal void ReceiveKeys(FrameInput input)
     {
         var changed = false;
-        foreach (var ch in input.TypedText.GetChunks())
-            foreach (var c in ch.Span)
+        Span<char> units = stackalloc char[2];
+        // Whole characters only: a limit or a backspace never splits a surrogate pair (a name with
+        // half an emoji would not survive being saved as text).
+        foreach (var chunk in input.TypedText.GetChunks())
+            foreach (var rune in chunk.Span.EnumerateRunes())
             {
-                if (char.IsControl(c)) continue;
-                if (characterLimit > 0 && _buffer.Length >= characterLimit) break;
-                _buffer.Insert(_caret++, c);
+                if (System.Text.Rune.IsControl(rune) || rune == System.Text.Rune.ReplacementChar) continue;
+                var n = rune.Utf16SequenceLength;
+                if (characterLimit > 0 && _buffer.Length + n > characterLimit) break;
+                rune.EncodeToUtf16(units);
+                _buffer.Insert(_caret, units[..n]);
+                _caret += n;
                 changed = true;
             }
         var ended = false;
@@ -115,10 +121,20 @@ public sealed class InputField : Component, IPointerClickHandler
         {
             switch (key)
             {
-                case Key.Backspace when _caret > 0: _buffer.Remove(--_caret, 1); changed = true; break;
-                case Key.Delete when _caret < _buffer.Length: _buffer.Remove(_caret, 1); changed = true; break;
-                case Key.Left: _caret = Math.Max(0, _caret - 1); break;
-                case Key.Right: _caret = Math.Min(_buffer.Length, _caret + 1); break;
+                case Key.Backspace when _caret > 0:
+                    {
+                        var n = _caret >= 2 && char.IsSurrogatePair(_buffer[_caret - 2], _buffer[_caret - 1]) ? 2 : 1;
+                        _caret -= n;
+                        _buffer.Remove(_caret, n);
+                        changed = true;
+                        break;
+                    }
+                case Key.Delete when _caret < _buffer.Length:
+                    _buffer.Remove(_caret, PairAt(_caret) ? 2 : 1);
+                    changed = true;
+                    break;
+                case Key.Left: _caret = Math.Max(0, _caret - (_caret >= 2 && PairAt(_caret - 2) ? 2 : 1)); break;
+                case Key.Right: _caret = Math.Min(_buffer.Length, _caret + (PairAt(_caret) ? 2 : 1)); break;
                 case Key.Home: _caret = 0; break;
                 case Key.End: _caret = _buffer.Length; break;
                 case Key.Enter: ended = true; break;
@@ -129,9 +145,16 @@ public sealed class InputField : Component, IPointerClickHandler
         if (ended) DeactivateInputField();
     }
 
+    private bool PairAt(int i) => i + 1 < _buffer.Length && char.IsSurrogatePair(_buffer[i], _buffer[i + 1]);
+
     private void SetText(string value, bool notify)
     {
-        if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
+        if (characterLimit > 0 && value.Length > characterLimit)
+        {
+            var cut = characterLimit;
+            if (char.IsHighSurrogate(value[cut - 1])) cut--;
+            value = value[..cut];
+        }
         var changed = !_buffer.Equals(value.AsSpan());
         _buffer.Clear().Append(value);
         _caret = _buffer.Length;

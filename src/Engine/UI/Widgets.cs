@@ -202,3 +202,39 @@ public sealed class Slider : Component, IPointerDownHandler, IBeginDragHandler, 
     /// <inheritdoc />
     public void OnDrag(PointerEventData e) => FromPointer(e);
 }
+
+/// <summary>An on/off switch: a tap flips <see cref="isOn"/>, which shows or hides <see cref="checkmark"/>.</summary>
+public sealed class Toggle : Component, IPointerClickHandler
+{
+    private bool _isOn;
+
+    /// <summary>Called with the new state whenever it changes.</summary>
+    public UIEvent<bool> onValueChanged { get; } = new();
+    /// <summary>Shown while on (optional).</summary>
+    public GameObject? checkmark { get; set; }
+    /// <summary>Whether taps flip it.</summary>
+    public bool interactable { get; set; } = true;
+
+    /// <summary>The state; setting it notifies when it changes.</summary>
+    public bool isOn { get => _isOn; set => Set(value, true); }
+
+    /// <summary>Sets the state without calling listeners.</summary>
+    public void SetIsOnWithoutNotify(bool value) => Set(value, false);
+
+    /// <inheritdoc />
+    protected override void Awake() => checkmark?.SetActive(_isOn);
+
+    /// <inheritdoc />
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (interactable && WidgetUtil.GroupsAllow(gameObject)) isOn = !_isOn;
+    }
+
+    private void Set(bool value, bool notify)
+    {
+        checkmark?.SetActive(value);
+        if (value == _isOn) return;
+        _isOn = value;
+        if (notify) onValueChanged.Invoke(value);
+    }
+}
