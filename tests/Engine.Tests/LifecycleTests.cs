@@ -135,6 +135,34 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_object_switched_off_by_its_own_awake_stays_off_and_its_children_never_enable()
+    {
+        using var host = new GameHost();
+        var journal = new List<string>();
+        var popup = new GameObject("Popup");
+        popup.SetActive(false);
+        popup.AddComponent<HideOnAwake>();
+        popup.AddComponent<Probe>(p => p.Journal = journal);
+        new GameObject("Child", popup).AddComponent<Probe>(p => p.Journal = journal);
+        popup.SetActive(true);
+        Assert.False(popup.activeInHierarchy);
+        Assert.Empty(journal);
+        popup.SetActive(true);
+        Assert.Equal(["Popup.Awake", "Popup.OnEnable", "Child.Awake", "Child.OnEnable"], journal);
+    }
+
+    [Fact]
+    public void Objects_made_while_a_scene_is_torn_down_do_not_outlive_it()
+    {
+        using var host = new GameHost();
+        SceneManager.Register("Next", _ => { });
+        new GameObject("Spawner").AddComponent<SpawnOnDestroy>();
+        host.LoadScene("Next");
+        Assert.Empty(Scene.Current.rootObjects);
+        Assert.True(SpawnOnDestroy.Spawned!.destroyed);
+    }
+
+    [Fact]
     public void A_failing_update_is_logged_and_the_frame_goes_on_when_not_rethrowing()
     {
         using var host = new GameHost();
@@ -164,4 +192,16 @@ public class LifecycleTests
         Assert.Equal("Root/Panel/Other", other.path);
         Assert.Throws<InvalidOperationException>(() => root.SetParent(hidden));
     }
+}
+
+internal sealed class HideOnAwake : Component
+{
+    private bool _once;
+    protected override void Awake() { if (!_once) { _once = true; gameObject.SetActive(false); } }
+}
+
+internal sealed class SpawnOnDestroy : Component
+{
+    public static GameObject? Spawned;
+    protected override void OnDestroy() => Spawned = new GameObject("Debris");
 }

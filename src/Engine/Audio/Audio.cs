@@ -188,7 +188,12 @@ public sealed class AudioSource : Component
     public void Play()
     {
         Stop();
-        if (clip == null || !isActiveAndEnabled) return;
+        if (clip == null) return;
+        if (!isActiveAndEnabled)
+        {
+            Debug.LogWarning($"Cannot play a disabled audio source ('{gameObject.path}').");
+            return;
+        }
         _voice = AudioSystem.Backend.Play(clip, EffectiveVolume(), pitch, panStereo, loop);
         AudioSystem.Record(clip, volume, pitch, panStereo, loop, outputAudioMixerGroup);
     }

@@ -140,7 +140,8 @@ public abstract class Component
 
     internal void Activate()
     {
-        if (destroyed) return;
+        // The object may have been switched off again by an earlier component's Awake or OnEnable.
+        if (destroyed || !gameObject.activeInHierarchyCached) return;
         if (!awoken)
         {
             awoken = true;

@@ -275,15 +275,18 @@ public sealed class GameObject
         if (should == activeInHierarchyCached) return;
         activeInHierarchyCached = should;
         // Parents wake before their children; children go to sleep before their parents.
+        // A callback may flip the object again; then the newer change has done the rest.
         if (should)
         {
-            for (var i = 0; i < components.Count; i++) components[i].Activate();
-            for (var i = 0; i < _children.Count; i++) _children[i].RefreshActive();
+            for (var i = 0; i < components.Count && activeInHierarchyCached; i++) components[i].Activate();
+            for (var i = 0; i < _children.Count && activeInHierarchyCached; i++) _children[i].RefreshActive();
         }
         else
         {
-            for (var i = _children.Count - 1; i >= 0; i--) _children[i].RefreshActive();
-            for (var i = components.Count - 1; i >= 0; i--) components[i].Deactivate();
+            for (var i = _children.Count - 1; i >= 0 && !activeInHierarchyCached; i--)
+                if (i < _children.Count) _children[i].RefreshActive();
+            for (var i = components.Count - 1; i >= 0 && !activeInHierarchyCached; i--)
+                if (i < components.Count) components[i].Deactivate();
         }
     }
 

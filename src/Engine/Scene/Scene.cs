@@ -133,12 +133,19 @@ public static class SceneManager
     public static Scene NewScene(string name)
     {
         var old = _current;
-        for (var i = old.roots.Count - 1; i >= 0; i--)
-            if (i < old.roots.Count) GameObject.Destroy(old.roots[i]);
+        DestroyAll(old);
         old.ForgetShared();
         old.isLoaded = false;
         _current = new Scene(name);
         return _current;
+    }
+
+    // Objects made by OnDestroy callbacks land in the dying scene too: keep going until it is empty.
+    private static void DestroyAll(Scene scene)
+    {
+        for (var rounds = 0; scene.roots.Count > 0 && rounds < 10_000; rounds++)
+            GameObject.Destroy(scene.roots[^1]);
+        scene.roots.Clear();
     }
 
     /// <summary>Destroys everything (persistent objects too), forgets the builders and starts an empty scene: a new host or test.</summary>
@@ -149,8 +156,7 @@ public static class SceneManager
         try
         {
             NewScene("Empty");
-            for (var i = Persistent.roots.Count - 1; i >= 0; i--)
-                if (i < Persistent.roots.Count) GameObject.Destroy(Persistent.roots[i]);
+            DestroyAll(Persistent);
             Persistent.ForgetShared();
         }
         finally { World.rethrow = previous; }
