@@ -130,7 +130,8 @@ public sealed class GameHost : IDisposable
         var n = (int)MathF.Round(seconds / FrameSeconds);
         for (var i = 0; i < n; i++)
         {
-            FakeClock.Advance(TimeSpan.FromSeconds(FrameSeconds));
+            // In ticks: TimeSpan.FromSeconds would round each frame to whole milliseconds and drift.
+            FakeClock.Advance(TimeSpan.FromTicks((long)Math.Round(FrameSeconds * (double)TimeSpan.TicksPerSecond)));
             Frame();
         }
     }
