@@ -136,6 +136,35 @@ public class RaylibWindowSmokeTests
         Assert.InRange(r.Ascent(100), 100, 112);
     }
 
+    [DisplayFact]
+    public void A_frame_of_drawing_allocates_nothing()
+    {
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0, Audio = false });
+        var texture = backend.Textures.FromPixels(2, 2, new byte[16], "tiny");
+        var input = new FrameInput();
+        void Frame()
+        {
+            input.ClearEdges();
+            backend.PollInput(input);
+            backend.BeginFrame(Background);
+            var r = backend.Renderer;
+            for (var i = 0; i < 50; i++)
+            {
+                r.FillRect(new Rect(i * 10, 10, 8, 8), Red);
+                r.DrawTexture(texture, new Rect(0, 0, 2, 2), new Rect(i * 10, 30, 8, 8), Vector2.Zero, i, Color.white);
+                r.PushClip(new Rect(0, 0, 1000, 1000));
+                r.DrawText((FontStyle)(i % 4), "Allocation-free text", new Vector2(10, 50 + i * 20), 18 + i, Color.white);
+                r.PopClip();
+            }
+            backend.EndFrame();
+        }
+        Frame(); // first use loads the font sizes
+        Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
 
     private static void AssertNear(Color expected, (byte R, byte G, byte B, byte A) actual)
