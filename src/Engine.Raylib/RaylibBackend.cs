@@ -69,18 +69,27 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         Raylib_cs.Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), _options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?).");
         _open = this;
-        // Escape is the game's back key, not "quit".
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetWindowMinSize(320, 180);
-        if (_options.TargetFps > 0) Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
-        Raylib_cs.Raylib.SetSaveFileDataCallback(&OnSaveFileData);
-        if (_options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        try
+        {
+            // Escape is the game's back key, not "quit".
+            Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+            if (_options.TargetFps > 0) Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
+            Raylib_cs.Raylib.SetSaveFileDataCallback(&OnSaveFileData);
+            if (_options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
 
-        _fonts = new RaylibFonts(_options.FontFolder ?? Path.Combine(AppContext.BaseDirectory, "Fonts"));
-        _renderer = new RaylibRenderer(_fonts);
-        _textures = new RaylibTextures();
-        _audio = new RaylibAudio(_options.Audio);
-        _canvas = CanvasTransform.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            _fonts = new RaylibFonts(_options.FontFolder ?? Path.Combine(AppContext.BaseDirectory, "Fonts"));
+            _renderer = new RaylibRenderer(_fonts);
+            _textures = new RaylibTextures();
+            _audio = new RaylibAudio(_options.Audio);
+            _canvas = CanvasTransform.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        }
+        catch
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            _open = null;
+            throw;
+        }
     }
 
     /// <inheritdoc />
