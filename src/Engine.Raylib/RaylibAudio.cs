@@ -25,8 +25,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         {
             Raylib_cs.Raylib.InitAudioDevice();
             IsReady = Raylib_cs.Raylib.IsAudioDeviceReady();
+            if (!IsReady) Debug.LogWarning("No sound device: the game runs silent.");
         }
-        if (!IsReady) Debug.LogWarning("No sound device: the game runs silent.");
     }
 
     /// <inheritdoc />

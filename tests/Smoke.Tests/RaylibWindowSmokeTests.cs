@@ -137,6 +137,41 @@ public class RaylibWindowSmokeTests
     }
 
     [DisplayFact]
+    public void Without_font_files_it_warns_and_draws_with_the_built_in_font()
+    {
+        var empty = Path.Combine(Path.GetTempPath(), "paddock-nofonts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(empty);
+        var warnings = new List<string>();
+        void Listen(LogLine l) { if (l.Level == LogLevel.Warning) lock (warnings) warnings.Add(l.Text); }
+        Debug.LineLogged += Listen;
+        try
+        {
+            using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0, Audio = false, FontFolder = empty });
+            Assert.False(backend.Fonts.HasTrueType);
+            Assert.Contains(warnings, w => w.Contains("OpenSans-Regular.ttf", StringComparison.Ordinal));
+            var r = backend.Renderer;
+            Assert.True(r.MeasureWidth(FontStyle.Bold, "Still readable", 40) > 100);
+            backend.BeginFrame(Background);
+            r.DrawText(FontStyle.Regular, "Still readable: built-in font", new Vector2(40, 40), 60, Color.white);
+            r.DrawText(FontStyle.BoldItalic, "All faces fall back", new Vector2(40, 140), 40, Color.white);
+            backend.EndFrame();
+            var path = OutputFile("no-fonts.png");
+            Assert.True(backend.SaveScreenshot(path));
+            var png = PngFile.Read(path);
+            var bright = 0;
+            for (var y = 0; y < 120; y++)
+                for (var x = 0; x < 640; x++)
+                    if (png.Pixel(x, y).R > 200) bright++;
+            Assert.True(bright > 300, $"only {bright} text pixels");
+        }
+        finally
+        {
+            Debug.LineLogged -= Listen;
+            Directory.Delete(empty, true);
+        }
+    }
+
+    [DisplayFact]
     public void A_frame_of_drawing_allocates_nothing()
     {
         using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0, Audio = false });
