@@ -172,6 +172,33 @@ public class RaylibWindowSmokeTests
     }
 
     [DisplayFact]
+    public void Full_screen_and_resizing_keep_the_canvas_fitted()
+    {
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0, Audio = false });
+        var input = new FrameInput();
+        void Frame()
+        {
+            input.ClearEdges();
+            backend.PollInput(input);
+            backend.BeginFrame(Background);
+            backend.EndFrame();
+        }
+        Frame();
+        backend.ToggleFullscreen();
+        Frame(); Frame();
+        Assert.True(backend.IsFullscreen);
+        Assert.Equal(backend.WindowSize, (backend.Canvas.WindowWidth, backend.Canvas.WindowHeight));
+        backend.ToggleFullscreen();
+        Frame(); Frame();
+        Assert.False(backend.IsFullscreen);
+        Assert.Equal((640, 360), backend.WindowSize);
+
+        Raylib_cs.Raylib.SetWindowSize(1000, 400);
+        Frame(); Frame();
+        Assert.Equal((144, 0, 711, 400), backend.Canvas.Viewport); // bars left and right
+    }
+
+    [DisplayFact]
     public void A_frame_of_drawing_allocates_nothing()
     {
         using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0, Audio = false });
