@@ -1,4 +1,5 @@
 using System.Numerics;
+using Paddock.Engine.Text;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -80,16 +81,15 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
 
     private sealed unsafe class FontFace : IDisposable
     {
-        private static readonly int[] ExtraCodepoints =
-            [0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2030, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2713, 0x2714];
-
         private readonly byte[]? _ttf;
         private readonly string _name;
         private readonly int[] _codepoints = [];
         private readonly Tier?[] _tiers = new Tier?[TierSizes.Length];
-        private readonly float[] _advance = new float[TrueTypeMetrics.TableSize];
-        private readonly bool[] _has = new bool[TrueTypeMetrics.TableSize];
-        private readonly char _missing;
+        // Font-file faces measure through the shared metrics (identical to the headless host's);
+        // the built-in bitmap font has its own table.
+        private readonly FontFileMetrics.Face? _file;
+        private readonly float[] _builtInAdvance = [];
+        private readonly bool[] _builtInHas = [];
         private readonly Tier? _builtIn;
         private bool _disposed;
 
@@ -102,20 +102,11 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
         {
             _name = name;
             _ttf = ttf;
-            AscentEm = m.Ascent;
-            LineHeightEm = m.Ascent + m.Descent + m.LineGap;
-            PixelsPerEm = m.Ascent + m.Descent;
-            var cps = new List<int>();
-            for (var c = 32; c < 256; c++)
-                if ((c < 127 || c >= 160) && m.HasGlyph((char)c)) cps.Add(c);
-            foreach (var c in ExtraCodepoints) if (m.HasGlyph((char)c)) cps.Add(c);
-            _codepoints = [.. cps];
-            foreach (var c in _codepoints)
-            {
-                _has[c] = true;
-                _advance[c] = m.Advance((char)c);
-            }
-            _missing = _has['?'] ? '?' : ' ';
+            _file = new FontFileMetrics.Face(m);
+            AscentEm = _file.AscentEm;
+            LineHeightEm = _file.LineHeightEm;
+            PixelsPerEm = _file.AscentEm + _file.DescentEm;
+            _codepoints = FontCharacterSet.All().Where(_file.Has).Select(c => (int)c).ToArray();
         }
 
         private FontFace(Font font)
@@ -127,15 +118,16 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
             AscentEm = 0.9f;
             LineHeightEm = 1.25f;
             PixelsPerEm = 1f;
+            _builtInAdvance = new float[TrueTypeMetrics.TableSize];
+            _builtInHas = new bool[TrueTypeMetrics.TableSize];
             for (var i = 0; i < font.GlyphCount; i++)
             {
                 var cp = font.Glyphs[i].Value;
                 if (cp <= 0 || cp >= TrueTypeMetrics.TableSize) continue;
                 var adv = font.Glyphs[i].AdvanceX != 0 ? font.Glyphs[i].AdvanceX : font.Recs[i].Width;
-                _has[cp] = true;
-                _advance[cp] = (adv + 1) / em;
+                _builtInHas[cp] = true;
+                _builtInAdvance[cp] = (adv + 1) / em;
             }
-            _missing = _has['?'] ? '?' : ' ';
         }
 
         public static FontFace? TryLoad(string path)
@@ -168,12 +160,20 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
             return new FontFace(font);
         }
 
-        private char Resolve(char c) => c < TrueTypeMetrics.TableSize && _has[c] ? c : c == '\u00A0' ? ' ' : _missing;
+        private char Resolve(char c)
+        {
+            if (_file != null) return _file.Resolve(c);
+            if (c < TrueTypeMetrics.TableSize && _builtInHas[c]) return c;
+            return _builtInHas['?'] ? '?' : ' ';
+        }
+
+        private float AdvanceOf(char resolved) => _file != null ? _file.Advance(resolved) : _builtInAdvance[resolved];
 
         public float Measure(ReadOnlySpan<char> text)
         {
+            if (_file != null) return _file.Measure(text);
             float w = 0;
-            foreach (var c in text) w += _advance[Resolve(c)];
+            foreach (var c in text) w += _builtInAdvance[Resolve(c)];
             return w;
         }
 
@@ -245,7 +245,7 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
             {
                 var c = Resolve(raw);
                 var x = pen;
-                pen += _advance[c] * size;
+                pen += AdvanceOf(c) * size;
                 if (c == ' ') continue;
                 var gi = tier.Map[c] - 1;
                 if (gi < 0) continue;

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Paddock.Engine;
 using Paddock.Engine.Raylib;
+using Paddock.Engine.Text;
 
 namespace Paddock.Tests.Smoke;
 
@@ -132,6 +133,17 @@ public class RaylibBackendPartsTests
         Assert.False(m.HasGlyph('\u4E00'));
         var bold = TrueTypeMetrics.TryRead(Font("Bold"))!;
         Assert.True(bold.Advance('a') > m.Advance('a'));
+    }
+
+    [Fact]
+    public void Font_file_metrics_measure_by_face_and_substitute_missing_characters()
+    {
+        var m = FontFileMetrics.Load(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        Assert.NotNull(m);
+        Assert.True(m.MeasureWidth(FontStyle.Bold, "Paddock", 40) > m.MeasureWidth(FontStyle.Regular, "Paddock", 40));
+        Assert.Equal(m.MeasureWidth(FontStyle.Regular, "?", 40), m.MeasureWidth(FontStyle.Regular, "\u4E00", 40));
+        Assert.Equal(1.362f * 40, m.LineHeight(40), 1);
+        Assert.Null(FontFileMetrics.Load(Path.GetTempPath()));
     }
 
     [Fact]

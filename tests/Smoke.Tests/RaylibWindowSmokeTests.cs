@@ -134,6 +134,11 @@ public class RaylibWindowSmokeTests
         Assert.Equal(r.MeasureWidth(FontStyle.Regular, "Paddock Lane", 36), r.MeasureWidth(FontStyle.Regular, "Paddock", 36) + r.MeasureWidth(FontStyle.Regular, " Lane", 36), 3);
         Assert.InRange(r.LineHeight(100), 130, 140); // Open Sans: 1.362 em
         Assert.InRange(r.Ascent(100), 100, 112);
+        // The headless host's metrics from the same files give the same numbers.
+        var files = FontFileMetrics.Load(Path.Combine(AppContext.BaseDirectory, "Fonts"))!;
+        foreach (var style in Enum.GetValues<FontStyle>())
+            Assert.Equal(files.MeasureWidth(style, "Café “Lane” … 1,234 \u4E00", 33), r.MeasureWidth(style, "Café “Lane” … 1,234 \u4E00", 33), 4);
+        Assert.Equal(files.LineHeight(50), r.LineHeight(50), 4);
     }
 
     [DisplayFact]

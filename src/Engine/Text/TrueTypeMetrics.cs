@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Paddock.Engine.Raylib;
+namespace Paddock.Engine.Text;
 
 /// <summary>
 /// Horizontal advances and vertical metrics read straight from a TrueType file (head, hhea, hmtx
