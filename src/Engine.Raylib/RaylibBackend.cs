@@ -34,6 +34,21 @@ public sealed record RaylibBackendOptions
 /// The real window: raylib window, GPU drawing of the 1920×1080 design canvas scaled into the
 /// window with letterbox bars, mouse and keyboard, textures and sound.
 /// </summary>
+/// <example>
+/// <code>
+/// using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 1600, Height = 900 });
+/// var input = new FrameInput();
+/// while (!backend.CloseRequested)
+/// {
+///     input.ClearEdges();
+///     backend.PollInput(input);          // pointer in design units, keys, typed text; F11/F12 handled here
+///     // ... run the frame (Update, sequences, animators) with input ...
+///     backend.BeginFrame(Color.black);    // clears bars and canvas
+///     // ... draw through backend.Renderer in design units ...
+///     backend.EndFrame();                 // presents, waits for vsync, refills audio streams
+/// }
+/// </code>
+/// </example>
 public sealed unsafe class RaylibBackend : IPlatformBackend
 {
     private static readonly (KeyboardKey RlKey, Key Key, bool Repeats)[] KeyMap =

@@ -164,6 +164,7 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
         {
             if (_file != null) return _file.Resolve(c);
             if (c < TrueTypeMetrics.TableSize && _builtInHas[c]) return c;
+            if (c == '\t') return ' ';
             return _builtInHas['?'] ? '?' : ' ';
         }
 

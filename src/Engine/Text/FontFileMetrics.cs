@@ -87,7 +87,7 @@ public sealed class FontFileMetrics : IFontMetrics
         public float LineHeightEm { get; }
 
         /// <summary>The character actually drawn for <paramref name="c"/>.</summary>
-        public char Resolve(char c) => c < TrueTypeMetrics.TableSize && _has[c] ? c : c == '\u00A0' ? ' ' : _missing;
+        public char Resolve(char c) => c < TrueTypeMetrics.TableSize && _has[c] ? c : c is '\t' or '\u00A0' ? ' ' : _missing;
 
         /// <summary>True when the face draws this character itself.</summary>
         public bool Has(char c) => c < TrueTypeMetrics.TableSize && _has[c];
