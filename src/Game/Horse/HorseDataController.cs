@@ -64,6 +64,9 @@ public sealed class HorseDataController
         DataController.FlushNow();
     }
 
+    // Bucket rows go through the profile values, which exist once the data controller is up.
+    private static void EnsureData() => _ = DataController.IsLoaded;
+
     private static string P(int id) => GameController.DATA_PREFIX_HORSE + id.ToString(CultureInfo.InvariantCulture);
 
     private static string S(int n) => GameController.DATA_PREFIX_STABLE + n.ToString(CultureInfo.InvariantCulture);
@@ -117,6 +120,7 @@ public sealed class HorseDataController
     {
         var h = CurrentHorse;
         if (h == null) return;
+        EnsureData();
         var key = P(h.horseId) + "FoodBucket";
         for (var slot = 0; slot < GameController.FOOD_BUCKET_LAYER_STACK_MAX; slot++)
         {
@@ -151,6 +155,7 @@ public sealed class HorseDataController
             Debug.LogWarning("Invalid ID: " + Str(hID));
             return null;
         }
+        EnsureData();
         var p = P(hID);
         var hd = new HorseData { horseId = hID };
         hd.stableNumber = DataController.GetInt(p + "StableNumber", 0);
@@ -419,6 +424,7 @@ public sealed class HorseDataController
             Debug.LogWarning("Received horse could not be read: " + error);
             return false;
         }
+        EnsureData();
         var hd = total.horseData;
         var id = CreateHorse(hd);
         if (id == 0) return false;
@@ -622,6 +628,7 @@ public sealed class HorseDataController
     public static void DeleteHorse(HorseData hd)
     {
         Debug.Log("*** Deleting Horse... ***");
+        EnsureData();
         hd.isLoaded = false;
         hd.isUpdated = false;
         var p = P(hd.horseId);
@@ -640,6 +647,7 @@ public sealed class HorseDataController
     {
         var h = CurrentHorse;
         if (h == null || h.foodBucketItems.Count == 0) return false;
+        EnsureData();
         var row = h.foodBucketItems[^1];
         var food = HorseServices.Catalog.GetFood(row.itemHash);
         if (food == null)
