@@ -359,6 +359,16 @@ public sealed class DataController
         c._savingDelayTimer = 0;
     }
 
+    /// <summary>Writes a pending save at once (quitting code that stores its last values calls it after storing).</summary>
+    public static void FlushNow()
+    {
+        var c = _instance;
+        if (c == null || !c.saveRequested || !c.dataKVP.isLoaded) return;
+        c.saveRequested = false;
+        c._savingDelayTimer = c.repeatSavingDelay;
+        c.dataKVP.SaveData();
+    }
+
     private static void RequestSave()
     {
         if (_instance != null) _instance.saveRequested = true;
