@@ -1,0 +1,191 @@
+using System.Numerics;
+using Orvo_TK.Data;
+using Paddock.Engine;
+using Paddock.Tests.TestSupport;
+
+namespace Paddock.Tests.Toolkit.Data;
+
+[Collection("Scene")]
+public sealed class DataControllerTests : IDisposable
+{
+    private readonly DataSandbox _box = new();
+
+    public void Dispose() => _box.Dispose();
+
+    private int FileWrites() => _box.Log.Count(l => l.Text == "KVP Data Saved.");
+
+    [Fact]
+    public void Typed_values_round_trip_through_the_file_under_the_profile_prefix()
+    {
+        DataController.SetString("Name", "Pünktchen");
+        DataController.SetInt("CNS", 42);
+        DataController.SetFloat("CNS", 1.25f);
+        DataController.SetBool("Flag", true);
+        DataController.SetVector3("Pos", new Vector3(1, 2.5f, -3));
+        DataController.Save();
+        DataController.Instance!.Update(0.016f);
+
+        _box.Restart();
+        Assert.Equal("Pünktchen", DataController.GetString("Name", ""));
+        Assert.Equal(42, DataController.GetInt("CNS", 0));
+        Assert.Equal(1.25f, DataController.GetFloat("CNS", 0));
+        Assert.True(DataController.GetBool("Flag"));
+        Assert.Equal(new Vector3(1, 2.5f, -3), DataController.GetVector3("Pos", Vector3.Zero));
+        Assert.Equal(42, DataController.GetInt("PlayerCNS", 0, false));
+    }
+
+    [Fact]
+    public void A_false_bool_removes_the_key()
+    {
+        DataController.SetBool("k", true);
+        DataController.SetBool("k", false);
+        Assert.False(DataController.HasKey("k"));
+        Assert.False(DataController.GetBool("k"));
+    }
+
+    [Fact]
+    public void Another_profile_gets_its_own_prefix_and_unprefixed_reads_see_the_bare_key()
+    {
+        DataController.SelectProfile(2);
+        DataController.SetInt("CNS", 5);
+        Assert.Equal(5, DataController.GetInt("P2CNS", 0, false));
+        Assert.Equal(0, DataController.GetInt("CNS", 0, false));
+        Assert.Equal("P2", DataController.DataPrefix);
+        Assert.Equal("P2.data", DataController.MainSaveFileName);
+        Assert.Equal(DateTime.SpecifyKind(_box.Clock.Now, DateTimeKind.Unspecified).ToString("yyyy-MM-dd  HH:mm:ss"),
+            DataController.GetProfileLastUsed(2, "never"));
+        Assert.True(DataController.isProfileSelected(2));
+    }
+
+    [Fact]
+    public void Profile_names_and_a_refused_negative_profile()
+    {
+        PlayerPrefs.SetString("ProfileName0", "Ignored");
+        Assert.Equal("Default", DataController.GetProfileName(0));
+        Assert.Equal("P3", DataController.GetProfileName(3));
+        DataController.SetProfileName(3, "Stable B");
+        Assert.Equal("Stable B", DataController.GetProfileName(3));
+        DataController.SelectProfile(-1);
+        Assert.Equal(0, DataController.DataProfileID);
+        Assert.True(_box.Logged(LogLevel.Warning, "Unable to save profile with ID less than zero."));
+    }
+
+    [Fact]
+    public void A_preference_store_value_is_moved_on_first_read_and_deleted_there()
+    {
+        PlayerPrefs.SetInt("PlayerGMS", 7);
+        Assert.True(DataController.HasKey("GMS"));
+        Assert.Equal(7, DataController.GetInt("GMS", 0));
+        Assert.False(PlayerPrefs.HasKey("PlayerGMS"));
+        Assert.True(_box.Logged(LogLevel.Info, "Migrating PP>KVP: PlayerGMS"));
+        Assert.Equal(7, DataController.GetInt("GMS", 0));
+        Assert.True(DataController.Instance!.saveRequested);
+    }
+
+    [Fact]
+    public void Bare_keys_move_only_when_the_setting_is_on()
+    {
+        PlayerPrefs.SetInt("Seen", 1);
+        PlayerPrefs.SetFloat("Vol", 0.5f);
+        Assert.False(DataController.GetBool("Seen"));
+        DataController.Instance!.migratePreferencesWithoutProfilePrefix = true;
+        Assert.True(DataController.GetBool("Seen"));
+        Assert.Equal(0.5f, DataController.GetFloat("Vol", 0));
+        Assert.Equal(0.5f, DataController.GetFloat("PlayerVol", 0, false));
+        Assert.False(PlayerPrefs.HasKey("Vol"));
+    }
+
+    [Fact]
+    public void Fifty_writes_within_a_second_cost_one_file_write_and_Save_forces_the_next_frame()
+    {
+        var c = DataController.Instance!;
+        DataController.SetInt("warm", 1);
+        c.Update(0.02f);
+        Assert.Equal(1, FileWrites());
+        for (var i = 0; i < 50; i++)
+        {
+            DataController.SetFloat("f", i);
+            c.Update(0.02f);
+        }
+        Assert.Equal(1, FileWrites());
+        for (var i = 0; i < 800; i++) c.Update(0.02f);
+        Assert.Equal(2, FileWrites());
+        DataController.SetFloat("f", -1);
+        DataController.Save();
+        c.Update(0.02f);
+        Assert.Equal(3, FileWrites());
+    }
+
+    [Fact]
+    public void A_normal_quit_writes_pending_changes()
+    {
+        DataController.SetInt("late", 9);
+        Application.Quit();
+        _box.Restart();
+        Assert.Equal(9, DataController.GetInt("late", 0));
+    }
+
+    [Fact]
+    public void Removing_asks_for_a_save_only_when_something_was_removed()
+    {
+        var c = DataController.Instance!;
+        c.saveRequested = false;
+        DataController.RemoveInt("absent");
+        Assert.False(c.saveRequested);
+        DataController.SetVector3("v", Vector3.One);
+        c.saveRequested = false;
+        DataController.RemoveVector3("v");
+        Assert.True(c.saveRequested);
+    }
+
+    [Fact]
+    public void Without_a_controller_getters_answer_defaults_and_setters_do_nothing()
+    {
+        DataController.Reset();
+        DataController.CreateOnFirstUse = false;
+        try
+        {
+            DataController.SetInt("x", 3);
+            Assert.Equal(11, DataController.GetInt("x", 11));
+            Assert.False(DataController.GetBool("x"));
+            Assert.True(_box.Logged(LogLevel.Warning, "Data Controller not found."));
+        }
+        finally { DataController.CreateOnFirstUse = true; }
+    }
+
+    [Fact]
+    public void A_damaged_file_answers_defaults_and_is_never_written_over()
+    {
+        File.WriteAllText(_box.FilePath("KVP.data"), "not a save");
+        Assert.False(DataController.IsLoaded);
+        Assert.Equal(10000, DataController.GetInt("CNS", 10000));
+        DataController.SetInt("CNS", 1);
+        DataController.Save();
+        DataController.Instance!.Update(0.02f);
+        Application.Quit();
+        Assert.Equal("not a save", File.ReadAllText(_box.FilePath("KVP.data")));
+        Assert.Equal(1, _box.Log.Count(l => l.Text == "Loading KVP Data..."));
+    }
+
+    [Fact]
+    public void OnLoaded_fires_once_per_run()
+    {
+        DataController.Reset();
+        var n = 0;
+        DataController.OnLoaded += () => n++;
+        Assert.True(DataController.IsLoaded);
+        DataController.SetInt("a", 1);
+        Assert.True(DataController.IsLoaded);
+        Assert.Equal(1, n);
+    }
+
+    [Fact]
+    public void Refusing_non_finite_floats_keeps_the_file_writable()
+    {
+        DataController.SetFloat("bad", float.NaN);
+        Assert.False(DataController.HasKey("bad"));
+        DataController.Save();
+        DataController.Instance!.Update(0.02f);
+        Assert.Equal(1, FileWrites());
+    }
+}
