@@ -1,6 +1,7 @@
 using System.Text;
 using Orvo_TK;
 using Orvo_TK.CatalogSystem;
+using Orvo_TK.Data;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.SecurityTools;
 using Paddock.Engine;
@@ -8,34 +9,21 @@ using Paddock.Tests.TestSupport.Items;
 
 namespace Paddock.Tests.Toolkit;
 
-/// <summary>A stand-in envelope for the file logic: Base64 of the scrambled text.</summary>
-public sealed class Base64XorEnvelope : ISaveEnvelope
-{
-    public string Seal(string json, string xorKey) =>
-        Convert.ToBase64String(Encoding.UTF8.GetBytes(SecurityManager.XOR_EncryptDecrypt(json, xorKey))) + "\n";
-
-    public string Open(string fileText, string xorKey) =>
-        SecurityManager.XOR_EncryptDecrypt(Encoding.UTF8.GetString(Convert.FromBase64String(fileText.Trim())), xorKey);
-}
-
 [Collection("Scene")]
 public sealed class InventoryDataTests : IDisposable
 {
     private readonly LogRecorder _log = new();
     private readonly string _dir = Directory.CreateTempSubdirectory("invdata-tests").FullName;
-    private readonly ISaveEnvelope? _previousEnvelope = InventoryData.Envelope;
     private readonly RecordingInventories _controller = new();
 
     public InventoryDataTests()
     {
-        InventoryData.Envelope = new Base64XorEnvelope();
         _controller.inventoryData.RootPath = _dir;
         Clock.Current = new FakeClock(new DateTime(2026, 5, 1, 9, 30, 0));
     }
 
     public void Dispose()
     {
-        InventoryData.Envelope = _previousEnvelope;
         Clock.Current = new SystemClock();
         Catalog.Reset();
         _log.Dispose();
@@ -60,15 +48,32 @@ public sealed class InventoryDataTests : IDisposable
         Data.isLoaded = true;
         Data.inventories["PlayerInventory"] = [new InventoryItem("hay", 3, 0, 1)];
         Assert.True(Data.SaveData());
-        var text = File.ReadAllText(Data.FilePath);
-        Assert.Equal(SecurityManager.XOR_EncryptDecrypt(Data.ToJson(), GameSettings.Current.InventoryXorKey),
-            Encoding.UTF8.GetString(Convert.FromBase64String(text.Trim())));
+        Assert.Equal(DataEnvelope.Encode(Data.ToJson(), GameSettings.Current.InventoryXorKey), File.ReadAllText(Data.FilePath));
         Assert.Equal(11, GameSettings.Current.InventoryXorKey.Length);
 
         var again = new InventoryData { RootPath = _dir };
         again.LoadData();
         Assert.True(again.isLoaded);
         Assert.Equal("hay", Assert.Single(again.inventories["PlayerInventory"]).itemHash);
+    }
+
+    [Fact]
+    public void The_file_of_no_inventories_holds_the_scrambled_empty_object()
+    {
+        Data.isLoaded = true;
+        Assert.True(Data.SaveData());
+        var key = GameSettings.Current.InventoryXorKey;
+        var scrambled = Encoding.UTF8.GetBytes(SecurityManager.XOR_EncryptDecrypt("{}", key));
+        byte[] stream = [0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 6, 1, 0, 0, 0, (byte)scrambled.Length, .. scrambled, 11];
+        Assert.Equal(Convert.ToBase64String(stream) + "\n", File.ReadAllText(Data.FilePath));
+    }
+
+    [Fact]
+    public void A_file_written_with_another_key_is_unreadable()
+    {
+        File.WriteAllText(Data.FilePath, DataEnvelope.Encode("{\"PlayerInventory\":[]}", "KVPkeyOther"));
+        Data.LoadData();
+        Assert.False(Data.isLoaded);
     }
 
     [Fact]
@@ -99,7 +104,7 @@ public sealed class InventoryDataTests : IDisposable
 
         // The next write must keep the good backup rather than back up the unreadable file.
         Assert.True(loaded.SaveData());
-        Assert.Equal(InventoryData.Envelope!.Seal("{\"PlayerInventory\":[{\"itemHash\":\"hay\",\"quantity\":3,\"seed\":0,\"slot\":1}]}", InventoryData.XOR_KEY),
+        Assert.Equal(DataEnvelope.Encode("{\"PlayerInventory\":[{\"itemHash\":\"hay\",\"quantity\":3,\"seed\":0,\"slot\":1}]}", InventoryData.XOR_KEY),
             File.ReadAllText(loaded.BackupPath));
     }
 
@@ -126,7 +131,7 @@ public sealed class InventoryDataTests : IDisposable
     [InlineData("{\"a\":")]
     public void Json_of_the_wrong_shape_counts_as_unreadable(string json)
     {
-        File.WriteAllText(Data.FilePath, InventoryData.Envelope!.Seal(json, InventoryData.XOR_KEY));
+        File.WriteAllText(Data.FilePath, DataEnvelope.Encode(json, InventoryData.XOR_KEY));
         Data.LoadData();
         Assert.False(Data.isLoaded);
     }

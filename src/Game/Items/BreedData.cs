@@ -1,5 +1,6 @@
 using Orvo_TK.CatalogSystem;
 using Orvo_TK.Game.InventorySystem;
+using Orvo_TK.SecurityTools;
 using Paddock.Engine;
 
 /// <summary>Older versions kept breed unlocks as encrypted preference entries; this reads and removes them.</summary>
@@ -12,11 +13,21 @@ public interface ILegacyBreedUnlocks
     void DeleteKey(string key);
 }
 
+/// <summary>The encrypted preference entries, read without the device suffix.</summary>
+public sealed class SecureDataBreedUnlocks : ILegacyBreedUnlocks
+{
+    /// <inheritdoc />
+    public int GetInt(string key) => SecureData.GetInt(key, 0, false);
+
+    /// <inheritdoc />
+    public void DeleteKey(string key) => SecureData.RemoveKey(key, false);
+}
+
 /// <summary>A horse breed: adoption price, career bonuses, value and the default mane and tail.</summary>
 public class BreedData : CatalogObject
 {
     /// <summary>The encrypted preferences older versions stored unlocks in; connected at start.</summary>
-    public static ILegacyBreedUnlocks? LegacyUnlocks { get; set; }
+    public static ILegacyBreedUnlocks? LegacyUnlocks { get; set; } = new SecureDataBreedUnlocks();
 
     /// <summary>Display name.</summary>
     public string breedName = "";
