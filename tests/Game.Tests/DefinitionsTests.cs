@@ -37,7 +37,7 @@ public sealed class DefinitionsTests : IDisposable
     [Fact]
     public void Every_built_in_definition_is_sound()
     {
-        var catalog = ContentCatalog.LoadBuiltIn();
+        var catalog = DefinitionCatalog.LoadBuiltIn();
         var problems = ContentValidator.Validate(catalog);
         Assert.True(problems.Count == 0, "Definition problems:\n" + string.Join("\n", problems));
         Assert.Equal(478, catalog.categories.Sum(c => c.items.Count));
@@ -46,7 +46,7 @@ public sealed class DefinitionsTests : IDisposable
     [Fact]
     public void The_built_in_catalog_loads_definitions_only_when_asked()
     {
-        var catalog = ContentCatalog.LoadBuiltIn();
+        var catalog = DefinitionCatalog.LoadBuiltIn();
         Catalog.SharedInstance = catalog;
         Assert.All(catalog.categories.SelectMany(c => c.items), a => Assert.False(a.IsLoaded));
 
@@ -64,7 +64,7 @@ public sealed class DefinitionsTests : IDisposable
     [Fact]
     public void Starter_and_fallback_foods_may_be_liked_and_medications_may_not()
     {
-        Catalog.SharedInstance = ContentCatalog.LoadBuiltIn();
+        Catalog.SharedInstance = DefinitionCatalog.LoadBuiltIn();
         foreach (var key in new[] { CatalogKey.hay_basic, CatalogKey.hay_standard, CatalogKey.carrot_large, CatalogKey.apple_red })
             Assert.True(Catalog.Get<FoodItem>(key)!.horseCanChoosePreference, key.ToString());
         foreach (var key in new[] { CatalogKey.energy_booster, CatalogKey.major_health_formula, CatalogKey.mild_sedative, CatalogKey.age_rewind_cookies })
@@ -76,7 +76,7 @@ public sealed class DefinitionsTests : IDisposable
     {
         var dir = Path.Combine(AppContext.BaseDirectory, "Fixtures", "BrokenDefinitions");
         var loadProblems = new List<string>();
-        var catalog = ContentCatalog.FromSources(
+        var catalog = DefinitionCatalog.FromSources(
             Directory.GetFiles(dir, "*.json").Order(StringComparer.Ordinal).Select(f => (Path.GetFileName(f), File.ReadAllText(f))), loadProblems);
         var problems = ContentValidator.Validate(catalog);
 

@@ -23,7 +23,7 @@ public static class ContentValidator
 
         foreach (var category in catalog.categories)
         {
-            if (!ContentCatalog.DefinitionTypes.TryGetValue(category.typeTag, out var type))
+            if (!DefinitionCatalog.DefinitionTypes.TryGetValue(category.typeTag, out var type))
             {
                 problems.Add("Category '" + category.typeTag + "' is not a definition type.");
                 continue;

@@ -10,7 +10,7 @@ namespace Paddock.Game.Items;
 /// assembly). The index of keys is read at once; each definition object is made only when it is
 /// first asked for.
 /// </summary>
-public static class ContentCatalog
+public static class DefinitionCatalog
 {
     /// <summary>The definition types a category may hold, by type tag.</summary>
     public static readonly IReadOnlyDictionary<string, Type> DefinitionTypes = new Dictionary<string, Type>(StringComparer.Ordinal)
@@ -39,12 +39,15 @@ public static class ContentCatalog
     /// <summary>The text of a built-in definition file.</summary>
     public static string ReadBuiltInFile(string fileName)
     {
-        var asm = typeof(ContentCatalog).Assembly;
+        var asm = typeof(DefinitionCatalog).Assembly;
         using var stream = asm.GetManifestResourceStream(ResourcePrefix + fileName)
             ?? throw new FileNotFoundException("Definition file is not embedded: " + fileName);
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
+
+    /// <summary>Makes the game's own content the catalog found on first use (unless a host already chose one).</summary>
+    public static void UseBuiltIn() => Catalog.Locator ??= LoadBuiltIn;
 
     /// <summary>The catalog of the game's own content.</summary>
     public static Catalog LoadBuiltIn() => FromSources(BuiltInFiles.Select(f => (f, ReadBuiltInFile(f))), problems: null);
@@ -113,5 +116,5 @@ public static class ContentCatalog
     }
 
     /// <summary>The assembly that embeds the built-in files (for tools that list them).</summary>
-    public static Assembly ResourceAssembly => typeof(ContentCatalog).Assembly;
+    public static Assembly ResourceAssembly => typeof(DefinitionCatalog).Assembly;
 }
