@@ -281,6 +281,8 @@ public sealed class InventorySystemTests : IDisposable
         Assert.True(PlayerPrefs.HasKey("PlayerHorse12Inventory14ItemHash"));
         Assert.True(_log.Has(LogLevel.Info, "Found Older Deprecated Inventory item hay"));
         Assert.True(_log.Has(LogLevel.Info, "Found Deprecated Inventory item boots"));
+        Assert.True(_log.Has(LogLevel.Info, "Deleting older Inventory item data for hay"));
+        Assert.True(_log.Has(LogLevel.Info, "Deleting old Inventory item data for boots"));
         Assert.True(_controller.saveRequested);
         Assert.Equal(0f, _controller._savingDelayTimer);
     }

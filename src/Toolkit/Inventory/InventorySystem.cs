@@ -77,6 +77,7 @@ public class InventorySystem
         foreach (var (row, prefix, n) in legacy)
         {
             inventory.Add(row.Clone());
+            Debug.Log((string.Equals(prefix, id, StringComparison.Ordinal) ? "Deleting old Inventory item data for " : "Deleting older Inventory item data for ") + row.itemHash);
             row.DeleteLegacy(prefix, n);
         }
         var repaired = RepairRows();
