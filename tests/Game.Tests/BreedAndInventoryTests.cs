@@ -77,6 +77,10 @@ public sealed class BreedAndInventoryTests : IDisposable
         Inventory.CurrentHorseId = () => 0;
         Assert.Equal("", controller.CustomDataPrefixTag("Inventory"));
         Assert.True(_log.Has(LogLevel.Warning, "ID 0 - bypassing data key"));
+        // Without a horse the main inventory stays unloaded instead of filing rows under the bare profile key.
+        controller.LoadInventories();
+        Assert.False(controller._main.isLoaded);
+        Assert.Empty(controller.inventoryData.inventories);
     }
 
     [Fact]

@@ -121,3 +121,36 @@ public sealed class CatalogTests : IDisposable
         Assert.Equal(1, found);
     }
 }
+
+[Collection("Scene")]
+public sealed class CatalogEntryTests : IDisposable
+{
+    private readonly LogRecorder _log = new();
+
+    public void Dispose()
+    {
+        Catalog.Reset();
+        _log.Dispose();
+    }
+
+    [Fact]
+    public void A_broken_entry_is_reported_once_and_then_found_nowhere()
+    {
+        var reads = 0;
+        var catalog = new Catalog();
+        catalog.categories.Add(new Category
+        {
+            typeTag = "FoodItem",
+            items = [new CatalogAsset("hay_basic", new DelegateCatalogObjectReference(() =>
+            {
+                reads++;
+                throw new System.Text.Json.JsonException("bad entry");
+            }))],
+        });
+        Catalog.SharedInstance = catalog;
+        Assert.Null(Catalog.Get<FoodItem>("hay_basic"));
+        Assert.Null(Catalog.Get<FoodItem>("hay_basic"));
+        Assert.Equal(1, reads);
+        Assert.Equal(["Unable to load catalog entry 'hay_basic': bad entry"], _log.Of(LogLevel.Error));
+    }
+}

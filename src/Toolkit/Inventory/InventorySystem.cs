@@ -64,6 +64,12 @@ public class InventorySystem
         isLoaded = false;
         Debug.Log(name + ": *** Loading Inventory ***");
         var id = InventoryID;
+        if (!globalInventory && id == (ProfileValues.Current?.DataPrefix ?? "Player"))
+        {
+            // No current horse: binding to the bare profile key would file rows under no horse at all.
+            Debug.LogWarning(name + ": No inventory key - inventory not loaded.");
+            return;
+        }
         var data = Controller?.inventoryData;
         var rows = data?.GetInventory(id, true);
         if (rows == null)
