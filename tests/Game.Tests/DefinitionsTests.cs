@@ -94,6 +94,8 @@ public sealed class DefinitionsTests : IDisposable
         foreach (var line in expected) Assert.Contains(line, problems);
         Assert.Contains(problems, p => p.StartsWith("FoodItem 'apple_red': cannot be read:", StringComparison.Ordinal) && p.Contains("feedAmout"));
         Assert.Contains(problems, p => p.StartsWith("FoodItem 'carrot_small': cannot be read:", StringComparison.Ordinal));
+        // "defaultHair" instead of "defaultHairHash" leaves the breed without a mane.
+        Assert.Contains("BreedData 'horse3': default mane '' is not a mane style.", problems);
         Assert.DoesNotContain(problems, p => p.StartsWith("BreedData 'horse1'", StringComparison.Ordinal));
     }
 }

@@ -123,3 +123,14 @@ public sealed class InventoryItemRowTests : IDisposable
         for (var i = 0; i < 1000; i++) Assert.InRange(InventoryItem.GenerateSeed(), 1, int.MaxValue - 1);
     }
 }
+
+public class InventoryItemJsonTests
+{
+    [Fact]
+    public void A_row_as_a_field_record_carries_only_its_five_fields_in_order()
+    {
+        var options = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
+        var json = System.Text.Json.JsonSerializer.Serialize(new InventoryItem("hay_basic", 2, 5, 3) { flagNewItem = true }, options);
+        Assert.Equal("{\"itemHash\":\"hay_basic\",\"quantity\":2,\"seed\":5,\"slot\":3,\"flagNewItem\":true}", json);
+    }
+}

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Orvo_TK.CatalogSystem;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.SecurityTools;
@@ -66,11 +67,13 @@ public class BreedData : CatalogObject
     private TailStyleData? _defaultTail;
 
     /// <summary>The mane style new horses of the breed get.</summary>
+    [JsonIgnore]
     public HairStyleData? defaultHair => _defaultHair != null && _defaultHair.hashName == defaultHairHash
         ? _defaultHair
         : _defaultHair = Catalog.Get<HairStyleData>(defaultHairHash);
 
     /// <summary>The tail style new horses of the breed get.</summary>
+    [JsonIgnore]
     public TailStyleData? defaultTail => _defaultTail != null && _defaultTail.hashName == defaultTailHash
         ? _defaultTail
         : _defaultTail = Catalog.Get<TailStyleData>(defaultTailHash);
@@ -78,6 +81,7 @@ public class BreedData : CatalogObject
     private string UnlockKey => "Breed" + hashName;
 
     /// <summary>True when the player has unlocked the breed.</summary>
+    [JsonIgnore]
     public bool IsUnlocked
     {
         get
