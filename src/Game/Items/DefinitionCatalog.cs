@@ -22,6 +22,12 @@ public static class DefinitionCatalog
         [typeof(TailStyleData).FullName!] = typeof(TailStyleData),
     };
 
+    /// <summary>
+    /// The breeds every player owns from the start (the game controller's default breeds): three
+    /// sturdy rarity-1 breeds, so the other rarity-1 breeds are the first unlock (2,500 coins).
+    /// </summary>
+    public static readonly CatalogKey[] DefaultBreeds = [CatalogKey.horse1, CatalogKey.horse2, CatalogKey.horse3];
+
     /// <summary>The built-in files in category order.</summary>
     public static readonly string[] BuiltInFiles = ["breeds.json", "foods.json", "accessories.json", "hair_styles.json", "tail_styles.json"];
 
