@@ -25,11 +25,14 @@ public sealed class Inventory : Inventories
     /// <summary>Text of the full-inventory popup.</summary>
     public const string FullText = "You don't have enough space in your inventory.";
 
+    /// <summary>Slots of the main inventory: the inventory panel's grid of 6 × 4 cells.</summary>
+    public const int MainInventorySlots = 24;
+
     /// <summary>The main inventory (per horse).</summary>
     public InventorySystem _main;
 
     /// <summary>Makes the controller with its main inventory.</summary>
-    public Inventory(int maxNumberOfSlots = 0)
+    public Inventory(int maxNumberOfSlots = MainInventorySlots)
     {
         _main = new InventorySystem { name = "MainInventory", globalInventory = false, maxNumberOfSlots = maxNumberOfSlots };
     }
