@@ -38,6 +38,15 @@ public class CatalogBenchmarks
     [Benchmark]
     public Catalog BuildIndex() => DefinitionCatalog.LoadBuiltIn();
 
+    /// <summary>Index plus every one of the 478 definitions made: the cost of the first full walk of a run.</summary>
+    [Benchmark]
+    public int BuildAndLoadEverything()
+    {
+        var n = 0;
+        foreach (var a in DefinitionCatalog.LoadBuiltIn().categories.SelectMany(c => c.items)) if (a.catalogObject != null) n++;
+        return n;
+    }
+
     /// <summary>The last key of the catalog: the longest walk.</summary>
     [Benchmark]
     public TailStyleData? GetLastKey() => Catalog.Get<TailStyleData>(CatalogKey.tail_shortcut_yellow);
