@@ -41,8 +41,9 @@ public sealed class PostgresScriptStore : SqlScriptStore
     protected override async Task LockSchemaAsync(DbConnection c, DbTransaction t)
     {
         // Two instances starting together must not both run a migration.
-        await using var cmd = Command(c, t, "SELECT pg_advisory_xact_lock(727001)");
-        await cmd.ExecuteNonQueryAsync().ConfigureAwait(false);
+        var cmd = Command(c, t, "SELECT pg_advisory_xact_lock(727001)");
+        try { await cmd.ExecuteNonQueryAsync().ConfigureAwait(false); }
+        finally { ReturnCommand(cmd); }
     }
 
     /// <inheritdoc />

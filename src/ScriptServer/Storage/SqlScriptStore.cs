@@ -28,12 +28,23 @@ public abstract class SqlScriptStore : IScriptStore
     private static DateTimeOffset At(long ms) => DateTimeOffset.FromUnixTimeMilliseconds(ms);
     private static DateTimeOffset? AtOrNull(DbDataReader r, int i) => r.IsDBNull(i) ? null : At(r.GetInt64(i));
 
-    /// <summary>A parameterised command; values are never spliced into the text.</summary>
-    protected static DbCommand Command(DbConnection c, DbTransaction? t, string sql, params (string Name, object? Value)[] parameters)
+    /// <summary>A command object for <paramref name="sql"/> (a store may hand out a prepared one again).</summary>
+    protected virtual DbCommand RentCommand(DbConnection c, string sql)
     {
         var cmd = c.CreateCommand();
         cmd.CommandText = sql;
+        return cmd;
+    }
+
+    /// <summary>Gives back a command from <see cref="RentCommand"/>.</summary>
+    protected virtual void ReturnCommand(DbCommand cmd) => cmd.Dispose();
+
+    /// <summary>A parameterised command; values are never spliced into the text.</summary>
+    protected DbCommand Command(DbConnection c, DbTransaction? t, string sql, params (string Name, object? Value)[] parameters)
+    {
+        var cmd = RentCommand(c, sql);
         cmd.Transaction = t;
+        cmd.Parameters.Clear();
         foreach (var (name, value) in parameters)
         {
             var p = cmd.CreateParameter();
@@ -41,7 +52,7 @@ public abstract class SqlScriptStore : IScriptStore
             // Typed even when null, so PostgreSQL never has to guess a parameter's type.
             switch (value)
             {
-                case null: throw new ArgumentException("Pass NullInt64 or NullText for a null value.", nameof(parameters));
+                case null: throw new ArgumentException("Pass NullInt64 for a null value.", nameof(parameters));
                 case TypedNull n: p.DbType = n.Type; p.Value = DBNull.Value; break;
                 case string: p.DbType = DbType.String; p.Value = value; break;
                 case long: p.DbType = DbType.Int64; p.Value = value; break;
@@ -57,19 +68,24 @@ public abstract class SqlScriptStore : IScriptStore
     /// <summary>A null BIGINT parameter.</summary>
     protected static readonly object NullInt64 = new TypedNull(DbType.Int64);
 
-    private static async Task<int> ExecAsync(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] ps)
+    private async Task<int> ExecAsync(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] ps)
     {
-        await using var cmd = Command(c, t, sql, ps);
-        return await cmd.ExecuteNonQueryAsync().ConfigureAwait(false);
+        var cmd = Command(c, t, sql, ps);
+        try { return await cmd.ExecuteNonQueryAsync().ConfigureAwait(false); }
+        finally { ReturnCommand(cmd); }
     }
 
-    private static async Task<List<T>> QueryAsync<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, T> row, params (string, object?)[] ps)
+    private async Task<List<T>> QueryAsync<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, T> row, params (string, object?)[] ps)
     {
-        await using var cmd = Command(c, t, sql, ps);
-        await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
-        var list = new List<T>();
-        while (await r.ReadAsync().ConfigureAwait(false)) list.Add(row(r));
-        return list;
+        var cmd = Command(c, t, sql, ps);
+        try
+        {
+            await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
+            var list = new List<T>();
+            while (await r.ReadAsync().ConfigureAwait(false)) list.Add(row(r));
+            return list;
+        }
+        finally { ReturnCommand(cmd); }
     }
 
     // ---- schema -------------------------------------------------------------------------------
