@@ -28,12 +28,23 @@ public abstract class SqlScriptStore : IScriptStore
     private static DateTimeOffset At(long ms) => DateTimeOffset.FromUnixTimeMilliseconds(ms);
     private static DateTimeOffset? AtOrNull(DbDataReader r, int i) => r.IsDBNull(i) ? null : At(r.GetInt64(i));
 
-    /// <summary>A parameterised command; values are never spliced into the text.</summary>
-    protected static DbCommand Command(DbConnection c, DbTransaction? t, string sql, params (string Name, object? Value)[] parameters)
+    /// <summary>A command object for <paramref name="sql"/> (a store may hand out a prepared one again).</summary>
+    protected virtual DbCommand RentCommand(DbConnection c, string sql)
     {
         var cmd = c.CreateCommand();
         cmd.CommandText = sql;
+        return cmd;
+    }
+
+    /// <summary>Gives back a command from <see cref="RentCommand"/>.</summary>
+    protected virtual void ReturnCommand(DbCommand cmd) => cmd.Dispose();
+
+    /// <summary>A parameterised command; values are never spliced into the text.</summary>
+    protected DbCommand Command(DbConnection c, DbTransaction? t, string sql, params (string Name, object? Value)[] parameters)
+    {
+        var cmd = RentCommand(c, sql);
         cmd.Transaction = t;
+        cmd.Parameters.Clear();
         foreach (var (name, value) in parameters)
         {
             var p = cmd.CreateParameter();
@@ -41,7 +52,7 @@ public abstract class SqlScriptStore : IScriptStore
             // Typed even when null, so PostgreSQL never has to guess a parameter's type.
             switch (value)
             {
-                case null: throw new ArgumentException("Pass NullInt64 or NullText for a null value.", nameof(parameters));
+                case null: throw new ArgumentException("Pass NullInt64 for a null value.", nameof(parameters));
                 case TypedNull n: p.DbType = n.Type; p.Value = DBNull.Value; break;
                 case string: p.DbType = DbType.String; p.Value = value; break;
                 case long: p.DbType = DbType.Int64; p.Value = value; break;
@@ -57,19 +68,24 @@ public abstract class SqlScriptStore : IScriptStore
     /// <summary>A null BIGINT parameter.</summary>
     protected static readonly object NullInt64 = new TypedNull(DbType.Int64);
 
-    private static async Task<int> ExecAsync(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] ps)
+    private async Task<int> ExecAsync(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] ps)
     {
-        await using var cmd = Command(c, t, sql, ps);
-        return await cmd.ExecuteNonQueryAsync().ConfigureAwait(false);
+        var cmd = Command(c, t, sql, ps);
+        try { return await cmd.ExecuteNonQueryAsync().ConfigureAwait(false); }
+        finally { ReturnCommand(cmd); }
     }
 
-    private static async Task<List<T>> QueryAsync<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, T> row, params (string, object?)[] ps)
+    private async Task<List<T>> QueryAsync<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, T> row, params (string, object?)[] ps)
     {
-        await using var cmd = Command(c, t, sql, ps);
-        await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
-        var list = new List<T>();
-        while (await r.ReadAsync().ConfigureAwait(false)) list.Add(row(r));
-        return list;
+        var cmd = Command(c, t, sql, ps);
+        try
+        {
+            await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
+            var list = new List<T>();
+            while (await r.ReadAsync().ConfigureAwait(false)) list.Add(row(r));
+            return list;
+        }
+        finally { ReturnCommand(cmd); }
     }
 
     // ---- schema -------------------------------------------------------------------------------
@@ -84,9 +100,17 @@ public abstract class SqlScriptStore : IScriptStore
                 code TEXT PRIMARY KEY,
                 reward TEXT NOT NULL,
                 max_uses BIGINT NOT NULL,
-                uses BIGINT NOT NULL DEFAULT 0,
                 expires_at BIGINT NULL,
                 created_at BIGINT NOT NULL)
+            """,
+            // A code's uses are spread over a few counters, so thousands of players redeeming one
+            // promotion at once do not all queue on a single row lock.
+            """
+            CREATE TABLE redeem_code_slots (
+                code TEXT NOT NULL REFERENCES redeem_codes(code) ON DELETE CASCADE,
+                slot BIGINT NOT NULL,
+                remaining BIGINT NOT NULL,
+                PRIMARY KEY (code, slot))
             """,
             """
             CREATE TABLE redemptions (
@@ -192,65 +216,90 @@ public abstract class SqlScriptStore : IScriptStore
     public async Task<RedeemResult> RedeemCodeAsync(string code, string deviceId, DateTimeOffset now)
     {
         try { return await RedeemOnceAsync(code, deviceId, now).ConfigureAwait(false); }
-        // One device racing itself: its second transaction was rolled back, the code was used once.
-        catch (RedeemRaceException) { return new RedeemResult(RedeemOutcome.Used); }
+        // Expired or used up: the device's row was rolled back with the transaction.
+        catch (RedeemUndoneException e) { return new RedeemResult(e.Outcome); }
     }
+
+    /// <summary>
+    /// Statements that take one use from a free counter of @code and answer its slot, tried in
+    /// order until one answers; none answering means the code is used up.
+    /// </summary>
+    protected virtual IReadOnlyList<string> TakeUseStatements { get; } =
+    [
+        """
+        UPDATE redeem_code_slots SET remaining = remaining - 1
+        WHERE code = @code AND remaining > 0
+          AND slot = (SELECT slot FROM redeem_code_slots WHERE code = @code AND remaining > 0 ORDER BY slot LIMIT 1)
+        RETURNING slot
+        """,
+    ];
+
+    /// <summary>How many counters a code's uses are spread over.</summary>
+    private const long MaxSlots = 16;
 
     private Task<RedeemResult> RedeemOnceAsync(string code, string deviceId, DateTimeOffset now) => WriteAsync(async (c, t) =>
     {
         var ms = Ms(now);
-        // One conditional update decides the use; the device's row below makes a second use by the
-        // same device fail even when two of its requests race.
-        var reward = await QueryAsync(c, t, """
-            UPDATE redeem_codes SET uses = uses + 1
-            WHERE code = @code AND uses < max_uses AND (expires_at IS NULL OR expires_at > @now)
-              AND NOT EXISTS (SELECT 1 FROM redemptions WHERE code = @code AND device_id = @device)
-            RETURNING reward
-            """, r => r.GetString(0), ("@code", code), ("@now", ms), ("@device", deviceId)).ConfigureAwait(false);
-        if (reward.Count == 1)
+        var codes = await QueryAsync(c, t, "SELECT reward, expires_at FROM redeem_codes WHERE code = @code",
+            r => (Reward: r.GetString(0), Expires: r.IsDBNull(1) ? (long?)null : r.GetInt64(1)), ("@code", code)).ConfigureAwait(false);
+        if (codes.Count == 0) return new RedeemResult(RedeemOutcome.NotFound);
+        var (reward, expires) = codes[0];
+        // The device's row decides "this device already has it", even for two of its requests at once.
+        var mine = await ExecAsync(c, t, "INSERT INTO redemptions (code, device_id, redeemed_at) VALUES (@code, @device, @now) ON CONFLICT DO NOTHING",
+            ("@code", code), ("@device", deviceId), ("@now", ms)).ConfigureAwait(false);
+        if (mine == 0) return new RedeemResult(RedeemOutcome.Used);
+        if (expires is { } e && e <= ms) throw new RedeemUndoneException(RedeemOutcome.Expired);
+        foreach (var sql in TakeUseStatements)
         {
-            var inserted = await ExecAsync(c, t,
-                "INSERT INTO redemptions (code, device_id, redeemed_at) VALUES (@code, @device, @now) ON CONFLICT DO NOTHING",
-                ("@code", code), ("@device", deviceId), ("@now", ms)).ConfigureAwait(false);
-            if (inserted == 1) return new RedeemResult(RedeemOutcome.Reward, reward[0]);
-            throw new RedeemRaceException();
+            var slot = await QueryAsync(c, t, sql, r => r.GetInt64(0), ("@code", code)).ConfigureAwait(false);
+            if (slot.Count == 1) return new RedeemResult(RedeemOutcome.Reward, reward);
         }
-        var row = await QueryAsync(c, t, """
-            SELECT expires_at, uses, max_uses,
-                   (SELECT COUNT(*) FROM redemptions WHERE code = @code AND device_id = @device)
-            FROM redeem_codes WHERE code = @code
-            """, r => (Expires: r.IsDBNull(0) ? (long?)null : r.GetInt64(0), Uses: r.GetInt64(1), Max: r.GetInt64(2), Mine: r.GetInt64(3)),
-            ("@code", code), ("@device", deviceId)).ConfigureAwait(false);
-        if (row.Count == 0) return new RedeemResult(RedeemOutcome.NotFound);
-        var x = row[0];
-        if (x.Mine > 0 || x.Uses >= x.Max) return new RedeemResult(RedeemOutcome.Used);
-        if (x.Expires is { } e && e <= ms) return new RedeemResult(RedeemOutcome.Expired);
-        return new RedeemResult(RedeemOutcome.Used);
+        throw new RedeemUndoneException(RedeemOutcome.Used);
     });
 
-    /// <summary>Rolls back a use whose device row already existed.</summary>
-    private sealed class RedeemRaceException : Exception;
+    /// <summary>Rolls back the device's row of a redemption that cannot be granted.</summary>
+    private sealed class RedeemUndoneException(RedeemOutcome outcome) : Exception
+    {
+        public RedeemOutcome Outcome { get; } = outcome;
+    }
 
     /// <inheritdoc />
     public Task<bool> CreateCodeAsync(RedeemCodeRecord code) => WriteAsync(async (c, t) =>
-        await ExecAsync(c, t, """
-            INSERT INTO redeem_codes (code, reward, max_uses, uses, expires_at, created_at)
-            SELECT @code, @reward, @max, 0, @expires, @now
+    {
+        var created = await ExecAsync(c, t, """
+            INSERT INTO redeem_codes (code, reward, max_uses, expires_at, created_at)
+            SELECT @code, @reward, @max, @expires, @now
             WHERE NOT EXISTS (SELECT 1 FROM transfers WHERE code = UPPER(@code))
             ON CONFLICT DO NOTHING
             """, ("@code", code.Code), ("@reward", code.Reward), ("@max", code.MaxUses),
-            ("@expires", code.ExpiresAt is { } e ? Ms(e) : NullInt64), ("@now", Ms(code.CreatedAt))).ConfigureAwait(false) == 1);
+            ("@expires", code.ExpiresAt is { } e ? Ms(e) : NullInt64), ("@now", Ms(code.CreatedAt))).ConfigureAwait(false) == 1;
+        if (!created) return false;
+        var slots = Math.Min(code.MaxUses, MaxSlots);
+        for (var i = 0L; i < slots; i++)
+        {
+            var share = code.MaxUses / slots + (i < code.MaxUses % slots ? 1 : 0);
+            await ExecAsync(c, t, "INSERT INTO redeem_code_slots (code, slot, remaining) VALUES (@code, @slot, @remaining)",
+                ("@code", code.Code), ("@slot", i), ("@remaining", share)).ConfigureAwait(false);
+        }
+        return true;
+    });
 
     /// <inheritdoc />
     public Task<IReadOnlyList<RedeemCodeRecord>> ListCodesAsync() => ReadAsync(async c =>
         (IReadOnlyList<RedeemCodeRecord>)await QueryAsync(c, null,
-            "SELECT code, reward, max_uses, uses, expires_at, created_at FROM redeem_codes ORDER BY created_at DESC, code",
+            """
+            SELECT code, reward, max_uses,
+                   max_uses - COALESCE((SELECT SUM(remaining) FROM redeem_code_slots s WHERE s.code = redeem_codes.code), 0),
+                   expires_at, created_at
+            FROM redeem_codes ORDER BY created_at DESC, code
+            """,
             r => new RedeemCodeRecord(r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3), AtOrNull(r, 4), At(r.GetInt64(5)))).ConfigureAwait(false));
 
     /// <inheritdoc />
     public Task<bool> DeleteCodeAsync(string code) => WriteAsync(async (c, t) =>
     {
         await ExecAsync(c, t, "DELETE FROM redemptions WHERE code = @code", ("@code", code)).ConfigureAwait(false);
+        await ExecAsync(c, t, "DELETE FROM redeem_code_slots WHERE code = @code", ("@code", code)).ConfigureAwait(false);
         return await ExecAsync(c, t, "DELETE FROM redeem_codes WHERE code = @code", ("@code", code)).ConfigureAwait(false) == 1;
     });
 
