@@ -17,6 +17,7 @@ public class ContentLoadBenchmarks
 {
     private string _root = "";
     private ContentSystem _content = null!;
+    private string _firstScreen = "first";
 
     /// <summary>With false the pages are only checked, not decoded (the content system's own share).</summary>
     [Params(false, true)]
@@ -26,14 +27,21 @@ public class ContentLoadBenchmarks
     public void Setup()
     {
         _root = Directory.CreateTempSubdirectory("content-bench").FullName;
-        var remote = Path.Combine(_root, "remote");
-        var packages = new JsonArray
+        // PADDOCK_CONTENT_DIR points at a real content build (its preload atlases are measured);
+        // without it three large synthetic atlases stand in.
+        var remote = Environment.GetEnvironmentVariable("PADDOCK_CONTENT_DIR");
+        if (string.IsNullOrEmpty(remote))
         {
-            Atlas(remote, "ui", 4096, 4096, 240),
-            Atlas(remote, "icons", 2048, 2048, 160),
-            Atlas(remote, "stable", 4096, 4096, 120),
-        };
-        File.WriteAllText(Path.Combine(remote, CatalogReader.FileName), new JsonObject { ["format"] = 1, ["packages"] = packages }.ToJsonString());
+            remote = Path.Combine(_root, "remote");
+            var packages = new JsonArray
+            {
+                Atlas(remote, "ui", 4096, 4096, 240),
+                Atlas(remote, "icons", 2048, 2048, 160),
+                Atlas(remote, "stable", 4096, 4096, 120),
+            };
+            File.WriteAllText(Path.Combine(remote, CatalogReader.FileName), new JsonObject { ["format"] = 1, ["packages"] = packages }.ToJsonString());
+        }
+        else _firstScreen = "preload";
         _content = new ContentSystem(remote, Decode ? new SkiaTextures() : new CheckingTextures(), Path.Combine(_root, "cache"));
         Pump(_content.InitializeAsync());
         Pump(_content.DownloadDependenciesAsync(_content.Catalog!.Locations));
@@ -45,7 +53,7 @@ public class ContentLoadBenchmarks
     [Benchmark]
     public int LoadFirstScreenAtlasesFromCache()
     {
-        var op = _content.LoadAtlasesAsync(["first", "4x"], MergeMode.Intersection);
+        var op = _content.LoadAtlasesAsync([_firstScreen, "4x"], MergeMode.Intersection);
         Pump(op);
         if (op.Status != OperationStatus.Succeeded) throw new InvalidOperationException(op.ToString());
         var sprites = op.Result!.Sum(a => a.spriteCount);
