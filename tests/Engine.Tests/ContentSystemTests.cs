@@ -350,3 +350,32 @@ public sealed class ContentSystemTests : IDisposable
         Frames.Until(() => late == 1);
     }
 }
+
+[Collection("Scene")]
+public sealed class ContentUpdateTests : IDisposable
+{
+    private readonly FakeTextureFactory _textures = new();
+
+    public ContentUpdateTests() { MainThread.Clear(); Debug.EchoToConsole = false; }
+    public void Dispose() => MainThread.Clear();
+
+    [Fact]
+    public void A_new_catalog_counts_changed_files_as_missing_and_drops_files_it_no_longer_lists()
+    {
+        using var v1 = new ContentFixture();
+        v1.AddBlob("kept", 1000).AddBlob("changed", 2000).AddBlob("dropped", 3000).Write();
+        var first = v1.System(_textures);
+        Frames.Wait(first.InitializeAsync());
+        Frames.Wait(first.DownloadDependenciesAsync(first.Catalog!.Locations));
+
+        // The next release: "changed" has new bytes, "dropped" is gone; same cache folder.
+        using var v2 = new ContentFixture();
+        v2.AddBlob("kept", 1000).AddBlob("changed", 2500).Write();
+        var second = new ContentSystem(v2.Remote, _textures, v1.CacheFolder);
+        Assert.Equal(OperationStatus.Succeeded, Frames.Wait(second.InitializeAsync()).Status);
+        Assert.False(File.Exists(Path.Combine(v1.CacheFolder, "files", "data", "dropped.bin")));
+        Assert.Equal(2500, Frames.Wait(second.GetDownloadSizeAsync(["default"])).Result);
+        Frames.Wait(second.DownloadDependenciesAsync(second.Catalog!.Locations));
+        Assert.Equal(v2.Bytes("data/changed.bin"), File.ReadAllBytes(Path.Combine(v1.CacheFolder, "files", "data", "changed.bin")));
+    }
+}

@@ -138,6 +138,8 @@ public sealed class ContentSystem
             var catalog = CatalogReader.Parse(bytes);
             try { AtomicFile.WriteAllBytes(Cache.CatalogCopyPath, bytes); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning("Could not keep a copy of the content catalog: " + e.Message); }
+            var stale = Cache.RemoveFilesNotIn(catalog.Packages.SelectMany(p => p.Files));
+            if (stale > 0) Debug.Log($"Removed {stale} cached content files the catalog no longer lists.");
             return catalog;
         }, catalog => { _catalog = catalog; return catalog; });
         return op;
