@@ -202,8 +202,16 @@ public sealed class ContentSystemTests : IDisposable
         var flaky = new FlakySource(new FolderContentSource(_fx.Remote), bytesBeforeFailure: 40_000, failingOpens: 1);
         var cs = Started(flaky);
 
-        var download = Frames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
+        var download = cs.DownloadDependenciesAsync(cs.Catalog!.Locations);
+        var seen = new List<long>();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var threads = new HashSet<int>();
+        download.ProgressChanged += op => { threads.Add(Environment.CurrentManagedThreadId); seen.Add(op.GetDownloadStatus().DownloadedBytes); };
+        Frames.Wait(download);
         Assert.Equal(OperationStatus.Succeeded, download.Status);
+        Assert.NotEmpty(seen);
+        Assert.Equal([mainThread], threads);
+        Assert.All(seen, b => Assert.InRange(b, 0, 100_001));
         Assert.Equal([0L, 40_000L], flaky.Offsets);
         Assert.Equal(100_001, download.GetDownloadStatus().DownloadedBytes);
         Assert.Equal(_fx.Bytes("data/blob.bin"), File.ReadAllBytes(Path.Combine(_fx.CacheFolder, "files", "data", "blob.bin")));
