@@ -157,6 +157,19 @@ public sealed class ContentHttpTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_file_url_or_a_plain_path_names_the_local_build(bool asUrl)
+    {
+        _fx.AddBlob("blob", 10).Write();
+        var url = asUrl ? new Uri(_fx.Remote).AbsoluteUri : _fx.Remote;
+        Assert.StartsWith(asUrl ? "file://" : "/", url);
+        var cs = new ContentSystem(url, _textures, _fx.CacheFolder);
+        Assert.Equal(OperationStatus.Succeeded, Frames.Wait(cs.InitializeAsync()).Status);
+        Assert.Equal(10, Frames.Wait(cs.GetDownloadSizeAsync(["blob"])).Result);
+    }
+
+    [Theory]
     [InlineData("ftp://example.org/content/")]
     [InlineData("")]
     public void An_unsupported_address_fails_initialisation(string url)

@@ -172,6 +172,22 @@ public sealed class AssetManagerTests : AssetTestBase
     }
 
     [Fact]
+    public void An_atlas_released_while_loading_never_calls_back_and_leaves_no_texture()
+    {
+        VariantController.GraphicQualityLevel = 1;
+        var cs = Content();
+        AssetManager.Create(ProjectSettings.Current, cs);
+        var served = 0;
+        AssetManager.RequestAtlas("ui", _ => served++);
+        Assert.Equal(1, cs.LoadedAtlasCount);
+        AssetManager.ReleaseAtlas("ui");
+        Frames.Until(() => cs.LoadedAtlasCount == 0);
+        Assert.Equal(0, served);
+        Assert.Equal(0, _textures.Live);
+        Assert.Empty(AssetManager.loadedSpriteAtlases);
+    }
+
+    [Fact]
     public void A_blocked_atlas_is_refused_and_a_missing_one_is_forgotten_so_it_can_be_asked_again()
     {
         VariantController.GraphicQualityLevel = 2;
@@ -180,12 +196,14 @@ public sealed class AssetManagerTests : AssetTestBase
         var failures = new List<string>();
         AssetManager.OnAtlasLoadFailed += (name, _) => failures.Add(name);
 
-        AssetManager.RequestAtlas("secret", _ => Assert.Fail("blocked atlas served"));
+        var served = 0;
+        AssetManager.RequestAtlas("secret", _ => served++);
         Assert.True(Logged(LogLevel.Warning, "Requested atlas <b>secret</b> is blocked from loading from the project settings."));
         Assert.Empty(AssetManager.loadedSpriteAtlases);
 
-        AssetManager.RequestAtlas("ghost", _ => Assert.Fail("missing atlas served"));
+        AssetManager.RequestAtlas("ghost", _ => served++);
         Frames.Until(() => failures.Count == 1);
+        Assert.Equal(0, served);
         Assert.Equal(["ghost"], failures);
         Assert.Empty(AssetManager.loadedSpriteAtlases);
         Assert.Contains(Log, l => l.Level == LogLevel.Error && l.Text.StartsWith("Unable to load atlas 'ghost_2x'"));
