@@ -14,8 +14,11 @@ internal sealed class TinyContentServer : IDisposable
     private int _cutsLeft;
     private readonly int _cutAfter;
 
-    public TinyContentServer(string root, int cutAfterBytes = 0, int cuts = 0)
+    private readonly bool _honourRange;
+
+    public TinyContentServer(string root, int cutAfterBytes = 0, int cuts = 0, bool honourRange = true)
     {
+        _honourRange = honourRange;
         _root = root;
         _cutAfter = cutAfterBytes;
         _cutsLeft = cuts;
@@ -64,7 +67,7 @@ internal sealed class TinyContentServer : IDisposable
         }
         var bytes = await File.ReadAllBytesAsync(file);
         long start = 0;
-        if (range != null && range.StartsWith("bytes=") && long.TryParse(range[6..].TrimEnd('-'), out var from) && from < bytes.Length)
+        if (_honourRange && range != null && range.StartsWith("bytes=") && long.TryParse(range[6..].TrimEnd('-'), out var from) && from < bytes.Length)
         {
             start = from;
             ctx.Response.StatusCode = 206;
@@ -123,6 +126,19 @@ public sealed class ContentHttpTests : IDisposable
         Assert.Equal(_fx.Bytes("data/blob.bin"), File.ReadAllBytes(Path.Combine(_fx.CacheFolder, "files", "data", "blob.bin")));
         Assert.Equal(0, Frames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
         Assert.Equal(OperationStatus.Succeeded, Frames.Wait(cs.LoadAtlasAsync("ui_2x")).Status);
+    }
+
+    [Fact]
+    public void A_server_without_range_support_restarts_the_file_and_still_ends_whole()
+    {
+        _fx.AddBlob("blob", 150_000).Write();
+        using var server = new TinyContentServer(_fx.Remote, cutAfterBytes: 50_000, cuts: 1, honourRange: false);
+        var cs = new ContentSystem(server.BaseUrl, _textures, _fx.CacheFolder);
+        Frames.Wait(cs.InitializeAsync());
+        var download = Frames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
+        Assert.True(download.Status == OperationStatus.Succeeded, download.ToString());
+        Assert.Equal(new DownloadStatus(150_000, 150_000), download.GetDownloadStatus());
+        Assert.Equal(_fx.Bytes("data/blob.bin"), File.ReadAllBytes(Path.Combine(_fx.CacheFolder, "files", "data", "blob.bin")));
     }
 
     [Fact]
