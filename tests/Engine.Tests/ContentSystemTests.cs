@@ -94,6 +94,7 @@ public sealed class ContentSystemTests : IDisposable
     {
         Atlases().Write();
         var cs = Started();
+        Assert.Equal(("default", "preload"), (cs.Catalog!.DownloadLabel, cs.Catalog.PreloadLabel));
         var op = Frames.Wait(cs.LoadResourceLocationsAsync(keys.Split(','), mode));
         Assert.Equal(OperationStatus.Succeeded, op.Status);
         Assert.Equal(expected, string.Join(",", op.Result!.Select(l => l.PrimaryKey)));
