@@ -306,8 +306,9 @@ public sealed class ContentSystemTests : IDisposable
 
         var batch = Frames.Wait(cs.LoadAtlasesAsync(["2x"], MergeMode.Union));
         Assert.Equal(OperationStatus.Failed, batch.Status);
-        batch.Release();
         Assert.Equal(0, _textures.Live);
+        batch.Release();
+        Assert.Equal(0, cs.LoadedAtlasCount);
         Assert.Equal(2, cs.AtlasLoadCounts["shop_2x"]);
     }
 

@@ -93,6 +93,13 @@ public abstract class ContentOperation
 
     private int _progressPosted;
 
+    /// <summary>Counts every byte as moved (a finished download whose files another operation fetched).</summary>
+    internal void FillDownloaded()
+    {
+        var total = Interlocked.Read(ref _total);
+        if (Interlocked.Read(ref _downloaded) < total) Interlocked.Exchange(ref _downloaded, total);
+    }
+
     /// <summary>Raised on the main loop (at most once a frame) while bytes arrive.</summary>
     public event Action<ContentOperation>? ProgressChanged;
     internal void SetProgress(float p) => Volatile.Write(ref _progress, Math.Clamp(p, 0f, 1f));

@@ -196,7 +196,7 @@ public sealed class ContentSystem
             foreach (var (file, _) in missing)
                 await Cache.EnsureAsync(file, _source, n => { moved += n; op.AddDownloaded(n); }, cancel).ConfigureAwait(false);
             return moved;
-        }, moved => moved);
+        }, moved => { op.FillDownloaded(); return moved; });
         return op;
     }
 
@@ -246,7 +246,14 @@ public sealed class ContentSystem
                 remaining--;
                 op.SetProgress(1f - (float)remaining / entries.Count);
                 if (remaining > 0) return;
-                if (firstError != null) op.Fail(firstError);
+                if (firstError != null)
+                {
+                    // A failed batch lets go of the atlases that did load at once, released or not.
+                    var holding = op.OnRelease;
+                    op.OnRelease = null;
+                    holding?.Invoke();
+                    op.Fail(firstError);
+                }
                 else op.Succeed(results.Select(a => a!).ToList());
             });
         }
