@@ -115,17 +115,17 @@ public sealed class ContentHttpTests : IDisposable
         _fx.AddBlob("blob", 200_000).AddAtlas("ui", "2x", ["preload"], ("button", 16, 8)).Write();
         using var server = new TinyContentServer(_fx.Remote, cutAfterBytes: 70_000, cuts: 1);
         var cs = new ContentSystem(server.BaseUrl, _textures, _fx.CacheFolder);
-        Assert.Equal(OperationStatus.Succeeded, Frames.Wait(cs.InitializeAsync()).Status);
+        Assert.Equal(OperationStatus.Succeeded, ContentFrames.Wait(cs.InitializeAsync()).Status);
         Assert.Equal(200_000 + _fx.Bytes("atlases/ui_2x.json").Length + _fx.Bytes("atlases/ui_2x_0.png").Length,
-            Frames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
+            ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
 
-        var download = Frames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
+        var download = ContentFrames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
         Assert.True(download.Status == OperationStatus.Succeeded, download.ToString());
         Assert.Contains("data/blob.bin", server.Requests);
         Assert.Contains(server.Requests, r => r.StartsWith("data/blob.bin bytes=") && long.Parse(r.Split('=')[1].TrimEnd('-')) > 0);
         Assert.Equal(_fx.Bytes("data/blob.bin"), File.ReadAllBytes(Path.Combine(_fx.CacheFolder, "files", "data", "blob.bin")));
-        Assert.Equal(0, Frames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
-        Assert.Equal(OperationStatus.Succeeded, Frames.Wait(cs.LoadAtlasAsync("ui_2x")).Status);
+        Assert.Equal(0, ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
+        Assert.Equal(OperationStatus.Succeeded, ContentFrames.Wait(cs.LoadAtlasAsync("ui_2x")).Status);
     }
 
     [Fact]
@@ -134,8 +134,8 @@ public sealed class ContentHttpTests : IDisposable
         _fx.AddBlob("blob", 150_000).Write();
         using var server = new TinyContentServer(_fx.Remote, cutAfterBytes: 50_000, cuts: 1, honourRange: false);
         var cs = new ContentSystem(server.BaseUrl, _textures, _fx.CacheFolder);
-        Frames.Wait(cs.InitializeAsync());
-        var download = Frames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
+        ContentFrames.Wait(cs.InitializeAsync());
+        var download = ContentFrames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
         Assert.True(download.Status == OperationStatus.Succeeded, download.ToString());
         Assert.Equal(new DownloadStatus(150_000, 150_000), download.GetDownloadStatus());
         Assert.Equal(_fx.Bytes("data/blob.bin"), File.ReadAllBytes(Path.Combine(_fx.CacheFolder, "files", "data", "blob.bin")));
@@ -147,14 +147,14 @@ public sealed class ContentHttpTests : IDisposable
         _fx.AddBlob("blob", 1000).Write();
         var deadUrl = $"http://127.0.0.1:{TinyContentServer.FreePort()}/content/";
         var offline = new ContentSystem(deadUrl, _textures, _fx.CacheFolder);
-        var failed = Frames.Wait(offline.InitializeAsync());
+        var failed = ContentFrames.Wait(offline.InitializeAsync());
         Assert.Equal(OperationStatus.Failed, failed.Status);
         Assert.Contains("Unable to reach content", failed.OperationException!.Message);
 
-        Assert.Equal(OperationStatus.Succeeded, Frames.Wait(_fx.System(_textures).InitializeAsync()).Status);
+        Assert.Equal(OperationStatus.Succeeded, ContentFrames.Wait(_fx.System(_textures).InitializeAsync()).Status);
         var again = new ContentSystem(deadUrl, _textures, _fx.CacheFolder);
-        Assert.Equal(OperationStatus.Succeeded, Frames.Wait(again.InitializeAsync()).Status);
-        var download = Frames.Wait(again.DownloadDependenciesAsync(again.Catalog!.Locations));
+        Assert.Equal(OperationStatus.Succeeded, ContentFrames.Wait(again.InitializeAsync()).Status);
+        var download = ContentFrames.Wait(again.DownloadDependenciesAsync(again.Catalog!.Locations));
         Assert.Equal(OperationStatus.Failed, download.Status);
         Assert.False(string.IsNullOrEmpty(download.OperationException!.Message));
     }
@@ -166,8 +166,8 @@ public sealed class ContentHttpTests : IDisposable
         File.Delete(Path.Combine(_fx.Remote, "data", "blob.bin"));
         using var server = new TinyContentServer(_fx.Remote);
         var cs = new ContentSystem(server.BaseUrl, _textures, _fx.CacheFolder);
-        Frames.Wait(cs.InitializeAsync());
-        var download = Frames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
+        ContentFrames.Wait(cs.InitializeAsync());
+        var download = ContentFrames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
         Assert.Equal(OperationStatus.Failed, download.Status);
         Assert.Contains("404", download.OperationException!.Message);
     }
@@ -181,8 +181,8 @@ public sealed class ContentHttpTests : IDisposable
         var url = asUrl ? new Uri(_fx.Remote).AbsoluteUri : _fx.Remote;
         Assert.StartsWith(asUrl ? "file://" : "/", url);
         var cs = new ContentSystem(url, _textures, _fx.CacheFolder);
-        Assert.Equal(OperationStatus.Succeeded, Frames.Wait(cs.InitializeAsync()).Status);
-        Assert.Equal(10, Frames.Wait(cs.GetDownloadSizeAsync(["blob"])).Result);
+        Assert.Equal(OperationStatus.Succeeded, ContentFrames.Wait(cs.InitializeAsync()).Status);
+        Assert.Equal(10, ContentFrames.Wait(cs.GetDownloadSizeAsync(["blob"])).Result);
     }
 
     [Theory]
@@ -190,7 +190,7 @@ public sealed class ContentHttpTests : IDisposable
     [InlineData("")]
     public void An_unsupported_address_fails_initialisation(string url)
     {
-        var op = Frames.Wait(new ContentSystem(url, _textures, _fx.CacheFolder).InitializeAsync());
+        var op = ContentFrames.Wait(new ContentSystem(url, _textures, _fx.CacheFolder).InitializeAsync());
         Assert.Equal(OperationStatus.Failed, op.Status);
         Assert.Contains("Unsupported content address", op.OperationException!.Message);
     }

@@ -72,7 +72,7 @@ public sealed class ContentSystemTests : IDisposable
     private ContentSystem Started(IContentSource? source = null)
     {
         var cs = _fx.System(_textures, source);
-        var init = Frames.Wait(cs.InitializeAsync());
+        var init = ContentFrames.Wait(cs.InitializeAsync());
         Assert.True(init.Status == OperationStatus.Succeeded, init.ToString());
         return cs;
     }
@@ -95,7 +95,7 @@ public sealed class ContentSystemTests : IDisposable
         Atlases().Write();
         var cs = Started();
         Assert.Equal(("default", "preload"), (cs.Catalog!.DownloadLabel, cs.Catalog.PreloadLabel));
-        var op = Frames.Wait(cs.LoadResourceLocationsAsync(keys.Split(','), mode));
+        var op = ContentFrames.Wait(cs.LoadResourceLocationsAsync(keys.Split(','), mode));
         Assert.Equal(OperationStatus.Succeeded, op.Status);
         Assert.Equal(expected, string.Join(",", op.Result!.Select(l => l.PrimaryKey)));
     }
@@ -108,7 +108,7 @@ public sealed class ContentSystemTests : IDisposable
     public void A_broken_catalog_fails_initialisation_with_a_message(string catalog, string message)
     {
         File.WriteAllText(Path.Combine(_fx.Remote, CatalogReader.FileName), catalog);
-        var op = Frames.Wait(_fx.System(_textures).InitializeAsync());
+        var op = ContentFrames.Wait(_fx.System(_textures).InitializeAsync());
         Assert.Equal(OperationStatus.Failed, op.Status);
         Assert.Contains(message, op.OperationException!.Message);
     }
@@ -118,8 +118,8 @@ public sealed class ContentSystemTests : IDisposable
     {
         Atlases().Write();
         var cs = _fx.System(_textures);
-        var atlas = Frames.Wait(cs.LoadAtlasAsync("ui_2x"));
-        var size = Frames.Wait(cs.GetDownloadSizeAsync(["default"]));
+        var atlas = ContentFrames.Wait(cs.LoadAtlasAsync("ui_2x"));
+        var size = ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"]));
         Assert.Equal(OperationStatus.Failed, atlas.Status);
         Assert.Equal(OperationStatus.Failed, size.Status);
         Assert.Contains("not initialised", atlas.OperationException!.Message);
@@ -132,15 +132,15 @@ public sealed class ContentSystemTests : IDisposable
     {
         _fx.AddBlob("blob", size).Write();
         var cs = Started();
-        var locations = Frames.Wait(cs.LoadResourceLocationsAsync(["default"], MergeMode.Union)).Result!;
-        Assert.Equal(size, Frames.Wait(cs.GetDownloadSizeAsync(locations)).Result);
+        var locations = ContentFrames.Wait(cs.LoadResourceLocationsAsync(["default"], MergeMode.Union)).Result!;
+        Assert.Equal(size, ContentFrames.Wait(cs.GetDownloadSizeAsync(locations)).Result);
 
         var download = cs.DownloadDependenciesAsync(locations);
-        Frames.Wait(download);
+        ContentFrames.Wait(download);
         Assert.Equal(OperationStatus.Succeeded, download.Status);
         Assert.Equal(new DownloadStatus(size, size), download.GetDownloadStatus());
         Assert.Equal(1f, download.PercentComplete);
-        Assert.Equal(0, Frames.Wait(cs.GetDownloadSizeAsync(locations)).Result);
+        Assert.Equal(0, ContentFrames.Wait(cs.GetDownloadSizeAsync(locations)).Result);
         Assert.Equal(_fx.Bytes("data/blob.bin"), File.ReadAllBytes(Path.Combine(_fx.CacheFolder, "files", "data", "blob.bin")));
     }
 
@@ -149,14 +149,14 @@ public sealed class ContentSystemTests : IDisposable
     {
         _fx.AddBlob("blob", 5000).AddBlob("other", 300).Write();
         var cs = Started();
-        Frames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
-        Assert.Equal(0, Frames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
+        ContentFrames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
+        Assert.Equal(0, ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
         File.WriteAllBytes(Path.Combine(_fx.CacheFolder, "files", "data", "x.bin" + ContentCache.PartialSuffix), new byte[10]);
 
         Assert.True(cs.ClearCache());
         Assert.True(cs.IsCacheReady);
         Assert.Empty(Directory.GetFiles(_fx.CacheFolder, "*", SearchOption.AllDirectories));
-        Assert.Equal(5300, Frames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
+        Assert.Equal(5300, ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
     }
 
     [Fact]
@@ -168,12 +168,12 @@ public sealed class ContentSystemTests : IDisposable
         File.WriteAllBytes(Path.Combine(_fx.Remote, "data", "blob.bin"), bad);
         var cs = Started();
 
-        var download = Frames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
+        var download = ContentFrames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
         Assert.Equal(OperationStatus.Failed, download.Status);
         Assert.Contains("Checksum mismatch for 'data/blob.bin'", download.OperationException!.Message);
         Assert.Empty(Directory.GetFiles(_fx.CacheFolder, "blob.bin*", SearchOption.AllDirectories));
-        Assert.Equal(4000, Frames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
-        var load = Frames.Wait(cs.LoadFileBytesAsync("data/blob.bin"));
+        Assert.Equal(4000, ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
+        var load = ContentFrames.Wait(cs.LoadFileBytesAsync("data/blob.bin"));
         Assert.Equal(OperationStatus.Failed, load.Status);
     }
 
@@ -182,15 +182,15 @@ public sealed class ContentSystemTests : IDisposable
     {
         _fx.AddBlob("blob", 3000).Write();
         var cs = Started();
-        Frames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
+        ContentFrames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
         var cached = Path.Combine(_fx.CacheFolder, "files", "data", "blob.bin");
         var bytes = File.ReadAllBytes(cached);
         bytes[10] ^= 0x55;
         File.WriteAllBytes(cached, bytes);
         File.SetLastWriteTimeUtc(cached, DateTime.UtcNow.AddMinutes(1));
 
-        Assert.Equal(3000, Frames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
-        var load = Frames.Wait(cs.LoadFileBytesAsync("data/blob.bin"));
+        Assert.Equal(3000, ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
+        var load = ContentFrames.Wait(cs.LoadFileBytesAsync("data/blob.bin"));
         Assert.Equal(OperationStatus.Succeeded, load.Status);
         Assert.Equal(_fx.Bytes("data/blob.bin"), load.Result);
         Assert.Equal(_fx.Bytes("data/blob.bin"), File.ReadAllBytes(cached));
@@ -208,7 +208,7 @@ public sealed class ContentSystemTests : IDisposable
         var mainThread = Environment.CurrentManagedThreadId;
         var threads = new HashSet<int>();
         download.ProgressChanged += op => { threads.Add(Environment.CurrentManagedThreadId); seen.Add(op.GetDownloadStatus().DownloadedBytes); };
-        Frames.Wait(download);
+        ContentFrames.Wait(download);
         Assert.Equal(OperationStatus.Succeeded, download.Status);
         Assert.NotEmpty(seen);
         Assert.Equal([mainThread], threads);
@@ -225,15 +225,15 @@ public sealed class ContentSystemTests : IDisposable
         var flaky = new FlakySource(new FolderContentSource(_fx.Remote), bytesBeforeFailure: 10_000, failingOpens: int.MaxValue);
         var cs = Started(flaky);
 
-        var broken = Frames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
+        var broken = ContentFrames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
         Assert.Equal(OperationStatus.Failed, broken.Status);
         Assert.Contains("interrupted", broken.OperationException!.Message);
         Assert.False(File.Exists(Path.Combine(_fx.CacheFolder, "files", "data", "blob.bin")));
-        Assert.Equal(70_000, Frames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
+        Assert.Equal(70_000, ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
 
         var good = new FlakySource(new FolderContentSource(_fx.Remote), 0, failingOpens: 0);
         var again = Started(good);
-        Assert.Equal(OperationStatus.Succeeded, Frames.Wait(again.DownloadDependenciesAsync(again.Catalog!.Locations)).Status);
+        Assert.Equal(OperationStatus.Succeeded, ContentFrames.Wait(again.DownloadDependenciesAsync(again.Catalog!.Locations)).Status);
         Assert.Equal([30_000L], good.Offsets);
         Assert.Equal(_fx.Bytes("data/blob.bin"), File.ReadAllBytes(Path.Combine(_fx.CacheFolder, "files", "data", "blob.bin")));
     }
@@ -245,13 +245,13 @@ public sealed class ContentSystemTests : IDisposable
         var cs = Started();
         var first = cs.LoadAtlasAsync("ui_2x");
         var second = cs.LoadAtlasAsync("ui_2x");
-        Frames.Wait(first); Frames.Wait(second);
+        ContentFrames.Wait(first); ContentFrames.Wait(second);
 
         Assert.Equal(OperationStatus.Succeeded, first.Status);
         Assert.Same(first.Result, second.Result);
         Assert.Single(_textures.Loaded);
         Assert.Equal(1, cs.AtlasLoadCounts["ui_2x"]);
-        var third = Frames.Wait(cs.LoadAtlasAsync("ui_2x"));
+        var third = ContentFrames.Wait(cs.LoadAtlasAsync("ui_2x"));
         Assert.Same(first.Result, third.Result);
         Assert.Single(_textures.Loaded);
 
@@ -269,7 +269,7 @@ public sealed class ContentSystemTests : IDisposable
     {
         Atlases().Write();
         var cs = Started();
-        var atlas = Frames.Wait(cs.LoadAtlasAsync("ui_2x")).Result!;
+        var atlas = ContentFrames.Wait(cs.LoadAtlasAsync("ui_2x")).Result!;
         Assert.Equal(2, atlas.spriteCount);
         var panel = atlas.GetSprite("panel")!;
         Assert.Equal(new Rect(16, 0, 10, 10), panel.region);
@@ -285,7 +285,7 @@ public sealed class ContentSystemTests : IDisposable
     {
         Atlases().AddAtlas("icons", "2x", ["preload"], ("coin", 4, 4)).Write();
         var cs = Started();
-        var op = Frames.Wait(cs.LoadAtlasesAsync(["preload", "2x"], MergeMode.Intersection));
+        var op = ContentFrames.Wait(cs.LoadAtlasesAsync(["preload", "2x"], MergeMode.Intersection));
         Assert.Equal(OperationStatus.Succeeded, op.Status);
         Assert.Equal(["ui_2x", "icons_2x"], op.Result!.Select(a => a.name).Order().Reverse());
         Assert.Equal(2, _textures.Live);
@@ -298,13 +298,13 @@ public sealed class ContentSystemTests : IDisposable
     {
         Atlases().Replace("atlases/shop_2x_0.png", "not a png"u8.ToArray(), keepCatalogHash: false).Write();
         var cs = Started();
-        var op = Frames.Wait(cs.LoadAtlasAsync("shop_2x"));
+        var op = ContentFrames.Wait(cs.LoadAtlasAsync("shop_2x"));
         Assert.Equal(OperationStatus.Failed, op.Status);
         Assert.Contains("does not decode", op.OperationException!.Message);
         Assert.Equal(0, cs.LoadedAtlasCount);
         op.Release();
 
-        var batch = Frames.Wait(cs.LoadAtlasesAsync(["2x"], MergeMode.Union));
+        var batch = ContentFrames.Wait(cs.LoadAtlasesAsync(["2x"], MergeMode.Union));
         Assert.Equal(OperationStatus.Failed, batch.Status);
         Assert.Equal(0, _textures.Live);
         batch.Release();
@@ -317,10 +317,10 @@ public sealed class ContentSystemTests : IDisposable
     {
         Atlases().Write();
         var cs = Started();
-        Assert.Contains("No sprite atlas with key 'ui_8x'", Frames.Wait(cs.LoadAtlasAsync("ui_8x")).OperationException!.Message);
-        Assert.Equal(OperationStatus.Failed, Frames.Wait(cs.LoadAtlasesAsync(["nothing"], MergeMode.Intersection)).Status);
-        Assert.Equal(OperationStatus.Failed, Frames.Wait(cs.LoadSoundBytesAsync("ui_2x")).Status);
-        Assert.Equal(OperationStatus.Failed, Frames.Wait(cs.LoadSceneAsync("Main")).Status);
+        Assert.Contains("No sprite atlas with key 'ui_8x'", ContentFrames.Wait(cs.LoadAtlasAsync("ui_8x")).OperationException!.Message);
+        Assert.Equal(OperationStatus.Failed, ContentFrames.Wait(cs.LoadAtlasesAsync(["nothing"], MergeMode.Intersection)).Status);
+        Assert.Equal(OperationStatus.Failed, ContentFrames.Wait(cs.LoadSoundBytesAsync("ui_2x")).Status);
+        Assert.Equal(OperationStatus.Failed, ContentFrames.Wait(cs.LoadSceneAsync("Main")).Status);
     }
 
     [Fact]
@@ -328,19 +328,19 @@ public sealed class ContentSystemTests : IDisposable
     {
         Atlases().AddSounds("click", "music_main").Write();
         var cs = Started();
-        var sound = Frames.Wait(cs.LoadSoundBytesAsync("click"));
+        var sound = ContentFrames.Wait(cs.LoadSoundBytesAsync("click"));
         Assert.Equal(_fx.Bytes("sounds/click.wav"), sound.Result);
 
         var started = new List<string>();
         cs.SceneActivator = (name, mode) => started.Add(name + ":" + mode);
         cs.RegisterScene("Main", "default");
         Assert.Contains("Main", cs.SceneKeys);
-        var scene = Frames.Wait(cs.LoadSceneAsync("Main", LoadSceneMode.Single, activateOnLoad: true, priority: 100));
+        var scene = ContentFrames.Wait(cs.LoadSceneAsync("Main", LoadSceneMode.Single, activateOnLoad: true, priority: 100));
         Assert.Equal(OperationStatus.Succeeded, scene.Status);
         Assert.Equal(["Main:Single"], started);
         Assert.True(scene.Result!.Activate());
         Assert.Single(started);
-        Assert.Equal(0, Frames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
+        Assert.Equal(0, ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
     }
 
     [Fact]
@@ -352,12 +352,12 @@ public sealed class ContentSystemTests : IDisposable
         var heard = 0;
         op.Completed += _ => throw new InvalidOperationException("game bug");
         op.Completed += _ => heard++;
-        Frames.Wait(op);
+        ContentFrames.Wait(op);
         Assert.Equal(1, heard);
         var late = 0;
         op.Completed += _ => late++;
         Assert.Equal(0, late);
-        Frames.Until(() => late == 1);
+        ContentFrames.Until(() => late == 1);
     }
 }
 
@@ -375,17 +375,17 @@ public sealed class ContentUpdateTests : IDisposable
         using var v1 = new ContentFixture();
         v1.AddBlob("kept", 1000).AddBlob("changed", 2000).AddBlob("dropped", 3000).Write();
         var first = v1.System(_textures);
-        Frames.Wait(first.InitializeAsync());
-        Frames.Wait(first.DownloadDependenciesAsync(first.Catalog!.Locations));
+        ContentFrames.Wait(first.InitializeAsync());
+        ContentFrames.Wait(first.DownloadDependenciesAsync(first.Catalog!.Locations));
 
         // The next release: "changed" has new bytes, "dropped" is gone; same cache folder.
         using var v2 = new ContentFixture();
         v2.AddBlob("kept", 1000).AddBlob("changed", 2500).Write();
         var second = new ContentSystem(v2.Remote, _textures, v1.CacheFolder);
-        Assert.Equal(OperationStatus.Succeeded, Frames.Wait(second.InitializeAsync()).Status);
+        Assert.Equal(OperationStatus.Succeeded, ContentFrames.Wait(second.InitializeAsync()).Status);
         Assert.False(File.Exists(Path.Combine(v1.CacheFolder, "files", "data", "dropped.bin")));
-        Assert.Equal(2500, Frames.Wait(second.GetDownloadSizeAsync(["default"])).Result);
-        Frames.Wait(second.DownloadDependenciesAsync(second.Catalog!.Locations));
+        Assert.Equal(2500, ContentFrames.Wait(second.GetDownloadSizeAsync(["default"])).Result);
+        ContentFrames.Wait(second.DownloadDependenciesAsync(second.Catalog!.Locations));
         Assert.Equal(v2.Bytes("data/changed.bin"), File.ReadAllBytes(Path.Combine(v1.CacheFolder, "files", "data", "changed.bin")));
     }
 }

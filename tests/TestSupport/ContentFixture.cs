@@ -256,7 +256,7 @@ public sealed class FakeTextureFactory : ITextureFactory
 }
 
 /// <summary>Runs the main loop's queue until something is true (the tests' stand-in for frames).</summary>
-public static class Frames
+public static class ContentFrames
 {
     /// <summary>Runs queued main-loop work until <paramref name="condition"/> holds; throws after <paramref name="timeoutMs"/>.</summary>
     public static void Until(Func<bool> condition, int timeoutMs = 15000)

@@ -121,7 +121,7 @@ public sealed class AssetManagerTests : AssetTestBase
           .AddAtlas("secret", "2x", [], ("x", 2, 2))
           .Write();
         var cs = Fx.System(_textures);
-        Frames.Wait(cs.InitializeAsync());
+        ContentFrames.Wait(cs.InitializeAsync());
         return cs;
     }
 
@@ -135,7 +135,7 @@ public sealed class AssetManagerTests : AssetTestBase
 
         Assert.True(SpriteAtlasManager.RequestAtlas("ui", got.Add));
         AssetManager.RequestAtlas("ui", got.Add);
-        Frames.Until(() => got.Count == 2);
+        ContentFrames.Until(() => got.Count == 2);
         Assert.Equal("ui_2x", got[0].name);
         Assert.Same(got[0], got[1]);
         Assert.Equal(1, cs.AtlasLoadCounts["ui_2x"]);
@@ -155,7 +155,7 @@ public sealed class AssetManagerTests : AssetTestBase
         AssetManager.Create(ProjectSettings.Current, cs);
         SpriteAtlas? atlas = null;
         AssetManager.RequestAtlas("ui", a => atlas = a);
-        Frames.Until(() => atlas != null);
+        ContentFrames.Until(() => atlas != null);
         Assert.Equal("ui_4x", atlas!.name);
 
         AssetManager.ReleaseAtlas("ui");
@@ -166,7 +166,7 @@ public sealed class AssetManagerTests : AssetTestBase
 
         SpriteAtlas? again = null;
         AssetManager.RequestAtlas("ui", a => again = a);
-        Frames.Until(() => again != null);
+        ContentFrames.Until(() => again != null);
         Assert.NotSame(atlas, again);
         Assert.Equal(2, cs.AtlasLoadCounts["ui_4x"]);
     }
@@ -181,7 +181,7 @@ public sealed class AssetManagerTests : AssetTestBase
         AssetManager.RequestAtlas("ui", _ => served++);
         Assert.Equal(1, cs.LoadedAtlasCount);
         AssetManager.ReleaseAtlas("ui");
-        Frames.Until(() => cs.LoadedAtlasCount == 0);
+        ContentFrames.Until(() => cs.LoadedAtlasCount == 0);
         Assert.Equal(0, served);
         Assert.Equal(0, _textures.Live);
         Assert.Empty(AssetManager.loadedSpriteAtlases);
@@ -202,7 +202,7 @@ public sealed class AssetManagerTests : AssetTestBase
         Assert.Empty(AssetManager.loadedSpriteAtlases);
 
         AssetManager.RequestAtlas("ghost", _ => served++);
-        Frames.Until(() => failures.Count == 1);
+        ContentFrames.Until(() => failures.Count == 1);
         Assert.Equal(0, served);
         Assert.Equal(["ghost"], failures);
         Assert.Empty(AssetManager.loadedSpriteAtlases);
@@ -214,7 +214,7 @@ public sealed class AssetManagerTests : AssetTestBase
     {
         Fx.AddAtlas("plain", "4x", []).Write();
         var cs = Fx.System(_textures);
-        Frames.Wait(cs.InitializeAsync());
+        ContentFrames.Wait(cs.InitializeAsync());
         AssetManager.Create(new ProjectSettings { useVariantGraphics = false }, cs);
         var link = new AtlasLink("", null);
         link.LoadAtlas(cs, new ProjectSettings());
