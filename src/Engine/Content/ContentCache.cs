@@ -171,6 +171,33 @@ public sealed class ContentCache
         if (have < file.Size) throw new EndOfStreamException($"the source ended after {have} of {file.Size} bytes");
     }
 
+    /// <summary>
+    /// Deletes cached files (and partial downloads) the catalog no longer lists, so content updates do
+    /// not pile up old packages; the number deleted.
+    /// </summary>
+    public int RemoveFilesNotIn(IEnumerable<ContentFile> keep)
+    {
+        var wanted = new HashSet<string>(keep.Select(PathOf), StringComparer.Ordinal);
+        var removed = 0;
+        try
+        {
+            if (!Directory.Exists(FilesFolder)) return 0;
+            foreach (var file in Directory.EnumerateFiles(FilesFolder, "*", SearchOption.AllDirectories).ToList())
+            {
+                var owner = file.EndsWith(PartialSuffix, StringComparison.Ordinal) ? file[..^PartialSuffix.Length] : file;
+                if (wanted.Contains(owner)) continue;
+                // A download of a listed file may be running; its lock tells.
+                if (_locks.TryGetValue(owner, out var gate) && gate.CurrentCount == 0) continue;
+                TryDelete(file);
+                _verified.TryRemove(file, out _);
+                removed++;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return removed;
+    }
+
     /// <summary>Deletes every cached file; false when something could not be deleted.</summary>
     public bool Clear()
     {

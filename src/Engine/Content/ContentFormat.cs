@@ -71,7 +71,12 @@ public static class CatalogReader
                 locations.Add(new ContentLocation(sceneKey, ContentType.Scene, null, [], needed));
             }
         }
-        return new ContentCatalog(packages, locations);
+        return new ContentCatalog(packages, locations)
+        {
+            DownloadLabel = Str(obj, "downloadLabel"),
+            PreloadLabel = Str(obj, "preloadLabel"),
+            Variants = Strings(obj, "variants"),
+        };
     }
 
     /// <summary>The newest catalog and index format this reader understands.</summary>

@@ -84,6 +84,13 @@ public sealed class ContentCatalog
         Locations = locations;
     }
 
+    /// <summary>The label the build says to download before play ("default"), or none.</summary>
+    public string? DownloadLabel { get; init; }
+    /// <summary>The label of the atlases the build says to preload ("preload"), or none.</summary>
+    public string? PreloadLabel { get; init; }
+    /// <summary>The picture variants the build made ("1x", "2x", "4x").</summary>
+    public IReadOnlyList<string> Variants { get; init; } = [];
+
     /// <summary>The packages in catalog order.</summary>
     public IReadOnlyList<ContentPackage> Packages { get; }
     /// <summary>The locations in catalog order.</summary>

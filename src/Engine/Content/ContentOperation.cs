@@ -60,7 +60,13 @@ public abstract class ContentOperation
     }
 
     /// <summary>Bytes downloaded so far and the bytes this operation has to fetch.</summary>
-    public DownloadStatus GetDownloadStatus() => new(Interlocked.Read(ref _downloaded), Interlocked.Read(ref _total));
+    public DownloadStatus GetDownloadStatus()
+    {
+        var total = Interlocked.Read(ref _total);
+        var done = Interlocked.Read(ref _downloaded);
+        // A restarted file moves some bytes twice; the count shown never passes the total.
+        return new DownloadStatus(total > 0 ? Math.Min(done, total) : done, total);
+    }
 
     /// <summary>Frees what the operation holds (atlas references). Safe to call twice.</summary>
     public void Release()
@@ -73,7 +79,29 @@ public abstract class ContentOperation
     }
 
     internal void SetTotalBytes(long total) => Interlocked.Exchange(ref _total, total);
-    internal void AddDownloaded(long bytes) => Interlocked.Add(ref _downloaded, bytes);
+    internal void AddDownloaded(long bytes)
+    {
+        Interlocked.Add(ref _downloaded, bytes);
+        // At most one progress notice waits in the main-loop queue at a time.
+        if (ProgressChanged != null && Interlocked.Exchange(ref _progressPosted, 1) == 0)
+            MainThread.Post(() =>
+            {
+                Volatile.Write(ref _progressPosted, 0);
+                if (!IsDone) ProgressChanged?.Invoke(this);
+            });
+    }
+
+    private int _progressPosted;
+
+    /// <summary>Counts every byte as moved (a finished download whose files another operation fetched).</summary>
+    internal void FillDownloaded()
+    {
+        var total = Interlocked.Read(ref _total);
+        if (Interlocked.Read(ref _downloaded) < total) Interlocked.Exchange(ref _downloaded, total);
+    }
+
+    /// <summary>Raised on the main loop (at most once a frame) while bytes arrive.</summary>
+    public event Action<ContentOperation>? ProgressChanged;
     internal void SetProgress(float p) => Volatile.Write(ref _progress, Math.Clamp(p, 0f, 1f));
 
     /// <summary>Marks the operation failed (main loop only).</summary>

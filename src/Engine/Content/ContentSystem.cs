@@ -138,6 +138,8 @@ public sealed class ContentSystem
             var catalog = CatalogReader.Parse(bytes);
             try { AtomicFile.WriteAllBytes(Cache.CatalogCopyPath, bytes); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning("Could not keep a copy of the content catalog: " + e.Message); }
+            var stale = Cache.RemoveFilesNotIn(catalog.Packages.SelectMany(p => p.Files));
+            if (stale > 0) Debug.Log($"Removed {stale} cached content files the catalog no longer lists.");
             return catalog;
         }, catalog => { _catalog = catalog; return catalog; });
         return op;
@@ -194,7 +196,7 @@ public sealed class ContentSystem
             foreach (var (file, _) in missing)
                 await Cache.EnsureAsync(file, _source, n => { moved += n; op.AddDownloaded(n); }, cancel).ConfigureAwait(false);
             return moved;
-        }, moved => moved);
+        }, moved => { op.FillDownloaded(); return moved; });
         return op;
     }
 
@@ -244,7 +246,14 @@ public sealed class ContentSystem
                 remaining--;
                 op.SetProgress(1f - (float)remaining / entries.Count);
                 if (remaining > 0) return;
-                if (firstError != null) op.Fail(firstError);
+                if (firstError != null)
+                {
+                    // A failed batch lets go of the atlases that did load at once, released or not.
+                    var holding = op.OnRelease;
+                    op.OnRelease = null;
+                    holding?.Invoke();
+                    op.Fail(firstError);
+                }
                 else op.Succeed(results.Select(a => a!).ToList());
             });
         }

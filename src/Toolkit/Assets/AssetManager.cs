@@ -118,6 +118,7 @@ public sealed class AssetManager
         {
             Instance = new AssetManager(settings, content);
             Instance.Start();
+            Application.quitting += Shutdown;
         }
         Instance.OnEnable();
         return Instance;
@@ -126,6 +127,7 @@ public sealed class AssetManager
     /// <summary>Drops the instance and every atlas it holds (application quit, a new host or a test).</summary>
     public static void Shutdown()
     {
+        Application.quitting -= Shutdown;
         Instance?.OnDisable();
         foreach (var link in loadedSpriteAtlases.Values) link.Release();
         loadedSpriteAtlases.Clear();
