@@ -6,6 +6,7 @@ namespace Paddock.Content.Art.Horse;
 public readonly record struct Knot(float X, float Y, bool Sharp = false)
 {
     public static implicit operator Knot((float X, float Y) p) => new(p.X, p.Y);
+    public static implicit operator Knot(SKPoint p) => new(p.X, p.Y);
     public SKPoint P => new(X, Y);
 }
 

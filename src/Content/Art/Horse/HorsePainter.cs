@@ -336,7 +336,7 @@ public static class HorsePainter
         using (var p = Geo.Fill(ShadowInk))
         {
             using (var rim = Geo.Minus(sil, Geo.Moved(sil, -14, -18))) c.DrawPath(rim, p);
-            using (var belly = Geo.Smooth(new Knot(486, by - 34), new Knot(590, by - 26), new Knot(724, by - 36), new Knot(740, by + 30), new Knot(486, by + 30))) c.DrawPath(belly, p);
+            using (var belly = Lens(480, by - 4, 740, by - 10, 30)) c.DrawPath(belly, p);
             using (var neck = Geo.Smooth(new Knot(866, 390), new Knot(856, 440), new Knot(838, 510), new Knot(818, 566), new Knot(852, 480), new Knot(864, 420))) c.DrawPath(neck, p);
             using (var jaw = Geo.Smooth(HK(rig, 880, 366), HK(rig, 900, 410), HK(rig, 960, 448), HK(rig, 1010, 486), HK(rig, 950, 480), HK(rig, 896, 430))) c.DrawPath(jaw, p);
             using (var thigh = Geo.Smooth(new Knot(336, 520), new Knot(352, 600), new Knot(372, 680), new Knot(358, 722), new Knot(336, 640))) c.DrawPath(thigh, p);
