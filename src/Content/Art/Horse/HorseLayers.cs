@@ -12,7 +12,7 @@ public static class HorseLayers
     public static readonly SKRectI Full = new(0, 0, HorseRig.CanvasWidth, HorseRig.CanvasHeight);
     public static readonly SKRectI Mane = new(540, 150, 920, 590);
     public static readonly SKRectI Tail = new(90, 400, 400, 880);
-    public static readonly SKRectI Head = new(720, 50, 1040, 590);
+    public static readonly SKRectI Head = new(600, 40, 1040, 600);
     public static readonly SKRectI Back = new(230, 340, 830, 720);
     public static readonly SKRectI Legs = new(230, 650, 810, 890);
 
