@@ -236,8 +236,8 @@ public static class HairPainter
         {
             float u = 0.02f + 0.96f * i / n;
             var f = Crest(u);
-            float h = (40 + 12 * MathF.Sin(u * MathF.PI)) * (u > 0.85f ? 1 - (u - 0.85f) * 4 : 1) * (u < 0.1f ? 0.6f + u * 4 : 1);
-            var p = Add(Add(f.P, f.N, -h), f.T, i % 2 == 0 ? -3 : 3);
+            float h = (26 + 12 * MathF.Sin(u * MathF.PI) + (i % 2 == 0 ? 8 : 0)) * (u > 0.85f ? 1 - (u - 0.85f) * 4 : 1) * (u < 0.1f ? 0.6f + u * 4 : 1);
+            var p = Add(Add(f.P, f.N, -h), f.T, i % 2 == 0 ? -5 : 5);
             k.Add(new Knot(p.X, p.Y, i % 2 == 0));
         }
         for (int i = 8; i >= 0; i--)
@@ -255,7 +255,7 @@ public static class HairPainter
             for (int i = 1; i < 12; i++)
             {
                 var f = Crest(i / 12f);
-                Strand(cc, t.Strand, 3, Add(f.P, f.N, 4), Add(f.P, f.N, -36));
+                Strand(cc, t.Strand, 3, Add(f.P, f.N, 4), Add(Add(f.P, f.N, -30), f.T, -4));
             }
         }, 8);
         var a = Head(884, 236); var b = Head(904, 234);
@@ -343,6 +343,25 @@ public static class HairPainter
     private static Func<float, float> TailWidth(float dock, float full) => s =>
         s < 0.1f ? dock : s < 0.5f ? dock + (full - dock) * MathF.Sin((s - 0.1f) / 0.4f * MathF.PI * 0.5f) : full * MathF.Pow(MathF.Max(0, 1 - (s - 0.5f) / 0.5f), 0.7f) + 6;
 
+    private static SKPoint[] TailPoints(float length, float s0, float s1, int n)
+    {
+        using var path = Geo.Open(TailLine(length).Select(p => Kn(p)).ToArray());
+        using var m = new SKPathMeasure(path);
+        var pts = new SKPoint[n + 1];
+        for (int i = 0; i <= n; i++) pts[i] = m.GetPosition((s0 + (s1 - s0) * i / n) * m.Length);
+        return pts;
+    }
+
+    /// <summary>A tapered lock from a root toward a tip, to make ragged ends.</summary>
+    private static SKPath Lock(SKPoint root, SKPoint tip, float width, float bend)
+    {
+        float dx = tip.X - root.X, dy = tip.Y - root.Y, len = MathF.Max(1, MathF.Sqrt(dx * dx + dy * dy));
+        float nx = -dy / len, ny = dx / len;
+        var mid = new SKPoint(root.X + dx * 0.55f + nx * bend, root.Y + dy * 0.55f + ny * bend);
+        return Geo.Smooth(new Knot(root.X + nx * width, root.Y + ny * width), new Knot(mid.X + nx * width * 0.6f, mid.Y + ny * width * 0.6f), new Knot(tip.X, tip.Y, true),
+            new Knot(mid.X - nx * width * 0.6f, mid.Y - ny * width * 0.6f), new Knot(root.X - nx * width, root.Y - ny * width));
+    }
+
     public static void DrawTail(SKCanvas c, string style, SKColor color)
     {
         var t = HairColors.Tone(color);
@@ -375,31 +394,29 @@ public static class HairPainter
 
     private static void TailMessy(SKCanvas c, HairTone t)
     {
-        const float L = 270;
+        const float L = 260;
         uint seed = Geo.Seed("tailmessy");
         var line = TailLine(L);
-        using var body = Ribbon(line, s => s < 0.1f ? 34 : 34 + 70 * MathF.Sin(MathF.Min(1, (s - 0.1f) * 2.2f) * MathF.PI * 0.5f), 18, s => 7 * MathF.Sin(s * 11), false);
-        // Ragged locks at the end and sticking out of the sides.
-        var k = new List<Knot>();
+        var mass = Ribbon(line, s => s < 0.1f ? 34 : 34 + 66 * MathF.Sin(MathF.Min(1, (s - 0.1f) * 2.2f) * MathF.PI * 0.5f) * (s > 0.85f ? 1 - (s - 0.85f) * 2 : 1), 18, s => 7 * MathF.Sin(s * 11), false);
+        // Ragged locks at the end and a few straying out of the sides.
         var end = line[^1];
-        for (int i = 0; i <= 8; i++)
+        for (int i = 0; i < 6; i++)
         {
-            float x = end.X - 54 + i * 13.5f;
-            float y = end.Y - 40 + (i % 2 == 0 ? 30 + Geo.Rand(ref seed) * 40 : 0);
-            k.Add(new Knot(x, y, i % 2 == 0));
+            var root = new SKPoint(end.X - 40 + i * 16, end.Y - 40);
+            var tip = new SKPoint(end.X - 52 + i * 20 + (Geo.Rand(ref seed) - 0.5f) * 16, end.Y + 10 + Geo.Rand(ref seed) * 40);
+            using var lk = Lock(root, tip, 11, (i % 2 == 0 ? 6 : -6));
+            var m2 = Geo.Union(mass, lk);
+            mass.Dispose(); mass = m2;
         }
-        k.Add(new Knot(end.X + 40, end.Y - 120));
-        k.Add(new Knot(end.X - 50, end.Y - 120));
-        using var ends = Geo.Smooth(k);
-        using var mass = Geo.Union(body, ends);
-        for (int i = 0; i < 3; i++)
+        foreach (var (y, dx) in new[] { (580f, -44f), (640f, -52f), (700f, 40f), (620f, 36f) })
         {
-            float y = 560 + i * 60;
-            using var lk = Geo.Smooth(new Knot(300, y), new Knot(262 - i * 6, y + 28 + i * 6, true), new Knot(294, y + 36));
-            using var m2 = Geo.Union(mass, lk);
-            mass.Reset(); mass.AddPath(m2);
+            var root = new SKPoint(dx < 0 ? 292 : 322, y);
+            using var lk = Lock(root, new SKPoint(root.X + dx, y + 46), 10, dx < 0 ? -8 : 8);
+            var m2 = Geo.Union(mass, lk);
+            mass.Dispose(); mass = m2;
         }
         PaintHair(c, mass, t, cc => TailStrands(cc, t, L, 22));
+        mass.Dispose();
     }
 
     private static void TailCurled(SKCanvas c, HairTone t)
@@ -411,7 +428,7 @@ public static class HairPainter
             for (int i = 0; i < 5; i++)
             {
                 float y = 540 + i * 40;
-                using var w = Geo.Open(new Knot(286, y), new Knot(300, y + 10), new Knot(318, y), new Knot(332, y + 12));
+                using var w = Geo.Open(new Knot(300 - 10 + i * 3, y - 30), new Knot(292 + i * 4, y), new Knot(306 + i * 2, y + 26), new Knot(296 + i * 3, y + 52));
                 using var p = Geo.Stroke(t.Strand, 3.5f);
                 cc.DrawPath(w, p);
             }
@@ -434,23 +451,27 @@ public static class HairPainter
     private static void TailFullBraid(SKCanvas c, HairTone t)
     {
         Dock(c, t);
-        var line = new[] { new SKPoint(336, 456), new SKPoint(314, 480), new SKPoint(302, 560), new SKPoint(304, 650), new SKPoint(312, 712) };
-        Plait(c, t, line, 40);
-        using var band = Geo.Ellipse(312, 722, 18, 9, 4);
+        var line = TailPoints(270, 0.05f, 0.8f, 8);
+        Plait(c, t, line, 50);
+        var e = line[^1];
+        using var band = Geo.Ellipse(e.X, e.Y + 8, 20, 10, 4);
+        using var tassel = Geo.Smooth(new Knot(e.X - 16, e.Y + 10), new Knot(e.X + 16, e.Y + 10), new Knot(e.X + 34, e.Y + 84, true), new Knot(e.X + 10, e.Y + 66), new Knot(e.X + 4, e.Y + 94, true), new Knot(e.X - 6, e.Y + 66), new Knot(e.X - 28, e.Y + 84, true));
+        PaintHair(c, tassel, t, cc => Gloss(cc, t.Light, new SKPoint(e.X - 2, e.Y + 14), new SKPoint(e.X + 2, e.Y + 70), 4), -8);
         using (var p = Geo.Fill(Geo.Shade(t.Base, 0.55f))) c.DrawPath(band, p);
         using (var p = Geo.Stroke(t.Line, 4)) c.DrawPath(band, p);
-        using var tassel = Geo.Smooth(new Knot(302, 724), new Knot(330, 724), new Knot(344, 790, true), new Knot(322, 776), new Knot(316, 800, true), new Knot(306, 778), new Knot(290, 792, true));
-        PaintHair(c, tassel, t, cc => Gloss(cc, t.Light, new SKPoint(312, 730), new SKPoint(312, 780), 4), -8);
     }
+
 
     private static void TailHalfBraid(SKCanvas c, HairTone t)
     {
         const float L = 290;
-        using var mass = Ribbon(TailLine(L), s => s < 0.35f ? 32 : TailWidth(32, 90)(s), 28, s => s < 0.35f ? 0 : 6 * MathF.Sin(s * 7));
+        using var mass = Ribbon(TailLine(L), s => s < 0.36f ? 34 : 34 + 60 * MathF.Sin(MathF.Min(1, (s - 0.36f) * 3.2f) * MathF.PI * 0.5f) * MathF.Pow(MathF.Max(0, 1 - MathF.Max(0, s - 0.6f) / 0.4f), 0.7f) + 4, 28, s => s < 0.36f ? 0 : 6 * MathF.Sin(s * 7));
         PaintHair(c, mass, t, cc => TailStrands(cc, t, L, 16));
         Dock(c, t);
-        Plait(c, t, new[] { new SKPoint(336, 456), new SKPoint(314, 480), new SKPoint(302, 540), new SKPoint(298, 610) }, 36);
-        using var band = Geo.Ellipse(298, 616, 17, 8, 4);
+        var pl = TailPoints(L, 0.04f, 0.36f, 6);
+        Plait(c, t, pl, 42);
+        var be = pl[^1];
+        using var band = Geo.Ellipse(be.X, be.Y + 6, 20, 9, 4);
         using (var p = Geo.Fill(Geo.Shade(t.Base, 0.55f))) c.DrawPath(band, p);
         using (var p = Geo.Stroke(t.Line, 4)) c.DrawPath(band, p);
     }
