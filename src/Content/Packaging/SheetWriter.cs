@@ -25,7 +25,7 @@ public static class SheetWriter
             var rendered = new RenderedPiece[list.Count];
             Parallel.For(0, list.Count, i => rendered[i] = PieceRenderer.Render(list[i], variant));
             int maxW = rendered.Max(r => r.Width), maxH = rendered.Max(r => r.Height);
-            float fit = Math.Min(1f, 480f / Math.Max(maxW, maxH));
+            float fit = Math.Min(1f, (list.Count <= 6 ? 900f : 480f) / Math.Max(maxW, maxH));
             int cellW = Math.Max(200, (int)(maxW * fit) + 20), cellH = (int)(maxH * fit) + 20 + Label + 10;
             int cols = Math.Max(1, 1900 / cellW);
             for (int page = 0; page * PerPage < list.Count; page++)
@@ -68,6 +68,14 @@ public static class SheetWriter
                 File.WriteAllBytes(file, data.ToArray());
                 written.Add(file);
             }
+        }
+
+        foreach (var (name, image) in Previews.Render(ArtRegistry.AllPieces(), 0.5f))
+        {
+            string file = Path.Combine(dir, $"preview_{name}.png");
+            using (image)
+            using (var data = image.Encode(SKEncodedImageFormat.Png, 90)) File.WriteAllBytes(file, data.ToArray());
+            written.Add(file);
         }
 
         if (onlyAtlas == null || onlyAtlas == ContentLabels.Sounds)
