@@ -42,9 +42,16 @@ public static class Previews
         ]),
     ];
 
+    private static Layer[] MapLayers() =>
+    [
+        new(MapArt.Atlas, "bg_map", 0, 0),
+        .. MapArt.LandmarkBases.Keys.Order(StringComparer.Ordinal)
+            .Select(k => new Layer(MapArt.Atlas, "map_" + k, MapArt.LandmarkPosition(k).X, MapArt.LandmarkPosition(k).Y)),
+    ];
+
     public static IEnumerable<(string Name, SKImage Image)> Render(IReadOnlyList<ArtPiece> pieces, float scale)
     {
-        foreach (var (name, layers) in Screens)
+        foreach (var (name, layers) in Screens.Append(("map", MapLayers())))
         {
             if (layers.Any(l => !pieces.Any(p => p.Atlas == l.Atlas && p.Name == l.Name))) continue;
             int w = (int)(1920 * scale), h = (int)(1080 * scale);

@@ -12,18 +12,25 @@ public sealed class MapArt : IArtSource
 {
     public const string Atlas = "map";
 
-    /// <summary>Where each landmark sits on the map (top left, design units), by the place's screen state.</summary>
-    public static readonly IReadOnlyDictionary<string, SKPoint> LandmarkPositions = new Dictionary<string, SKPoint>
+    /// <summary>Bottom centre of each landmark's building on the map (design units), by the place's screen state.</summary>
+    public static readonly IReadOnlyDictionary<string, SKPoint> LandmarkBases = new Dictionary<string, SKPoint>
     {
-        ["inside_stable"] = new(160, 560),
-        ["competitions"] = new(780, 80),
-        ["training"] = new(1400, 520),
-        ["vet"] = new(1480, 100),
-        ["feedshop"] = new(300, 140),
-        ["accessoryshop"] = new(1050, 320),
-        ["salon"] = new(740, 640),
-        ["gardencenter"] = new(60, 130 + 600),
+        ["inside_stable"] = new(300, 960),
+        ["feedshop"] = new(520, 300),
+        ["gardencenter"] = new(230, 600),
+        ["competitions"] = new(900, 300),
+        ["salon"] = new(860, 940),
+        ["vet"] = new(1560, 300),
+        ["training"] = new(1700, 660),
+        ["accessoryshop"] = new(1480, 1010),
     };
+
+    /// <summary>Top left of each landmark picture (380×320, its building's base at 190, 290).</summary>
+    public static SKPoint LandmarkPosition(string place) => LandmarkBases[place] - new SKPoint(190, 290);
+
+    private static readonly SKPoint Hub = new(1000, 580);
+
+    private static float RiverX(float y) => 1215 + 40 * MathF.Sin(y / 170f) + 20 * MathF.Sin(y / 61f);
 
     public IEnumerable<ArtPiece> Pieces()
     {
@@ -53,46 +60,68 @@ public sealed class MapArt : IArtSource
         SKColor[] crops = [Pal.HayPale, Pal.Grass, Light(Pal.Hay, 0.2f), Pal.MeadowDeep];
         for (int i = 0; i < 6; i++)
         {
-            using var field = RoundRect(1640 + i % 2 * 140, 780 + i / 2 * 100, 130, 90, 14);
+            using var field = RoundRect(20 + i % 3 * 120, 20 + i / 3 * 90, 110, 80, 14);
             Shape(c, field, crops[i % crops.Length], 4, 6);
         }
-        // The river, with a bridge where the road crosses.
-        using var river = Svg("M1180,-20 C1120,200 1300,320 1220,520 C1150,700 1260,880 1200,1100 L1300,1100 C1360,880 1250,700 1320,520 C1400,320 1230,200 1290,-20 Z");
+        // The river winds down between the town square and the east side.
+        using var river = new SKPath();
+        river.MoveTo(RiverX(-20) - 50, -20);
+        for (float y = 0; y <= H + 20; y += 20) river.LineTo(RiverX(y) - 50, y);
+        for (float y = H + 20; y >= -20; y -= 20) river.LineTo(RiverX(y) + 50, y);
+        river.Close();
         Shape(c, river, new SKColor(0x6C, 0xBE, 0xEA), 6, 14, outlineColor: new SKColor(0x4A, 0x8E, 0x6A));
         using var ripple = Stroke(SKColors.White.WithAlpha(140), 5);
-        for (int i = 0; i < 8; i++) c.DrawLine(1230 + (i % 2) * 20, 80 + i * 130, 1262 + (i % 2) * 20, 86 + i * 130, ripple);
-        // Sandy roads linking every place.
+        for (int i = 0; i < 8; i++) { float y = 80 + i * 130; c.DrawLine(RiverX(y) - 16, y, RiverX(y) + 16, y + 6, ripple); }
+        // Sandy roads from the town square to every place, each leaving the square in its own direction.
         using var road = new SKPath();
-        road.MoveTo(350, 760); road.CubicTo(500, 700, 700, 560, 960, 520);
-        road.CubicTo(1200, 480, 1400, 540, 1590, 700);
-        road.MoveTo(960, 520); road.CubicTo(960, 380, 940, 300, 970, 240);
-        road.MoveTo(960, 520); road.CubicTo(1100, 420, 1400, 320, 1660, 260);
-        road.MoveTo(700, 560); road.CubicTo(600, 420, 520, 360, 490, 300);
-        road.MoveTo(820, 540); road.CubicTo(860, 680, 900, 760, 930, 820);
-        road.MoveTo(350, 760); road.CubicTo(300, 820, 260, 860, 250, 900);
+        var bridges = new List<(SKPoint At, float Angle)>();
+        foreach (var (_, b) in LandmarkBases.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            var end = new SKPoint(b.X, b.Y + 10);
+            var c1 = new SKPoint(Hub.X + (end.X - Hub.X) * 0.2f, Hub.Y + (end.Y - Hub.Y) * 0.6f);
+            var c2 = new SKPoint(Hub.X + (end.X - Hub.X) * 0.7f, Hub.Y + (end.Y - Hub.Y) * 0.9f);
+            road.MoveTo(Hub);
+            road.CubicTo(c1, c2, end);
+            // Where the road crosses the river, lay a bridge along it.
+            SKPoint prev = Hub;
+            for (int i = 1; i <= 200; i++)
+            {
+                float t = i / 200f, u = 1 - t;
+                var pt = new SKPoint(
+                    u * u * u * Hub.X + 3 * u * u * t * c1.X + 3 * u * t * t * c2.X + t * t * t * end.X,
+                    u * u * u * Hub.Y + 3 * u * u * t * c1.Y + 3 * u * t * t * c2.Y + t * t * t * end.Y);
+                if (MathF.Sign(prev.X - RiverX(prev.Y)) != MathF.Sign(pt.X - RiverX(pt.Y)))
+                    bridges.Add((pt, MathF.Atan2(pt.Y - prev.Y, pt.X - prev.X) * 180 / MathF.PI));
+                prev = pt;
+            }
+        }
         using var roadEdge = Stroke(new SKColor(0xB8, 0x94, 0x58), 70);
         c.DrawPath(road, roadEdge);
         using var roadFill = Stroke(new SKColor(0xEC, 0xD6, 0x9C), 56);
         c.DrawPath(road, roadFill);
-        using var dash = Stroke(new SKColor(0xF8, 0xEA, 0xC4), 6);
-        dash.PathEffect = SKPathEffect.CreateDash([26, 30], 0);
-        c.DrawPath(road, dash);
-        // Bridge.
-        c.Save();
-        c.RotateDegrees(-14, 1262, 488);
-        using var bridge = RoundRect(1190, 456, 150, 70, 10);
-        Shape(c, bridge, Pal.WoodLight, 6, 8);
-        using var plank = Stroke(Dark(Pal.WoodLight, 0.2f), 4);
-        for (int i = 1; i < 6; i++) c.DrawLine(1190 + i * 25, 458, 1190 + i * 25, 524, plank);
-        c.Restore();
+        using var square = Circle(Hub.X, Hub.Y, 90);
+        Shape(c, square, new SKColor(0xEC, 0xD6, 0x9C), 7, 10, outlineColor: new SKColor(0xB8, 0x94, 0x58));
+        using var well = Circle(Hub.X, Hub.Y - 6, 34);
+        Shape(c, well, Pal.Stone, 6, 8);
+        using var water = Fill(new SKColor(0x4E, 0x9E, 0xD8));
+        c.DrawCircle(Hub.X, Hub.Y - 6, 18, water);
+        foreach (var (at, angle) in bridges)
+        {
+            c.Save();
+            c.RotateDegrees(angle, at.X, at.Y);
+            using var bridge = RoundRect(at.X - 90, at.Y - 38, 180, 76, 10);
+            Shape(c, bridge, Pal.WoodLight, 6, 8);
+            using var plank = Stroke(Dark(Pal.WoodLight, 0.2f), 4);
+            for (int i = 1; i < 7; i++) c.DrawLine(at.X - 90 + i * 26, at.Y - 36, at.X - 90 + i * 26, at.Y + 36, plank);
+            c.Restore();
+        }
         // Trees and bushes scattered where no place stands.
-        (float X, float Y, float S)[] trees = [(80, 120, 0.6f), (640, 80, 0.55f), (1100, 160, 0.5f), (1860, 80, 0.6f), (60, 470, 0.55f), (620, 980, 0.6f), (1120, 980, 0.55f), (1880, 560, 0.5f), (560, 520, 0.45f), (1420, 420, 0.45f)];
+        (float X, float Y, float S)[] trees = [(1100, 60, 0.5f), (1860, 80, 0.55f), (60, 700, 0.5f), (600, 700, 0.55f), (1080, 860, 0.5f), (1880, 760, 0.5f), (640, 480, 0.45f), (1380, 460, 0.45f), (1830, 960, 0.5f), (120, 980, 0.45f)];
         foreach (var (x, y, s) in trees) Tree(c, x, y + 200 * s, s, Pal.MeadowDeep);
-        (float X, float Y)[] bushes = [(460, 980), (1540, 1000), (1040, 760), (240, 1040), (1760, 400)];
+        (float X, float Y)[] bushes = [(560, 1040), (1700, 1060), (1060, 420), (1340, 200), (1880, 420)];
         foreach (var (x, y) in bushes) Bush(c, x, y, 0.7f, Light(Pal.MeadowDeep, 0.1f));
         Flowers(c, 1302, 70, 0, H);
         // Fences along the bottom edge.
-        Fence(c, 1380, 1920, 1060, 60, SKColors.White, 120);
     }
 
     private static void Tent(SKCanvas c)
