@@ -2,6 +2,8 @@ using Raylib_cs;
 
 namespace Paddock.Engine.Raylib;
 
+using Image = Raylib_cs.Image;
+
 /// <summary>
 /// Uploads pictures as premultiplied-alpha RGBA textures with bilinear filtering and clamped edges
 /// (the renderer blends premultiplied, which keeps the edges of scaled sprites free of dark fringes).
