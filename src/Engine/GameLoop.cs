@@ -45,9 +45,16 @@ public sealed class GameLoop
     /// <summary>Raised after each frame was drawn and presented.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>CPU time of the last frame's update part (input to audio), in seconds.</summary>
+    public double LastUpdateSeconds { get; private set; }
+
+    /// <summary>CPU time of the last frame's draw submission (walking the scene into the renderer), in seconds; presenting is not included.</summary>
+    public double LastDrawSeconds { get; private set; }
+
     /// <summary>Runs one frame covering <paramref name="seconds"/>.</summary>
     public void RunFrame(float seconds)
     {
+        var start = Stopwatch.GetTimestamp();
         seconds = Math.Clamp(seconds, 0f, maxFrameSeconds);
         Time.AdvanceFrame(seconds);
         MainThread.RunPending();
@@ -63,9 +70,13 @@ public sealed class GameLoop
         World.RunDelayedDestroys(seconds);
         AudioSystem.Update(seconds);
         World.Sweep();
+        var updated = Stopwatch.GetTimestamp();
+        LastUpdateSeconds = Stopwatch.GetElapsedTime(start, updated).TotalSeconds;
 
         _backend.BeginFrame(clearColor);
+        var drawStart = Stopwatch.GetTimestamp();
         SceneRenderer.Render(_backend.Renderer);
+        LastDrawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
         _backend.EndFrame();
         FrameEnded?.Invoke();
     }
