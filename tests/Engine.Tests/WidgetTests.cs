@@ -67,6 +67,12 @@ public class WidgetTests
 
         host.Tap("List/Content/Item");
         Assert.Equal(1, clicks);
+
+        view.normalizedPosition = new Vector2(0, 1);
+        Assert.Equal(-700, content.transform.localPosition.Y, 3);
+        content.transform.sizeDelta = new Vector2(400, 500); // items were removed
+        host.Frame();
+        Assert.Equal(-200, content.transform.localPosition.Y, 3);
     }
 
     [Fact]
