@@ -233,6 +233,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Drags from an object's centre to a point.</summary>
     public void Drag(string from, Vector2 to, int steps = 10) => Drag(PointOf(from), to, steps);
 
+    /// <summary>Drags from a point to an object's centre.</summary>
+    public void Drag(Vector2 from, string to, int steps = 10) => Drag(from, PointOf(to), steps);
+
     /// <summary>Drags between two points in <paramref name="steps"/> moves (one frame each), then releases at the end point.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 10)
     {
