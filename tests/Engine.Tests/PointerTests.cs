@@ -140,6 +140,18 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_press_without_the_release_of_the_last_one_still_ends_the_old_drag_first()
+    {
+        using var host = new GameHost();
+        var log = new List<string>();
+        Ui.Box("A", null, 0, 0, 100, 100).AddComponent<Catcher>(c => c.Log = log);
+        host.Press(new Vector2(50, 50));
+        host.MoveTo(new Vector2(90, 50));
+        host.Press(new Vector2(60, 60)); // the release was never seen
+        Assert.Equal(["A:Down", "A:BeginDrag", "A:Drag", "A:Up", "A:EndDrag", "A:Down"], log);
+    }
+
+    [Fact]
     public void A_release_elsewhere_or_after_a_drag_is_not_a_tap()
     {
         using var host = new GameHost();

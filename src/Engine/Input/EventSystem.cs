@@ -95,6 +95,13 @@ public sealed class EventSystem
         }
         else if (_hovered != null && !_hovered.activeInHierarchy) Hover(hit = SceneRenderer.Raycast(pos), pos);
 
+        // A release lost on the way (the window lost focus) ends the old press before a new one.
+        if (_input.PointerPressed && _pressing)
+        {
+            var dragged = _event.dragging;
+            EndPress(hit, pos, Vector2.Zero);
+            if (dragged) hit = SceneRenderer.Raycast(pos);
+        }
         if (_input.PointerPressed) BeginPress(hit, pos);
         if (_pressing && !_input.PointerReleased) Held(hit, pos, delta);
         if (_input.PointerReleased && _pressing) EndPress(hit, pos, delta);
