@@ -186,9 +186,12 @@ public class RenderTests
         label.transform.sizeDelta = new Vector2(500, 60);
         host.Frame();
         Assert.Equal(3, label.layoutCount);
+        SpriteRegistry.Register("coin", SpriteOf("coin", 32, 32)); // an inline picture may now resolve
+        host.Frame();
+        Assert.Equal(4, label.layoutCount);
         label.transform.localScale = new Vector2(0.5f);
         host.Frame();
-        Assert.Equal(3, label.layoutCount);
+        Assert.Equal(4, label.layoutCount);
         Assert.Equal(20, Assert.Single(host.Renderer.Calls).Size);
     }
 }

@@ -47,26 +47,29 @@ public static class SceneRenderer
     /// drawn first, active objects only, inside every ancestor mask, not under a group that lets the
     /// pointer through. Null when nothing is hit.
     /// </summary>
-    public static GameObject? Raycast(Vector2 point)
+    public static GameObject? Raycast(Vector2 point) => Raycast(point, null);
+
+    /// <summary>As <see cref="Raycast(Vector2)"/>, looking through <paramref name="ignore"/> and its descendants (the object being dragged).</summary>
+    public static GameObject? Raycast(Vector2 point, GameObject? ignore)
     {
         var kept = SceneManager.PersistentRoots;
         for (var i = kept.Count - 1; i >= 0; i--)
         {
-            var hit = Raycast(kept[i], point, Matrix3x2.Identity);
+            var hit = Raycast(kept[i], point, Matrix3x2.Identity, ignore);
             if (hit != null) return hit;
         }
         var roots = SceneManager.SceneRoots;
         for (var i = roots.Count - 1; i >= 0; i--)
         {
-            var hit = Raycast(roots[i], point, Matrix3x2.Identity);
+            var hit = Raycast(roots[i], point, Matrix3x2.Identity, ignore);
             if (hit != null) return hit;
         }
         return null;
     }
 
-    private static GameObject? Raycast(GameObject g, Vector2 point, in Matrix3x2 parent)
+    private static GameObject? Raycast(GameObject g, Vector2 point, in Matrix3x2 parent, GameObject? ignore)
     {
-        if (!g.activeSelf) return null;
+        if (!g.activeSelf || g == ignore) return null;
         var group = g.canvasGroup;
         if (group != null && group.enabled && !group.blocksRaycasts) return null;
         var t = g.transform;
@@ -84,7 +87,7 @@ public static class SceneRenderer
         var children = g.children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = Raycast(children[i], point, m);
+            var hit = Raycast(children[i], point, m, ignore);
             if (hit != null) return hit;
         }
         var graphics = g.graphics;
