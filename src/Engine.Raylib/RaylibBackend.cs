@@ -81,7 +81,17 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), _options.Title);
+        // Raylib crashes instead of failing when it cannot reach the display: check first.
+        var probe = OpenDisplayProbe();
+        try
+        {
+            Raylib_cs.Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), _options.Title);
+        }
+        finally
+        {
+            // Closed only after the window holds its own connection, so the X server never drops to no clients in between.
+            if (probe != 0) XCloseDisplay(probe);
+        }
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?).");
         _open = this;
         try
@@ -106,6 +116,29 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             throw;
         }
     }
+
+    private static nint OpenDisplayProbe()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            throw new InvalidOperationException("No display: DISPLAY is not set.");
+        try
+        {
+            var handle = XOpenDisplay(0);
+            return handle != 0 ? handle : throw new InvalidOperationException("Cannot open display " + display + ".");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0; // no Xlib to ask: let raylib try
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
 
     /// <inheritdoc />
     public IRenderer Renderer => _renderer;

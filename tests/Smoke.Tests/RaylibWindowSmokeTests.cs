@@ -66,6 +66,7 @@ public class RaylibWindowSmokeTests
                 new Vector2(1800, 220), new TextLayoutSettings { FontSize = 40, Align = TextAlign.Center }, r, n => n == "coin" ? coin : null);
             RichTextLayout.Draw(r, rich, new Vector2(60, 840), Color.white);
             backend.EndFrame();
+            backend.Fonts.FinishPending(); // new sizes rasterise in the background; the picture should show the final ones
         }
 
         var path = OutputFile("window-smoke.png");
@@ -225,7 +226,8 @@ public class RaylibWindowSmokeTests
             }
             backend.EndFrame();
         }
-        Frame(); // first use loads the font sizes
+        Frame(); // first use rasterises the font sizes
+        backend.Fonts.FinishPending();
         Frame();
         var before = GC.GetAllocatedBytesForCurrentThread();
         Frame();
