@@ -1,10 +1,29 @@
+using Orvo_TK;
+using Paddock.Engine;
+
 namespace Paddock.App;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine("Paddock Lane");
-        return 0;
+        var options = AppOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        try
+        {
+            GameSettings.Current = GameSettings.Load(options.SettingsFile, options.ServerUrl);
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("The settings file could not be read: " + e.Message);
+            return 2;
+        }
+        if (options.DataDir != null) DataFolder.Path = options.DataDir;
+        return AppHost.Run(options);
     }
 }

@@ -17,6 +17,12 @@ public static class DataFolder
         set => _path = System.IO.Path.GetFullPath(value);
     }
 
+    /// <summary>The folder chosen so far, or null while the default has not been taken yet (does not create anything).</summary>
+    public static string? ChosenPath => _path;
+
+    /// <summary>Forgets the chosen folder, so the next read takes the default again (a host or test ending).</summary>
+    public static void Reset() => _path = null;
+
     /// <summary>The per-user default: $XDG_DATA_HOME (or ~/.local/share) on Linux, the platform's app-data folder elsewhere.</summary>
     public static string DefaultPath()
     {

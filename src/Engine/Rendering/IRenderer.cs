@@ -13,6 +13,9 @@ public interface IFontMetrics
 
     /// <summary>Distance between baselines of two lines at that size.</summary>
     float LineHeight(float size);
+
+    /// <summary>Distance from the top of a line to its baseline at that size (lines of mixed sizes share a baseline).</summary>
+    float Ascent(float size) => LineHeight(size) * 0.8f;
 }
 
 /// <summary>

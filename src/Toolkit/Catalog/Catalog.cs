@@ -33,6 +33,7 @@ public sealed class CatalogAsset
     public ICatalogObjectReference? catalogObjectReference;
 
     private CatalogObject? _catalogObject;
+    private bool _loadFailed;
 
     /// <summary>Makes an entry.</summary>
     public CatalogAsset(string hash, ICatalogObjectReference? catalogObjectReference)
@@ -50,7 +51,8 @@ public sealed class CatalogAsset
         get
         {
             if (_catalogObject != null) return _catalogObject;
-            if (catalogObjectReference == null) return null;
+            // Content does not change while the game runs: a definition that failed once is not re-read on every lookup.
+            if (catalogObjectReference == null || _loadFailed) return null;
             try
             {
                 _catalogObject = catalogObjectReference.Load();
@@ -60,6 +62,7 @@ public sealed class CatalogAsset
                 // A broken content entry must not take the game down; the lookup simply finds nothing.
                 Debug.LogError("Unable to load catalog entry '" + hash + "': " + e.Message);
             }
+            _loadFailed = _catalogObject == null;
             return _catalogObject;
         }
     }

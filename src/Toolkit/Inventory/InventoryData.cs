@@ -1,24 +1,15 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Orvo_TK.Data;
 using Paddock.Engine;
 
 namespace Orvo_TK.Game.InventorySystem;
 
 /// <summary>
-/// Turns the inventory JSON into the text of its file and back: the same envelope as the
-/// key-value file, with the inventory file's own scramble key.
+/// All inventories of all profiles, kept in one file, "Inventory.data", in the envelope of the
+/// key-value file with its own scramble key.
 /// </summary>
-public interface ISaveEnvelope
-{
-    /// <summary>The whole file text for <paramref name="json"/>.</summary>
-    string Seal(string json, string xorKey);
-
-    /// <summary>The JSON inside a file's text; throws (FormatException or similar) when the text is not a valid envelope.</summary>
-    string Open(string fileText, string xorKey);
-}
-
-/// <summary>All inventories of all profiles, kept in one scrambled file, "Inventory.data".</summary>
 public sealed class InventoryData
 {
     /// <summary>Name of the file in the data root.</summary>
@@ -26,9 +17,6 @@ public sealed class InventoryData
 
     /// <summary>Suffix of the copy of the previous file kept beside it.</summary>
     public const string BackupSuffix = ".bak";
-
-    /// <summary>The envelope the file is written in; the data controller provides it.</summary>
-    public static ISaveEnvelope? Envelope { get; set; }
 
     /// <summary>The scramble key of the file (a setting of the build).</summary>
     public static string XOR_KEY => GameSettings.Current.InventoryXorKey;
@@ -171,15 +159,10 @@ public sealed class InventoryData
             Debug.LogWarning("Unable to save inventory data because inventory is not loaded!");
             return false;
         }
-        if (Envelope == null)
-        {
-            Debug.LogError("Unable to save inventory data: no save envelope is set up.");
-            return false;
-        }
         Debug.Log("Saving InventoryData...");
         try
         {
-            var text = Envelope.Seal(ToJson(), XOR_KEY);
+            var text = DataEnvelope.Encode(ToJson(), XOR_KEY);
             AtomicFile.WriteAllText(FilePath, text, _keepBackupOnNextSave ? null : BackupPath);
             _keepBackupOnNextSave = false;
         }
@@ -238,14 +221,10 @@ public sealed class InventoryData
     {
         data = [];
         error = "";
-        if (Envelope == null)
-        {
-            error = "no save envelope is set up";
-            return false;
-        }
         try
         {
-            data = FromJson(Envelope.Open(File.ReadAllText(path), XOR_KEY));
+            if (!DataEnvelope.TryDecode(File.ReadAllText(path), XOR_KEY, out var json, out error)) return false;
+            data = FromJson(json);
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 using Orvo_TK.CatalogSystem;
 using Paddock.Engine;
 
@@ -24,7 +25,7 @@ public sealed class InventoryItem
     /// <summary>1-based grid position; 0 = none.</summary>
     public int slot;
 
-    /// <summary>Set on rows touched by the last add; never saved.</summary>
+    /// <summary>Set on rows touched by the last add; never in the inventory file (a horse's JSON form carries it).</summary>
     public bool flagNewItem;
 
     private Item? _item;
@@ -42,6 +43,7 @@ public sealed class InventoryItem
     }
 
     /// <summary>The row's definition; a placeholder (see <see cref="Item.IsPlaceholder"/>) when the key is unknown.</summary>
+    [JsonIgnore]
     public Item item
     {
         get
@@ -53,9 +55,11 @@ public sealed class InventoryItem
     }
 
     /// <summary>True when the key names a known definition.</summary>
+    [JsonIgnore]
     public bool HasDefinition => !item.IsPlaceholder;
 
     /// <summary>The definition's display name.</summary>
+    [JsonIgnore]
     public string name => item.itemName;
 
     /// <summary>The definition as a <typeparamref name="T"/>, or null with a warning.</summary>

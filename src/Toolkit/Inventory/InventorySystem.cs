@@ -64,6 +64,12 @@ public class InventorySystem
         isLoaded = false;
         Debug.Log(name + ": *** Loading Inventory ***");
         var id = InventoryID;
+        if (!globalInventory && id == (ProfileValues.Current?.DataPrefix ?? "Player"))
+        {
+            // No current horse: binding to the bare profile key would file rows under no horse at all.
+            Debug.LogWarning(name + ": No inventory key - inventory not loaded.");
+            return;
+        }
         var data = Controller?.inventoryData;
         var rows = data?.GetInventory(id, true);
         if (rows == null)
@@ -77,6 +83,7 @@ public class InventorySystem
         foreach (var (row, prefix, n) in legacy)
         {
             inventory.Add(row.Clone());
+            Debug.Log((string.Equals(prefix, id, StringComparison.Ordinal) ? "Deleting old Inventory item data for " : "Deleting older Inventory item data for ") + row.itemHash);
             row.DeleteLegacy(prefix, n);
         }
         var repaired = RepairRows();

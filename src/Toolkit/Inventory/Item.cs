@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Orvo_TK.CatalogSystem;
 
 namespace Orvo_TK.Game.InventorySystem;
@@ -15,6 +16,7 @@ public class Item : CatalogObject
     /// True for the stand-in a row answers when its key is unknown; such a row counts as having no
     /// definition wherever that is tested.
     /// </summary>
+    [JsonIgnore]
     public bool IsPlaceholder { get; private init; }
 
     /// <summary>A fresh stand-in for an unknown key: no name, no key, no stack limit.</summary>

@@ -1,0 +1,62 @@
+using Paddock.Engine;
+using Paddock.Engine.Raylib;
+
+namespace Paddock.App;
+
+/// <summary>
+/// The composition root of the real game: the raylib window, the frame loop, the scenes, and the
+/// run modes of the command line (play, screenshot, tour, benchmark).
+/// </summary>
+public static class AppHost
+{
+    /// <summary>Opens the window and runs the mode the options ask for; answers the exit code.</summary>
+    public static int Run(AppOptions options)
+    {
+        Application.ResetForNewHost();
+        using var backend = new RaylibBackend(new RaylibBackendOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            // Measurements want every frame, not vsync pacing.
+            VSync = options.BenchFrames == 0 && options.BenchReferenceFrames == 0,
+            TargetFps = options.BenchFrames == 0 && options.BenchReferenceFrames == 0 ? 60 : 0,
+        });
+        Label.DefaultMetrics = backend.Renderer;
+        var (w, _) = backend.WindowSize;
+        DeviceInfo.screenWidth = Math.Max(w, DeviceInfo.screenWidth);
+        var loop = new GameLoop(backend) { clearColor = Color.Hex("1B140E") };
+        Application.quitting += PlayerPrefs.Save;
+
+        Scenes.RegisterAll();
+        SceneManager.LoadScene(Scenes.Start);
+
+        try
+        {
+            if (options.TourDir != null)
+            {
+                var n = Tour.Run(loop, options.TourDir);
+                Console.WriteLine($"{n} screenshots in {options.TourDir}");
+                return n == Tour.All.Count ? 0 : 1;
+            }
+            if (options.ScreenshotFile != null)
+            {
+                // Game time, not wall time: the same picture however slow the machine.
+                var frames = Math.Max(2, (int)MathF.Ceiling(options.ScreenshotAfter * 60));
+                for (var i = 0; i < frames && !Application.isQuitting; i++) loop.RunFrame(1f / 60f);
+                return backend.SaveScreenshot(options.ScreenshotFile) ? 0 : 1;
+            }
+            if (options.BenchFrames > 0)
+            {
+                Bench.Run(loop, options.BenchFrames, options.Stress, Console.Out);
+                return 0;
+            }
+            loop.Run();
+            return 0;
+        }
+        finally
+        {
+            if (!Application.isQuitting) Application.Quit();
+            PlayerPrefs.Save();
+        }
+    }
+}

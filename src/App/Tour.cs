@@ -1,0 +1,62 @@
+using Paddock.Engine;
+
+namespace Paddock.App;
+
+/// <summary>
+/// The screens and popups the <c>--tour</c> option photographs. Each stop puts the game into one
+/// state (load a scene, open a screen, show a popup), lets it settle for a moment of game time,
+/// and is saved as NAME.png.
+/// </summary>
+public static class Tour
+{
+    /// <summary>One stop of the tour.</summary>
+    public sealed record Stop(string Name, Action Prepare, float SettleSeconds = 1f);
+
+    private static readonly List<Stop> Stops = [];
+
+    /// <summary>Every stop, in the order registered.</summary>
+    public static IReadOnlyList<Stop> All => Stops;
+
+    /// <summary>Adds a stop; a name used twice replaces the earlier stop.</summary>
+    public static void Add(string name, Action prepare, float settleSeconds = 1f)
+    {
+        Stops.RemoveAll(s => s.Name == name);
+        Stops.Add(new Stop(name, prepare, settleSeconds));
+    }
+
+    /// <summary>Forgets every stop.</summary>
+    public static void Clear() => Stops.Clear();
+
+    /// <summary>File name of a stop: letters, digits, '-' and '_' only.</summary>
+    public static string FileName(string name)
+    {
+        var chars = name.Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_').ToArray();
+        return new string(chars) + ".png";
+    }
+
+    /// <summary>Runs every stop on the loop and saves its screenshot into <paramref name="dir"/>; answers the number saved.</summary>
+    public static int Run(GameLoop loop, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        var saved = 0;
+        foreach (var stop in Stops.ToList())
+        {
+            try
+            {
+                stop.Prepare();
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"Tour stop '{stop.Name}' failed: {e.Message}");
+                continue;
+            }
+            // Fixed steps so the tour looks the same on every machine.
+            var frames = Math.Max(2, (int)MathF.Ceiling(stop.SettleSeconds * 60));
+            for (var i = 0; i < frames; i++) loop.RunFrame(1f / 60f);
+            var path = Path.Combine(dir, FileName(stop.Name));
+            if (loop.Backend.SaveScreenshot(path)) saved++;
+            else Debug.LogError("Could not save the screenshot " + path);
+        }
+        return saved;
+    }
+}

@@ -1,0 +1,536 @@
+using SkiaSharp;
+
+namespace Paddock.Content.Art.Horse;
+
+/// <summary>Paints the horse layers of the rig: body with coat, open eye, dirt and the ghost.</summary>
+public static class HorsePainter
+{
+    private static readonly SKColor ShadowInk = new(58, 26, 40, 70);
+    private static readonly SKColor LightInk = new(255, 246, 222, 70);
+    private static readonly SKColor LineInk = new(58, 26, 40, 80);
+
+    private static readonly (float X, bool Fore, bool Far)[] Legs =
+    {
+        (HorseRig.NearForeX, true, false), (HorseRig.FarForeX, true, true),
+        (HorseRig.NearHindX, false, false), (HorseRig.FarHindX, false, true),
+    };
+
+    private static SKPath LegPath(HorseRig rig, int i) =>
+        Legs[i].Fore ? rig.ForeLeg(Legs[i].X, Legs[i].Far) : rig.HindLeg(Legs[i].X, Legs[i].Far);
+
+    public static void DrawBody(SKCanvas c, HorseBuild b, Coat coat)
+    {
+        var rig = new HorseRig(b);
+        HorseRig.Place(c);
+        // Far side first, a shade darker so the near legs stand in front.
+        using (var ear = rig.EarPath(true)) DrawPart(c, rig, coat, ear, -0.2f, null);
+        for (int i = 1; i < 4; i += 2)
+            using (var leg = LegPath(rig, i)) DrawPart(c, rig, coat, leg, -0.2f, i);
+
+        using var sil = rig.Silhouette();
+        using (var p = Geo.Fill(coat.Base)) c.DrawPath(sil, p);
+        c.Save();
+        c.ClipPath(sil, SKClipOperation.Intersect, true);
+        DrawCoatPattern(c, rig, coat);
+        DrawPoints(c, rig, coat, 0);
+        DrawPoints(c, rig, coat, 2);
+        DrawLegWhite(c, rig, coat, 0);
+        DrawLegWhite(c, rig, coat, 2);
+        DrawFace(c, rig, coat);
+        DrawShading(c, rig, sil, coat);
+        DrawHoof(c, rig, coat, 0);
+        DrawHoof(c, rig, coat, 2);
+        c.Restore();
+        using (var p = Geo.Stroke(coat.Outline, Geo.Outline)) c.DrawPath(sil, p);
+        if (b.Feather > 0)
+        {
+            DrawFeather(c, rig, coat, 0, 0f);
+            DrawFeather(c, rig, coat, 2, 0f);
+        }
+        DrawDetails(c, rig, coat);
+    }
+
+    // A far-side part (leg or ear): same coat, darker, with its own outline.
+    private static void DrawPart(SKCanvas c, HorseRig rig, Coat coat, SKPath part, float shade, int? leg)
+    {
+        var baseCol = Geo.Shade(coat.Base, shade);
+        using (var p = Geo.Fill(baseCol)) c.DrawPath(part, p);
+        c.Save();
+        c.ClipPath(part, SKClipOperation.Intersect, true);
+        if (leg is int li)
+        {
+            if ((coat.Pattern & CoatPattern.Leopard) != 0) DrawSpots(c, coat, new SKRect(rig.B.LegScale > 0 ? 300 : 0, 600, 800, 860), 22, Geo.Seed("farleg" + li));
+            DrawPoints(c, rig, coat, li);
+            DrawLegWhite(c, rig, coat, li);
+            DrawHoof(c, rig, coat, li);
+        }
+        else if (coat.Points is SKColor pts)
+        {
+            using var p = Geo.Fill(pts);
+            var tip = HorseRig.HeadPoint(rig.B, 880, 200);
+            c.DrawRect(new SKRect(tip.X - 60, tip.Y - 100, tip.X + 60, tip.Y), p);
+        }
+        using (var dark = new SKPaint { IsAntialias = true, Color = new SKColor(40, 20, 40, 60) }) c.DrawPath(part, dark);
+        using (var sh = Geo.Minus(part, Geo.Moved(part, -10, -12)))
+        using (var p = Geo.Fill(ShadowInk)) c.DrawPath(sh, p);
+        c.Restore();
+        using (var p = Geo.Stroke(Geo.Shade(coat.Outline, -0.1f), Geo.Outline)) c.DrawPath(part, p);
+        if (leg is int l && rig.B.Feather > 0) DrawFeather(c, rig, coat, l, -0.18f);
+    }
+
+    private static SKPath WavyTop(float left, float right, float top, float bottom, uint seed)
+    {
+        var k = new List<Knot> { new(left, bottom + 10, true) };
+        int n = 5;
+        for (int i = 0; i <= n; i++)
+            k.Add(new Knot(left + (right - left) * i / n, top + (Geo.Rand(ref seed) - 0.5f) * 14 + (i % 2) * 6));
+        k.Add(new Knot(right, bottom + 10, true));
+        return Geo.Smooth(k);
+    }
+
+    private static void DrawPoints(SKCanvas c, HorseRig rig, Coat coat, int leg)
+    {
+        if (coat.Points is not SKColor pts) return;
+        var (x, fore, _) = Legs[leg];
+        float top = fore ? HorseRig.KneeY - 44 : HorseRig.HockY - 36;
+        using var path = WavyTop(x - 90, x + 110, top, HorseRig.Ground, Geo.Seed("pts" + leg));
+        using var p = Geo.Fill(pts);
+        if (leg % 2 == 1) p.Color = Geo.Shade(pts, -0.15f);
+        c.DrawPath(path, p);
+        if ((coat.Pattern & CoatPattern.LegBars) != 0)
+        {
+            using var bar = Geo.Stroke(Geo.WithAlpha(pts, 0.7f), 6);
+            for (int i = 0; i < 3; i++)
+            {
+                float y = top - 18 - i * 18;
+                c.DrawLine(x - 40, y + 4, x + 40, y - 4, bar);
+            }
+        }
+    }
+
+    private static void DrawLegWhite(SKCanvas c, HorseRig rig, Coat coat, int leg)
+    {
+        var mark = coat.Leg(leg);
+        if (mark == LegMark.None) return;
+        var (x, fore, far) = Legs[leg];
+        float top = mark switch
+        {
+            LegMark.Coronet => HorseRig.Ground - 34,
+            LegMark.Sock => HorseRig.FetlockY - 16,
+            _ => fore ? HorseRig.KneeY - 6 : HorseRig.HockY + 4,
+        };
+        using var path = WavyTop(x - 90, x + 110, top, HorseRig.Ground, Geo.Seed("white" + leg));
+        using var p = Geo.Fill(far ? Geo.Shade(Coat.White, -0.16f) : Coat.White);
+        c.DrawPath(path, p);
+    }
+
+    private static void DrawHoof(SKCanvas c, HorseRig rig, Coat coat, int leg)
+    {
+        var (x, _, far) = Legs[leg];
+        bool pale = coat.Leg(leg) >= LegMark.Coronet || (coat.Pattern & (CoatPattern.Leopard | CoatPattern.Tobiano)) != 0 && leg >= 2;
+        var col = pale ? Geo.Hex("#bfa57a") : Geo.Hex("#4f4448");
+        if (far) col = Geo.Shade(col, -0.18f);
+        using var hoof = rig.Hoof(x, far);
+        using (var p = Geo.Fill(col)) c.DrawPath(hoof, p);
+        c.Save();
+        c.ClipPath(hoof, SKClipOperation.Intersect, true);
+        using (var hl = Geo.Stroke(Geo.Shade(col, 0.3f), 5)) c.DrawLine(x + 16, HorseRig.Ground - 18, x + 28, HorseRig.Ground, hl);
+        if (pale)
+            using (var st = Geo.Stroke(Geo.Shade(col, -0.25f), 3)) c.DrawLine(x, HorseRig.Ground - 18, x + 6, HorseRig.Ground, st);
+        c.Restore();
+        using (var p = Geo.Stroke(Geo.Shade(col, -0.45f), 5)) c.DrawPath(hoof, p);
+    }
+
+    private static void DrawFeather(SKCanvas c, HorseRig rig, Coat coat, int leg, float shade)
+    {
+        var (x, _, far) = Legs[leg];
+        var mark = coat.Leg(leg);
+        var baseCol = mark >= LegMark.Sock ? Coat.White : (coat.Points ?? coat.Base);
+        var col = Geo.Shade(Geo.Mix(baseCol, Coat.White, mark >= LegMark.Sock ? 0 : 0.12f), shade);
+        using var f = rig.Feather(x, far);
+        using (var p = Geo.Fill(col)) c.DrawPath(f, p);
+        c.Save();
+        c.ClipPath(f, SKClipOperation.Intersect, true);
+        using (var st = Geo.Stroke(Geo.Shade(col, -0.25f), 3))
+            for (int i = 0; i < 6; i++)
+            {
+                float sx = x - 18 + i * 10;
+                c.DrawLine(sx, HorseRig.FetlockY - 20, sx - 8 + i * 1.5f, HorseRig.Ground - 4, st);
+            }
+        using (var hl = Geo.Stroke(Geo.Shade(col, 0.35f), 4)) c.DrawLine(x + 18, HorseRig.FetlockY - 24, x + 30, HorseRig.Ground - 20, hl);
+        c.Restore();
+        using (var p = Geo.Stroke(Geo.Shade(col, -0.45f), 5)) c.DrawPath(f, p);
+    }
+
+    private static void DrawSpots(SKCanvas c, Coat coat, SKRect area, int count, uint seed)
+    {
+        using var p = Geo.Fill(coat.Spots ?? Coat.C("#3b2a24"));
+        for (int i = 0; i < count; i++)
+        {
+            float x = area.Left + Geo.Rand(ref seed) * area.Width;
+            float y = area.Top + Geo.Rand(ref seed) * area.Height;
+            float r = 7 + Geo.Rand(ref seed) * 9;
+            using var blob = Geo.Blob(x, y, r, 6, ref seed, 0.25f, 0.8f);
+            c.DrawPath(blob, p);
+        }
+    }
+
+    private static void DrawCoatPattern(SKCanvas c, HorseRig rig, Coat coat)
+    {
+        var pat = coat.Pattern;
+        float by = rig.B.BellyY;
+        uint seed = Geo.Seed(coat.Name);
+        if ((pat & CoatPattern.Mealy) != 0)
+        {
+            using var p = Geo.Soft(Geo.Mix(coat.Base, Coat.C("#f0dcb0"), 0.6f), 14);
+            var mz = HorseRig.HeadPoint(rig.B, 1016, 452);
+            c.DrawPath(Geo.Ellipse(mz.X, mz.Y, 40, 34, 30), p);
+            c.DrawPath(Geo.Ellipse(HorseRig.Eye.X, HorseRig.Eye.Y, 30, 24), p);
+            c.DrawPath(Geo.Ellipse(600, by - 4, 200, 30), p);
+            c.DrawPath(Geo.Ellipse(440, by - 30, 50, 30), p);
+        }
+        if ((pat & CoatPattern.Roan) != 0)
+        {
+            using var p = Geo.Soft(Geo.Mix(coat.Base, Coat.White, 0.5f), 18);
+            c.DrawPath(Geo.Ellipse(560, 510, 260, 105), p);
+            c.DrawPath(Geo.Ellipse(780, 420, 70, 110, 35), p);
+            using var fleck = Geo.Stroke(Geo.Mix(coat.Base, Coat.White, 0.85f), 3);
+            using var dark = Geo.Stroke(Geo.Shade(coat.Base, -0.05f), 3);
+            for (int i = 0; i < 260; i++)
+            {
+                float x = 320 + Geo.Rand(ref seed) * 500, y = 420 + Geo.Rand(ref seed) * 230;
+                c.DrawLine(x, y, x - 3, y + 7, i % 3 == 0 ? dark : fleck);
+            }
+        }
+        if ((pat & CoatPattern.Dapple) != 0)
+        {
+            // Pale soft-edged rings on the barrel, quarters and shoulder; between them the darker
+            // base shows as a net. Dapples shrink and fade toward the belly and the legs.
+            using var net = Geo.Soft(Geo.Shade(coat.Base, -0.1f), 16);
+            c.DrawPath(Geo.Ellipse(560, 500, 250, 90), net);
+            var light = Geo.Shade(coat.Base, 0.42f);
+            using var p = Geo.Soft(light, 2.5f);
+            for (int gy = 0; gy < 7; gy++)
+                for (int gx = 0; gx < 18; gx++)
+                {
+                    float x = 330 + gx * 28 + (gy % 2) * 14 + (Geo.Rand(ref seed) - 0.5f) * 12;
+                    float y = 436 + gy * 26 + (Geo.Rand(ref seed) - 0.5f) * 10;
+                    float dx = (x - 560) / 270, dy = (y - 500) / 120;
+                    float d = dx * dx + dy * dy;
+                    if (d > 1) continue;
+                    float r = (7 + Geo.Rand(ref seed) * 5) * (1.15f - 0.5f * d);
+                    p.Color = Geo.WithAlpha(light, 0.9f - 0.6f * d);
+                    using var blob = Geo.Blob(x, y, r, 6, ref seed, 0.2f);
+                    c.DrawPath(blob, p);
+                }
+        }
+        if ((pat & CoatPattern.Sabino) != 0)
+        {
+            using var p = Geo.Fill(Coat.White);
+            using var belly = Geo.Blob(580, by + 10, 150, 9, ref seed, 0.3f, 0.35f);
+            c.DrawPath(belly, p);
+        }
+        if ((pat & CoatPattern.Tobiano) != 0)
+        {
+            using var p = Geo.Fill(Coat.White);
+            using (var a = Geo.Blob(440, 500, 125, 9, ref seed, 0.22f, 1.15f)) c.DrawPath(a, p);
+            using (var a = Geo.Blob(640, 520, 80, 8, ref seed, 0.25f, 1.5f, 12)) c.DrawPath(a, p);
+            using (var a = Geo.Blob(790, 400, 42, 7, ref seed, 0.25f, 1.6f, 40)) c.DrawPath(a, p);
+        }
+        if ((pat & CoatPattern.Overo) != 0)
+        {
+            using var p = Geo.Fill(Coat.White);
+            using (var a = Geo.Blob(560, 590, 110, 8, ref seed, 0.35f, 0.7f)) c.DrawPath(a, p);
+            using (var a = Geo.Blob(820, 450, 40, 7, ref seed, 0.35f, 1.2f, 30)) c.DrawPath(a, p);
+            using (var a = Geo.Blob(400, 540, 50, 7, ref seed, 0.35f, 0.9f)) c.DrawPath(a, p);
+        }
+        if ((pat & CoatPattern.Blanket) != 0)
+        {
+            using var p = Geo.Fill(Coat.White);
+            using var blanket = Geo.Smooth(new Knot(270, 420), new Knot(420, 402), new Knot(520, 420), new Knot(548, 470),
+                new Knot(520, 530), new Knot(470, 560), new Knot(420, 600), new Knot(330, 610), new Knot(270, 560));
+            c.DrawPath(blanket, p);
+            c.Save();
+            c.ClipPath(blanket, SKClipOperation.Intersect, true);
+            DrawSpots(c, coat, new SKRect(270, 410, 540, 610), 24, seed);
+            c.Restore();
+        }
+        if ((pat & CoatPattern.Leopard) != 0)
+            DrawSpots(c, coat, new SKRect(280, 300, 1030, 860), 95, seed);
+        if ((pat & CoatPattern.Dorsal) != 0)
+        {
+            using var p = Geo.Stroke(Geo.WithAlpha(coat.Points ?? Geo.Shade(coat.Base, -0.4f), 0.85f), 12);
+            using var line = Geo.Open(new Knot(300, 436), new Knot(405, 418), new Knot(475, 428), new Knot(560, 441), new Knot(640, 432), new Knot(694, 412));
+            c.DrawPath(line, p);
+        }
+    }
+
+    // Face markings hug the front line of the face.
+    private static void DrawFace(SKCanvas c, HorseRig rig, Coat coat)
+    {
+        var white = Geo.Fill(Coat.White);
+        float f = rig.B.HeadLen;
+        SKPoint Hd(float x, float y) => HorseRig.HeadPoint(rig.B, x, y);
+        bool pinkNose = false;
+        switch (coat.Face)
+        {
+            case FaceMark.Star:
+            case FaceMark.StarSnip:
+            {
+                var s = Hd(938, 262);
+                using var star = Geo.Smooth(new Knot(s.X - 4, s.Y - 16), new Knot(s.X + 10, s.Y - 4), new Knot(s.X + 14, s.Y + 12, true), new Knot(s.X - 2, s.Y + 6), new Knot(s.X - 14, s.Y + 10, true), new Knot(s.X - 12, s.Y - 6));
+                c.DrawPath(star, white);
+                if (coat.Face == FaceMark.StarSnip) goto case FaceMark.Snip;
+                break;
+            }
+            case FaceMark.Snip:
+            {
+                var s = Hd(1034, 438);
+                c.DrawPath(Geo.Ellipse(s.X, s.Y, 16, 11, 40), white);
+                pinkNose = true;
+                break;
+            }
+            case FaceMark.Stripe:
+            case FaceMark.Blaze:
+            case FaceMark.Bald:
+            {
+                float w = coat.Face switch { FaceMark.Stripe => 20, FaceMark.Blaze => 36, _ => 70 };
+                float inset = w * 0.35f;
+                var a = Hd(928 - inset, 244 + inset * 0.5f); var b2 = Hd(952 - inset, 288); var c2 = Hd(982 - inset, 338);
+                var d = Hd(1012 - inset, 388); var e = Hd(1040 - inset * 0.4f, 440);
+                using var line = Geo.Open(new Knot(a.X, a.Y), new Knot(b2.X, b2.Y), new Knot(c2.X, c2.Y), new Knot(d.X, d.Y), new Knot(e.X, e.Y));
+                using var p = Geo.Stroke(Coat.White, w);
+                p.StrokeCap = SKStrokeCap.Round;
+                c.DrawPath(line, p);
+                pinkNose = coat.Face != FaceMark.Stripe;
+                break;
+            }
+        }
+        white.Dispose();
+        // Soft muzzle: darker (or pink) skin around the nose.
+        var skin = pinkNose || coat.Skin.HasValue ? (coat.Skin ?? Coat.C("#e5a9a0")) : Geo.Mix(coat.Base, coat.SkinColor, 0.55f);
+        var m = Hd(1024, 452);
+        using (var p = Geo.Soft(Geo.WithAlpha(skin, 0.85f), 9)) c.DrawPath(Geo.Ellipse(m.X + 6, m.Y + 6, 30, 26, 30), p);
+    }
+
+    // A lens: two arcs meeting in sharp ends, the storybook gloss shape.
+    private static SKPath Lens(float x1, float y1, float x2, float y2, float bulge)
+    {
+        float mx = (x1 + x2) / 2, my = (y1 + y2) / 2, dx = x2 - x1, dy = y2 - y1;
+        float len = MathF.Sqrt(dx * dx + dy * dy), nx = -dy / len, ny = dx / len;
+        return Geo.Smooth(new Knot(x1, y1, true), new Knot(mx + nx * bulge, my + ny * bulge), new Knot(x2, y2, true), new Knot(mx + nx * bulge * 0.35f, my + ny * bulge * 0.35f));
+    }
+
+    private static Knot HK(HorseRig rig, float x, float y) => rig.H(x, y);
+
+    private static SKPath HLens(HorseRig rig, float x1, float y1, float x2, float y2, float bulge)
+    {
+        var a = HorseRig.HeadPoint(rig.B, x1, y1);
+        var b = HorseRig.HeadPoint(rig.B, x2, y2);
+        return Lens(a.X, a.Y, b.X, b.Y, bulge);
+    }
+
+    private static void DrawShading(SKCanvas c, HorseRig rig, SKPath sil, Coat coat)
+    {
+        float by = rig.B.BellyY;
+        using (var p = Geo.Fill(ShadowInk))
+        {
+            using (var rim = Geo.Minus(sil, Geo.Moved(sil, -14, -18))) c.DrawPath(rim, p);
+            using (var belly = Lens(480, by - 4, 740, by - 10, 30)) c.DrawPath(belly, p);
+            using (var neck = Geo.Smooth(new Knot(866, 390), new Knot(856, 440), new Knot(838, 510), new Knot(818, 566), new Knot(852, 480), new Knot(864, 420))) c.DrawPath(neck, p);
+            using (var jaw = Geo.Smooth(HK(rig, 880, 366), HK(rig, 900, 410), HK(rig, 960, 448), HK(rig, 1010, 486), HK(rig, 950, 480), HK(rig, 896, 430))) c.DrawPath(jaw, p);
+            using (var thigh = Geo.Smooth(new Knot(336, 520), new Knot(352, 600), new Knot(372, 680), new Knot(358, 722), new Knot(336, 640))) c.DrawPath(thigh, p);
+            using (var stifle = Lens(450, 556, 470, 630, 14)) c.DrawPath(stifle, p);
+        }
+        using (var p = Geo.Fill(LightInk))
+        {
+            using (var rim = Geo.Minus(sil, Geo.Moved(sil, 10, 14))) c.DrawPath(rim, p);
+            using (var a = Lens(390, 452, 510, 450, -16)) c.DrawPath(a, p);
+            using (var a = Lens(520, 470, 650, 466, -9)) c.DrawPath(a, p);
+            using (var a = Lens(718, 440, 770, 540, 16)) c.DrawPath(a, p);
+            using (var a = Lens(760, 384, 836, 314, 12)) c.DrawPath(a, p);
+            using (var a = HLens(rig, 904, 318, 930, 380, 12)) c.DrawPath(a, p);
+            using (var a = HLens(rig, 968, 342, 1004, 402, -8)) c.DrawPath(a, p);
+            using (var a = Lens(784, 650, 782, 724, 6)) c.DrawPath(a, p);
+            using (var a = Lens(424, 640, 404, 700, 6)) c.DrawPath(a, p);
+            if ((coat.Pattern & CoatPattern.Sheen) != 0)
+            {
+                using (var b = Lens(380, 456, 480, 455, -10)) c.DrawPath(b, p);
+                using (var b = Lens(540, 468, 630, 466, -6)) c.DrawPath(b, p);
+                using (var b = Lens(770, 374, 826, 320, 8)) c.DrawPath(b, p);
+                using (var b = Lens(730, 460, 760, 520, 8)) c.DrawPath(b, p);
+            }
+        }
+        using (var p = Geo.Stroke(LineInk, 5))
+        {
+            using (var sh = Geo.Open(new Knot(706, 436), new Knot(730, 504), new Knot(780, 560))) c.DrawPath(sh, p);
+            using (var hip = Geo.Open(new Knot(392, 470), new Knot(408, 530), new Knot(450, 592))) c.DrawPath(hip, p);
+            using (var elbow = Geo.Open(new Knot(752, by - 14), new Knot(742, by + 6))) c.DrawPath(elbow, p);
+            using (var jaw = Geo.Open(HK(rig, 900, 330), HK(rig, 906, 384), HK(rig, 934, 420), HK(rig, 968, 440))) c.DrawPath(jaw, p);
+            using (var ribs = Geo.Open(new Knot(620, by - 52), new Knot(648, by - 30))) c.DrawPath(ribs, p);
+        }
+    }
+
+    private static void DrawDetails(SKCanvas c, HorseRig rig, Coat coat)
+    {
+        float f = rig.B.HeadLen;
+        SKPoint Hd(float x, float y) => HorseRig.HeadPoint(rig.B, x, y);
+        var line = coat.Outline;
+        // Inner ear.
+        using (var inner = rig.InnerEar())
+        using (var p = Geo.Fill(Geo.Mix(Geo.Shade(coat.Base, -0.35f), Coat.C("#c98a84"), 0.35f)))
+            c.DrawPath(inner, p);
+        if (coat.Points is SKColor pts)
+        {
+            using var ear = rig.EarPath(false);
+            c.Save();
+            c.ClipPath(ear, SKClipOperation.Intersect, true);
+            var tip = HorseRig.HeadPoint(rig.B, 880, 196);
+            using (var p = Geo.Fill(pts)) c.DrawRect(new SKRect(tip.X - 60, tip.Y - 100, tip.X + 60, tip.Y), p);
+            c.Restore();
+            using (var p = Geo.Stroke(coat.Outline, Geo.Outline)) c.DrawPath(ear, p);
+        }
+        // Nostril and mouth.
+        var n = Hd(1020, 432);
+        using (var p = Geo.Stroke(Geo.Shade(line, 0.1f), 6))
+        {
+            using var nos = Geo.Open(new Knot(n.X + 8, n.Y - 10), new Knot(n.X - 2, n.Y - 4), new Knot(n.X - 2, n.Y + 8), new Knot(n.X + 8, n.Y + 12));
+            c.DrawPath(nos, p);
+            var m1 = Hd(1040, 474); var m2 = Hd(1004, 476);
+            using var mouth = Geo.Open(new Knot(m1.X, m1.Y), new Knot((m1.X + m2.X) / 2, m1.Y + 2), new Knot(m2.X, m2.Y - 4));
+            p.StrokeWidth = 5;
+            c.DrawPath(mouth, p);
+        }
+        // Closed eye (the eye layer covers it when open).
+        DrawClosedEye(c, line);
+    }
+
+    private static void DrawClosedEye(SKCanvas c, SKColor line)
+    {
+        c.Save();
+        c.RotateDegrees(HorseRig.EyeAngle, HorseRig.Eye.X, HorseRig.Eye.Y);
+        float x = HorseRig.Eye.X, y = HorseRig.Eye.Y;
+        using var p = Geo.Stroke(Geo.Shade(line, -0.1f), 5);
+        using var lid = Geo.Open(new Knot(x - 17, y - 1), new Knot(x, y + 5), new Knot(x + 17, y - 1));
+        c.DrawPath(lid, p);
+        p.StrokeWidth = 3.5f;
+        for (int i = -1; i <= 1; i++) c.DrawLine(x + i * 8, y + 4 - Math.Abs(i), x + i * 10, y + 10, p);
+        c.Restore();
+    }
+
+    /// <summary>The open eye: almond, dark iris, catch-light and lid; fits over the closed-eye line.</summary>
+    public static void DrawEye(SKCanvas c)
+    {
+        HorseRig.Place(c);
+        c.Save();
+        c.RotateDegrees(HorseRig.EyeAngle, HorseRig.Eye.X, HorseRig.Eye.Y);
+        float x = HorseRig.Eye.X, y = HorseRig.Eye.Y;
+        using var almond = Geo.Smooth(new Knot(x - 20, y + 1, true), new Knot(x - 6, y - 13), new Knot(x + 10, y - 11), new Knot(x + 20, y + 1, true), new Knot(x + 6, y + 11), new Knot(x - 8, y + 10));
+        using (var p = Geo.Fill(Coat.C("#3a2418"))) c.DrawPath(almond, p);
+        c.Save();
+        c.ClipPath(almond, SKClipOperation.Intersect, true);
+        using (var p = Geo.Fill(Coat.C("#6b4326"))) c.DrawOval(x + 2, y + 7, 14, 7, p);
+        using (var p = Geo.Fill(Coat.C("#1c110c"))) c.DrawOval(x, y - 1, 8, 6, p);
+        c.Restore();
+        using (var p = Geo.Fill(new SKColor(255, 255, 255, 240))) c.DrawCircle(x - 6, y - 4, 4.5f, p);
+        using (var p = Geo.Fill(new SKColor(255, 255, 255, 170))) c.DrawCircle(x + 6, y + 4, 2.2f, p);
+        using (var p = Geo.Stroke(Coat.C("#2a1712"), 5))
+        {
+            using var lid = Geo.Open(new Knot(x - 22, y + 2), new Knot(x - 6, y - 14), new Knot(x + 10, y - 12), new Knot(x + 21, y + 1));
+            c.DrawPath(lid, p);
+        }
+        using (var p = Geo.Stroke(new SKColor(42, 23, 18, 90), 3))
+        {
+            using var brow = Geo.Open(new Knot(x - 16, y - 20), new Knot(x, y - 24), new Knot(x + 14, y - 19));
+            c.DrawPath(brow, p);
+        }
+        c.Restore();
+    }
+
+    /// <summary>Mud and dust over the whole horse at full strength; the game fades it with hygiene.</summary>
+    public static void DrawDirt(SKCanvas c, HorseBuild b, string key)
+    {
+        var rig = new HorseRig(b);
+        HorseRig.Place(c);
+        using var all = rig.Everything();
+        uint seed = Geo.Seed("dirt" + key);
+        c.Save();
+        c.ClipPath(all, SKClipOperation.Intersect, true);
+        // Dust: a dull brown film, heavier low down.
+        using (var p = Geo.Soft(new SKColor(150, 118, 78, 110), 28))
+        {
+            c.DrawPath(Geo.Ellipse(560, b.BellyY - 20, 290, 80), p);
+            c.DrawPath(Geo.Ellipse(820, 420, 80, 120, 35), p);
+            c.DrawPath(Geo.Ellipse(560, 800, 360, 70), p);
+            c.DrawPath(Geo.Ellipse(400, 480, 110, 60), p);
+        }
+        var mud = new[] { new SKColor(104, 72, 42, 235), new SKColor(124, 90, 54, 225), new SKColor(86, 58, 34, 240) };
+        // Splashes up the legs and belly, a few smudges on the body, neck and face.
+        var spots = new List<(float X, float Y, float R)>();
+        foreach (var (lx, _, _) in Legs)
+        {
+            spots.Add((lx + 4, 842, 30));
+            spots.Add((lx - 4, 800, 20));
+            spots.Add((lx + 8, 770, 14));
+            spots.Add((lx - 6, 712, 13));
+        }
+        spots.AddRange(new (float, float, float)[]
+        {
+            (600, b.BellyY - 6, 34), (520, b.BellyY - 14, 22), (680, b.BellyY - 4, 26), (450, b.BellyY - 40, 20),
+            (380, 540, 30), (330, 480, 18), (480, 470, 22), (650, 500, 26), (760, 430, 18), (826, 400, 14),
+            (840, 500, 20), (950, 430, 12), (720, 560, 18), (560, 520, 16),
+        });
+        int k = 0;
+        foreach (var (x, y, r) in spots)
+        {
+            using var blob = Geo.Blob(x, y, r, 8, ref seed, 0.35f, 0.75f, Geo.Rand(ref seed) * 180);
+            using var p = Geo.Fill(mud[k++ % mud.Length]);
+            c.DrawPath(blob, p);
+            // Spatter dots around each smudge.
+            for (int i = 0; i < 3; i++)
+            {
+                float a = Geo.Rand(ref seed) * MathF.PI * 2, d = r * (1.3f + Geo.Rand(ref seed));
+                c.DrawCircle(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d, 2.5f + Geo.Rand(ref seed) * 4, p);
+            }
+            using var hl = Geo.Fill(new SKColor(170, 130, 86, 120));
+            c.DrawOval(x - r * 0.3f, y - r * 0.35f, r * 0.35f, r * 0.18f, hl);
+        }
+        c.Restore();
+    }
+
+    /// <summary>The ghost: the light build in pale translucent blue-white with a soft glow.</summary>
+    public static void DrawGhost(SKCanvas c)
+    {
+        var rig = new HorseRig(HorseBuild.Light);
+        HorseRig.Place(c);
+        using var all = rig.Everything();
+        using var sil = rig.Silhouette();
+        using (var glow = Geo.Soft(new SKColor(170, 220, 255, 150), 26)) c.DrawPath(all, glow);
+        using (var far = Geo.Fill(new SKColor(205, 225, 245, 150))) c.DrawPath(all, far);
+        using (var body = Geo.Fill(new SKColor(236, 246, 255, 185))) c.DrawPath(sil, body);
+        c.Save();
+        c.ClipPath(sil, SKClipOperation.Intersect, true);
+        using (var p = Geo.Fill(new SKColor(140, 175, 225, 70)))
+        {
+            using var rim = Geo.Minus(sil, Geo.Moved(sil, -16, -20));
+            c.DrawPath(rim, p);
+            c.DrawPath(Geo.Ellipse(590, HorseBuild.Light.BellyY + 12, 240, 46), p);
+        }
+        using (var p = Geo.Soft(new SKColor(255, 255, 255, 150), 10))
+        {
+            c.DrawPath(Geo.Ellipse(420, 456, 78, 26, -8), p);
+            c.DrawPath(Geo.Ellipse(578, 474, 120, 16, 2), p);
+            c.DrawPath(Geo.Ellipse(806, 330, 20, 62, 40), p);
+        }
+        c.Restore();
+        using (var p = Geo.Stroke(new SKColor(120, 165, 220, 190), Geo.Outline)) c.DrawPath(sil, p);
+        using (var p = Geo.Stroke(new SKColor(120, 165, 220, 120), 5)) c.DrawPath(all, p);
+        DrawClosedEye(c, new SKColor(120, 165, 220));
+        using (var p = Geo.Stroke(new SKColor(120, 165, 220, 190), 6))
+        {
+            var n = HorseRig.HeadPoint(HorseBuild.Light, 1020, 432);
+            using var nos = Geo.Open(new Knot(n.X + 8, n.Y - 10), new Knot(n.X - 2, n.Y - 4), new Knot(n.X - 2, n.Y + 8), new Knot(n.X + 8, n.Y + 12));
+            c.DrawPath(nos, p);
+        }
+    }
+}

@@ -1,0 +1,484 @@
+using Paddock.Content.Art.Icons;
+using Paddock.Content.Art.Ui;
+using SkiaSharp;
+using static Paddock.Content.Art.Ui.Ink;
+using static Paddock.Content.Art.World.Props;
+using static Paddock.Content.Art.World.Scenery;
+
+namespace Paddock.Content.Art.World;
+
+/// <summary>Backgrounds of the town's screens, each in its own atlas so a screen loads only what it shows.</summary>
+public sealed class Places : IArtSource
+{
+    public IEnumerable<ArtPiece> Pieces()
+    {
+        yield return new ArtPiece("bg_feedshop", "feedshop", W, H, FeedShop);
+        yield return new ArtPiece("bg_accessoryshop", "accessoryshop", W, H, AccessoryShop);
+        yield return new ArtPiece("bg_vet", "vet", W, H, Vet);
+        yield return new ArtPiece("vet_curtain_left", "vet", 520, 900, c => Curtain(c, 0, 0, 520, 900, VetCurtain, true));
+        yield return new ArtPiece("vet_curtain_right", "vet", 520, 900, c => Curtain(c, 0, 0, 520, 900, VetCurtain, false));
+        yield return new ArtPiece("bg_salon", "salon", W, H, Salon);
+        yield return new ArtPiece("bg_adoption", "adoption", W, H, Adoption);
+        yield return new ArtPiece("adoption_searching", "adoption", 256, 256, Magnifier);
+        yield return new ArtPiece("bg_training", "training", W, H, Training);
+        yield return new ArtPiece("training_board_frame", "training", 1200, 900, BoardFrame) { Slice = (90, 90, 90, 90) };
+        yield return new ArtPiece("bg_signup", "signup", W, H, Signup);
+        yield return new ArtPiece("bg_arena_outdoor", "show", W, H, ArenaOutdoor);
+        yield return new ArtPiece("bg_arena_indoor", "show", W, H, ArenaIndoor);
+        yield return new ArtPiece("bg_show_far", "show", W, H, c => { Sky(c, H, Pal.SkyDeep, Light(Pal.Sky, 0.4f)); Clouds(c, 91, 5, 100, 420); Hills(c, 92, 700, 160, Pal.Grass, H); });
+        yield return new ArtPiece("show_judge", "show", 320, 420, c => { Person(c, 160, 410, 1.1f, new SKColor(0x3E, 0x5A, 0x8E), new SKColor(0x8A, 0x8A, 0x8A), Pal.WoodDark, clipboard: true); });
+        yield return new ArtPiece("show_judge_stand", "show", 420, 300, JudgeStand);
+        yield return new ArtPiece("show_frame", "show", 400, 300, c => UiArt.Frame(c, 400, 300, Pal.WoodLight)) { Slice = (84, 84, 84, 84) };
+        yield return new ArtPiece("show_frame_eliminated", "show", 400, 300, c => { UiArt.Frame(c, 400, 300, new SKColor(0x9C, 0x8E, 0x84)); CrossOut(c, 400, 300); }) { Slice = (84, 84, 84, 84) };
+        yield return new ArtPiece("bg_race_track", "race", W, H, RaceTrack);
+        yield return new ArtPiece("race_finish_post", "race", 200, 600, FinishPost);
+        yield return new ArtPiece("splash_logo", "splash", 1400, 640, Logo);
+        yield return new ArtPiece("bg_splash", "splash", W, H, SplashBg);
+        yield return new ArtPiece("bg_preloader", "preloader", W, H, PreloaderBg);
+    }
+
+    private static readonly SKColor VetCurtain = new(0x7E, 0xC8, 0xB4);
+
+    // ---------- shops ----------
+
+    private static void FeedShop(SKCanvas c)
+    {
+        Room(c, new SKColor(0xD8, 0xA2, 0x62), new SKColor(0x9C, 0x6A, 0x3E), 760, 201, stripes: false);
+        SignBoard(c, W / 2f, 40, 700, 130, "FEED SHOP", Pal.Orange, Pal.Cream);
+        // Shelves stocked with the shop's own goods.
+        string[][] rows =
+        [
+            ["apple_red", "carrot_large", "apple_green", "pear", "orange", "banana", "grapes"],
+            ["oats_basic", "oats_standard", "horse_feed", "horse_mix", "oats_premium", "sugar_cubes", "horse_biscuits"],
+        ];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            float y = 380 + r * 190;
+            Shelf(c, 120, y, 680);
+            Shelf(c, 1120, y, 680);
+            for (int i = 0; i < rows[r].Length; i++)
+            {
+                float x = i < 4 ? 140 + i * 160 : 1140 + (i - 4) * 200;
+                c.Save();
+                c.Translate(x, y - 150);
+                FoodArt.DrawIcon(c, rows[r][i], 0.62f);
+                c.Restore();
+            }
+        }
+        // Hay bales stacked by the counter.
+        c.Save(); c.Translate(40, 700); FoodArt.DrawIcon(c, "hay_standard", 1.1f); c.Restore();
+        c.Save(); c.Translate(160, 560); FoodArt.DrawIcon(c, "hay_basic", 0.9f); c.Restore();
+        c.Save(); c.Translate(1640, 720); FoodArt.DrawIcon(c, "hay_premium", 1.0f); c.Restore();
+        Counter(c, 560, 740, 800, 300, Pal.Wood);
+        c.Save(); c.Translate(640, 620); FoodArt.DrawIcon(c, "apple_golden", 0.6f); c.Restore();
+        c.Save(); c.Translate(1120, 600); FoodArt.DrawIcon(c, "applesauce", 0.7f); c.Restore();
+    }
+
+    private static void AccessoryShop(SKCanvas c)
+    {
+        Room(c, new SKColor(0x6A, 0x9E, 0xC8), new SKColor(0x9C, 0x6A, 0x3E), 760, 301, stripes: true, new SKColor(0x78, 0xAA, 0xD2));
+        SignBoard(c, W / 2f, 40, 900, 130, "TACK & ACCESSORIES", Pal.Blue, Pal.Cream);
+        // Saddle racks.
+        foreach (var (x, col) in new[] { (260f, new SKColor(0x9A, 0x5A, 0x2E)), (1660f, new SKColor(0x5A, 0x3A, 0x2A)) })
+        {
+            using var rack = RoundRect(x - 16, 420, 32, 340, 8);
+            Shape(c, rack, Pal.WoodDark, 5, 6);
+            Saddle(c, x, 430, 1.2f, col);
+        }
+        // Rosettes and ribbons on a board, bridles on pegs.
+        using var board = RoundRect(560, 220, 800, 300, 20);
+        Shape(c, board, new SKColor(0xE8, 0xD8, 0xB4), 6, 10);
+        SKColor[] ros = [Pal.Blue, Pal.Red, Pal.Yellow, Pal.Green, Pal.Purple];
+        for (int i = 0; i < ros.Length; i++) IconArt.Rosette(c, 640 + i * 160, 330, 46, ros[i]);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = 620 + i * 220;
+            using var peg = Fill(Pal.WoodDark);
+            c.DrawCircle(x, 560, 10, peg);
+            using var strap = Stroke(i % 2 == 0 ? new SKColor(0x8A, 0x4E, 0x2A) : Pal.BarnRed, 12);
+            c.DrawOval(x, 620, 40, 60, strap);
+            using var buckle = Stroke(Pal.Yellow, 6);
+            c.DrawRect(x - 10, 670, 20, 16, buckle);
+        }
+        Counter(c, 560, 740, 800, 300, new SKColor(0x8E, 0x5E, 0x3A));
+    }
+
+    // ---------- vet ----------
+
+    private static void Vet(SKCanvas c)
+    {
+        var tile = new SKColor(0xDC, 0xF0, 0xEA);
+        using (var p = Fill(tile)) c.DrawRect(0, 0, W, 780, p);
+        using var grout = Stroke(Dark(tile, 0.08f), 3);
+        for (float y = 0; y < 780; y += 80) c.DrawLine(0, y, W, y, grout);
+        for (float y = 0; y < 780; y += 80)
+            for (float x = (y / 80 % 2) * 40; x < W; x += 80) c.DrawLine(x, y, x, y + 80, grout);
+        PlankWall(c, new SKRect(0, 780, W, H), new SKColor(0xA8, 0x8C, 0x6A), 401, 60, horizontal: true);
+        using var skirt = new SKPath(); skirt.AddRect(new SKRect(-10, 760, W + 10, 790));
+        Shape(c, skirt, Pal.Jade, 5, 8);
+        // Sign with a cross.
+        SignBoard(c, W / 2f, 40, 640, 130, "VETERINARIAN", Pal.Jade, Pal.Cream);
+        // Medicine cabinet.
+        using var cab = RoundRect(1380, 220, 420, 520, 16);
+        Shape(c, cab, Pal.Cream, 6, 12, outlineColor: Pal.Jade);
+        string[] meds = ["major_health_formula", "minor_health_formula", "energy_booster", "mild_sedative", "weight_gain_formula", "weight_loss_formula"];
+        for (int i = 0; i < meds.Length; i++)
+        {
+            float x = 1400 + i % 3 * 130, y = 240 + i / 3 * 240;
+            c.Save(); c.Translate(x, y); FoodArt.DrawIcon(c, meds[i], 0.55f); c.Restore();
+            if (i % 3 == 0) { using var shelf = RoundRect(1392, y + 150, 396, 16, 4); Shape(c, shelf, Pal.Jade, 3, 4); }
+        }
+        // A height chart and a poster with a heart.
+        using var chart = RoundRect(140, 240, 160, 460, 10);
+        Shape(c, chart, SKColors.White, 5, 8, outlineColor: Pal.Jade);
+        using var tick = Stroke(Pal.Jade, 5);
+        for (int i = 0; i < 10; i++) c.DrawLine(160, 270 + i * 44, i % 2 == 0 ? 240 : 210, 270 + i * 44, tick);
+        using var poster = RoundRect(360, 260, 260, 320, 12);
+        Shape(c, poster, Pal.Cream, 5, 8);
+        using var heart = Heart(490, 380, 140);
+        Shape(c, heart, Pal.Red, 5, 8);
+        using var pulse = Stroke(SKColors.White, 8);
+        using var pl = Svg("M430,380 L460,380 L475,350 L495,410 L510,380 L550,380");
+        c.DrawPath(pl, pulse);
+        // Curtain rail over the exam bay (the curtains are separate pieces).
+        using var rail = RoundRect(640, 150, 640, 20, 10);
+        Shape(c, rail, Pal.Stone, 4, 4);
+        Curtain(c, 640, 160, 140, 620, VetCurtain, true);
+        Curtain(c, 1140, 160, 140, 620, VetCurtain, false);
+    }
+
+    private static void CrossOut(SKCanvas c, float w, float h)
+    {
+        using var p = new SKPath();
+        p.MoveTo(w * 0.3f, h * 0.3f); p.LineTo(w * 0.7f, h * 0.65f);
+        p.MoveTo(w * 0.7f, h * 0.3f); p.LineTo(w * 0.3f, h * 0.65f);
+        using var o = Stroke(Dark(Pal.Red, 0.4f), 30);
+        c.DrawPath(p, o);
+        using var f = Stroke(Pal.Red, 18);
+        c.DrawPath(p, f);
+    }
+
+    // ---------- salon ----------
+
+    private static void Salon(SKCanvas c)
+    {
+        Room(c, new SKColor(0xE8, 0xB4, 0xD8), new SKColor(0xB8, 0x88, 0x9C), 780, 501, stripes: true, new SKColor(0xF0, 0xC6, 0xE2));
+        SignBoard(c, W / 2f, 30, 560, 130, "SALON", Pal.PurpleLight, Pal.Cream);
+        Mirror(c, 400, 420, 180, 230);
+        Mirror(c, 1520, 420, 180, 230);
+        // A dressing table with brushes, combs and ribbons.
+        Counter(c, 660, 640, 600, 200, new SKColor(0xF4, 0xE6, 0xEE));
+        IconArt.Rosette(c, 760, 560, 40, Pal.Pink);
+        IconArt.Rosette(c, 1160, 560, 40, Pal.PurpleLight);
+        World.Tools.Brush(c, 960, 600, 0.5f, -8);
+        using var ribbonStand = RoundRect(940, 250, 40, 300, 10);
+        Shape(c, ribbonStand, Pal.WoodLight, 4, 4);
+        SKColor[] ribbons = [Pal.Red, Pal.Yellow, Pal.Blue, Pal.Green, Pal.Purple, Pal.Pink];
+        for (int i = 0; i < ribbons.Length; i++)
+        {
+            using var rb = Svg($"M{900 - i % 2 * 0},{260 + i * 44} L{1020},{260 + i * 44} L{1040},{290 + i * 44} L{880},{290 + i * 44} Z");
+            Shape(c, rb, ribbons[i], 3, 3);
+        }
+        // Hanging plants at the sides.
+        foreach (float x in new[] { 80f, 1840f })
+        {
+            using var pot = Svg($"M{x - 50},{200} L{x + 50},{200} L{x + 36},{280} L{x - 36},{280} Z");
+            Shape(c, pot, Pal.BarnRed, 5, 6);
+            Bush(c, x, 210, 1f, Pal.Meadow);
+        }
+    }
+
+    // ---------- outdoors ----------
+
+    private static void Meadow(SKCanvas c, uint seed, float horizon)
+    {
+        Sky(c, horizon + 40, Pal.SkyDeep, Light(Pal.Sky, 0.45f));
+        Clouds(c, seed, 5, 90, horizon - 260);
+        Hills(c, seed + 1, horizon - 40, 130, Light(Pal.MeadowDeep, 0.15f), H, 3);
+        Hills(c, seed + 2, horizon + 30, 90, Pal.Grass, H, 5);
+        for (int i = 0; i < 6; i++) Tree(c, 120 + i * 340 + (i % 2) * 60, horizon + 30 - (i % 3) * 16, 0.55f + (i % 2) * 0.15f, Pal.MeadowDeep);
+        Ground(c, horizon + 80, Pal.Meadow);
+    }
+
+    private static void Adoption(SKCanvas c)
+    {
+        Meadow(c, 601, 560);
+        Building(c, 1180, 700, 560, 330, Pal.Cream, Pal.Pink, 1.2f, barnDoor: true);
+        using var heart = Heart(1460, 300, 110);
+        Shape(c, heart, Pal.Red, 6, 8);
+        SignBoard(c, 1460, 410, 360, 76, "ADOPTION", Pal.Pink, Pal.Cream);
+        Fence(c, -20, 1100, 780, 120, Pal.White);
+        using var path = Svg("M1380,700 C1300,820 1100,920 900,1100 L1300,1100 C1400,940 1480,820 1520,700 Z");
+        Shape(c, path, new SKColor(0xE4, 0xCC, 0x98), 0, 16);
+        GrassTufts(c, 602, 120, 760, H, Pal.MeadowDeep);
+        Flowers(c, 603, 60, 800, H);
+    }
+
+    private static void Magnifier(SKCanvas c)
+    {
+        using var handle = RoundRect(150, 160, 34, 90, 14);
+        c.Save(); c.RotateDegrees(-45, 167, 205);
+        Shape(c, handle, Pal.WoodDark, 5, 6);
+        c.Restore();
+        using var ring = Circle(106, 106, 80);
+        using var hole = Circle(106, 106, 60);
+        using var glass = Fill(new SKColor(0xD6, 0xEE, 0xF6, 200));
+        c.DrawPath(hole, glass);
+        using var donut = ring.Op(hole, SKPathOp.Difference)!;
+        Shape(c, donut, Pal.Yellow, 5, 6);
+        Gleam(c, 80, 80, 22, 10, 0.7f);
+    }
+
+    private static void Training(SKCanvas c)
+    {
+        Meadow(c, 701, 520);
+        // A sand ring with white rails and two small jumps.
+        using var ring = Oval(W / 2f, 860, 900, 220);
+        Shape(c, ring, new SKColor(0xE8, 0xCE, 0x96), 0, 22);
+        Fence(c, -20, W + 20, 660, 110, Pal.White, 180);
+        foreach (var (x, y, col) in new[] { (640f, 860f, Pal.Red), (1260f, 900f, Pal.Blue) })
+        {
+            foreach (float dx in new[] { -110f, 110f })
+            {
+                using var wing = RoundRect(x + dx - 14, y - 150, 28, 150, 6);
+                Shape(c, wing, SKColors.White, 5, 5);
+            }
+            for (int k = 0; k < 2; k++)
+            {
+                using var pole = RoundRect(x - 110, y - 120 + k * 50, 220, 20, 10);
+                Shape(c, pole, k == 0 ? col : SKColors.White, 5, 5);
+            }
+        }
+        foreach (float x in new[] { 300f, 960f, 1620f })
+        {
+            using var cone = Svg($"M{x - 24},{990} L{x},{920} L{x + 24},{990} Z");
+            Shape(c, cone, Pal.Orange, 5, 5);
+        }
+        GrassTufts(c, 702, 80, 1000, H, Pal.MeadowDeep);
+    }
+
+    private static void BoardFrame(SKCanvas c)
+    {
+        UiArt.Frame(c, 1200, 900, Pal.Wood);
+    }
+
+    private static void Signup(SKCanvas c)
+    {
+        Meadow(c, 801, 560);
+        Bunting(c, -20, 120, 1940, 140, 60, 1);
+        // The sign-up board: two posts, a roofed notice board with posters.
+        foreach (float x in new[] { 500f, 1420f })
+        {
+            using var post = RoundRect(x - 22, 260, 44, 700, 10);
+            Shape(c, post, Pal.Wood, 6, 8);
+        }
+        using var roof = Svg("M420,280 L960,170 L1500,280 L1500,310 L420,310 Z");
+        Shape(c, roof, Pal.BarnRed, 6, 12);
+        using var board = RoundRect(460, 300, 1000, 520, 20);
+        Shape(c, board, new SKColor(0xC8, 0x9A, 0x62), 7, 14);
+        using var cork = RoundRect(490, 330, 940, 460, 10);
+        Shape(c, cork, new SKColor(0xD8, 0xB4, 0x80), 4, 8, highlight: false);
+        // Posters: race (red, horseshoe) and show (blue, rosette).
+        foreach (var (x, y, a, race) in new[] { (560f, 360f, -3f, true), (1000f, 370f, 4f, false), (780f, 560f, 2f, false), (1200f, 570f, -4f, true) })
+        {
+            c.Save();
+            c.RotateDegrees(a, x + 130, y + 100);
+            using var paper = RoundRect(x, y, 260, 200, 6);
+            Shape(c, paper, Pal.Cream, 4, 6);
+            if (race) IconArt.RaceBadge(c, x + 70, y + 90, 50, Pal.Red);
+            else IconArt.Rosette(c, x + 70, y + 80, 44, Pal.Blue);
+            using var line = Stroke(Pal.CreamDark, 8);
+            for (int i = 0; i < 4; i++) c.DrawLine(x + 140, y + 50 + i * 30, x + 236, y + 50 + i * 30, line);
+            using var pin = Circle(x + 130, y + 14, 9);
+            Shape(c, pin, Pal.Red, 3, 3);
+            c.Restore();
+        }
+        GrassTufts(c, 802, 100, 900, H, Pal.MeadowDeep);
+        Flowers(c, 803, 40, 900, H);
+    }
+
+    private static void ArenaOutdoor(SKCanvas c)
+    {
+        Sky(c, 520, Pal.SkyDeep, Light(Pal.Sky, 0.45f));
+        Clouds(c, 901, 4, 80, 260);
+        // Grandstand with a striped canopy and the crowd.
+        using var stand = new SKPath(); stand.AddRect(new SKRect(0, 300, W, 560));
+        Shape(c, stand, new SKColor(0xB8, 0xA8, 0x98), 0, 10);
+        Crowd(c, new SKRect(0, 320, W, 560), 902, 3);
+        using var canopy = Fill(Pal.Red);
+        using var canopy2 = Fill(Pal.Cream);
+        for (int i = 0; i < 24; i++) c.DrawRect(i * 80, 250, 80, 60, i % 2 == 0 ? canopy : canopy2);
+        using var scallop = Fill(Pal.Red);
+        for (int i = 0; i < 24; i++) c.DrawCircle(i * 80 + 40, 310, 40, i % 2 == 0 ? scallop : canopy2);
+        Bunting(c, -20, 230, 1940, 230, 20, 3);
+        Ground(c, 560, Pal.Meadow);
+        Fence(c, -20, W + 20, 640, 90, Pal.White, 200);
+        using var arena = Oval(W / 2f, 900, 1100, 260);
+        Shape(c, arena, new SKColor(0x88, 0xC8, 0x5A), 0, 20);
+        GrassTufts(c, 903, 90, 700, H, Pal.MeadowDeep);
+        foreach (float x in new[] { 160f, 1760f })
+        {
+            using var pot = Svg($"M{x - 60},{700} L{x + 60},{700} L{x + 44},{780} L{x - 44},{780} Z");
+            Shape(c, pot, Pal.Cream, 5, 6);
+            Bush(c, x, 710, 1.1f, Pal.MeadowDeep);
+            Flowers(c, (uint)x, 0, 0, 0);
+        }
+    }
+
+    private static void ArenaIndoor(SKCanvas c)
+    {
+        var wall = new SKColor(0xC8, 0x9C, 0x6A);
+        PlankWall(c, new SKRect(0, 0, W, 620), wall, 911, 120);
+        // Roof trusses.
+        for (int i = 0; i < 5; i++)
+        {
+            float x = i * 480;
+            using var truss = Stroke(Pal.WoodDark, 26);
+            c.DrawLine(x, 0, x + 240, 140, truss);
+            c.DrawLine(x + 480, 0, x + 240, 140, truss);
+        }
+        Beam(c, new SKRect(-10, 130, W + 10, 170), Pal.WoodDark);
+        // Balcony with spectators and banners.
+        using var balcony = new SKPath(); balcony.AddRect(new SKRect(0, 250, W, 480));
+        Shape(c, balcony, Dark(wall, 0.3f), 0, 10);
+        Crowd(c, new SKRect(0, 260, W, 470), 912, 2);
+        using var rail = RoundRect(-10, 460, W + 20, 40, 10);
+        Shape(c, rail, Pal.Wood, 6, 8);
+        SKColor[] banners = [Pal.Blue, Pal.Red, Pal.Yellow, Pal.Green];
+        for (int i = 0; i < 4; i++)
+        {
+            float x = 200 + i * 480;
+            using var b = Svg($"M{x - 60},{490} L{x + 60},{490} L{x + 60},{640} L{x},{600} L{x - 60},{640} Z");
+            Shape(c, b, banners[i], 5, 8);
+            using var st = Star(x, 550, 26, 12);
+            Shape(c, st, Pal.Cream, 3, 3);
+        }
+        // Sand floor with raked lines and a low white barrier.
+        using (var sand = Fill(new SKColor(0xE4, 0xC8, 0x90))) c.DrawRect(0, 620, W, 460, sand);
+        using var rake = Stroke(new SKColor(0xD2, 0xB2, 0x78), 5);
+        for (int i = 0; i < 10; i++) c.DrawLine(0, 700 + i * 40, W, 690 + i * 40 + (i % 2) * 10, rake);
+        using var barrier = RoundRect(-10, 600, W + 20, 60, 10);
+        Shape(c, barrier, SKColors.White, 6, 10);
+        for (int i = 0; i < 8; i++)
+        {
+            using var panel = RoundRect(40 + i * 240, 610, 200, 40, 8);
+            Shape(c, panel, i % 2 == 0 ? Pal.Blue : Pal.Red, 3, 4);
+        }
+    }
+
+    private static void JudgeStand(SKCanvas c)
+    {
+        using var desk = RoundRect(20, 90, 380, 200, 14);
+        Shape(c, desk, SKColors.White, 6, 12);
+        using var top = RoundRect(6, 70, 408, 36, 10);
+        Shape(c, top, Pal.Blue, 6, 6);
+        IconArt.Rosette(c, 210, 180, 50, Pal.Blue);
+        using var flag = Stroke(Pal.WoodDark, 6);
+        c.DrawLine(40, 70, 40, 0, flag);
+        using var f = Svg("M40,4 L100,18 L40,34 Z");
+        Shape(c, f, Pal.Yellow, 3, 3);
+    }
+
+    private static void RaceTrack(SKCanvas c)
+    {
+        Sky(c, 460, Pal.SkyDeep, Light(Pal.Sky, 0.45f));
+        Clouds(c, 1001, 5, 60, 220);
+        Hills(c, 1002, 330, 80, Light(Pal.MeadowDeep, 0.2f), 460, 4);
+        // Grandstand.
+        using var roof = Svg("M100,160 L1820,160 L1860,210 L60,210 Z");
+        Shape(c, roof, Pal.BarnRed, 6, 10);
+        using var stand = new SKPath(); stand.AddRect(new SKRect(100, 205, 1820, 470));
+        Shape(c, stand, new SKColor(0xD8, 0xCC, 0xBC), 6, 10);
+        Crowd(c, new SKRect(120, 220, 1800, 460), 1003, 3);
+        for (int i = 0; i < 8; i++)
+        {
+            using var col = RoundRect(130 + i * 232, 205, 16, 265, 6);
+            Shape(c, col, Pal.Cream, 3, 4);
+        }
+        Ground(c, 470, Pal.Meadow);
+        // The dirt track sweeping across, rails on both sides.
+        using var track = Svg("M-20,560 C600,540 1300,540 1940,560 L1940,900 C1300,880 600,880 -20,900 Z");
+        Shape(c, track, new SKColor(0xC8, 0x96, 0x5C), 0, 24);
+        using var hoof = Stroke(new SKColor(0xB2, 0x80, 0x4A), 4);
+        var d = new Dice(1004);
+        for (int i = 0; i < 120; i++)
+        {
+            float x = d.Range(0, W), y = d.Range(580, 880);
+            c.DrawArc(new SKRect(x - 8, y - 6, x + 8, y + 6), 200, 140, false, hoof);
+        }
+        Fence(c, -20, W + 20, 560, 70, SKColors.White, 140);
+        Fence(c, -20, W + 20, 930, 90, SKColors.White, 160);
+        Ground(c, 950, Pal.Grass);
+        GrassTufts(c, 1005, 60, 960, H, Pal.MeadowDeep);
+    }
+
+    private static void FinishPost(SKCanvas c)
+    {
+        using var pole = RoundRect(86, 60, 28, 540, 10);
+        Shape(c, pole, SKColors.White, 5, 6);
+        using var band = Fill(Pal.Red);
+        for (int i = 0; i < 6; i++) c.DrawRect(88, 100 + i * 80, 24, 36, band);
+        using var disc = Circle(100, 70, 60);
+        Shape(c, disc, Pal.Red, 6, 10);
+        using var inner = Circle(100, 70, 36);
+        Shape(c, inner, SKColors.White, 4, 6);
+    }
+
+    // ---------- splash and preloader ----------
+
+    private static void Logo(SKCanvas c)
+    {
+        // A wooden sign hung from a rail, with the name in cream sign lettering, a horseshoe and grass tufts.
+        using var rope = Stroke(Pal.WoodDark, 10);
+        c.DrawLine(360, 0, 420, 120, rope);
+        c.DrawLine(1040, 0, 980, 120, rope);
+        UiArt.SoftShadow(c, new SKRect(120, 120, 1280, 560), 60, 16, 14, 90);
+        using var board = RoundRect(100, 100, 1200, 440, 60);
+        Shape(c, board, Pal.Wood, 10, 20);
+        c.Save();
+        c.ClipPath(board, SKClipOperation.Intersect, true);
+        using var grain = Stroke(Dark(Pal.Wood, 0.12f), 5);
+        for (int i = 1; i < 4; i++) c.DrawLine(100, 100 + i * 110, 1300, 100 + i * 110, grain);
+        c.Restore();
+        using var inner = RoundRect(132, 132, 1136, 376, 40);
+        using var trim = Stroke(Light(Pal.Wood, 0.3f), 8);
+        c.DrawPath(inner, trim);
+        StrokeFont.DrawCentredOutlined(c, "PADDOCK", 700, 170, 150, Pal.Cream, Pal.WoodDark, 0.22f, 14);
+        StrokeFont.DrawCentredOutlined(c, "LANE", 700, 360, 110, Pal.Hay, Pal.WoodDark, 0.24f, 12);
+        IconArt.Horseshoe(c, 290, 410, 48, Pal.Stone);
+        IconArt.Horseshoe(c, 1110, 410, 48, Pal.Stone);
+        foreach (float x in new[] { 160f, 620f, 1240f })
+        {
+            using var tuft = Svg($"M{x - 40},{548} C{x - 30},{500} {x - 20},{490} {x - 10},{470} C{x - 6},{500} {x},{510} {x + 4},{480} C{x + 10},{510} {x + 20},{500} {x + 34},{470} C{x + 34},{500} {x + 40},{520} {x + 50},{548} Z");
+            Shape(c, tuft, Pal.Meadow, 5, 6);
+        }
+        FoodArt.Sparkle(c, 1260, 120, 36);
+        FoodArt.Sparkle(c, 140, 520, 24);
+    }
+
+    private static void SplashBg(SKCanvas c)
+    {
+        Sky(c, 700, new SKColor(0x7C, 0xC4, 0xEE), new SKColor(0xFF, 0xE8, 0xC0));
+        using var sun = Fill(new SKColor(0xFF, 0xF0, 0xB0));
+        sun.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 30);
+        c.DrawCircle(1500, 560, 160, sun);
+        Clouds(c, 1101, 4, 120, 380);
+        Hills(c, 1102, 700, 160, Light(Pal.MeadowDeep, 0.2f), H, 3);
+        Hills(c, 1103, 820, 100, Pal.Grass, H, 4);
+        Building(c, 1380, 820, 300, 200, Pal.BarnRed, Pal.WoodDark, 0.8f, barnDoor: true, windows: 0);
+        Fence(c, -20, W + 20, 940, 110, SKColors.White);
+        Ground(c, 950, Pal.Meadow);
+        Flowers(c, 1104, 50, 960, H);
+    }
+
+    private static void PreloaderBg(SKCanvas c)
+    {
+        Sky(c, 760, new SKColor(0x5A, 0x9C, 0xD8), new SKColor(0xF4, 0xD8, 0xB0));
+        Clouds(c, 1201, 4, 100, 360, 0.6f, 1.0f);
+        Hills(c, 1202, 720, 120, new SKColor(0x7A, 0xAE, 0x5A), H, 3);
+        Hills(c, 1203, 840, 80, Pal.Meadow, H, 5);
+        for (int i = 0; i < 4; i++) Tree(c, 200 + i * 520, 840 - (i % 2) * 20, 0.6f, Pal.MeadowDeep);
+        Fence(c, -20, W + 20, 990, 120, Pal.WoodLight, 200);
+        GrassTufts(c, 1204, 80, 1000, H, Pal.MeadowDeep);
+    }
+}

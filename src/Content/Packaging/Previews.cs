@@ -1,0 +1,72 @@
+using Paddock.Content.Art;
+using Paddock.Content.Art.World;
+using SkiaSharp;
+
+namespace Paddock.Content.Packaging;
+
+/// <summary>
+/// Screens put together from their pieces, for the review sheets only: shows whether doors, dirt, manure
+/// and buckets sit right on their backgrounds as a player would see them.
+/// </summary>
+public static class Previews
+{
+    private sealed record Layer(string Atlas, string Name, float X, float Y, float Alpha = 1f);
+
+    private static readonly (string Name, Layer[] Layers)[] Screens =
+    [
+        ("corridor",
+        [
+            new(StallArt.CorridorAtlas, "bg_corridor", 0, 0),
+            new(StallArt.CorridorAtlas, "stall_door_closed", StallArt.CorridorDoorX[0], StallArt.CorridorDoorTop),
+            new(StallArt.CorridorAtlas, "stall_door_open", StallArt.CorridorDoorX[1], StallArt.CorridorDoorTop),
+            new(StallArt.CorridorAtlas, "stall_door_closed", StallArt.CorridorDoorX[2], StallArt.CorridorDoorTop),
+            new(StallArt.CorridorAtlas, "stall_door_locked", StallArt.CorridorDoorX[3], StallArt.CorridorDoorTop),
+            new(StallArt.CorridorAtlas, "stall_number_plate", StallArt.CorridorDoorX[0] + 100, StallArt.CorridorDoorTop - 100),
+            new(StallArt.CorridorAtlas, "stall_number_plate", StallArt.CorridorDoorX[1] + 100, StallArt.CorridorDoorTop - 100),
+            new(StallArt.CorridorAtlas, "stall_for_sale_sign", StallArt.CorridorDoorX[3] + 50, StallArt.CorridorDoorTop + 240),
+        ]),
+        ("stall_dirty",
+        [
+            new(StallArt.Atlas, "bg_stall", 0, 0),
+            new(StallArt.Atlas, "stall_dirt", 0, 0, 0.8f),
+            new(StallArt.Atlas, "stall_dirt_overlay", 0, 0, 0.8f),
+            new(StallArt.Atlas, "manure_1", 420, 860),
+            new(StallArt.Atlas, "manure_3", 1300, 900),
+            new("bucket", "bucket_food_back", 40, 520),
+            new("bucket", "bucket_hay_standard", 104, 640),
+            new("bucket", "bucket_apple_red", 104, 590),
+            new("bucket", "bucket_food_front", 40, 520),
+            new("bucket", "bucket_water", 1480, 600),
+            new("bucket", "water_fill", 1540, 740),
+            new("bucket", "bucket_water_front", 1480, 600),
+        ]),
+    ];
+
+    private static Layer[] MapLayers() =>
+    [
+        new(MapArt.Atlas, "bg_map", 0, 0),
+        .. MapArt.LandmarkBases.Keys.Order(StringComparer.Ordinal)
+            .Select(k => new Layer(MapArt.Atlas, "map_" + k, MapArt.LandmarkPosition(k).X, MapArt.LandmarkPosition(k).Y)),
+    ];
+
+    public static IEnumerable<(string Name, SKImage Image)> Render(IReadOnlyList<ArtPiece> pieces, float scale)
+    {
+        foreach (var (name, layers) in Screens.Append(("map", MapLayers())))
+        {
+            if (layers.Any(l => !pieces.Any(p => p.Atlas == l.Atlas && p.Name == l.Name))) continue;
+            int w = (int)(1920 * scale), h = (int)(1080 * scale);
+            using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+            var c = surface.Canvas;
+            c.Scale(scale);
+            foreach (var l in layers)
+            {
+                var p = pieces.First(q => q.Atlas == l.Atlas && q.Name == l.Name);
+                c.SaveLayer(new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * l.Alpha)) });
+                c.Translate(l.X, l.Y);
+                p.Draw(c);
+                c.Restore();
+            }
+            yield return (name, surface.Snapshot());
+        }
+    }
+}

@@ -1,0 +1,297 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Paddock.Engine.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed record RaylibBackendOptions
+{
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 720;
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Paddock Lane";
+    /// <summary>Wait for the display's refresh when presenting.</summary>
+    public bool VSync { get; init; } = true;
+    /// <summary>Frame rate cap (0: none).</summary>
+    public int TargetFps { get; init; } = 60;
+    /// <summary>4× multisampling. Off by default: the canvas is textured quads, and software GL pays for every sample.</summary>
+    public bool Msaa { get; init; }
+    /// <summary>Start in borderless full screen.</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>Folder holding OpenSans-*.ttf; defaults to Fonts/ next to the executable.</summary>
+    public string? FontFolder { get; init; }
+    /// <summary>Open the sound device (false: always silent).</summary>
+    public bool Audio { get; init; } = true;
+    /// <summary>F11 toggles full screen and F12 saves a screenshot inside the backend (the keys are still reported).</summary>
+    public bool HandleFunctionKeys { get; init; } = true;
+}
+
+/// <summary>
+/// The real window: raylib window, GPU drawing of the 1920×1080 design canvas scaled into the
+/// window with letterbox bars, mouse and keyboard, textures and sound.
+/// </summary>
+/// <example>
+/// <code>
+/// using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 1600, Height = 900 });
+/// var input = new FrameInput();
+/// while (!backend.CloseRequested)
+/// {
+///     input.ClearEdges();
+///     backend.PollInput(input);          // pointer in design units, keys, typed text; F11/F12 handled here
+///     // ... run the frame (Update, sequences, animators) with input ...
+///     backend.BeginFrame(Color.black);    // clears bars and canvas
+///     // ... draw through backend.Renderer in design units ...
+///     backend.EndFrame();                 // presents, waits for vsync, refills audio streams
+/// }
+/// </code>
+/// </example>
+public sealed unsafe class RaylibBackend : IPlatformBackend
+{
+    private static readonly (KeyboardKey RlKey, Key Key, bool Repeats)[] KeyMap =
+    [
+        (KeyboardKey.Escape, Key.Escape, false), (KeyboardKey.Enter, Key.Enter, false), (KeyboardKey.KpEnter, Key.Enter, false),
+        (KeyboardKey.Backspace, Key.Backspace, true), (KeyboardKey.Delete, Key.Delete, true),
+        (KeyboardKey.Left, Key.Left, true), (KeyboardKey.Right, Key.Right, true),
+        (KeyboardKey.Home, Key.Home, false), (KeyboardKey.End, Key.End, false), (KeyboardKey.Tab, Key.Tab, false),
+        (KeyboardKey.F11, Key.F11, false), (KeyboardKey.F12, Key.F12, false),
+    ];
+
+    private static RaylibBackend? _open;
+
+    private readonly RaylibBackendOptions _options;
+    private readonly RaylibFonts _fonts;
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibTextures _textures;
+    private readonly RaylibAudio _audio;
+    private CanvasTransform _canvas;
+    private bool _inFrame, _disposed;
+    private string? _screenshotPending;
+
+    /// <summary>Opens the window (one at a time per process).</summary>
+    public RaylibBackend(RaylibBackendOptions? options = null)
+    {
+        _options = options ?? new RaylibBackendOptions();
+        if (_open != null) throw new InvalidOperationException("A window is already open.");
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), _options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?).");
+        _open = this;
+        try
+        {
+            // Escape is the game's back key, not "quit".
+            Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+            if (_options.TargetFps > 0) Raylib_cs.Raylib.SetTargetFPS(_options.TargetFps);
+            Raylib_cs.Raylib.SetSaveFileDataCallback(&OnSaveFileData);
+            if (_options.Fullscreen) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+
+            _fonts = new RaylibFonts(_options.FontFolder ?? Path.Combine(AppContext.BaseDirectory, "Fonts"));
+            _renderer = new RaylibRenderer(_fonts);
+            _textures = new RaylibTextures();
+            _audio = new RaylibAudio(_options.Audio);
+            _canvas = CanvasTransform.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        }
+        catch
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            _open = null;
+            throw;
+        }
+    }
+
+    /// <inheritdoc />
+    public IRenderer Renderer => _renderer;
+    /// <inheritdoc />
+    public ITextureFactory Textures => _textures;
+    /// <inheritdoc />
+    public IAudioBackend Audio => _audio;
+    /// <summary>The fonts (also the renderer's metrics).</summary>
+    public RaylibFonts Fonts => _fonts;
+    /// <summary>The current canvas-to-window mapping.</summary>
+    public CanvasTransform Canvas => _canvas;
+    /// <inheritdoc />
+    public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+    /// <inheritdoc />
+    public (int Width, int Height) WindowSize => (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    /// <summary>True while in borderless full screen.</summary>
+    public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    /// <summary>Where the last F12 screenshot went (null before the first).</summary>
+    public string? LastScreenshotPath { get; private set; }
+
+    /// <inheritdoc />
+    public void PollInput(FrameInput input)
+    {
+        _canvas = CanvasTransform.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        input.PointerPosition = _canvas.ToDesign(Raylib_cs.Raylib.GetMousePosition());
+        input.PointerHeld = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.PointerPressed |= Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
+        input.PointerReleased |= Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);
+        input.WheelDelta += Raylib_cs.Raylib.GetMouseWheelMove();
+        foreach (var (rl, key, repeats) in KeyMap)
+            if (Raylib_cs.Raylib.IsKeyPressed(rl) || repeats && Raylib_cs.Raylib.IsKeyPressedRepeat(rl))
+                input.KeysPressed.Add(key);
+        int cp;
+        Span<char> buf = stackalloc char[2];
+        while ((cp = Raylib_cs.Raylib.GetCharPressed()) != 0)
+        {
+            // Control characters arrive as keys above; only printable text is typed text.
+            if (cp < 32 || cp is >= 0x7F and < 0xA0 || !System.Text.Rune.IsValid(cp)) continue;
+            var rune = new System.Text.Rune(cp);
+            input.TypedText.Append(buf[..rune.EncodeToUtf16(buf)]);
+        }
+        if (_options.HandleFunctionKeys)
+        {
+            if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+                _screenshotPending = ScreenshotPath(DataFolder.Path, DateTime.Now);
+        }
+    }
+
+    /// <summary>A timestamped, not yet used PNG path in <paramref name="dataFolder"/>/Screenshots.</summary>
+    public static string ScreenshotPath(string dataFolder, DateTime when)
+    {
+        var dir = Path.Combine(dataFolder, "Screenshots");
+        var stem = "PaddockLane-" + when.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(dir, stem + ".png");
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(dir, $"{stem}-{n}.png");
+        return path;
+    }
+
+    /// <inheritdoc />
+    public void BeginFrame(Color clear)
+    {
+        if (_inFrame) throw new InvalidOperationException("BeginFrame called twice without EndFrame.");
+        _inFrame = true;
+        _canvas = CanvasTransform.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); // letterbox bars
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib_cs.Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(_canvas.OffsetX, _canvas.OffsetY), Target = Vector2.Zero, Rotation = 0, Zoom = _canvas.Scale });
+        _renderer.BeginFrame(_canvas);
+        var opaque = clear with { a = 1 };
+        _renderer.FillRect(new Rect(0, 0, CanvasTransform.DesignWidth, CanvasTransform.DesignHeight), opaque);
+    }
+
+    /// <inheritdoc />
+    public void EndFrame()
+    {
+        if (!_inFrame) throw new InvalidOperationException("EndFrame without BeginFrame.");
+        _renderer.EndFrame();
+        Raylib_cs.Raylib.EndMode2D();
+        Raylib_cs.Raylib.EndScissorMode();
+        Raylib_cs.Raylib.EndBlendMode();
+        if (_screenshotPending is { } path)
+        {
+            // Read the frame before it is presented: after the swap the back buffer is undefined.
+            _screenshotPending = null;
+            if (CaptureTo(path)) LastScreenshotPath = path;
+        }
+        _inFrame = false;
+        Raylib_cs.Raylib.EndDrawing();
+        _audio.Update();
+    }
+
+    /// <inheritdoc />
+    public bool SaveScreenshot(string path)
+    {
+        // Between frames the last frame is still in the back buffer on the drivers we ship on
+        // (raylib's own screenshots rely on the same); inside a frame it is the frame so far.
+        return CaptureTo(path);
+    }
+
+    private bool CaptureTo(string path)
+    {
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib_cs.Raylib.LoadImageFromScreen();
+            if (image.Data == null) return false;
+            int size = 0;
+            byte* png;
+            fixed (byte* ext = ".png\0"u8)
+                png = Raylib_cs.Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+            Raylib_cs.Raylib.UnloadImage(image);
+            if (png == null || size <= 0) return false;
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                using var file = new FileStream(path, FileMode.Create, FileAccess.Write);
+                file.Write(new ReadOnlySpan<byte>(png, size));
+            }
+            finally
+            {
+                Raylib_cs.Raylib.MemFree(png);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogWarning("Could not save screenshot " + path + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <inheritdoc />
+    public void ToggleFullscreen() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_inFrame)
+        {
+            _inFrame = false;
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        _audio.Dispose();
+        _fonts.Dispose();
+        _textures.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+        _open = null;
+    }
+
+    /// <summary>
+    /// Raylib saves its own F12 screenshot next to the executable; ours already went to the data
+    /// folder, so those writes (and its Ctrl+F12 recordings) are dropped. Anything else is written.
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static CBool OnSaveFileData(sbyte* fileName, void* data, int dataSize)
+    {
+        try
+        {
+            var name = Marshal.PtrToStringUTF8((nint)fileName) ?? "";
+            if (IsBuiltInCapture(name)) return true;
+            using var file = new FileStream(name, FileMode.Create, FileAccess.Write);
+            file.Write(new ReadOnlySpan<byte>(data, dataSize));
+            return true;
+        }
+        catch (Exception)
+        {
+            return false; // never let an exception cross into native code
+        }
+    }
+
+    /// <summary>True for the files raylib's built-in F12 / Ctrl+F12 capture writes.</summary>
+    public static bool IsBuiltInCapture(string fileName)
+    {
+        var file = Path.GetFileName(fileName.AsSpan());
+        return IsNumbered(file, "screenshot", ".png") || IsNumbered(file, "screenrec", ".gif");
+    }
+
+    private static bool IsNumbered(ReadOnlySpan<char> file, string stem, string ext)
+    {
+        if (!file.StartsWith(stem, StringComparison.Ordinal) || !file.EndsWith(ext, StringComparison.Ordinal)) return false;
+        var digits = file[stem.Length..^ext.Length];
+        return digits.Length == 3 && char.IsAsciiDigit(digits[0]) && char.IsAsciiDigit(digits[1]) && char.IsAsciiDigit(digits[2]);
+    }
+}

@@ -1,0 +1,554 @@
+namespace Paddock.Engine.Content;
+
+/// <summary>How a loaded scene relates to the current one.</summary>
+public enum LoadSceneMode
+{
+    /// <summary>Replaces the current scene.</summary>
+    Single,
+    /// <summary>Joins the current scene.</summary>
+    Additive,
+}
+
+/// <summary>A scene whose content is present; activating it hands it to the host's scene loader.</summary>
+public sealed class ContentScene
+{
+    private readonly Action<string, LoadSceneMode>? _activator;
+
+    internal ContentScene(string name, LoadSceneMode mode, Action<string, LoadSceneMode>? activator)
+    {
+        this.name = name; this.mode = mode; _activator = activator;
+    }
+
+    /// <summary>The scene's key.</summary>
+    public string name { get; }
+    /// <summary>How it was asked to load.</summary>
+    public LoadSceneMode mode { get; }
+    /// <summary>True once handed to the scene loader.</summary>
+    public bool isActivated { get; private set; }
+
+    /// <summary>Starts the scene (once); false when no loader is set or the loader failed.</summary>
+    public bool Activate()
+    {
+        if (isActivated) return true;
+        if (_activator is null)
+        {
+            Debug.LogWarning($"Scene '{name}' is ready but no scene loader is set.");
+            return false;
+        }
+        try { _activator(name, mode); }
+        catch (Exception e)
+        {
+            Debug.LogError($"Scene '{name}' failed to start: {e}");
+            return false;
+        }
+        isActivated = true;
+        return true;
+    }
+}
+
+/// <summary>
+/// The engine's downloadable-content system. The remote is a folder of built packages or an
+/// HTTP(S) address; files are cached in <see cref="ContentCache"/>. Every operation returns at once
+/// and finishes on the main loop (<see cref="MainThread"/>) in a later frame; file and network work
+/// runs on background tasks. Atlases are reference-counted: asking twice loads once, and the pages
+/// are freed when the last holding operation is released. All state below is touched on the main
+/// loop only.
+/// </summary>
+public sealed class ContentSystem
+{
+    private sealed class AtlasEntry(ContentLocation location)
+    {
+        public readonly ContentLocation Location = location;
+        public int Refs;
+        public SpriteAtlas? Atlas;
+        public bool Loading;
+        public List<Action<SpriteAtlas?, string?>> Waiters = [];
+    }
+
+    private readonly IContentSource? _source;
+    private readonly string _remoteUrl;
+    private readonly ITextureFactory _textures;
+    private readonly Dictionary<string, AtlasEntry> _atlases = new(StringComparer.Ordinal);
+    private ContentCatalog? _catalog;
+
+    /// <summary>The system the game uses; set by the host at start.</summary>
+    public static ContentSystem? Current { get; set; }
+
+    /// <summary>The default cache folder: "ContentCache" in the data folder.</summary>
+    public static string DefaultCacheFolder => DataFolder.File("ContentCache");
+
+    /// <summary>
+    /// A content system reading from <paramref name="remoteUrl"/> (folder path, file:// or http(s)://)
+    /// and caching in <paramref name="cacheFolder"/> (default <see cref="DefaultCacheFolder"/>).
+    /// </summary>
+    public ContentSystem(string remoteUrl, ITextureFactory textures, string? cacheFolder = null)
+        : this(ContentSources.FromUrl(remoteUrl), remoteUrl, textures, new ContentCache(cacheFolder ?? DefaultCacheFolder)) { }
+
+    /// <summary>A content system with its own source (tests: a source that fails on purpose).</summary>
+    public ContentSystem(IContentSource? source, string remoteUrl, ITextureFactory textures, ContentCache cache)
+    {
+        _source = source;
+        _remoteUrl = remoteUrl;
+        _textures = textures;
+        Cache = cache;
+    }
+
+    /// <summary>The cache.</summary>
+    public ContentCache Cache { get; }
+
+    /// <summary>The catalog once initialised; none before.</summary>
+    public ContentCatalog? Catalog => _catalog;
+
+    /// <summary>What starts a scene when a loaded scene is activated (the host's scene manager).</summary>
+    public Action<string, LoadSceneMode>? SceneActivator { get; set; }
+
+    /// <summary>True when the cache folder can be used.</summary>
+    public bool IsCacheReady => Cache.IsReady;
+
+    /// <summary>Number of atlases loaded or loading.</summary>
+    public int LoadedAtlasCount => _atlases.Count;
+
+    /// <summary>How many times each atlas key was decoded this session (a second request must not add one).</summary>
+    public IReadOnlyDictionary<string, int> AtlasLoadCounts => _loadCounts;
+    private readonly Dictionary<string, int> _loadCounts = new(StringComparer.Ordinal);
+
+    /// <summary>Deletes every cached file; false when that failed. Loaded atlases stay usable.</summary>
+    public bool ClearCache() => Cache.Clear();
+
+    /// <summary>Reads the remote catalog (falling back to the last cached copy when the remote cannot be reached).</summary>
+    public ContentOperation<ContentCatalog> InitializeAsync()
+    {
+        var op = new ContentOperation<ContentCatalog>("Initialize");
+        RunInBackground(op, async cancel =>
+        {
+            if (_source is null)
+                throw new ContentSourceException($"Unsupported content address '{_remoteUrl}'.");
+            byte[] bytes;
+            try
+            {
+                bytes = await _source.ReadAllAsync(CatalogReader.FileName, cancel).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is not ContentFormatException)
+            {
+                var cached = TryReadCachedCatalog();
+                if (cached is null) throw new ContentSourceException($"Unable to reach content at '{_source.Address}': {e.Message}");
+                Debug.LogWarning($"Content remote '{_source.Address}' unreachable ({e.Message}); using the cached catalog.");
+                return cached;
+            }
+            var catalog = CatalogReader.Parse(bytes);
+            try { AtomicFile.WriteAllBytes(Cache.CatalogCopyPath, bytes); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning("Could not keep a copy of the content catalog: " + e.Message); }
+            var stale = Cache.RemoveFilesNotIn(catalog.Packages.SelectMany(p => p.Files));
+            if (stale > 0) Debug.Log($"Removed {stale} cached content files the catalog no longer lists.");
+            return catalog;
+        }, catalog => { _catalog = catalog; return catalog; });
+        return op;
+    }
+
+    /// <summary>The locations found by <paramref name="keys"/> (keys and labels) combined by <paramref name="mode"/>.</summary>
+    public ContentOperation<IList<ContentLocation>> LoadResourceLocationsAsync(IEnumerable<string> keys, MergeMode mode, ContentType? type = null)
+    {
+        var op = new ContentOperation<IList<ContentLocation>>("LoadResourceLocations");
+        var keyList = keys.ToList();
+        FinishNextFrame(op, () =>
+        {
+            var catalog = RequireCatalog();
+            return catalog.Find(keyList, mode, type);
+        });
+        return op;
+    }
+
+    /// <summary>Bytes still to download for the locations (0 when everything is cached and intact).</summary>
+    public ContentOperation<long> GetDownloadSizeAsync(IEnumerable<ContentLocation> locations)
+    {
+        var op = new ContentOperation<long>("GetDownloadSize");
+        var files = ContentCatalog.FilesOf(locations);
+        RunInBackground(op, _ => Task.FromResult(files.Sum(Cache.MissingBytes)), size => size);
+        return op;
+    }
+
+    /// <summary>Bytes still to download for the locations of <paramref name="keys"/> (union).</summary>
+    public ContentOperation<long> GetDownloadSizeAsync(IEnumerable<string> keys)
+    {
+        if (_catalog is null)
+        {
+            var failed = new ContentOperation<long>("GetDownloadSize");
+            FinishNextFrame(failed, () => { RequireCatalog(); return 0L; });
+            return failed;
+        }
+        return GetDownloadSizeAsync(_catalog.Find(keys, MergeMode.Union));
+    }
+
+    /// <summary>
+    /// Downloads every missing file the locations need. <see cref="ContentOperation.GetDownloadStatus"/>
+    /// gives the bytes moved and the total to move; the result is the bytes downloaded.
+    /// </summary>
+    public ContentOperation<long> DownloadDependenciesAsync(IEnumerable<ContentLocation> locations)
+    {
+        var op = new ContentOperation<long>("DownloadDependencies");
+        var files = ContentCatalog.FilesOf(locations);
+        RunInBackground(op, async cancel =>
+        {
+            var missing = files.Select(f => (file: f, bytes: Cache.MissingBytes(f))).Where(x => x.bytes > 0).ToList();
+            var total = missing.Sum(x => x.bytes);
+            op.SetTotalBytes(total);
+            long moved = 0;
+            foreach (var (file, _) in missing)
+                await Cache.EnsureAsync(file, _source, n => { moved += n; op.AddDownloaded(n); }, cancel).ConfigureAwait(false);
+            return moved;
+        }, moved => { op.FillDownloaded(); return moved; });
+        return op;
+    }
+
+    /// <summary>Loads one sprite atlas by its key ("ui_2x"). A second request for a loaded atlas shares it.</summary>
+    public ContentOperation<SpriteAtlas> LoadAtlasAsync(string key)
+    {
+        var op = new ContentOperation<SpriteAtlas>("LoadAtlas " + key);
+        var location = _catalog?.ByKey(key, ContentType.SpriteAtlas);
+        if (location is null)
+        {
+            FinishNextFrame(op, () => { RequireCatalog(); throw new ContentSourceException($"No sprite atlas with key '{key}'."); });
+            return op;
+        }
+        var entry = Acquire(location);
+        op.OnRelease = () => ReleaseRef(entry);
+        Await(entry, (atlas, error) =>
+        {
+            if (atlas is null) op.Fail(error ?? "Atlas failed to load.");
+            else op.Succeed(atlas);
+        });
+        return op;
+    }
+
+    /// <summary>Loads every sprite atlas found by <paramref name="keys"/> with <paramref name="mode"/>; fails when none is found or one fails.</summary>
+    public ContentOperation<IList<SpriteAtlas>> LoadAtlasesAsync(IEnumerable<string> keys, MergeMode mode)
+    {
+        var keyList = keys.ToList();
+        var op = new ContentOperation<IList<SpriteAtlas>>("LoadAtlases [" + string.Join(", ", keyList) + "]");
+        var locations = _catalog?.Find(keyList, mode, ContentType.SpriteAtlas) ?? [];
+        if (locations.Count == 0)
+        {
+            FinishNextFrame(op, () => { RequireCatalog(); throw new ContentSourceException($"No sprite atlases found for [{string.Join(", ", keyList)}]."); });
+            return op;
+        }
+        var entries = locations.Select(Acquire).ToList();
+        op.OnRelease = () => { foreach (var e in entries) ReleaseRef(e); };
+        var results = new SpriteAtlas?[entries.Count];
+        var remaining = entries.Count;
+        string? firstError = null;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var slot = i;
+            Await(entries[i], (atlas, error) =>
+            {
+                results[slot] = atlas;
+                if (atlas is null) firstError ??= error ?? "Atlas failed to load.";
+                remaining--;
+                op.SetProgress(1f - (float)remaining / entries.Count);
+                if (remaining > 0) return;
+                if (firstError != null)
+                {
+                    // A failed batch lets go of the atlases that did load at once, released or not.
+                    var holding = op.OnRelease;
+                    op.OnRelease = null;
+                    holding?.Invoke();
+                    op.Fail(firstError);
+                }
+                else op.Succeed(results.Select(a => a!).ToList());
+            });
+        }
+        return op;
+    }
+
+    /// <summary>Loads a sound's WAV bytes by key (for <see cref="IAudioBackend.Load"/>).</summary>
+    public ContentOperation<byte[]> LoadSoundBytesAsync(string key)
+    {
+        var op = new ContentOperation<byte[]>("LoadSound " + key);
+        var location = _catalog?.ByKey(key, ContentType.Sound);
+        if (location is null)
+        {
+            FinishNextFrame(op, () => { RequireCatalog(); throw new ContentSourceException($"No sound with key '{key}'."); });
+            return op;
+        }
+        RunInBackground(op, cancel => ReadAsync(location, location.File!, cancel), bytes => bytes);
+        return op;
+    }
+
+    /// <summary>Loads a sound by key and decodes it with <paramref name="audio"/>.</summary>
+    public ContentOperation<AudioClip> LoadAudioClipAsync(string key, IAudioBackend audio)
+    {
+        var op = new ContentOperation<AudioClip>("LoadAudioClip " + key);
+        var bytesOp = LoadSoundBytesAsync(key);
+        bytesOp.Completed += b =>
+        {
+            if (b.Status != OperationStatus.Succeeded) { op.Fail(b.OperationException?.Message ?? "Sound failed to load."); return; }
+            AudioClip? clip = null;
+            try { clip = audio.Load(key, b.Result); }
+            catch (Exception e) { op.Fail($"Sound '{key}' does not decode: {e.Message}"); return; }
+            if (clip is null) op.Fail($"Sound '{key}' does not decode.");
+            else op.Succeed(clip);
+        };
+        return op;
+    }
+
+    /// <summary>
+    /// Makes sure the content of scene <paramref name="key"/> is cached (downloading what is missing),
+    /// then completes with the scene, activated through <see cref="SceneActivator"/> when asked.
+    /// </summary>
+    public ContentOperation<ContentScene> LoadSceneAsync(string key, LoadSceneMode mode = LoadSceneMode.Single, bool activateOnLoad = true, int priority = 100)
+    {
+        _ = priority; // One background queue: priority only orders work on engines that share it.
+        var op = new ContentOperation<ContentScene>("LoadScene " + key);
+        var location = SceneLocation(key);
+        if (location is null)
+        {
+            FinishNextFrame(op, () => { RequireCatalog(); throw new ContentSourceException($"No scene with key '{key}'."); });
+            return op;
+        }
+        var files = ContentCatalog.FilesOf([location]);
+        RunInBackground(op, async cancel =>
+        {
+            foreach (var f in files) await Cache.EnsureAsync(f, _source, op.AddDownloaded, cancel).ConfigureAwait(false);
+            return true;
+        }, _ =>
+        {
+            var scene = new ContentScene(key, mode, SceneActivator);
+            if (activateOnLoad && !scene.Activate()) throw new ContentSourceException($"Scene '{key}' could not be started.");
+            return scene;
+        });
+        return op;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="sceneKey"/> a scene whose content is every package carrying one of
+    /// <paramref name="labels"/> (a package name counts as a label). The builder of the scene is code;
+    /// this only says what must be cached before it may start.
+    /// </summary>
+    public void RegisterScene(string sceneKey, params string[] labels) => _scenes[sceneKey] = labels;
+    private readonly Dictionary<string, string[]> _scenes = new(StringComparer.Ordinal);
+
+    /// <summary>Scene keys known from the catalog and from <see cref="RegisterScene"/>.</summary>
+    public IEnumerable<string> SceneKeys => (_catalog?.SceneKeys ?? []).Concat(_scenes.Keys).Distinct(StringComparer.Ordinal);
+
+    private ContentLocation? SceneLocation(string key)
+    {
+        if (_catalog is null) return null;
+        if (_catalog.ByKey(key, ContentType.Scene) is { } fromCatalog) return fromCatalog;
+        if (!_scenes.TryGetValue(key, out var labels)) return null;
+        var packages = _catalog.Packages.Where(p => labels.Any(l => p.Name == l || p.Labels.Contains(l, StringComparer.Ordinal))).ToList();
+        return packages.Count == 0 ? null : new ContentLocation(key, ContentType.Scene, null, labels, packages);
+    }
+
+    /// <summary>Reads one package file by its catalog path ("sounds/sounds.json"), downloading it when missing.</summary>
+    public ContentOperation<byte[]> LoadFileBytesAsync(string path)
+    {
+        var op = new ContentOperation<byte[]>("LoadFile " + path);
+        var package = _catalog?.Packages.FirstOrDefault(p => p.Files.Any(f => f.Path == path));
+        if (package is null)
+        {
+            FinishNextFrame(op, () => { RequireCatalog(); throw new ContentSourceException($"No content file '{path}'."); });
+            return op;
+        }
+        var location = new ContentLocation(path, ContentType.Other, path, [], [package]);
+        RunInBackground(op, cancel => ReadAsync(location, path, cancel), bytes => bytes);
+        return op;
+    }
+
+    /// <summary>Releases an operation (same as <see cref="ContentOperation.Release"/>).</summary>
+    public static void Release(ContentOperation? operation) => operation?.Release();
+
+    /// <summary>Frees loaded atlases nothing holds any more; the number freed.</summary>
+    public int UnloadUnusedAssets()
+    {
+        var unused = _atlases.Values.Where(e => e.Refs <= 0 && !e.Loading).ToList();
+        foreach (var e in unused) Free(e);
+        return unused.Count;
+    }
+
+    private AtlasEntry Acquire(ContentLocation location)
+    {
+        if (!_atlases.TryGetValue(location.PrimaryKey, out var entry))
+        {
+            entry = new AtlasEntry(location);
+            _atlases[location.PrimaryKey] = entry;
+            StartAtlasLoad(entry);
+        }
+        entry.Refs++;
+        return entry;
+    }
+
+    private void Await(AtlasEntry entry, Action<SpriteAtlas?, string?> done)
+    {
+        if (entry.Loading) entry.Waiters.Add(done);
+        else
+        {
+            var atlas = entry.Atlas;
+            MainThread.Post(() => done(atlas, atlas is null ? "Atlas was released." : null));
+        }
+    }
+
+    private void ReleaseRef(AtlasEntry entry)
+    {
+        entry.Refs--;
+        if (entry.Refs <= 0 && !entry.Loading) Free(entry);
+    }
+
+    private void Free(AtlasEntry entry)
+    {
+        if (_atlases.TryGetValue(entry.Location.PrimaryKey, out var current) && current == entry)
+            _atlases.Remove(entry.Location.PrimaryKey);
+        if (entry.Atlas is null) return;
+        foreach (var page in entry.Atlas.Pages)
+        {
+            try { _textures.Release(page); }
+            catch (Exception e) { Debug.LogError($"Freeing a page of atlas '{entry.Location.PrimaryKey}' failed: {e.Message}"); }
+            page.MarkReleased();
+        }
+        entry.Atlas = null;
+    }
+
+    private void StartAtlasLoad(AtlasEntry entry)
+    {
+        entry.Loading = true;
+        var location = entry.Location;
+        var key = location.PrimaryKey;
+        _ = Task.Run(async () =>
+        {
+            (AtlasIndex index, byte[][] pages)? loaded = null;
+            string? error = null;
+            try
+            {
+                var indexBytes = await ReadAsync(location, location.File!, CancellationToken.None).ConfigureAwait(false);
+                var index = AtlasIndexReader.Parse(indexBytes, key);
+                var folder = location.File!.Contains('/') ? location.File![..(location.File!.LastIndexOf('/') + 1)] : "";
+                var pages = new byte[index.Pages.Count][];
+                for (var i = 0; i < pages.Length; i++)
+                    pages[i] = await ReadAsync(location, folder + index.Pages[i], CancellationToken.None).ConfigureAwait(false);
+                loaded = (index, pages);
+            }
+            catch (Exception e) { error = Describe(e); }
+            MainThread.Post(() => FinishAtlasLoad(entry, loaded, error));
+        });
+    }
+
+    private void FinishAtlasLoad(AtlasEntry entry, (AtlasIndex index, byte[][] pages)? loaded, string? error)
+    {
+        var key = entry.Location.PrimaryKey;
+        SpriteAtlas? atlas = null;
+        if (loaded is { } l && entry.Refs > 0)
+        {
+            try { atlas = Decode(key, l.index, l.pages, out error); }
+            catch (Exception e) { error = $"Atlas '{key}' does not decode: {e.Message}"; }
+            _loadCounts[key] = _loadCounts.GetValueOrDefault(key) + 1;
+        }
+        entry.Loading = false;
+        entry.Atlas = atlas;
+        var waiters = entry.Waiters;
+        entry.Waiters = [];
+        if (atlas is null || entry.Refs <= 0)
+        {
+            // A failed load leaves nothing behind, so the next request tries again.
+            Free(entry);
+            if (atlas is null) error ??= "Atlas was released while loading.";
+        }
+        foreach (var w in waiters) w(entry.Atlas, error);
+    }
+
+    private SpriteAtlas? Decode(string key, AtlasIndex index, byte[][] pages, out string? error)
+    {
+        error = null;
+        var textures = new List<Texture>();
+        for (var i = 0; i < pages.Length; i++)
+        {
+            var tex = _textures.LoadEncoded(pages[i], $"{key}#{i}");
+            if (tex is null)
+            {
+                foreach (var t in textures) { _textures.Release(t); t.MarkReleased(); }
+                error = $"Page '{index.Pages[i]}' of atlas '{key}' does not decode.";
+                return null;
+            }
+            textures.Add(tex);
+            if (index.PageSizes[i] is { } size && (tex.Width != (int)size.w || tex.Height != (int)size.h))
+            {
+                foreach (var t in textures) { _textures.Release(t); t.MarkReleased(); }
+                error = $"Page '{index.Pages[i]}' of atlas '{key}' is {tex.Width}×{tex.Height}, its index says {size.w}×{size.h}.";
+                return null;
+            }
+        }
+        var sprites = new List<Sprite>(index.Sprites.Count);
+        foreach (var s in index.Sprites)
+        {
+            var page = textures[s.Page];
+            if (s.Rect.x < 0 || s.Rect.y < 0 || s.Rect.width <= 0 || s.Rect.height <= 0 || s.Rect.xMax > page.Width || s.Rect.yMax > page.Height)
+            {
+                foreach (var t in textures) { _textures.Release(t); t.MarkReleased(); }
+                error = $"Sprite '{s.Name}' of atlas '{key}' lies outside its page.";
+                return null;
+            }
+            sprites.Add(new Sprite(s.Name, page, s.Rect, s.DesignScale, s.Border));
+        }
+        return new SpriteAtlas(key, textures, sprites);
+    }
+
+    /// <summary>Reads one file of a location from the cache, downloading it first when it is missing or damaged.</summary>
+    private async Task<byte[]> ReadAsync(ContentLocation location, string path, CancellationToken cancel)
+    {
+        var file = location.Packages.SelectMany(p => p.Files).FirstOrDefault(f => f.Path == path)
+            ?? throw new ContentFormatException($"'{path}' of '{location.PrimaryKey}' is not in its packages.");
+        var bytes = Cache.TryReadVerified(file);
+        if (bytes != null) return bytes;
+        await Cache.EnsureAsync(file, _source, _ => { }, cancel).ConfigureAwait(false);
+        return Cache.TryReadVerified(file) ?? throw new ContentSourceException($"'{path}' does not match its checksum after download.");
+    }
+
+    private ContentCatalog? TryReadCachedCatalog()
+    {
+        try { return File.Exists(Cache.CatalogCopyPath) ? CatalogReader.Parse(File.ReadAllBytes(Cache.CatalogCopyPath)) : null; }
+        catch (Exception e) when (e is ContentFormatException or IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private ContentCatalog RequireCatalog() =>
+        _catalog ?? throw new ContentSourceException("The content system is not initialised.");
+
+    /// <summary>Runs <paramref name="work"/> on a background task and finishes the operation on the main loop with <paramref name="finish"/>.</summary>
+    private static void RunInBackground<TWork, T>(ContentOperation<T> op, Func<CancellationToken, Task<TWork>> work, Func<TWork, T> finish)
+    {
+        _ = Task.Run(async () =>
+        {
+            TWork value;
+            try { value = await work(CancellationToken.None).ConfigureAwait(false); }
+            catch (Exception e)
+            {
+                var message = Describe(e);
+                MainThread.Post(() => op.Fail(message));
+                return;
+            }
+            MainThread.Post(() =>
+            {
+                T result;
+                try { result = finish(value); }
+                catch (Exception e) { op.Fail(Describe(e)); return; }
+                op.Succeed(result);
+            });
+        });
+    }
+
+    /// <summary>Finishes an operation whose work is quick in the next frame, keeping every completion asynchronous.</summary>
+    private static void FinishNextFrame<T>(ContentOperation<T> op, Func<T> work)
+    {
+        MainThread.Post(() =>
+        {
+            T result;
+            try { result = work(); }
+            catch (Exception e) { op.Fail(Describe(e)); return; }
+            op.Succeed(result);
+        });
+    }
+
+    private static string Describe(Exception e) => e switch
+    {
+        ContentSourceException or ContentFormatException => e.Message,
+        AggregateException { InnerException: { } inner } => Describe(inner),
+        _ => $"{e.GetType().Name}: {e.Message}",
+    };
+}

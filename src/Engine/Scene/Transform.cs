@@ -1,0 +1,173 @@
+using System.Numerics;
+
+namespace Paddock.Engine;
+
+/// <summary>
+/// Where an object sits: a rectangle placed in its parent's rectangle, with scale and rotation.
+/// Design units, origin top left, y down. The rectangle's size is <see cref="sizeDelta"/> plus the
+/// part of the parent spanned by the anchors; the <see cref="pivot"/> (0..1 in the object's own
+/// rectangle) sits at <see cref="localPosition"/> from the anchor point, and scale and rotation
+/// (degrees, clockwise on screen) turn around the pivot.
+/// </summary>
+public sealed class Transform
+{
+    private Vector2 _anchorMin, _anchorMax;
+
+    internal Transform(GameObject owner) { gameObject = owner; }
+
+    /// <summary>The object this transform places.</summary>
+    public GameObject gameObject { get; }
+
+    /// <summary>Offset of the pivot from the anchor point, in the parent's units.</summary>
+    public Vector2 localPosition { get; set; }
+
+    /// <summary>Size added to the anchored span (the whole size when both anchors coincide).</summary>
+    public Vector2 sizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>The point of the object's rectangle that is placed, scaled and rotated about (0,0 top left; 1,1 bottom right).</summary>
+    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Top-left anchor in the parent's rectangle (0..1).</summary>
+    public Vector2 anchorMin { get => _anchorMin; set => _anchorMin = value; }
+
+    /// <summary>Bottom-right anchor in the parent's rectangle (0..1); equal to <see cref="anchorMin"/> for a fixed size.</summary>
+    public Vector2 anchorMax { get => _anchorMax; set => _anchorMax = value; }
+
+    /// <summary>Local scale (1,1 is natural size; −1 on x mirrors).</summary>
+    public Vector2 localScale { get; set; } = Vector2.One;
+
+    /// <summary>Rotation about the pivot in degrees, clockwise on screen.</summary>
+    public float localRotation { get; set; }
+
+    /// <summary>The parent's transform, or null for a root.</summary>
+    public Transform? parent => gameObject.parent?.transform;
+
+    /// <summary>Number of children.</summary>
+    public int childCount => gameObject.childCount;
+
+    /// <summary>The child at <paramref name="index"/> in draw order.</summary>
+    public Transform GetChild(int index) => gameObject.GetChild(index).transform;
+
+    /// <summary>Moves the object under a new parent (null: scene root), last in draw order.</summary>
+    public void SetParent(Transform? newParent) => gameObject.SetParent(newParent?.gameObject);
+
+    /// <summary>Finds a descendant by a path of names ("A/B/C"), inactive ones included.</summary>
+    public Transform? Find(string path) => gameObject.Find(path)?.transform;
+
+    /// <summary>The actual size of the rectangle, anchors included; setting it adjusts <see cref="sizeDelta"/>.</summary>
+    public Vector2 size
+    {
+        get => sizeDelta + (_anchorMax - _anchorMin) * ParentSize();
+        set => sizeDelta = value - (_anchorMax - _anchorMin) * ParentSize();
+    }
+
+    /// <summary>The rectangle in the object's own space: (0,0) to size.</summary>
+    public Rect rect { get { var s = size; return new Rect(0, 0, s.X, s.Y); } }
+
+    /// <summary>Places the object at a fixed size: anchors together at <paramref name="anchor"/> of the parent.</summary>
+    public Transform Place(Vector2 position, Vector2 size, Vector2? pivot = null, Vector2? anchor = null)
+    {
+        _anchorMin = _anchorMax = anchor ?? Vector2.Zero;
+        this.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        sizeDelta = size;
+        localPosition = position;
+        return this;
+    }
+
+    /// <summary>Stretches the object over its parent, inset by the given margins.</summary>
+    public Transform Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        _anchorMin = Vector2.Zero;
+        _anchorMax = Vector2.One;
+        pivot = Vector2.Zero;
+        sizeDelta = new Vector2(-left - right, -top - bottom);
+        localPosition = new Vector2(left, top);
+        return this;
+    }
+
+    /// <summary>Maps the object's own space (rectangle top left at 0,0) into its parent's own space.</summary>
+    public Matrix3x2 LocalMatrix()
+    {
+        var s = size;
+        var parentSize = ParentSize();
+        var anchorRef = parentSize * (_anchorMin + (_anchorMax - _anchorMin) * pivot);
+        var pivotPoint = s * pivot;
+        var m = Matrix3x2.CreateTranslation(-pivotPoint) * Matrix3x2.CreateScale(localScale);
+        if (localRotation != 0) m *= Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f));
+        m *= Matrix3x2.CreateTranslation(anchorRef + localPosition);
+        return m;
+    }
+
+    /// <summary>Maps the object's own space into design (canvas) space.</summary>
+    public Matrix3x2 LocalToWorldMatrix()
+    {
+        var m = LocalMatrix();
+        for (var p = gameObject.parent; p != null; p = p.parent) m *= p.transform.LocalMatrix();
+        return m;
+    }
+
+    /// <summary>A point of the object's own space in design space.</summary>
+    public Vector2 LocalToWorld(Vector2 local) => Vector2.Transform(local, LocalToWorldMatrix());
+
+    /// <summary>A design-space point in the object's own space (rectangle top left at 0,0).</summary>
+    public Vector2 WorldToLocal(Vector2 world) =>
+        Matrix3x2.Invert(LocalToWorldMatrix(), out var inv) ? Vector2.Transform(world, inv) : new Vector2(float.NaN);
+
+    /// <summary>The pivot's position in design space; setting it moves the object there.</summary>
+    public Vector2 position
+    {
+        get => LocalToWorld(size * pivot);
+        set
+        {
+            var parentT = gameObject.parent?.transform;
+            var inParent = parentT == null ? value : parentT.WorldToLocal(value);
+            var parentSize = ParentSize();
+            var anchorRef = parentSize * (_anchorMin + (_anchorMax - _anchorMin) * pivot);
+            localPosition = inParent - anchorRef;
+        }
+    }
+
+    /// <summary>The axis-aligned bounds of the object's rectangle in design space.</summary>
+    public Rect worldRect => Bounds(LocalToWorldMatrix(), size);
+
+    /// <summary>Combined scale from the root down (rotation ignored).</summary>
+    public Vector2 lossyScale
+    {
+        get
+        {
+            var s = localScale;
+            for (var p = gameObject.parent; p != null; p = p.parent) s *= p.transform.localScale;
+            return s;
+        }
+    }
+
+    internal static Rect Bounds(in Matrix3x2 m, Vector2 size)
+    {
+        var a = Vector2.Transform(Vector2.Zero, m);
+        var b = Vector2.Transform(new Vector2(size.X, 0), m);
+        var c = Vector2.Transform(new Vector2(0, size.Y), m);
+        var d = Vector2.Transform(size, m);
+        var x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        var y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        var x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        var y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private Vector2 ParentSize()
+    {
+        if (_anchorMin == _anchorMax && _anchorMin == Vector2.Zero) return Vector2.Zero;
+        return gameObject.parent?.transform.size ?? Canvas.Size;
+    }
+}
+
+/// <summary>The design canvas every coordinate lives in.</summary>
+public static class Canvas
+{
+    /// <summary>Width of the design canvas.</summary>
+    public const float Width = 1920;
+    /// <summary>Height of the design canvas.</summary>
+    public const float Height = 1080;
+    /// <summary>Size of the design canvas.</summary>
+    public static readonly Vector2 Size = new(Width, Height);
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using System.Text;
+
+namespace Paddock.Engine;
+
+/// <summary>
+/// A one-line text field: a tap focuses it, typed characters go in at the caret (up to
+/// <see cref="characterLimit"/>), Backspace/Delete/arrows/Home/End edit, Enter or a tap elsewhere
+/// ends the edit. Its label shows the text as typed (markup is not interpreted), the placeholder
+/// shows while it is empty, and a blinking caret shows while focused.
+/// </summary>
+public sealed class InputField : Component, IPointerClickHandler
+{
+    private readonly StringBuilder _buffer = new();
+    private int _caret;
+    private float _blink;
+
+    /// <summary>The label that shows the text (made plain text on wake).</summary>
+    public Label? textComponent { get; set; }
+    /// <summary>Shown while the text is empty.</summary>
+    public GameObject? placeholder { get; set; }
+    /// <summary>The caret (an image child, moved to the caret position and blinked).</summary>
+    public Image? caret { get; set; }
+    /// <summary>Most characters allowed (0: no limit).</summary>
+    public int characterLimit { get; set; }
+    /// <summary>Whether the player can edit.</summary>
+    public bool interactable { get; set; } = true;
+
+    /// <summary>Called with the text after each change.</summary>
+    public UIEvent<string> onValueChanged { get; } = new();
+    /// <summary>Called with the text when the edit ends (Enter or focus lost).</summary>
+    public UIEvent<string> onEndEdit { get; } = new();
+
+    /// <summary>The text; setting it trims to the limit, moves the caret to the end and notifies on change.</summary>
+    public string text
+    {
+        get => _buffer.ToString();
+        set => SetText(value ?? "", true);
+    }
+
+    /// <summary>Sets the text without calling listeners.</summary>
+    public void SetTextWithoutNotify(string value) => SetText(value ?? "", false);
+
+    /// <summary>Caret position in characters.</summary>
+    public int caretPosition { get => _caret; set { _caret = Math.Clamp(value, 0, _buffer.Length); _blink = 0; Refresh(); } }
+
+    /// <summary>True while typed text comes here.</summary>
+    public bool isFocused => EventSystem.current?.focused == this;
+
+    /// <summary>Takes the keyboard.</summary>
+    public void ActivateInputField()
+    {
+        if (interactable && isActiveAndEnabled) EventSystem.current?.SetFocus(this);
+    }
+
+    /// <summary>Gives the keyboard up (ends the edit).</summary>
+    public void DeactivateInputField()
+    {
+        if (isFocused) EventSystem.current!.SetFocus(null);
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        if (textComponent != null) textComponent.richText = false;
+        Refresh();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable() => DeactivateInputField();
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (caret == null) return;
+        if (!isFocused) { if (caret.enabled) caret.enabled = false; return; }
+        _blink += Time.deltaTime;
+        // Half a second on, half a second off.
+        caret.enabled = _blink % 1f < 0.5f;
+    }
+
+    /// <inheritdoc />
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!interactable || !WidgetUtil.GroupsAllow(gameObject)) return;
+        ActivateInputField();
+    }
+
+    internal void OnFocusGained()
+    {
+        _caret = _buffer.Length;
+        _blink = 0;
+        Refresh();
+    }
+
+    internal void OnFocusLost()
+    {
+        Refresh();
+        onEndEdit.Invoke(text);
+    }
+
+    internal void ReceiveKeys(FrameInput input)
+    {
+        var changed = false;
+        Span<char> units = stackalloc char[2];
+        // Whole characters only: a limit or a backspace never splits a surrogate pair (a name with
+        // half an emoji would not survive being saved as text).
+        foreach (var chunk in input.TypedText.GetChunks())
+            foreach (var rune in chunk.Span.EnumerateRunes())
+            {
+                if (System.Text.Rune.IsControl(rune) || rune == System.Text.Rune.ReplacementChar) continue;
+                var n = rune.Utf16SequenceLength;
+                if (characterLimit > 0 && _buffer.Length + n > characterLimit) break;
+                rune.EncodeToUtf16(units);
+                _buffer.Insert(_caret, units[..n]);
+                _caret += n;
+                changed = true;
+            }
+        var ended = false;
+        foreach (var key in input.KeysPressed)
+        {
+            switch (key)
+            {
+                case Key.Backspace when _caret > 0:
+                    {
+                        var n = _caret >= 2 && char.IsSurrogatePair(_buffer[_caret - 2], _buffer[_caret - 1]) ? 2 : 1;
+                        _caret -= n;
+                        _buffer.Remove(_caret, n);
+                        changed = true;
+                        break;
+                    }
+                case Key.Delete when _caret < _buffer.Length:
+                    _buffer.Remove(_caret, PairAt(_caret) ? 2 : 1);
+                    changed = true;
+                    break;
+                case Key.Left: _caret = Math.Max(0, _caret - (_caret >= 2 && PairAt(_caret - 2) ? 2 : 1)); break;
+                case Key.Right: _caret = Math.Min(_buffer.Length, _caret + (PairAt(_caret) ? 2 : 1)); break;
+                case Key.Home: _caret = 0; break;
+                case Key.End: _caret = _buffer.Length; break;
+                case Key.Enter: ended = true; break;
+            }
+        }
+        if (input.KeysPressed.Count > 0 || changed) { _blink = 0; Refresh(); }
+        if (changed) onValueChanged.Invoke(text);
+        if (ended) DeactivateInputField();
+    }
+
+    private bool PairAt(int i) => i + 1 < _buffer.Length && char.IsSurrogatePair(_buffer[i], _buffer[i + 1]);
+
+    private void SetText(string value, bool notify)
+    {
+        if (characterLimit > 0 && value.Length > characterLimit)
+        {
+            var cut = characterLimit;
+            if (char.IsHighSurrogate(value[cut - 1])) cut--;
+            value = value[..cut];
+        }
+        var changed = !_buffer.Equals(value.AsSpan());
+        _buffer.Clear().Append(value);
+        _caret = _buffer.Length;
+        Refresh();
+        if (changed && notify) onValueChanged.Invoke(value);
+    }
+
+    private void Refresh()
+    {
+        var s = _buffer.ToString();
+        if (textComponent != null) textComponent.text = s;
+        placeholder?.SetActive(s.Length == 0);
+        if (caret != null && textComponent != null)
+        {
+            var label = textComponent;
+            _ = label.layout; // make sure the plain layout (and its alignment offset) is current
+            var x = label.PlainTextX + label.MeasurePrefix(_caret);
+            var labelT = label.transform;
+            var world = labelT.LocalToWorld(new Vector2(x, label.PlainTextY));
+            var parentT = caret.transform.parent;
+            var inParent = parentT == null ? world : parentT.WorldToLocal(world);
+            var ct = caret.transform;
+            ct.anchorMin = ct.anchorMax = Vector2.Zero;
+            ct.pivot = new Vector2(0.5f, 0);
+            ct.localPosition = inParent;
+            ct.sizeDelta = new Vector2(MathF.Max(2f, label.fontSize / 12f), label.fontSize * 1.1f);
+        }
+        if (caret != null && !isFocused) caret.enabled = false;
+    }
+}

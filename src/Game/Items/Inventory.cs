@@ -1,0 +1,84 @@
+using System.Globalization;
+using Orvo_TK.Game.InventorySystem;
+using Paddock.Engine;
+
+namespace Paddock.Game.Items;
+
+/// <summary>
+/// The game's inventory controller: every horse has its own inventory, and the one main
+/// inventory always shows the current horse's.
+/// </summary>
+public sealed class Inventory : Inventories
+{
+    /// <summary>The id of the current horse (the roster connects it; 0 = none yet).</summary>
+    public static Func<int> CurrentHorseId { get; set; } = () => 0;
+
+    /// <summary>
+    /// Shows the "Inventory Full!" popup: template SimpleTitle, buttons [None, None, None,
+    /// Positive_TL without text or action], title and text. The popup system connects it.
+    /// </summary>
+    public static Action<string, string>? ShowFullPopup { get; set; }
+
+    /// <summary>Title of the full-inventory popup.</summary>
+    public const string FullTitle = "Inventory Full!";
+
+    /// <summary>Text of the full-inventory popup.</summary>
+    public const string FullText = "You don't have enough space in your inventory.";
+
+    /// <summary>Slots of the main inventory: the inventory panel's grid of 6 × 4 cells.</summary>
+    public const int MainInventorySlots = 24;
+
+    /// <summary>The main inventory (per horse).</summary>
+    public InventorySystem _main;
+
+    /// <summary>Makes the controller with its main inventory.</summary>
+    public Inventory(int maxNumberOfSlots = MainInventorySlots)
+    {
+        _main = new InventorySystem { name = "MainInventory", globalInventory = false, maxNumberOfSlots = maxNumberOfSlots };
+    }
+
+    /// <summary>The controller in use.</summary>
+    public static Inventory? SharedInstance => Controller as Inventory;
+
+    /// <summary>The main inventory of the controller in use.</summary>
+    public static InventorySystem? Main => SharedInstance?._main;
+
+    /// <inheritdoc />
+    public override string CustomDataPrefixTag(string suffix)
+    {
+        var id = CurrentHorseId();
+        if (id == 0)
+        {
+            Debug.LogWarning("ID 0 - bypassing data key");
+            return "";
+        }
+        return "Horse" + id.ToString(CultureInfo.InvariantCulture) + suffix;
+    }
+
+    /// <inheritdoc />
+    public override void LoadInventories() => _main.LoadInventory();
+
+    /// <inheritdoc />
+    public override void DeleteInventories() => _main.DeleteInventory();
+
+    /// <summary>What the rows of an inventory sell for, in coins.</summary>
+    public static int GetInventoryValue(InventorySystem inventorySystem)
+    {
+        var total = 0;
+        foreach (var row in inventorySystem.inventory)
+        {
+            if (row.item is ItemData data) total += ItemValue.CoinsEach(data, row.seed) * row.quantity;
+        }
+        return total;
+    }
+
+    /// <inheritdoc />
+    public override float GetInventoriesValue() => Math.Max(0, GetInventoryValue(_main));
+
+    /// <inheritdoc />
+    public override void InventoryFullAlert(InventoryItem ii)
+    {
+        if (ShowFullPopup != null) ShowFullPopup(FullTitle, FullText);
+        else Debug.LogWarning(FullTitle + " " + FullText);
+    }
+}

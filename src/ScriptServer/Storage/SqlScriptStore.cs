@@ -1,0 +1,426 @@
+using System.Data;
+using System.Data.Common;
+
+namespace Paddock.ScriptServer.Storage;
+
+/// <summary>
+/// The scripts' SQL, shared by SQLite and PostgreSQL: both take the same parameterised statements,
+/// ON CONFLICT and RETURNING. Times are Unix milliseconds in BIGINT columns.
+/// </summary>
+public abstract class SqlScriptStore : IScriptStore
+{
+    /// <summary>Column definition of an auto-numbered key in this dialect.</summary>
+    protected abstract string IdentityColumn { get; }
+
+    /// <summary>Runs <paramref name="work"/> inside one write transaction, committed when it returns.</summary>
+    protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work);
+
+    /// <summary>Runs read-only work.</summary>
+    protected abstract Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work);
+
+    /// <summary>Serialises migrations between processes sharing one database (inside the migration transaction).</summary>
+    protected virtual Task LockSchemaAsync(DbConnection c, DbTransaction t) => Task.CompletedTask;
+
+    /// <inheritdoc />
+    public abstract ValueTask DisposeAsync();
+
+    private static long Ms(DateTimeOffset t) => t.ToUnixTimeMilliseconds();
+    private static DateTimeOffset At(long ms) => DateTimeOffset.FromUnixTimeMilliseconds(ms);
+    private static DateTimeOffset? AtOrNull(DbDataReader r, int i) => r.IsDBNull(i) ? null : At(r.GetInt64(i));
+
+    /// <summary>A command object for <paramref name="sql"/> (a store may hand out a prepared one again).</summary>
+    protected virtual DbCommand RentCommand(DbConnection c, string sql)
+    {
+        var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd;
+    }
+
+    /// <summary>Gives back a command from <see cref="RentCommand"/>.</summary>
+    protected virtual void ReturnCommand(DbCommand cmd) => cmd.Dispose();
+
+    /// <summary>A parameterised command; values are never spliced into the text.</summary>
+    protected DbCommand Command(DbConnection c, DbTransaction? t, string sql, params (string Name, object? Value)[] parameters)
+    {
+        var cmd = RentCommand(c, sql);
+        cmd.Transaction = t;
+        cmd.Parameters.Clear();
+        foreach (var (name, value) in parameters)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            // Typed even when null, so PostgreSQL never has to guess a parameter's type.
+            switch (value)
+            {
+                case null: throw new ArgumentException("Pass NullInt64 for a null value.", nameof(parameters));
+                case TypedNull n: p.DbType = n.Type; p.Value = DBNull.Value; break;
+                case string: p.DbType = DbType.String; p.Value = value; break;
+                case long: p.DbType = DbType.Int64; p.Value = value; break;
+                default: p.Value = value; break;
+            }
+            cmd.Parameters.Add(p);
+        }
+        return cmd;
+    }
+
+    private sealed record TypedNull(DbType Type);
+
+    /// <summary>A null BIGINT parameter.</summary>
+    protected static readonly object NullInt64 = new TypedNull(DbType.Int64);
+
+    private async Task<int> ExecAsync(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] ps)
+    {
+        var cmd = Command(c, t, sql, ps);
+        try { return await cmd.ExecuteNonQueryAsync().ConfigureAwait(false); }
+        finally { ReturnCommand(cmd); }
+    }
+
+    private async Task<List<T>> QueryAsync<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, T> row, params (string, object?)[] ps)
+    {
+        var cmd = Command(c, t, sql, ps);
+        try
+        {
+            await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
+            var list = new List<T>();
+            while (await r.ReadAsync().ConfigureAwait(false)) list.Add(row(r));
+            return list;
+        }
+        finally { ReturnCommand(cmd); }
+    }
+
+    // ---- schema -------------------------------------------------------------------------------
+
+    /// <summary>The migrations in order; each runs once, in its own transaction, and records its version.</summary>
+    private IReadOnlyList<string[]> Migrations() =>
+    [
+        // 1: the first schema.
+        [
+            """
+            CREATE TABLE redeem_codes (
+                code TEXT PRIMARY KEY,
+                reward TEXT NOT NULL,
+                max_uses BIGINT NOT NULL,
+                expires_at BIGINT NULL,
+                created_at BIGINT NOT NULL)
+            """,
+            // A code's uses are spread over a few counters, so thousands of players redeeming one
+            // promotion at once do not all queue on a single row lock.
+            """
+            CREATE TABLE redeem_code_slots (
+                code TEXT NOT NULL REFERENCES redeem_codes(code) ON DELETE CASCADE,
+                slot BIGINT NOT NULL,
+                remaining BIGINT NOT NULL,
+                PRIMARY KEY (code, slot))
+            """,
+            """
+            CREATE TABLE redemptions (
+                code TEXT NOT NULL REFERENCES redeem_codes(code) ON DELETE CASCADE,
+                device_id TEXT NOT NULL,
+                redeemed_at BIGINT NOT NULL,
+                PRIMARY KEY (code, device_id))
+            """,
+            """
+            CREATE TABLE transfers (
+                code TEXT PRIMARY KEY,
+                device_id TEXT NOT NULL,
+                platform TEXT NOT NULL,
+                version_tag TEXT NOT NULL,
+                coins BIGINT NOT NULL,
+                gems BIGINT NOT NULL,
+                payload TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                claimed_by TEXT NULL,
+                claimed_at BIGINT NULL,
+                completed_at BIGINT NULL)
+            """,
+            "CREATE INDEX transfers_created ON transfers (created_at)",
+            $"""
+            CREATE TABLE corrections (
+                id {IdentityColumn},
+                device_id TEXT NOT NULL,
+                entry TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                delivered_at BIGINT NULL)
+            """,
+            "CREATE INDEX corrections_pending ON corrections (device_id) WHERE delivered_at IS NULL",
+            """
+            CREATE TABLE notifications (
+                gid TEXT NOT NULL,
+                version TEXT NOT NULL,
+                platform TEXT NOT NULL,
+                message TEXT NOT NULL,
+                updated_at BIGINT NOT NULL,
+                PRIMARY KEY (gid, version, platform))
+            """,
+            $"""
+            CREATE TABLE gem_reports (
+                id {IdentityColumn},
+                device_id TEXT NOT NULL,
+                platform TEXT NOT NULL,
+                version_tag TEXT NOT NULL,
+                amount BIGINT NOT NULL,
+                paid BIGINT NOT NULL,
+                created_at BIGINT NOT NULL)
+            """,
+            $"""
+            CREATE TABLE breed_reports (
+                id {IdentityColumn},
+                device_id TEXT NOT NULL,
+                platform TEXT NOT NULL,
+                version_tag TEXT NOT NULL,
+                breed TEXT NOT NULL,
+                paid BIGINT NOT NULL,
+                created_at BIGINT NOT NULL)
+            """,
+        ],
+    ];
+
+    /// <summary>The newest schema version this build knows.</summary>
+    public int LatestSchemaVersion => Migrations().Count;
+
+    /// <inheritdoc />
+    public async Task MigrateAsync(CancellationToken ct = default)
+    {
+        var migrations = Migrations();
+        for (var v = 1; v <= migrations.Count; v++)
+        {
+            var version = v;
+            await WriteAsync(async (c, t) =>
+            {
+                await LockSchemaAsync(c, t).ConfigureAwait(false);
+                await ExecAsync(c, t, "CREATE TABLE IF NOT EXISTS schema_version (version BIGINT PRIMARY KEY, applied_at BIGINT NOT NULL)").ConfigureAwait(false);
+                var applied = await QueryAsync(c, t, "SELECT version FROM schema_version WHERE version = @v", r => r.GetInt64(0), ("@v", (long)version)).ConfigureAwait(false);
+                if (applied.Count > 0) return 0;
+                foreach (var sql in migrations[version - 1]) await ExecAsync(c, t, sql).ConfigureAwait(false);
+                await ExecAsync(c, t, "INSERT INTO schema_version (version, applied_at) VALUES (@v, @at)",
+                    ("@v", (long)version), ("@at", Ms(DateTimeOffset.UtcNow))).ConfigureAwait(false);
+                return 1;
+            }).ConfigureAwait(false);
+            ct.ThrowIfCancellationRequested();
+        }
+        var found = await SchemaVersionAsync().ConfigureAwait(false);
+        if (found > migrations.Count)
+            throw new InvalidOperationException($"The database has schema version {found}, newer than this server's {migrations.Count}.");
+    }
+
+    /// <inheritdoc />
+    public Task<int> SchemaVersionAsync() => ReadAsync(async c =>
+    {
+        var v = await QueryAsync(c, null, "SELECT COALESCE(MAX(version), 0) FROM schema_version", r => r.GetInt64(0)).ConfigureAwait(false);
+        return (int)v[0];
+    });
+
+    // ---- redeem codes -------------------------------------------------------------------------
+
+    /// <inheritdoc />
+    public async Task<RedeemResult> RedeemCodeAsync(string code, string deviceId, DateTimeOffset now)
+    {
+        try { return await RedeemOnceAsync(code, deviceId, now).ConfigureAwait(false); }
+        // Expired or used up: the device's row was rolled back with the transaction.
+        catch (RedeemUndoneException e) { return new RedeemResult(e.Outcome); }
+    }
+
+    /// <summary>
+    /// Statements that take one use from a free counter of @code and answer its slot, tried in
+    /// order until one answers; none answering means the code is used up.
+    /// </summary>
+    protected virtual IReadOnlyList<string> TakeUseStatements { get; } =
+    [
+        """
+        UPDATE redeem_code_slots SET remaining = remaining - 1
+        WHERE code = @code AND remaining > 0
+          AND slot = (SELECT slot FROM redeem_code_slots WHERE code = @code AND remaining > 0 ORDER BY slot LIMIT 1)
+        RETURNING slot
+        """,
+    ];
+
+    /// <summary>How many counters a code's uses are spread over.</summary>
+    private const long MaxSlots = 16;
+
+    private Task<RedeemResult> RedeemOnceAsync(string code, string deviceId, DateTimeOffset now) => WriteAsync(async (c, t) =>
+    {
+        var ms = Ms(now);
+        var codes = await QueryAsync(c, t, "SELECT reward, expires_at FROM redeem_codes WHERE code = @code",
+            r => (Reward: r.GetString(0), Expires: r.IsDBNull(1) ? (long?)null : r.GetInt64(1)), ("@code", code)).ConfigureAwait(false);
+        if (codes.Count == 0) return new RedeemResult(RedeemOutcome.NotFound);
+        var (reward, expires) = codes[0];
+        // The device's row decides "this device already has it", even for two of its requests at once.
+        var mine = await ExecAsync(c, t, "INSERT INTO redemptions (code, device_id, redeemed_at) VALUES (@code, @device, @now) ON CONFLICT DO NOTHING",
+            ("@code", code), ("@device", deviceId), ("@now", ms)).ConfigureAwait(false);
+        if (mine == 0) return new RedeemResult(RedeemOutcome.Used);
+        if (expires is { } e && e <= ms) throw new RedeemUndoneException(RedeemOutcome.Expired);
+        foreach (var sql in TakeUseStatements)
+        {
+            var slot = await QueryAsync(c, t, sql, r => r.GetInt64(0), ("@code", code)).ConfigureAwait(false);
+            if (slot.Count == 1) return new RedeemResult(RedeemOutcome.Reward, reward);
+        }
+        throw new RedeemUndoneException(RedeemOutcome.Used);
+    });
+
+    /// <summary>Rolls back the device's row of a redemption that cannot be granted.</summary>
+    private sealed class RedeemUndoneException(RedeemOutcome outcome) : Exception
+    {
+        public RedeemOutcome Outcome { get; } = outcome;
+    }
+
+    /// <inheritdoc />
+    public Task<bool> CreateCodeAsync(RedeemCodeRecord code) => WriteAsync(async (c, t) =>
+    {
+        var created = await ExecAsync(c, t, """
+            INSERT INTO redeem_codes (code, reward, max_uses, expires_at, created_at)
+            SELECT @code, @reward, @max, @expires, @now
+            WHERE NOT EXISTS (SELECT 1 FROM transfers WHERE code = UPPER(@code))
+            ON CONFLICT DO NOTHING
+            """, ("@code", code.Code), ("@reward", code.Reward), ("@max", code.MaxUses),
+            ("@expires", code.ExpiresAt is { } e ? Ms(e) : NullInt64), ("@now", Ms(code.CreatedAt))).ConfigureAwait(false) == 1;
+        if (!created) return false;
+        var slots = Math.Min(code.MaxUses, MaxSlots);
+        for (var i = 0L; i < slots; i++)
+        {
+            var share = code.MaxUses / slots + (i < code.MaxUses % slots ? 1 : 0);
+            await ExecAsync(c, t, "INSERT INTO redeem_code_slots (code, slot, remaining) VALUES (@code, @slot, @remaining)",
+                ("@code", code.Code), ("@slot", i), ("@remaining", share)).ConfigureAwait(false);
+        }
+        return true;
+    });
+
+    /// <inheritdoc />
+    public Task<IReadOnlyList<RedeemCodeRecord>> ListCodesAsync() => ReadAsync(async c =>
+        (IReadOnlyList<RedeemCodeRecord>)await QueryAsync(c, null,
+            """
+            SELECT code, reward, max_uses,
+                   max_uses - COALESCE((SELECT SUM(remaining) FROM redeem_code_slots s WHERE s.code = redeem_codes.code), 0),
+                   expires_at, created_at
+            FROM redeem_codes ORDER BY created_at DESC, code
+            """,
+            r => new RedeemCodeRecord(r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3), AtOrNull(r, 4), At(r.GetInt64(5)))).ConfigureAwait(false));
+
+    /// <inheritdoc />
+    public Task<bool> DeleteCodeAsync(string code) => WriteAsync(async (c, t) =>
+    {
+        await ExecAsync(c, t, "DELETE FROM redemptions WHERE code = @code", ("@code", code)).ConfigureAwait(false);
+        await ExecAsync(c, t, "DELETE FROM redeem_code_slots WHERE code = @code", ("@code", code)).ConfigureAwait(false);
+        return await ExecAsync(c, t, "DELETE FROM redeem_codes WHERE code = @code", ("@code", code)).ConfigureAwait(false) == 1;
+    });
+
+    // ---- transfers ----------------------------------------------------------------------------
+
+    /// <inheritdoc />
+    public Task<bool> CreateTransferAsync(NewTransfer x) => WriteAsync(async (c, t) =>
+        await ExecAsync(c, t, """
+            INSERT INTO transfers (code, device_id, platform, version_tag, coins, gems, payload, created_at)
+            SELECT @code, @device, @platform, @tag, @coins, @gems, @payload, @now
+            WHERE NOT EXISTS (SELECT 1 FROM redeem_codes WHERE code = LOWER(@code))
+            ON CONFLICT DO NOTHING
+            """, ("@code", x.Code), ("@device", x.DeviceId), ("@platform", x.Platform), ("@tag", x.VersionTag),
+            ("@coins", x.Coins), ("@gems", x.Gems), ("@payload", x.Payload), ("@now", Ms(x.CreatedAt))).ConfigureAwait(false) == 1);
+
+    /// <inheritdoc />
+    public Task<TransferClaim> ClaimTransferAsync(string code, string deviceId, DateTimeOffset now, TimeSpan hold, TimeSpan lifetime) => WriteAsync(async (c, t) =>
+    {
+        // The claim is this one conditional update: of many devices racing for a code exactly one
+        // sees a row come back.
+        var claimed = await QueryAsync(c, t, """
+            UPDATE transfers SET claimed_by = @device, claimed_at = @now
+            WHERE code = @code AND completed_at IS NULL AND created_at > @oldest
+              AND (claimed_by IS NULL OR claimed_by = @device OR claimed_at <= @released)
+            RETURNING coins, gems, version_tag, payload
+            """, r => new TransferClaim(ClaimOutcome.Claimed, r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetString(3)),
+            ("@device", deviceId), ("@now", Ms(now)), ("@code", code), ("@oldest", Ms(now - lifetime)), ("@released", Ms(now - hold))).ConfigureAwait(false);
+        if (claimed.Count == 1) return claimed[0];
+        // Only says why it was refused; the decision was taken above.
+        var why = await QueryAsync(c, t, "SELECT completed_at, created_at FROM transfers WHERE code = @code",
+            r => r.IsDBNull(0) ? (r.GetInt64(1) <= Ms(now - lifetime) ? ClaimOutcome.Expired : ClaimOutcome.Pending) : ClaimOutcome.Completed,
+            ("@code", code)).ConfigureAwait(false);
+        return new TransferClaim(why.Count == 0 ? ClaimOutcome.NotFound : why[0]);
+    });
+
+    /// <inheritdoc />
+    public Task<bool> CompleteTransferAsync(string code, string deviceId, DateTimeOffset now) => WriteAsync(async (c, t) =>
+        await ExecAsync(c, t, "UPDATE transfers SET completed_at = @now WHERE code = @code AND claimed_by = @device AND completed_at IS NULL",
+            ("@now", Ms(now)), ("@code", code), ("@device", deviceId)).ConfigureAwait(false) == 1);
+
+    /// <inheritdoc />
+    public Task<IReadOnlyList<TransferRecord>> ListTransfersAsync(int limit) => ReadAsync(async c =>
+        (IReadOnlyList<TransferRecord>)await QueryAsync(c, null, """
+            SELECT code, device_id, platform, version_tag, coins, gems, LENGTH(payload), created_at, claimed_by, claimed_at, completed_at
+            FROM transfers ORDER BY created_at DESC, code LIMIT @limit
+            """, r => new TransferRecord(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4), r.GetInt64(5),
+                Convert.ToInt32(r.GetValue(6), System.Globalization.CultureInfo.InvariantCulture), At(r.GetInt64(7)),
+                r.IsDBNull(8) ? null : r.GetString(8), AtOrNull(r, 9), AtOrNull(r, 10)),
+            ("@limit", (long)limit)).ConfigureAwait(false));
+
+    /// <inheritdoc />
+    public Task<int> PurgeTransfersAsync(DateTimeOffset before) => WriteAsync((c, t) =>
+        ExecAsync(c, t, "DELETE FROM transfers WHERE created_at < @before", ("@before", Ms(before))));
+
+    // ---- corrections and statistics -----------------------------------------------------------
+
+    /// <inheritdoc />
+    public Task<IReadOnlyList<string>> TakeCorrectionsAsync(string deviceId, DateTimeOffset now) => WriteAsync(async (c, t) =>
+    {
+        var rows = await QueryAsync(c, t,
+            "UPDATE corrections SET delivered_at = @now WHERE device_id = @device AND delivered_at IS NULL RETURNING id, entry",
+            r => (Id: r.GetInt64(0), Entry: r.GetString(1)), ("@now", Ms(now)), ("@device", deviceId)).ConfigureAwait(false);
+        return (IReadOnlyList<string>)rows.OrderBy(x => x.Id).Select(x => x.Entry).ToList();
+    });
+
+    /// <inheritdoc />
+    public Task AddCorrectionAsync(string deviceId, string entry, DateTimeOffset now) => WriteAsync((c, t) =>
+        ExecAsync(c, t, "INSERT INTO corrections (device_id, entry, created_at) VALUES (@device, @entry, @now)",
+            ("@device", deviceId), ("@entry", entry), ("@now", Ms(now))));
+
+    /// <inheritdoc />
+    public Task<IReadOnlyList<CorrectionRecord>> ListCorrectionsAsync(string? deviceId) => ReadAsync(async c =>
+        (IReadOnlyList<CorrectionRecord>)await QueryAsync(c, null, """
+            SELECT id, device_id, entry, created_at, delivered_at FROM corrections
+            """ + (deviceId is null ? "" : " WHERE device_id = @device") + " ORDER BY id",
+            r => new CorrectionRecord(r.GetInt64(0), r.GetString(1), r.GetString(2), At(r.GetInt64(3)), AtOrNull(r, 4)),
+            deviceId is null ? [] : [("@device", deviceId)]).ConfigureAwait(false));
+
+    /// <inheritdoc />
+    public Task AddGemsReportAsync(ReportSender s, long amount, bool paid, DateTimeOffset now) => WriteAsync((c, t) =>
+        ExecAsync(c, t, "INSERT INTO gem_reports (device_id, platform, version_tag, amount, paid, created_at) VALUES (@d, @p, @v, @a, @paid, @now)",
+            ("@d", s.DeviceId), ("@p", s.Platform), ("@v", s.VersionTag), ("@a", amount), ("@paid", paid ? 1L : 0L), ("@now", Ms(now))));
+
+    /// <inheritdoc />
+    public Task AddBreedReportAsync(ReportSender s, string breed, bool paid, DateTimeOffset now) => WriteAsync((c, t) =>
+        ExecAsync(c, t, "INSERT INTO breed_reports (device_id, platform, version_tag, breed, paid, created_at) VALUES (@d, @p, @v, @b, @paid, @now)",
+            ("@d", s.DeviceId), ("@p", s.Platform), ("@v", s.VersionTag), ("@b", breed), ("@paid", paid ? 1L : 0L), ("@now", Ms(now))));
+
+    /// <inheritdoc />
+    public Task<(long Gems, long Breeds)> CountReportsAsync() => ReadAsync(async c =>
+    {
+        var rows = await QueryAsync(c, null, "SELECT (SELECT COUNT(*) FROM gem_reports), (SELECT COUNT(*) FROM breed_reports)",
+            r => (r.GetInt64(0), r.GetInt64(1))).ConfigureAwait(false);
+        return rows[0];
+    });
+
+    // ---- notifications ------------------------------------------------------------------------
+
+    /// <inheritdoc />
+    public Task<string> GetNotificationAsync(string gid, string version, string platform) => ReadAsync(async c =>
+    {
+        var rows = await QueryAsync(c, null, """
+            SELECT version, platform, message FROM notifications
+            WHERE gid = @gid AND (version = @version OR version = '*') AND (platform = @platform OR platform = '*')
+            """, r => (Version: r.GetString(0), Platform: r.GetString(1), Message: r.GetString(2)),
+            ("@gid", gid), ("@version", version), ("@platform", platform)).ConfigureAwait(false);
+        // An exact version beats an exact platform, which beats the catch-all.
+        return rows.OrderByDescending(x => (x.Version == version ? 2 : 0) + (x.Platform == platform ? 1 : 0))
+            .Select(x => x.Message).FirstOrDefault() ?? "";
+    });
+
+    /// <inheritdoc />
+    public Task SetNotificationAsync(NotificationRecord n, DateTimeOffset now) => WriteAsync((c, t) => n.Message.Length == 0
+        ? ExecAsync(c, t, "DELETE FROM notifications WHERE gid = @g AND version = @v AND platform = @p", ("@g", n.Gid), ("@v", n.Version), ("@p", n.Platform))
+        : ExecAsync(c, t, """
+            INSERT INTO notifications (gid, version, platform, message, updated_at) VALUES (@g, @v, @p, @m, @now)
+            ON CONFLICT (gid, version, platform) DO UPDATE SET message = excluded.message, updated_at = excluded.updated_at
+            """, ("@g", n.Gid), ("@v", n.Version), ("@p", n.Platform), ("@m", n.Message), ("@now", Ms(now))));
+
+    /// <inheritdoc />
+    public Task<IReadOnlyList<NotificationRecord>> ListNotificationsAsync() => ReadAsync(async c =>
+        (IReadOnlyList<NotificationRecord>)await QueryAsync(c, null, "SELECT gid, version, platform, message FROM notifications ORDER BY gid, version, platform",
+            r => new NotificationRecord(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3))).ConfigureAwait(false));
+}

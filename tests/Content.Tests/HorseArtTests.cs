@@ -1,0 +1,168 @@
+using Paddock.Content.Art;
+using Paddock.Content.Art.Accessories;
+using Paddock.Content.Art.Horse;
+using SkiaSharp;
+
+namespace Paddock.Tests.Content;
+
+public class HorseArtTests
+{
+    private static readonly Lazy<List<ArtPiece>> AllPieces = new(() =>
+        new IArtSource[] { new HorseArt(), new HairArt(), new AccessoryArt() }.SelectMany(s => s.Pieces()).ToList());
+
+    private static Dictionary<string, ArtPiece> ByName => AllPieces.Value.ToDictionary(p => p.Name);
+
+    private static readonly string[] Colours =
+    {
+        "black", "blonde", "blondedark", "blondelight", "blue", "brown", "browndark", "brownlight", "green", "grey",
+        "greylight", "pink", "pinklight", "platinum", "purple", "purplelight", "red", "reddark", "redlight", "yellow",
+    };
+
+    private static IEnumerable<string> BreedKeys()
+    {
+        for (int i = 1; i <= 24; i++) yield return "horse" + i;
+        yield return "horse24b";
+        for (int i = 25; i <= 40; i++) yield return "horse" + i;
+    }
+
+    private static IEnumerable<string> AccessoryKeys()
+    {
+        var variants = "abc".SelectMany(f => Enumerable.Range(1, 8).Select(n => $"{f}{n}")).Concat(new[] { "d1", "d2" }).ToList();
+        foreach (var comp in new[] { "race", "show" })
+            foreach (var slot in new[] { "back", "head", "legs" })
+                foreach (var v in variants)
+                    yield return $"accessory_{comp}_{slot}_{v}";
+    }
+
+    private static SKBitmap Render(ArtPiece p, float scale)
+    {
+        int w = Math.Max(1, (int)MathF.Round(p.Width * scale)), h = Math.Max(1, (int)MathF.Round(p.Height * scale));
+        var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bmp);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(scale);
+        p.Draw(canvas);
+        canvas.Flush();
+        return bmp;
+    }
+
+    [Fact]
+    public void Every_catalog_key_has_its_pictures()
+    {
+        var names = ByName;
+        Assert.Equal(AllPieces.Value.Count, names.Count); // names are unique
+        var missing = new List<string>();
+        void Need(string n) { if (!names.ContainsKey(n)) missing.Add(n); }
+        foreach (var b in BreedKeys()) { Need("horse_body_" + b); Need("horse_dirt_" + b); }
+        Need("horse_eye");
+        Need("horse_ghost");
+        foreach (var s in new[] { "buttonbraided", "curled", "fancybraided", "messynatural", "mohawk", "straightcut" })
+            foreach (var c in Colours) Need($"hair_{s}_{c}");
+        foreach (var s in new[] { "curled", "fullbraided", "halfbraided", "longstraight", "messynatural", "shortcut" })
+            foreach (var c in Colours) Need($"tail_{s}_{c}");
+        foreach (var k in AccessoryKeys()) { Need(k); Need(k + "_icon"); }
+        Assert.Empty(missing);
+        // Head accessories: some have a second picture (racing blinkers, hoods, bonnets, plumes), some only the main one.
+        var heads = AccessoryKeys().Where(k => k.Contains("_head_")).ToList();
+        Assert.Contains(heads, k => names.ContainsKey(k + "_over"));
+        Assert.Contains(heads, k => !names.ContainsKey(k + "_over"));
+        Assert.DoesNotContain(names.Keys, n => n.EndsWith("_over") && !n.Contains("_head_"));
+    }
+
+    [Fact]
+    public void Breed_table_covers_the_catalog_in_order_with_real_default_styles()
+    {
+        Assert.Equal(BreedKeys().ToList(), Breeds.All.Select(b => b.Key).ToList());
+        foreach (var b in Breeds.All)
+        {
+            Assert.True(ByName.ContainsKey(b.DefaultHair), b.Key + " " + b.DefaultHair);
+            Assert.True(ByName.ContainsKey(b.DefaultTail), b.Key + " " + b.DefaultTail);
+            Assert.False(string.IsNullOrWhiteSpace(b.Name));
+        }
+        // Every breed looks different from every other one (build or coat).
+        Assert.Equal(Breeds.All.Count, Breeds.All.Select(b => (b.Build, b.Coat)).Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_piece_draws_something_at_its_size_and_the_same_twice()
+    {
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(AllPieces.Value, p =>
+        {
+            Assert.True(p.Width > 0 && p.Height > 0);
+            using var a = Render(p, 0.25f);
+            using var b = Render(p, 0.25f);
+            var px = a.Pixels;
+            int opaque = px.Count(c => c.Alpha > 16);
+            int colours = px.Where(c => c.Alpha > 200).Select(c => (uint)c).Distinct().Take(3).Count();
+            if (a.Width != (int)MathF.Round(p.Width * 0.25f)) failures.Add(p.Name + ": width");
+            if (opaque < 20) failures.Add(p.Name + ": empty");
+            if (colours < 2) failures.Add(p.Name + ": one colour");
+            if (!a.Bytes.AsSpan().SequenceEqual(b.Bytes)) failures.Add(p.Name + ": not deterministic");
+        });
+        Assert.Empty(failures);
+    }
+
+    [Theory]
+    [InlineData("horse_body_horse5")]
+    [InlineData("hair_fancybraided_purple")]
+    [InlineData("accessory_show_head_d1_over")]
+    public void Full_size_rendering_is_byte_identical(string name)
+    {
+        var p = ByName[name];
+        using var a = Render(p, 1f);
+        using var b = Render(p, 1f);
+        Assert.Equal(p.Width, a.Width);
+        Assert.Equal(p.Height, a.Height);
+        Assert.True(a.Bytes.AsSpan().SequenceEqual(b.Bytes));
+    }
+
+    // The layers only line up if every build keeps the anchors: the eye sits on each head, the mane
+    // root on each neck, the boots on each leg.
+    [Fact]
+    public void Layers_sit_on_every_breed_body()
+    {
+        var names = ByName;
+        using var eye = Render(names["horse_eye"], 0.5f);
+        using var mane = Render(names["hair_straightcut_black"], 0.5f);
+        using var legs = Render(names["accessory_race_legs_a1"], 0.5f);
+        using var back = Render(names["accessory_race_back_a1"], 0.5f);
+        foreach (var b in Breeds.All)
+        {
+            using var body = Render(names["horse_body_" + b.Key], 0.5f);
+            Assert.True(Covered(body, eye, HorseLayers.Full) > 0.97, b.Key + " eye");
+            Assert.True(Covered(body, mane, HorseLayers.Mane) > 0.85, b.Key + " mane");
+            Assert.True(Covered(body, legs, HorseLayers.Legs) > 0.75, b.Key + " boots"); // boots are padded wider than slim legs
+            Assert.True(Covered(body, back, HorseLayers.Back) > 0.93, b.Key + " saddle pad");
+        }
+    }
+
+    // Share of the layer's opaque pixels that fall on opaque body pixels (all at half scale).
+    private static double Covered(SKBitmap body, SKBitmap layer, SKRectI region)
+    {
+        int ox = region.Left / 2, oy = region.Top / 2, on = 0, total = 0;
+        for (int y = 0; y < layer.Height; y += 2)
+            for (int x = 0; x < layer.Width; x += 2)
+            {
+                if (layer.GetPixel(x, y).Alpha < 200) continue;
+                total++;
+                int bx = x + ox, by = y + oy;
+                if (bx < body.Width && by < body.Height && body.GetPixel(bx, by).Alpha > 100) on++;
+            }
+        return total == 0 ? 0 : on / (double)total;
+    }
+
+    [Fact]
+    public void Dirt_and_ghost_stay_on_the_horse_and_the_ghost_is_translucent()
+    {
+        var names = ByName;
+        using var dirt = Render(names["horse_dirt_horse5"], 0.5f);
+        using var body = Render(names["horse_body_horse5"], 0.5f);
+        Assert.True(Covered(body, dirt, HorseLayers.Full) > 0.97);
+        using var ghost = Render(names["horse_ghost"], 0.5f);
+        var px = ghost.Pixels.Where(c => c.Alpha > 0).ToList();
+        Assert.True(px.Count > 10000);
+        Assert.True(px.Count(c => c.Alpha < 250) > px.Count / 2, "mostly see-through");
+        Assert.True(px.Average(c => c.Blue) > px.Average(c => c.Red), "blue-white");
+    }
+}

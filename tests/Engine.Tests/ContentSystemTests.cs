@@ -1,0 +1,391 @@
+using Paddock.Engine;
+using Paddock.Engine.Content;
+using Paddock.Tests.TestSupport;
+
+namespace Paddock.Tests.Engine;
+
+/// <summary>A source that breaks off after a number of bytes on its first opens (a dropped connection).</summary>
+internal sealed class FlakySource(IContentSource inner, int bytesBeforeFailure, int failingOpens) : IContentSource
+{
+    private int _opens;
+    public List<long> Offsets { get; } = [];
+    public string Address => inner.Address;
+    public Task<byte[]> ReadAllAsync(string path, CancellationToken cancel) => inner.ReadAllAsync(path, cancel);
+
+    public async Task<ContentStream> OpenAsync(string path, long offset, CancellationToken cancel)
+    {
+        lock (Offsets) Offsets.Add(offset);
+        var stream = await inner.OpenAsync(path, offset, cancel);
+        return Interlocked.Increment(ref _opens) <= failingOpens
+            ? stream with { Stream = new BreakingStream(stream.Stream, bytesBeforeFailure) }
+            : stream;
+    }
+
+    private sealed class BreakingStream(Stream inner, int limit) : Stream
+    {
+        private int _served;
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            if (_served >= limit) throw new IOException("connection reset");
+            var n = inner.Read(buffer, offset, Math.Min(count, limit - _served));
+            _served += n;
+            return n;
+        }
+        public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            if (_served >= limit) throw new IOException("connection reset");
+            var n = inner.Read(buffer.Span[..Math.Min(buffer.Length, limit - _served)]);
+            _served += n;
+            return ValueTask.FromResult(n);
+        }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        protected override void Dispose(bool disposing) { if (disposing) inner.Dispose(); base.Dispose(disposing); }
+    }
+}
+
+[Collection("Scene")]
+public sealed class ContentSystemTests : IDisposable
+{
+    private readonly ContentFixture _fx = new();
+    private readonly FakeTextureFactory _textures = new();
+
+    public ContentSystemTests()
+    {
+        MainThread.Clear();
+        Debug.EchoToConsole = false;
+    }
+
+    public void Dispose()
+    {
+        MainThread.Clear();
+        _fx.Dispose();
+    }
+
+    private ContentSystem Started(IContentSource? source = null)
+    {
+        var cs = _fx.System(_textures, source);
+        var init = ContentFrames.Wait(cs.InitializeAsync());
+        Assert.True(init.Status == OperationStatus.Succeeded, init.ToString());
+        return cs;
+    }
+
+    private ContentFixture Atlases() => _fx
+        .AddAtlas("ui", "1x", ["preload"], ("button", 8, 4))
+        .AddAtlas("ui", "2x", ["preload"], ("button", 16, 8), ("panel", 10, 10))
+        .AddAtlas("ui", "4x", ["preload"], ("button", 32, 16))
+        .AddAtlas("shop", "2x", [], ("shelf", 12, 6));
+
+    [Theory]
+    [InlineData("preload,2x", MergeMode.Intersection, "ui_2x")]
+    [InlineData("preload,2x", MergeMode.Union, "ui_1x,ui_2x,ui_4x,shop_2x")]
+    [InlineData("shop", MergeMode.Union, "shop_2x")]
+    [InlineData("shop,preload", MergeMode.Intersection, "")]
+    [InlineData("ui_4x", MergeMode.Union, "ui_4x")]
+    [InlineData("nothing", MergeMode.Union, "")]
+    public void Locations_of_several_keys_merge_by_union_or_intersection(string keys, MergeMode mode, string expected)
+    {
+        Atlases().Write();
+        var cs = Started();
+        Assert.Equal(("default", "preload"), (cs.Catalog!.DownloadLabel, cs.Catalog.PreloadLabel));
+        var op = ContentFrames.Wait(cs.LoadResourceLocationsAsync(keys.Split(','), mode));
+        Assert.Equal(OperationStatus.Succeeded, op.Status);
+        Assert.Equal(expected, string.Join(",", op.Result!.Select(l => l.PrimaryKey)));
+    }
+
+    [Theory]
+    [InlineData("{ not json", "not valid JSON")]
+    [InlineData("[1,2]", "not a JSON object")]
+    [InlineData("""{"packages":[{"name":"x","keys":["x"],"files":[{"path":"../../etc/passwd","size":1,"sha256":"00"}]}]}""", "Unsafe content path")]
+    [InlineData("""{"packages":[{"name":"x","keys":["x"],"files":[{"path":"a.bin","size":1,"sha256":"zz"}]}]}""", "no valid sha256")]
+    public void A_broken_catalog_fails_initialisation_with_a_message(string catalog, string message)
+    {
+        File.WriteAllText(Path.Combine(_fx.Remote, CatalogReader.FileName), catalog);
+        var op = ContentFrames.Wait(_fx.System(_textures).InitializeAsync());
+        Assert.Equal(OperationStatus.Failed, op.Status);
+        Assert.Contains(message, op.OperationException!.Message);
+    }
+
+    [Fact]
+    public void Operations_before_initialisation_fail_instead_of_throwing()
+    {
+        Atlases().Write();
+        var cs = _fx.System(_textures);
+        var atlas = ContentFrames.Wait(cs.LoadAtlasAsync("ui_2x"));
+        var size = ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"]));
+        Assert.Equal(OperationStatus.Failed, atlas.Status);
+        Assert.Equal(OperationStatus.Failed, size.Status);
+        Assert.Contains("not initialised", atlas.OperationException!.Message);
+    }
+
+    [Theory]
+    [InlineData(100_000)]
+    [InlineData(100_001)]
+    public void The_download_size_is_the_exact_missing_byte_count_and_zero_once_downloaded(int size)
+    {
+        _fx.AddBlob("blob", size).Write();
+        var cs = Started();
+        var locations = ContentFrames.Wait(cs.LoadResourceLocationsAsync(["default"], MergeMode.Union)).Result!;
+        Assert.Equal(size, ContentFrames.Wait(cs.GetDownloadSizeAsync(locations)).Result);
+
+        var download = cs.DownloadDependenciesAsync(locations);
+        ContentFrames.Wait(download);
+        Assert.Equal(OperationStatus.Succeeded, download.Status);
+        Assert.Equal(new DownloadStatus(size, size), download.GetDownloadStatus());
+        Assert.Equal(1f, download.PercentComplete);
+        Assert.Equal(0, ContentFrames.Wait(cs.GetDownloadSizeAsync(locations)).Result);
+        Assert.Equal(_fx.Bytes("data/blob.bin"), File.ReadAllBytes(Path.Combine(_fx.CacheFolder, "files", "data", "blob.bin")));
+    }
+
+    [Fact]
+    public void Clearing_the_cache_makes_the_content_missing_again_and_drops_partial_files()
+    {
+        _fx.AddBlob("blob", 5000).AddBlob("other", 300).Write();
+        var cs = Started();
+        ContentFrames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
+        Assert.Equal(0, ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
+        File.WriteAllBytes(Path.Combine(_fx.CacheFolder, "files", "data", "x.bin" + ContentCache.PartialSuffix), new byte[10]);
+
+        Assert.True(cs.ClearCache());
+        Assert.True(cs.IsCacheReady);
+        Assert.Empty(Directory.GetFiles(_fx.CacheFolder, "*", SearchOption.AllDirectories));
+        Assert.Equal(5300, ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
+    }
+
+    [Fact]
+    public void A_corrupted_package_is_caught_by_its_checksum_and_never_counts_as_present()
+    {
+        _fx.AddBlob("blob", 4000).Write();
+        var bad = _fx.Bytes("data/blob.bin").ToArray();
+        bad[1234] ^= 0xFF;
+        File.WriteAllBytes(Path.Combine(_fx.Remote, "data", "blob.bin"), bad);
+        var cs = Started();
+
+        var download = ContentFrames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
+        Assert.Equal(OperationStatus.Failed, download.Status);
+        Assert.Contains("Checksum mismatch for 'data/blob.bin'", download.OperationException!.Message);
+        Assert.Empty(Directory.GetFiles(_fx.CacheFolder, "blob.bin*", SearchOption.AllDirectories));
+        Assert.Equal(4000, ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
+        var load = ContentFrames.Wait(cs.LoadFileBytesAsync("data/blob.bin"));
+        Assert.Equal(OperationStatus.Failed, load.Status);
+    }
+
+    [Fact]
+    public void A_cached_file_damaged_on_disk_counts_as_missing_and_is_fetched_again_on_load()
+    {
+        _fx.AddBlob("blob", 3000).Write();
+        var cs = Started();
+        ContentFrames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
+        var cached = Path.Combine(_fx.CacheFolder, "files", "data", "blob.bin");
+        var bytes = File.ReadAllBytes(cached);
+        bytes[10] ^= 0x55;
+        File.WriteAllBytes(cached, bytes);
+        File.SetLastWriteTimeUtc(cached, DateTime.UtcNow.AddMinutes(1));
+
+        Assert.Equal(3000, ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
+        var load = ContentFrames.Wait(cs.LoadFileBytesAsync("data/blob.bin"));
+        Assert.Equal(OperationStatus.Succeeded, load.Status);
+        Assert.Equal(_fx.Bytes("data/blob.bin"), load.Result);
+        Assert.Equal(_fx.Bytes("data/blob.bin"), File.ReadAllBytes(cached));
+    }
+
+    [Fact]
+    public void An_interrupted_download_resumes_from_the_end_of_the_partial_file()
+    {
+        _fx.AddBlob("blob", 100_001).Write();
+        var flaky = new FlakySource(new FolderContentSource(_fx.Remote), bytesBeforeFailure: 40_000, failingOpens: 1);
+        var cs = Started(flaky);
+
+        var download = cs.DownloadDependenciesAsync(cs.Catalog!.Locations);
+        var seen = new List<long>();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var threads = new HashSet<int>();
+        download.ProgressChanged += op => { threads.Add(Environment.CurrentManagedThreadId); seen.Add(op.GetDownloadStatus().DownloadedBytes); };
+        ContentFrames.Wait(download);
+        Assert.Equal(OperationStatus.Succeeded, download.Status);
+        Assert.NotEmpty(seen);
+        Assert.Equal([mainThread], threads);
+        Assert.All(seen, b => Assert.InRange(b, 0, 100_001));
+        Assert.Equal([0L, 40_000L], flaky.Offsets);
+        Assert.Equal(100_001, download.GetDownloadStatus().DownloadedBytes);
+        Assert.Equal(_fx.Bytes("data/blob.bin"), File.ReadAllBytes(Path.Combine(_fx.CacheFolder, "files", "data", "blob.bin")));
+    }
+
+    [Fact]
+    public void A_download_that_keeps_breaking_fails_keeps_its_partial_file_and_a_later_start_finishes_it()
+    {
+        _fx.AddBlob("blob", 100_000).Write();
+        var flaky = new FlakySource(new FolderContentSource(_fx.Remote), bytesBeforeFailure: 10_000, failingOpens: int.MaxValue);
+        var cs = Started(flaky);
+
+        var broken = ContentFrames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations));
+        Assert.Equal(OperationStatus.Failed, broken.Status);
+        Assert.Contains("interrupted", broken.OperationException!.Message);
+        Assert.False(File.Exists(Path.Combine(_fx.CacheFolder, "files", "data", "blob.bin")));
+        Assert.Equal(70_000, ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
+
+        var good = new FlakySource(new FolderContentSource(_fx.Remote), 0, failingOpens: 0);
+        var again = Started(good);
+        Assert.Equal(OperationStatus.Succeeded, ContentFrames.Wait(again.DownloadDependenciesAsync(again.Catalog!.Locations)).Status);
+        Assert.Equal([30_000L], good.Offsets);
+        Assert.Equal(_fx.Bytes("data/blob.bin"), File.ReadAllBytes(Path.Combine(_fx.CacheFolder, "files", "data", "blob.bin")));
+    }
+
+    [Fact]
+    public void An_atlas_requested_twice_loads_once_and_is_freed_after_the_last_release()
+    {
+        Atlases().Write();
+        var cs = Started();
+        var first = cs.LoadAtlasAsync("ui_2x");
+        var second = cs.LoadAtlasAsync("ui_2x");
+        ContentFrames.Wait(first); ContentFrames.Wait(second);
+
+        Assert.Equal(OperationStatus.Succeeded, first.Status);
+        Assert.Same(first.Result, second.Result);
+        Assert.Single(_textures.Loaded);
+        Assert.Equal(1, cs.AtlasLoadCounts["ui_2x"]);
+        var third = ContentFrames.Wait(cs.LoadAtlasAsync("ui_2x"));
+        Assert.Same(first.Result, third.Result);
+        Assert.Single(_textures.Loaded);
+
+        first.Release(); first.Release();
+        second.Release();
+        Assert.Empty(_textures.Released);
+        third.Release();
+        Assert.Single(_textures.Released);
+        Assert.True(first.Result!.IsReleased);
+        Assert.Equal(0, cs.LoadedAtlasCount);
+    }
+
+    [Fact]
+    public void An_atlas_gets_its_sprites_with_regions_borders_and_design_scale_from_the_index()
+    {
+        Atlases().Write();
+        var cs = Started();
+        var atlas = ContentFrames.Wait(cs.LoadAtlasAsync("ui_2x")).Result!;
+        Assert.Equal(2, atlas.spriteCount);
+        var panel = atlas.GetSprite("panel")!;
+        Assert.Equal(new Rect(16, 0, 10, 10), panel.region);
+        Assert.Equal(2f, panel.designScale);
+        Assert.Equal(new System.Numerics.Vector2(20, 20), panel.designSize);
+        Assert.True(panel.IsSliced);
+        Assert.Same(atlas.Pages[0], panel.texture);
+        Assert.Null(atlas.GetSprite("missing"));
+    }
+
+    [Fact]
+    public void Loading_atlases_by_label_intersection_gets_the_preload_atlases_of_one_variant_and_release_frees_them()
+    {
+        Atlases().AddAtlas("icons", "2x", ["preload"], ("coin", 4, 4)).Write();
+        var cs = Started();
+        var op = ContentFrames.Wait(cs.LoadAtlasesAsync(["preload", "2x"], MergeMode.Intersection));
+        Assert.Equal(OperationStatus.Succeeded, op.Status);
+        Assert.Equal(["ui_2x", "icons_2x"], op.Result!.Select(a => a.name).Order().Reverse());
+        Assert.Equal(2, _textures.Live);
+        op.Release();
+        Assert.Equal(0, _textures.Live);
+    }
+
+    [Fact]
+    public void A_page_that_does_not_decode_fails_the_load_with_a_message_and_a_later_request_tries_again()
+    {
+        Atlases().Replace("atlases/shop_2x_0.png", "not a png"u8.ToArray(), keepCatalogHash: false).Write();
+        var cs = Started();
+        var op = ContentFrames.Wait(cs.LoadAtlasAsync("shop_2x"));
+        Assert.Equal(OperationStatus.Failed, op.Status);
+        Assert.Contains("does not decode", op.OperationException!.Message);
+        Assert.Equal(0, cs.LoadedAtlasCount);
+        op.Release();
+
+        var batch = ContentFrames.Wait(cs.LoadAtlasesAsync(["2x"], MergeMode.Union));
+        Assert.Equal(OperationStatus.Failed, batch.Status);
+        Assert.Equal(0, _textures.Live);
+        batch.Release();
+        Assert.Equal(0, cs.LoadedAtlasCount);
+        Assert.Equal(2, cs.AtlasLoadCounts["shop_2x"]);
+    }
+
+    [Fact]
+    public void Unknown_keys_fail_with_a_message()
+    {
+        Atlases().Write();
+        var cs = Started();
+        Assert.Contains("No sprite atlas with key 'ui_8x'", ContentFrames.Wait(cs.LoadAtlasAsync("ui_8x")).OperationException!.Message);
+        Assert.Equal(OperationStatus.Failed, ContentFrames.Wait(cs.LoadAtlasesAsync(["nothing"], MergeMode.Intersection)).Status);
+        Assert.Equal(OperationStatus.Failed, ContentFrames.Wait(cs.LoadSoundBytesAsync("ui_2x")).Status);
+        Assert.Equal(OperationStatus.Failed, ContentFrames.Wait(cs.LoadSceneAsync("Main")).Status);
+    }
+
+    [Fact]
+    public void Sounds_load_as_wav_bytes_and_a_registered_scene_downloads_its_content_then_activates()
+    {
+        Atlases().AddSounds("click", "music_main").Write();
+        var cs = Started();
+        var sound = ContentFrames.Wait(cs.LoadSoundBytesAsync("click"));
+        Assert.Equal(_fx.Bytes("sounds/click.wav"), sound.Result);
+
+        var started = new List<string>();
+        cs.SceneActivator = (name, mode) => started.Add(name + ":" + mode);
+        cs.RegisterScene("Main", "default");
+        Assert.Contains("Main", cs.SceneKeys);
+        var scene = ContentFrames.Wait(cs.LoadSceneAsync("Main", LoadSceneMode.Single, activateOnLoad: true, priority: 100));
+        Assert.Equal(OperationStatus.Succeeded, scene.Status);
+        Assert.Equal(["Main:Single"], started);
+        Assert.True(scene.Result!.Activate());
+        Assert.Single(started);
+        Assert.Equal(0, ContentFrames.Wait(cs.GetDownloadSizeAsync(["default"])).Result);
+    }
+
+    [Fact]
+    public void A_completion_listener_that_throws_does_not_stop_the_others()
+    {
+        Atlases().Write();
+        var cs = Started();
+        var op = cs.LoadAtlasAsync("ui_1x");
+        var heard = 0;
+        op.Completed += _ => throw new InvalidOperationException("game bug");
+        op.Completed += _ => heard++;
+        ContentFrames.Wait(op);
+        Assert.Equal(1, heard);
+        var late = 0;
+        op.Completed += _ => late++;
+        Assert.Equal(0, late);
+        ContentFrames.Until(() => late == 1);
+    }
+}
+
+[Collection("Scene")]
+public sealed class ContentUpdateTests : IDisposable
+{
+    private readonly FakeTextureFactory _textures = new();
+
+    public ContentUpdateTests() { MainThread.Clear(); Debug.EchoToConsole = false; }
+    public void Dispose() => MainThread.Clear();
+
+    [Fact]
+    public void A_new_catalog_counts_changed_files_as_missing_and_drops_files_it_no_longer_lists()
+    {
+        using var v1 = new ContentFixture();
+        v1.AddBlob("kept", 1000).AddBlob("changed", 2000).AddBlob("dropped", 3000).Write();
+        var first = v1.System(_textures);
+        ContentFrames.Wait(first.InitializeAsync());
+        ContentFrames.Wait(first.DownloadDependenciesAsync(first.Catalog!.Locations));
+
+        // The next release: "changed" has new bytes, "dropped" is gone; same cache folder.
+        using var v2 = new ContentFixture();
+        v2.AddBlob("kept", 1000).AddBlob("changed", 2500).Write();
+        var second = new ContentSystem(v2.Remote, _textures, v1.CacheFolder);
+        Assert.Equal(OperationStatus.Succeeded, ContentFrames.Wait(second.InitializeAsync()).Status);
+        Assert.False(File.Exists(Path.Combine(v1.CacheFolder, "files", "data", "dropped.bin")));
+        Assert.Equal(2500, ContentFrames.Wait(second.GetDownloadSizeAsync(["default"])).Result);
+        ContentFrames.Wait(second.DownloadDependenciesAsync(second.Catalog!.Locations));
+        Assert.Equal(v2.Bytes("data/changed.bin"), File.ReadAllBytes(Path.Combine(v1.CacheFolder, "files", "data", "changed.bin")));
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Paddock.Engine;
+using Paddock.Tests.TestSupport;
+
+namespace Paddock.Tests.Engine;
+
+[Collection("Scene")]
+public class WidgetTests
+{
+    [Fact]
+    public void A_button_clicks_shrinks_while_pressed_and_ignores_taps_when_not_interactable()
+    {
+        using var host = new GameHost();
+        var clicks = 0;
+        var go = Ui.Box("Ok", null, 100, 100, 200, 80);
+        var button = go.AddComponent<Button>();
+        button.onClick.AddListener(() => clicks++);
+        host.Press("Ok");
+        Assert.Equal(new Vector2(0.95f), go.transform.localScale);
+        host.Release();
+        Assert.Equal(Vector2.One, go.transform.localScale);
+        Assert.Equal(1, clicks);
+
+        button.interactable = false;
+        host.Tap("Ok");
+        Assert.Equal(1, clicks);
+        Assert.NotEqual(Color.white, go.GetComponent<Image>()!.color);
+
+        button.interactable = true;
+        go.AddComponent<CanvasGroup>(g => g.interactable = false);
+        host.Tap("Ok");
+        Assert.Equal(1, clicks);
+    }
+
+    private static (ScrollView View, GameObject Content, Button Button) List(float contentHeight)
+    {
+        var viewport = Ui.Box("List", null, 100, 100, 400, 300);
+        viewport.AddComponent<Mask>();
+        var content = new GameObject("Content", viewport);
+        content.transform.Place(Vector2.Zero, new Vector2(400, contentHeight), pivot: Vector2.Zero);
+        var item = Ui.Box("Item", content, 0, 0, 400, 100);
+        var button = item.AddComponent<Button>();
+        var view = viewport.AddComponent<ScrollView>(s => { s.content = content.transform; s.inertia = false; });
+        return (view, content, button);
+    }
+
+    [Fact]
+    public void Dragging_a_list_by_a_button_inside_scrolls_without_clicking_and_stays_within_the_content()
+    {
+        using var host = new GameHost();
+        var (view, content, button) = List(1000);
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        host.Drag("List/Content/Item", new Vector2(300, 100), steps: 5); // up by 50
+        Assert.Equal(0, clicks);
+        Assert.Equal(-50, content.transform.localPosition.Y, 3);
+        Assert.Equal(Vector2.One, button.transform.localScale); // press feedback undone
+
+        host.Drag(new Vector2(300, 350), new Vector2(300, -2000), steps: 5);
+        Assert.Equal(-700, content.transform.localPosition.Y, 3); // content bottom meets the view bottom
+        Assert.Equal(1, view.normalizedPosition.Y, 3);
+
+        host.Wheel(new Vector2(300, 200), 3); // 3 steps up of 60
+        Assert.Equal(-520, content.transform.localPosition.Y, 3);
+        host.Drag(new Vector2(300, 150), new Vector2(300, 2000), steps: 5);
+        Assert.Equal(0, content.transform.localPosition.Y, 3);
+
+        host.Tap("List/Content/Item");
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Content_shorter_than_the_view_does_not_scroll_and_a_glide_stops_at_the_end()
+    {
+        using var host = new GameHost();
+        var (view, content, _) = List(200);
+        host.Drag(new Vector2(300, 350), new Vector2(300, 150), steps: 4);
+        Assert.Equal(0, content.transform.localPosition.Y, 3);
+
+        GameObject.Destroy(view.gameObject);
+        var (glider, longContent, _) = List(5000);
+        glider.inertia = true;
+        host.Drag(new Vector2(300, 350), new Vector2(300, 150), steps: 2);
+        var afterDrag = longContent.transform.localPosition.Y;
+        host.Advance(0.5f);
+        var glided = longContent.transform.localPosition.Y;
+        Assert.True(glided < afterDrag - 10, $"glide moved {glided - afterDrag}");
+        host.Advance(5f);
+        var settled = longContent.transform.localPosition.Y;
+        host.Advance(1f);
+        Assert.Equal(settled, longContent.transform.localPosition.Y);
+        Assert.True(settled >= -4700);
+    }
+
+    [Fact]
+    public void A_slider_follows_press_and_drag_clamps_and_reports_changes()
+    {
+        using var host = new GameHost();
+        var go = Ui.Box("Volume", null, 100, 0, 400, 40);
+        var fill = Ui.Box("Fill", go, 0, 0, 400, 40, hit: false).GetComponent<Image>()!;
+        fill.fillMethod = FillMethod.Horizontal;
+        var values = new List<float>();
+        var slider = go.AddComponent<Slider>(s => { s.fillImage = fill; s.minValue = 0; s.maxValue = 10; s.wholeNumbers = true; });
+        slider.onValueChanged.AddListener(values.Add);
+        host.Press(new Vector2(200, 20)); // a quarter along
+        Assert.Equal(2, slider.value); // 2.5 rounds to even
+        host.MoveTo(new Vector2(400, 20));
+        host.MoveTo(new Vector2(900, 20)); // past the end
+        host.Release();
+        Assert.Equal(10, slider.value);
+        Assert.Equal(1f, fill.fillAmount);
+        Assert.Equal([2f, 8f, 10f], values);
+        slider.SetValueWithoutNotify(5);
+        Assert.Equal(3, values.Count);
+        Assert.Equal(0.5f, fill.fillAmount);
+    }
+
+    [Fact]
+    public void An_input_field_takes_typing_after_a_tap_edits_at_the_caret_respects_its_limit_and_ends_on_enter()
+    {
+        using var host = new GameHost();
+        var go = Ui.Box("Name", null, 100, 100, 600, 80);
+        var label = new GameObject("Text", go).AddComponent<Label>();
+        label.transform.Stretch();
+        var placeholder = new GameObject("Placeholder", go);
+        var caret = Ui.Box("Caret", go, 0, 0, 2, 40, hit: false).GetComponent<Image>()!;
+        var changes = new List<string>();
+        var ended = new List<string>();
+        var field = go.AddComponent<InputField>(f => { f.textComponent = label; f.placeholder = placeholder; f.caret = caret; f.characterLimit = 8; });
+        field.onValueChanged.AddListener(changes.Add);
+        field.onEndEdit.AddListener(ended.Add);
+
+        host.Type("ignored"); // not focused yet
+        Assert.Equal("", field.text);
+        Assert.True(placeholder.activeSelf);
+
+        host.Tap("Name");
+        Assert.True(field.isFocused);
+        host.Type("Star<b>light!");
+        Assert.Equal("Star<b>l", field.text); // limit 8; markup kept as typed
+        Assert.False(label.richText);
+        Assert.False(placeholder.activeSelf);
+        host.Key(Key.Left);
+        host.Key(Key.Backspace);
+        Assert.Equal("Star<bl", field.text);
+        Assert.Equal(6, field.caretPosition);
+        host.Key(Key.Enter);
+        Assert.False(field.isFocused);
+        Assert.Equal(["Star<bl"], ended);
+        Assert.Equal(["Star<b>l", "Star<bl"], changes);
+        host.Type("x");
+        Assert.Equal("Star<bl", field.text);
+    }
+
+    [Fact]
+    public void Tapping_elsewhere_ends_the_edit()
+    {
+        using var host = new GameHost();
+        Ui.Box("Elsewhere", null, 1000, 0, 100, 100);
+        var go = Ui.Box("Field", null, 0, 0, 300, 80);
+        var ended = 0;
+        var field = go.AddComponent<InputField>();
+        field.onEndEdit.AddListener(_ => ended++);
+        host.Tap("Field");
+        host.Tap("Elsewhere");
+        Assert.False(field.isFocused);
+        Assert.Equal(1, ended);
+    }
+
+    [Fact]
+    public void Typing_never_splits_a_character_made_of_two_halves()
+    {
+        using var host = new GameHost();
+        var go = Ui.Box("Name", null, 0, 0, 300, 80);
+        var field = go.AddComponent<InputField>(f => f.characterLimit = 3);
+        host.Tap("Name");
+        host.Type("ab\U0001F434"); // the horse face needs two UTF-16 units: only one is left
+        Assert.Equal("ab", field.text);
+        field.characterLimit = 4;
+        host.Type("\U0001F434");
+        Assert.Equal("ab\U0001F434", field.text);
+        host.Key(Key.Backspace);
+        Assert.Equal("ab", field.text);
+        field.text = "a\U0001F434\U0001F434";
+        Assert.Equal("a\U0001F434", field.text);
+    }
+
+    [Fact]
+    public void A_toggle_flips_on_tap_and_shows_its_checkmark()
+    {
+        using var host = new GameHost();
+        var go = Ui.Box("Music", null, 0, 0, 80, 80);
+        var check = new GameObject("Check", go);
+        var states = new List<bool>();
+        var toggle = go.AddComponent<Toggle>(t => t.checkmark = check);
+        toggle.onValueChanged.AddListener(states.Add);
+        Assert.False(check.activeSelf);
+        host.Tap("Music");
+        host.Tap("Music");
+        Assert.Equal([true, false], states);
+        toggle.SetIsOnWithoutNotify(true);
+        Assert.True(check.activeSelf);
+        Assert.Equal(2, states.Count);
+    }
+}

@@ -1,0 +1,294 @@
+using System.Net;
+using Microsoft.Extensions.Configuration;
+using System.Text.Json;
+using Orvo_TK.SecurityTools;
+using Paddock.ScriptServer;
+
+namespace Paddock.Tests.ScriptServer;
+
+/// <summary>The scripts end to end, against every configured store.</summary>
+public sealed class ScriptTests
+{
+    [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
+    public async Task Time_and_notifications_answer_plainly_and_methods_are_fixed(string backend)
+    {
+        ServerHarness.SkipUnlessAvailable(backend);
+        await using var h = await ServerHarness.StartAsync(backend);
+
+        Assert.Equal(ServerHarness.Start.ToUnixTimeSeconds().ToString(), await h.Http.GetStringAsync("/universal/gettime.php"));
+        Assert.Equal(HttpStatusCode.MethodNotAllowed, (await h.Http.PostAsync("/universal/gettime.php", ServerHarness.RawForm(""))).StatusCode);
+        Assert.Equal(HttpStatusCode.MethodNotAllowed, (await h.Http.GetAsync("/redeem/process-code.php")).StatusCode);
+
+        async Task<string> Note(string version, string platform) =>
+            (await h.PostAsync("/universal/notifications.php", null, ("gid", "paddock"), ("version", version), ("platform", platform))).Text;
+        Assert.Equal("", await Note("1.0", "Android"));
+        await h.Store.SetNotificationAsync(new("paddock", "*", "*", "Everyone"), h.Clock.GetUtcNow());
+        await h.Store.SetNotificationAsync(new("paddock", "1.0", "*", "Old version:\nplease update"), h.Clock.GetUtcNow());
+        await h.Store.SetNotificationAsync(new("other", "*", "*", "Not ours"), h.Clock.GetUtcNow());
+        Assert.Equal("Old version:\nplease update", await Note("1.0", "Android"));
+        Assert.Equal("Everyone", await Note("2.0", "Android"));
+        await h.Store.SetNotificationAsync(new("paddock", "*", "*", ""), h.Clock.GetUtcNow());
+        Assert.Equal("", await Note("2.0", "Android"));
+    }
+
+    [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
+    public async Task Codes_give_their_reward_once_per_device_up_to_their_uses(string backend)
+    {
+        ServerHarness.SkipUnlessAvailable(backend);
+        await using var h = await ServerHarness.StartAsync(backend);
+        await h.AddCodeAsync("gift100", "ADD_GEMS_100");
+        await h.AddCodeAsync("spring", "Qby.ADD_MONEY_1000", uses: 3);
+
+        Assert.Equal("ADD_GEMS_100", await h.RedeemAsync("dev-a", "GIFT100"));
+        Assert.Equal("USED", await h.RedeemAsync("dev-a", "gift100"));
+        Assert.Equal("USED", await h.RedeemAsync("dev-b", "gift100"));
+
+        Assert.Equal("Qby.ADD_MONEY_1000", await h.RedeemAsync("dev-a", "spring"));
+        Assert.Equal("USED", await h.RedeemAsync("dev-a", "spring"));
+        Assert.Equal("Qby.ADD_MONEY_1000", await h.RedeemAsync("dev-b", "spring"));
+        Assert.Equal("Qby.ADD_MONEY_1000", await h.RedeemAsync("dev-c", "spring"));
+        Assert.Equal("USED", await h.RedeemAsync("dev-d", "spring"));
+        Assert.Equal(3, (await h.Store.ListCodesAsync()).Single(c => c.Code == "spring").Uses);
+
+        Assert.Equal("INVALID", await h.RedeemAsync("dev-a", "nosuchcode"));
+    }
+
+    [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
+    public async Task A_code_stops_working_when_it_expires(string backend)
+    {
+        ServerHarness.SkipUnlessAvailable(backend);
+        await using var h = await ServerHarness.StartAsync(backend);
+        await h.AddCodeAsync("winter", "ADD_GEM", uses: 100, expires: ServerHarness.Start.AddDays(1));
+
+        Assert.Equal("ADD_GEM", await h.RedeemAsync("dev-a", "winter"));
+        h.Clock.Advance(TimeSpan.FromDays(1));
+        Assert.Equal("EXPIRED", await h.RedeemAsync("dev-b", "winter"));
+        // Still "USED" for the device that has it: the more useful answer for that player.
+        Assert.Equal("USED", await h.RedeemAsync("dev-a", "winter"));
+    }
+
+    [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
+    public async Task A_transfer_is_held_for_its_claimant_released_after_two_minutes_and_completed_once(string backend)
+    {
+        ServerHarness.SkipUnlessAvailable(backend);
+        await using var h = await ServerHarness.StartAsync(backend);
+        var json = ServerHarness.Horse("Star");
+        var (status, code) = await h.UploadAsync("sender", json, coins: "1500", gems: "20", tag: "Qby.1.2");
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal(Codes.TransferCodeLength, code.Length);
+        Assert.All(code, ch => Assert.Contains(ch, Codes.TransferAlphabet));
+
+        Assert.Equal($"HORSE|{code}|1500|20|Qby.1.2|{json}", await h.RedeemAsync("receiver-1", code.ToLowerInvariant()));
+        Assert.Equal("TRANSFER_NOT_AVAILABLE", await h.RedeemAsync("receiver-2", code));
+        // The claimant may ask again (its stalls were full, say) without losing its hold.
+        Assert.StartsWith("HORSE|", await h.RedeemAsync("receiver-1", code));
+
+        h.Clock.Advance(TimeSpan.FromMinutes(2) - TimeSpan.FromSeconds(1));
+        Assert.Equal("TRANSFER_NOT_AVAILABLE", await h.RedeemAsync("receiver-2", code));
+        h.Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.StartsWith("HORSE|", await h.RedeemAsync("receiver-2", code));
+
+        Assert.Equal("ERROR", await h.ReceivedAsync("receiver-1", code));
+        Assert.Equal("OK", await h.ReceivedAsync("receiver-2", code));
+        Assert.Equal("ERROR", await h.ReceivedAsync("receiver-2", code));
+        Assert.Equal("USED", await h.RedeemAsync("receiver-1", code));
+        Assert.Equal("USED", await h.RedeemAsync("receiver-2", code));
+    }
+
+    [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
+    public async Task A_transfer_code_expires_after_thirty_days(string backend)
+    {
+        ServerHarness.SkipUnlessAvailable(backend);
+        await using var h = await ServerHarness.StartAsync(backend);
+        var (_, code) = await h.UploadAsync("sender", ServerHarness.Horse());
+        h.Clock.Advance(TimeSpan.FromDays(30) - TimeSpan.FromMinutes(1));
+        var (_, other) = await h.UploadAsync("sender", ServerHarness.Horse());
+        h.Clock.Advance(TimeSpan.FromMinutes(1));
+
+        Assert.Equal("EXPIRED", await h.RedeemAsync("receiver", code));
+        Assert.StartsWith("HORSE|", await h.RedeemAsync("receiver", other));
+    }
+
+    [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
+    public async Task Twenty_devices_racing_for_one_transfer_or_one_code_get_exactly_one_winner(string backend)
+    {
+        ServerHarness.SkipUnlessAvailable(backend);
+        await using var h = await ServerHarness.StartAsync(backend);
+        var (_, code) = await h.UploadAsync("sender", ServerHarness.Horse());
+        await h.AddCodeAsync("single", "ADD_GEMS_5000");
+
+        var horses = await Task.WhenAll(Enumerable.Range(0, 20).Select(i => Task.Run(() => h.RedeemAsync("racer-" + i, code))));
+        Assert.Single(horses, t => t.StartsWith("HORSE|", StringComparison.Ordinal));
+        Assert.Equal(19, horses.Count(t => t == "TRANSFER_NOT_AVAILABLE"));
+
+        var gems = await Task.WhenAll(Enumerable.Range(0, 20).Select(i => Task.Run(() => h.RedeemAsync("racer-" + i, "single"))));
+        Assert.Single(gems, t => t == "ADD_GEMS_5000");
+        Assert.Equal(19, gems.Count(t => t == "USED"));
+
+        // One device hammering a many-use code in parallel still gets it once.
+        await h.AddCodeAsync("many", "ADD_GEMS_10", uses: 1000);
+        var mine = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => Task.Run(() => h.RedeemAsync("greedy", "many"))));
+        Assert.Single(mine, t => t == "ADD_GEMS_10");
+    }
+
+    [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
+    public async Task Uploads_are_checked_and_a_pipe_in_the_horse_cannot_break_the_answer(string backend)
+    {
+        ServerHarness.SkipUnlessAvailable(backend);
+        await using var h = await ServerHarness.StartAsync(backend);
+
+        Assert.Equal((HttpStatusCode.BadRequest, "ERROR"), await h.UploadAsync("s", "{not json"));
+        Assert.Equal((HttpStatusCode.BadRequest, "ERROR"), await h.UploadAsync("s", "[1,2]"));
+        Assert.Equal((HttpStatusCode.BadRequest, "ERROR"), await h.UploadAsync("s", ServerHarness.Horse(), coins: "-5"));
+        Assert.Equal((HttpStatusCode.BadRequest, "ERROR"), await h.UploadAsync("s", ServerHarness.Horse(), gems: "lots"));
+        Assert.Equal((HttpStatusCode.BadRequest, "ERROR"), await h.UploadAsync("s", ServerHarness.Horse(), tag: "Qby.1|x"));
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await h.UploadAsync("s", ServerHarness.Horse(padding: 200_000))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await h.UploadAsync("s", ServerHarness.Horse(padding: 60_000))).Status);
+
+        var (_, code) = await h.UploadAsync("s", ServerHarness.Horse("Dash|Dot"));
+        var answer = await h.RedeemAsync("r", code);
+        var fields = answer.Split('|');
+        Assert.Equal(6, fields.Length);
+        using var doc = JsonDocument.Parse(fields[5]);
+        Assert.Equal("Dash|Dot", doc.RootElement.GetProperty("horse").GetProperty("horseName").GetString());
+    }
+
+    [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
+    public async Task Corrections_are_delivered_once_to_their_device_and_reports_are_stored(string backend)
+    {
+        ServerHarness.SkipUnlessAvailable(backend);
+        await using var h = await ServerHarness.StartAsync(backend);
+        var stats = h.Keys.STATS;
+        await h.Store.AddCorrectionAsync("dev-a", "TGEMS_500", h.Clock.GetUtcNow());
+        await h.Store.AddCorrectionAsync("dev-a", "UNLOCKBREED_arabian", h.Clock.GetUtcNow());
+        await h.Store.AddCorrectionAsync("dev-b", "TRANSFERBAN_1", h.Clock.GetUtcNow());
+
+        Task<(HttpStatusCode, string)> Check(string device) =>
+            h.PostAsync("/stats/correction.php", stats, ("device_id", device), ("platform", "Android"), ("version_tag", "Qby.1.0"));
+        var (status, text) = await Check("dev-a");
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal("TGEMS_500,UNLOCKBREED_arabian", SecurityManager.Decrypt(text, stats));
+        Assert.Equal((HttpStatusCode.OK, ""), await Check("dev-a"));
+        Assert.Equal((HttpStatusCode.OK, ""), await Check("dev-c"));
+        Assert.Equal("TRANSFERBAN_1", SecurityManager.Decrypt((await Check("dev-b")).Item2, stats));
+
+        Assert.Equal((HttpStatusCode.OK, "OK"), await h.PostAsync("/stats/gems.php", stats,
+            ("device_id", "dev-a"), ("platform", "Android"), ("version_tag", "Qby.1.0"), ("amount", "25"), ("paid", "0")));
+        Assert.Equal((HttpStatusCode.OK, "OK"), await h.PostAsync("/stats/qby_breeds.php", stats,
+            ("device_id", "dev-a"), ("platform", "Android"), ("version_tag", "Qby.1.0"), ("breed", "arabian"), ("paid", "1")));
+        Assert.Equal((HttpStatusCode.BadRequest, "ERROR"), await h.PostAsync("/stats/gems.php", stats,
+            ("device_id", "dev-a"), ("platform", "Android"), ("version_tag", "Qby.1.0"), ("amount", "25"), ("paid", "yes")));
+        Assert.Equal((HttpStatusCode.BadRequest, "ERROR"), await h.PostAsync("/stats/qby_breeds.php", stats,
+            ("device_id", "dev-a"), ("platform", "Android"), ("version_tag", "Qby.1.0"), ("breed", ""), ("paid", "1")));
+        Assert.Equal((1L, 1L), await h.Store.CountReportsAsync());
+    }
+
+    public static TheoryData<string, string> HostileBodies => new()
+    {
+        { "/redeem/process-code.php", "device_id=not-base64!!&code=abc" },
+        { "/redeem/process-code.php", "device_id=" + Uri.EscapeDataString(SecurityManager.Encrypt("dev", new string('k', 32))) + "&code=x" },
+        { "/redeem/process-code.php", "code=" + Uri.EscapeDataString(SecurityManager.Encrypt("abc", new Orvo_TK.GameSettings().REDEEMCODE)) },
+        { "/stats/correction.php", "device_id=%ZZ&platform=a&version_tag=b" },
+        { "/quenby/submit-horse.php", "device_id=AAAA&platform=AAAA&version_tag=AAAA&coins=AAAA&gems=AAAA&data=AAAA" },
+        { "/quenby/horse-received.php", "device_id=1&device_id=2&code=3&platform=4" },
+    };
+
+    [Theory, MemberData(nameof(HostileBodies))]
+    public async Task Fields_that_do_not_decrypt_are_refused_without_detail(string path, string body)
+    {
+        await using var h = await ServerHarness.StartAsync();
+        using var r = await h.Http.PostAsync(path, ServerHarness.RawForm(body));
+        Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
+        Assert.Equal("ERROR", await r.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task Oversized_or_mistyped_bodies_are_refused_before_the_script_runs()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        var big = "device_id=" + new string('A', 20_000) + "&code=x";
+        using (var r = await h.Http.PostAsync("/redeem/process-code.php", ServerHarness.RawForm(big)))
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, r.StatusCode);
+
+        // No Content-Length: the cap holds while reading.
+        var chunked = new StreamContent(new MemoryStream(System.Text.Encoding.ASCII.GetBytes(big)));
+        chunked.Headers.ContentType = new("application/x-www-form-urlencoded");
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/stats/gems.php") { Content = chunked };
+        request.Headers.TransferEncodingChunked = true;
+        using (var r = await h.Http.SendAsync(request))
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, r.StatusCode);
+
+        using (var r = await h.Http.PostAsync("/stats/gems.php", new StringContent("{\"device_id\":1}", System.Text.Encoding.UTF8, "application/json")))
+            Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
+    }
+
+    [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
+    public async Task Sql_looking_codes_are_just_unknown_codes(string backend)
+    {
+        ServerHarness.SkipUnlessAvailable(backend);
+        await using var h = await ServerHarness.StartAsync(backend);
+        await h.AddCodeAsync("keep", "ADD_GEM", uses: 5);
+        foreach (var code in new[] { "' OR '1'='1", "keep'; DROP TABLE redeem_codes; --", "keep\" OR 1=1 --", "%", "k_ep", new string('a', 64) })
+            Assert.Equal("INVALID", await h.RedeemAsync("dev", code));
+        Assert.Equal("ADD_GEM", await h.RedeemAsync("dev", "keep"));
+        // The same words as device id and horse JSON are stored as data.
+        var (_, t) = await h.UploadAsync("x'); DELETE FROM transfers; --", "{\"n\":\"'); DROP TABLE transfers; --\"}");
+        Assert.StartsWith("HORSE|", await h.RedeemAsync("dev", t));
+    }
+
+    [Fact]
+    public async Task Redeem_and_upload_are_rate_limited_per_device_and_per_address()
+    {
+        await using var h = await ServerHarness.StartAsync(settings: new Dictionary<string, string>
+        {
+            ["redeem-per-device"] = "3", ["redeem-per-address"] = "5", ["upload-per-device"] = "1",
+        });
+        for (var i = 0; i < 3; i++) Assert.Equal("INVALID", await h.RedeemAsync("dev-a", "nope"));
+        var (status, _) = await h.PostAsync("/redeem/process-code.php", h.Keys.REDEEMCODE, ("device_id", "dev-a"), ("code", "nope"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, status);
+        Assert.Equal("INVALID", await h.RedeemAsync("dev-b", "nope"));
+        // Five requests from this address so far (the refused one counts): the sixth is refused whatever the device.
+        using var r = await h.Http.PostAsync("/redeem/process-code.php", new FormUrlEncodedContent([
+            new("device_id", SecurityManager.Encrypt("dev-c", h.Keys.REDEEMCODE)), new("code", SecurityManager.Encrypt("nope", h.Keys.REDEEMCODE))]));
+        Assert.Equal(HttpStatusCode.TooManyRequests, r.StatusCode);
+        Assert.True(int.Parse(r.Headers.RetryAfter!.ToString()) is > 0 and <= 60);
+
+        Assert.Equal(HttpStatusCode.OK, (await h.UploadAsync("dev-a", ServerHarness.Horse())).Status);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await h.UploadAsync("dev-a", ServerHarness.Horse())).Status);
+        // Other scripts are not limited.
+        Assert.Equal(HttpStatusCode.OK, (await h.PostAsync("/stats/correction.php", h.Keys.STATS,
+            ("device_id", "dev-a"), ("platform", "Android"), ("version_tag", "Qby.1.0"))).Status);
+    }
+
+    [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
+    public async Task The_schema_is_versioned_and_a_restart_keeps_the_data(string backend)
+    {
+        ServerHarness.SkipUnlessAvailable(backend);
+        await using var h = await ServerHarness.StartAsync(backend);
+        Assert.Equal(1, await h.Store.SchemaVersionAsync());
+        await h.Store.MigrateAsync();
+        Assert.Equal(1, await h.Store.SchemaVersionAsync());
+        if (backend != "sqlite") return;
+        await h.AddCodeAsync("kept", "ADD_GEM");
+        await using var again = await ServerHarness.StartAsync(dataDir: h.DataDir);
+        Assert.Equal("ADD_GEM", await again.RedeemAsync("dev", "kept"));
+    }
+
+    [Theory]
+    [InlineData("REDEEMCODE", "")]
+    [InlineData("STATS", "")]
+    [InlineData("HORSE_SUBMISSION", "short")]
+    public async Task The_server_refuses_to_start_with_a_missing_key(string key, string value)
+    {
+        var file = Path.GetTempFileName();
+        await File.WriteAllTextAsync(file, JsonSerializer.Serialize(new Dictionary<string, string> { [key] = value }));
+        try
+        {
+            await Assert.ThrowsAnyAsync<Exception>(() => ServerHarness.StartAsync(settings: new Dictionary<string, string> { ["settings"] = file }));
+            var config = ServerConfig.From(new ConfigurationBuilder()
+                .AddInMemoryCollection(new Dictionary<string, string?> { ["settings"] = file }).Build());
+            Assert.Contains(key, Assert.Throws<InvalidOperationException>(config.RequireKeys).Message);
+        }
+        finally { File.Delete(file); }
+    }
+}
