@@ -552,6 +552,9 @@ public sealed partial class GameController
         _ => 0,
     };
 
+    /// <summary>What one unit of an item (an accessory copy by its seed) sells for.</summary>
+    public static int CoinsEach(ItemData item, int seed) => Paddock.Game.Items.ItemValue.CoinsEach(item, seed);
+
     /// <summary>What one unit of the item with that key (and seed) sells for; 0 when the item is unknown.</summary>
     public static int CoinsEach(string? itemHash, int seed)
     {

@@ -194,11 +194,11 @@ public class SilentHorseFeedback : IHorseFeedback
 /// <summary>The seams of the horse code to Parts built elsewhere; reset per scene and test.</summary>
 public static class HorseServices
 {
-    /// <summary>Catalog lookups.</summary>
-    public static IHorseCatalog Catalog { get; set; } = EmptyHorseCatalog.Instance;
+    /// <summary>Catalog lookups (the content catalog unless replaced).</summary>
+    public static IHorseCatalog Catalog { get; set; } = CatalogHorseCatalog.Instance;
 
-    /// <summary>Inventory operations; null until the inventory controller exists.</summary>
-    public static IHorseInventory? Inventory { get; set; }
+    /// <summary>Inventory operations (the game's inventory controller unless replaced).</summary>
+    public static IHorseInventory? Inventory { get; set; } = GameHorseInventory.Instance;
 
     /// <summary>Sounds, thoughts, tutorial and screen state.</summary>
     public static IHorseFeedback Feedback { get; set; } = new SilentHorseFeedback();
@@ -206,8 +206,8 @@ public static class HorseServices
     /// <summary>Back to the empty defaults.</summary>
     public static void Reset()
     {
-        Catalog = EmptyHorseCatalog.Instance;
-        Inventory = null;
+        Catalog = CatalogHorseCatalog.Instance;
+        Inventory = GameHorseInventory.Instance;
         Feedback = new SilentHorseFeedback();
     }
 }
