@@ -122,6 +122,7 @@ public sealed partial class GameController
     public readonly TimedActions Timers = new();
 
     private TimeSystem? _listeningTo;
+    private float _eatingVolume = -1f;
 
     private static GameController? _shared;
 
@@ -227,6 +228,16 @@ public sealed partial class GameController
             catchUpAmount--;
             if (catchUpAmount == 0) HorseDataController.SharedInstance.FinishedCatchUp(initialCatchUp);
             return;
+        }
+        var fb = HorseServices.Feedback;
+        if (fb.EatingSoundPlaying)
+        {
+            var volume = fb.CurrentStateName != STATE_NAME_INSIDE_STABLE ? 0f : fb.InventoryPanelOpen ? 0.5f : 0.25f;
+            if (volume != _eatingVolume)
+            {
+                _eatingVolume = volume;
+                fb.SetEatingSoundVolume(volume);
+            }
         }
         GroomingStep?.Invoke();
     }

@@ -136,6 +136,10 @@ public interface IHorseFeedback
     void PlaySound(string key, float volumeOverride = -1, float pitchOverride = -1);
     /// <summary>Plays the stall's eating sound at a pitch.</summary>
     void PlayEatingSound(float pitch);
+    /// <summary>The stall's eating sound is playing.</summary>
+    bool EatingSoundPlaying { get; }
+    /// <summary>Sets the eating sound's volume.</summary>
+    void SetEatingSoundVolume(float volume);
     /// <summary>Shows a thought with a picture.</summary>
     void DisplayThought(ThoughtEmotion emotion, string? icon);
     /// <summary>Asks for a random thought.</summary>
@@ -171,6 +175,12 @@ public class SilentHorseFeedback : IHorseFeedback
     public virtual void PlaySound(string key, float volumeOverride = -1, float pitchOverride = -1) => Sounds.Add(key);
     /// <inheritdoc />
     public virtual void PlayEatingSound(float pitch) => Sounds.Add("eating");
+    /// <inheritdoc />
+    public bool EatingSoundPlaying { get; set; }
+    /// <summary>Volumes set on the eating sound, in order.</summary>
+    public List<float> EatingVolumes { get; } = [];
+    /// <inheritdoc />
+    public virtual void SetEatingSoundVolume(float volume) => EatingVolumes.Add(volume);
     /// <inheritdoc />
     public virtual void DisplayThought(ThoughtEmotion emotion, string? icon) => Thoughts.Add(emotion);
     /// <inheritdoc />
