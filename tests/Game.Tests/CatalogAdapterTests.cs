@@ -69,4 +69,18 @@ public sealed class CatalogAdapterTests : IDisposable
         var row = Assert.Single(Inventory.Main.inventory);
         Assert.Equal(("hat", 77, 1), (row.itemHash, row.seed, row.quantity));
     }
+
+    [Fact]
+    public void A_full_main_inventory_refuses_a_detached_piece_and_says_so_through_the_popup_seam()
+    {
+        var id = HorseDataController.CreateHorse(new HorseData { horseName = "Full", likesFoodHash = "carrot", dislikesFoodHash = "hay" });
+        _g.Roster.AssignCurrentHorse(id);
+        for (var i = 1; i <= Inventory.MainInventorySlots; i++) Assert.True(Inventory.Main!.Add(new InventoryItem("hat", 1, i, 0), false));
+        Assert.True(_g.Roster.AttachAccessory("hat", 500));
+        Assert.False(_g.Roster.DetachAccessory(AccessorySlot.Head));
+        Assert.Equal("hat", _g.Roster.CurrentHorse!.accessoryItemHeadHash);
+        var p = Assert.Single(_g.Popups.Shown);
+        Assert.Equal(["Inventory Full!", "You don't have enough space in your inventory."], p.Texts);
+        Assert.Equal("Positive_TL", p.Buttons[3].Theme);
+    }
 }
