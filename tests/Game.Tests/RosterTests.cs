@@ -428,3 +428,54 @@ public sealed class RosterTests : IDisposable
         Assert.Equal(7f, DataController.GetFloat("Horse1Health", 0));
     }
 }
+
+[Collection("Scene")]
+public sealed class HorseNameTests : IDisposable
+{
+    private readonly GameSandbox _g = new();
+
+    public void Dispose() => _g.Dispose();
+
+    [Theory]
+    [InlineData(Gender.Female, new[] { "Miss", "Mrs" })]
+    [InlineData(Gender.Male, new[] { "Mr" })]
+    [InlineData(Gender.Unknown, new string[0])]
+    public void Horse_names_are_fun_words_or_person_names_with_the_titles_of_the_gender(Gender gender, string[] titles)
+    {
+        var fun = Orvo_TK.Game.NameGenerator.funNames;
+        var first = gender == Gender.Male ? Orvo_TK.Game.NameGenerator.firstNamesMale : Orvo_TK.Game.NameGenerator.firstNamesFemale;
+        var last = Orvo_TK.Game.NameGenerator.lastNames;
+        var seenTitles = new HashSet<string>();
+        for (var i = 0; i < 400; i++)
+        {
+            var parts = HorseDataController.GenerateHorseName(gender).Split(' ');
+            Assert.InRange(parts.Length, 1, 2);
+            if (parts.Length == 2)
+            {
+                Assert.Contains(parts[0], titles);
+                seenTitles.Add(parts[0]);
+                Assert.True(fun.Contains(parts[1]) || last.Contains(parts[1]));
+            }
+            else if (gender == Gender.Unknown)
+            {
+                Assert.Contains(parts[0], fun);
+            }
+            else
+            {
+                Assert.True(fun.Contains(parts[0]) || first.Contains(parts[0]) || last.Contains(parts[0]));
+            }
+        }
+        Assert.Equal(titles.Order(), seenTitles.Order());
+    }
+
+    [Fact]
+    public void Saving_a_horse_whose_food_keys_do_not_resolve_picks_new_ones()
+    {
+        var h = new HorseData { horseName = "Nutmeg", likesFoodHash = "gone", dislikesFoodHash = "hay" };
+        HorseDataController.CreateHorse(h);
+        Assert.True(_g.Catalog.Foods.ContainsKey(h.likesFoodHash!));
+        Assert.NotEqual(h.likesFoodHash, h.dislikesFoodHash);
+        Assert.Equal(h.likesFoodHash, Orvo_TK.Data.DataController.GetString("Horse1LikesFood", ""));
+        Assert.True(_g.Logged(LogLevel.Warning, "Unable to load likes food data."));
+    }
+}

@@ -296,3 +296,40 @@ public sealed class SimulationTests : IDisposable
         Assert.True(_g.Data.LoggedContaining(LogLevel.Info, "Event: Health drop of -"));
     }
 }
+
+[Collection("Scene")]
+public sealed class FrameStepTests : IDisposable
+{
+    private readonly GameSandbox _g = new();
+
+    public void Dispose() => _g.Dispose();
+
+    [Fact]
+    public void The_eating_sound_follows_the_screen_and_the_panel_and_is_set_only_on_change()
+    {
+        _g.CurrentHorse();
+        _g.Feedback.EatingSoundPlaying = true;
+        _g.Feedback.CurrentStateName = "inside_stable";
+        _g.Game.Update(0.016f);
+        _g.Game.Update(0.016f);
+        _g.Feedback.InventoryPanelOpen = true;
+        _g.Game.Update(0.016f);
+        _g.Feedback.CurrentStateName = "map";
+        _g.Game.Update(0.016f);
+        Assert.Equal([0.25f, 0.5f, 0f], _g.Feedback.EatingVolumes);
+    }
+
+    [Fact]
+    public void Stall_dirt_gathered_during_a_catch_up_is_stored()
+    {
+        var h = new HorseData { horseName = "Dusty", likesFoodHash = "carrot", dislikesFoodHash = "hay" };
+        var id = HorseDataController.CreateHorse(h);
+        DataController.SetFloat("Stable1HygieneStable", 10);
+        _g.Advance(TimeSpan.FromHours(3));
+        _g.Roster.AssignCurrentHorse(id);
+        while (_g.Game.IsCatchingUp) _g.Game.Update(0.016f);
+        var dirt = _g.Roster.CurrentHorse!.HygieneStable.Amount;
+        Assert.True(dirt > 15);
+        Assert.Equal(dirt, DataController.GetFloat("Stable1HygieneStable", 0));
+    }
+}

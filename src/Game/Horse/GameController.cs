@@ -122,6 +122,7 @@ public sealed partial class GameController
     public readonly TimedActions Timers = new();
 
     private TimeSystem? _listeningTo;
+    private float _eatingVolume = -1f;
 
     private static GameController? _shared;
 
@@ -227,6 +228,16 @@ public sealed partial class GameController
             catchUpAmount--;
             if (catchUpAmount == 0) HorseDataController.SharedInstance.FinishedCatchUp(initialCatchUp);
             return;
+        }
+        var fb = HorseServices.Feedback;
+        if (fb.EatingSoundPlaying)
+        {
+            var volume = fb.CurrentStateName != STATE_NAME_INSIDE_STABLE ? 0f : fb.InventoryPanelOpen ? 0.5f : 0.25f;
+            if (volume != _eatingVolume)
+            {
+                _eatingVolume = volume;
+                fb.SetEatingSoundVolume(volume);
+            }
         }
         GroomingStep?.Invoke();
     }
@@ -551,6 +562,9 @@ public sealed partial class GameController
         Currencies.Coins => (int)MathF.Round(price * (1f - RESALE_REDUCTION_PERCENT), MidpointRounding.ToEven),
         _ => 0,
     };
+
+    /// <summary>What one unit of an item (an accessory copy by its seed) sells for.</summary>
+    public static int CoinsEach(ItemData item, int seed) => Paddock.Game.Items.ItemValue.CoinsEach(item, seed);
 
     /// <summary>What one unit of the item with that key (and seed) sells for; 0 when the item is unknown.</summary>
     public static int CoinsEach(string? itemHash, int seed)

@@ -45,6 +45,7 @@ public sealed class HorseDataController
             {
                 _shared = new HorseDataController();
                 Application.quitting += _shared.OnQuitting;
+                GameHorseInventory.Connect();
             }
             return _shared;
         }

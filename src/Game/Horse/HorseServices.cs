@@ -136,6 +136,10 @@ public interface IHorseFeedback
     void PlaySound(string key, float volumeOverride = -1, float pitchOverride = -1);
     /// <summary>Plays the stall's eating sound at a pitch.</summary>
     void PlayEatingSound(float pitch);
+    /// <summary>The stall's eating sound is playing.</summary>
+    bool EatingSoundPlaying { get; }
+    /// <summary>Sets the eating sound's volume.</summary>
+    void SetEatingSoundVolume(float volume);
     /// <summary>Shows a thought with a picture.</summary>
     void DisplayThought(ThoughtEmotion emotion, string? icon);
     /// <summary>Asks for a random thought.</summary>
@@ -172,6 +176,12 @@ public class SilentHorseFeedback : IHorseFeedback
     /// <inheritdoc />
     public virtual void PlayEatingSound(float pitch) => Sounds.Add("eating");
     /// <inheritdoc />
+    public bool EatingSoundPlaying { get; set; }
+    /// <summary>Volumes set on the eating sound, in order.</summary>
+    public List<float> EatingVolumes { get; } = [];
+    /// <inheritdoc />
+    public virtual void SetEatingSoundVolume(float volume) => EatingVolumes.Add(volume);
+    /// <inheritdoc />
     public virtual void DisplayThought(ThoughtEmotion emotion, string? icon) => Thoughts.Add(emotion);
     /// <inheritdoc />
     public virtual void RandomThought() => RandomThoughts++;
@@ -194,11 +204,11 @@ public class SilentHorseFeedback : IHorseFeedback
 /// <summary>The seams of the horse code to Parts built elsewhere; reset per scene and test.</summary>
 public static class HorseServices
 {
-    /// <summary>Catalog lookups.</summary>
-    public static IHorseCatalog Catalog { get; set; } = EmptyHorseCatalog.Instance;
+    /// <summary>Catalog lookups (the content catalog unless replaced).</summary>
+    public static IHorseCatalog Catalog { get; set; } = CatalogHorseCatalog.Instance;
 
-    /// <summary>Inventory operations; null until the inventory controller exists.</summary>
-    public static IHorseInventory? Inventory { get; set; }
+    /// <summary>Inventory operations (the game's inventory controller unless replaced).</summary>
+    public static IHorseInventory? Inventory { get; set; } = GameHorseInventory.Instance;
 
     /// <summary>Sounds, thoughts, tutorial and screen state.</summary>
     public static IHorseFeedback Feedback { get; set; } = new SilentHorseFeedback();
@@ -206,8 +216,8 @@ public static class HorseServices
     /// <summary>Back to the empty defaults.</summary>
     public static void Reset()
     {
-        Catalog = EmptyHorseCatalog.Instance;
-        Inventory = null;
+        Catalog = CatalogHorseCatalog.Instance;
+        Inventory = GameHorseInventory.Instance;
         Feedback = new SilentHorseFeedback();
     }
 }

@@ -125,3 +125,64 @@ public sealed class TimeSystemTests : IDisposable
         Assert.Equal(2.5f, Conversions.bytesToMB(2_500_000));
     }
 }
+
+[Collection("Scene")]
+public sealed class ServerTimeTests : IDisposable
+{
+    private sealed class ScriptedTransport(params WebResponse[] answers) : IWebTransport
+    {
+        private readonly Queue<WebResponse> _answers = new(answers);
+        public List<string> Urls { get; } = [];
+        public Action? Pending { get; private set; }
+
+        public void Get(string url, IReadOnlyList<KeyValuePair<string, string>> headers, Action<WebResponse> done)
+        {
+            Urls.Add(url);
+            var answer = _answers.Dequeue();
+            Pending = () => done(answer);
+        }
+
+        public void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, IReadOnlyList<KeyValuePair<string, string>> headers, Action<WebResponse> done) =>
+            throw new NotSupportedException();
+    }
+
+    private readonly DataSandbox _box = new();
+    private readonly IWebTransport _old = WebRequests.Transport;
+
+    public void Dispose()
+    {
+        WebRequests.Transport = _old;
+        _box.Dispose();
+    }
+
+    [Fact]
+    public void Server_time_answers_arrive_through_the_event_and_one_request_runs_at_a_time()
+    {
+        var transport = new ScriptedTransport(
+            new WebResponse(WebResult.Success, 200, "1000000000", ""),
+            new WebResponse(WebResult.ConnectionError, 0, "", "no route"),
+            new WebResponse(WebResult.Success, 200, "soon", ""));
+        WebRequests.Transport = transport;
+        var ts = new TimeSystem();
+        var got = new List<(bool error, DateTime when)>();
+        ts.OnServerTimeResponse += (e, t) => got.Add((e, t));
+
+        ts.RequestServerTime();
+        ts.RequestServerTime();
+        Assert.Single(transport.Urls);
+        Assert.EndsWith("/universal/gettime.php", transport.Urls[0]);
+        transport.Pending!();
+        var serverTime = new DateTime(2001, 9, 9, 1, 46, 40, DateTimeKind.Utc);
+        Assert.Equal((false, serverTime), got[0]);
+
+        ts.RequestServerTime();
+        transport.Pending!();
+        Assert.Equal((true, serverTime), got[1]);
+        Assert.True(_box.Logged(LogLevel.Info, "Error Response: no route"));
+
+        ts.RequestServerTime();
+        transport.Pending!();
+        Assert.Equal((true, serverTime), got[2]);
+        Assert.False(ts.serverTalkInProgress);
+    }
+}

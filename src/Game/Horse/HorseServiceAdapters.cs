@@ -1,0 +1,99 @@
+using System.Globalization;
+using Orvo_TK.CatalogSystem;
+using Orvo_TK.Data;
+using Orvo_TK.Game.InventorySystem;
+using Paddock.Game.Items;
+
+namespace Paddock.Game.Horse;
+
+/// <summary>The horse code's lookups answered from the content catalog.</summary>
+public sealed class CatalogHorseCatalog : IHorseCatalog
+{
+    /// <summary>The one instance.</summary>
+    public static readonly CatalogHorseCatalog Instance = new();
+
+    private static T? Get<T>(string? key) where T : CatalogObject =>
+        string.IsNullOrEmpty(key) ? null : Catalog.Get<T>(key);
+
+    private static BreedInfo Info(BreedData b) => new(b.hashName, b.rarityLevel, b.defaultHairHash, b.defaultTailHash,
+        b.bonusSpeed, b.bonusStamina, b.bonusAppearance, b.bonusObedience, b.horseValueCoins);
+
+    private static FoodInfo Info(FoodItem f) => new(f.hashName, f.itemName, f.feedAmount, f.energyGain,
+        f.horseCanChoosePreference, f.icon, (int)f.rarity, f.currency, f.cost);
+
+    /// <inheritdoc />
+    public BreedInfo? GetBreed(string? key) => Get<BreedData>(key) is { } b ? Info(b) : null;
+
+    /// <inheritdoc />
+    public StyleInfo? GetHairStyle(string? key) => Get<HairStyleData>(key) is { } s ? new StyleInfo(s.hashName, s.currency, s.cost) : null;
+
+    /// <inheritdoc />
+    public StyleInfo? GetTailStyle(string? key) => Get<TailStyleData>(key) is { } s ? new StyleInfo(s.hashName, s.currency, s.cost) : null;
+
+    /// <inheritdoc />
+    public FoodInfo? GetFood(string? key) => Get<FoodItem>(key) is { } f ? Info(f) : null;
+
+    /// <inheritdoc />
+    public AccessoryInfo? GetAccessory(string? key, int seed)
+    {
+        if (Get<AccessoryItem>(key) is not { } a) return null;
+        var slot = a.slotType switch
+        {
+            AccessoryItem.SlotType.Head => AccessorySlot.Head,
+            AccessoryItem.SlotType.Back => AccessorySlot.Back,
+            AccessoryItem.SlotType.Legs => AccessorySlot.Legs,
+            _ => AccessorySlot.Undefined,
+        };
+        return new AccessoryInfo(a.hashName, a.itemName, slot, a.icon, a.Speed(seed), a.Stamina(seed), a.Appearance(seed), a.Obedience(seed), a.currency, a.Cost(seed));
+    }
+
+    /// <inheritdoc />
+    public ItemPrice? GetPrice(string? key, int seed)
+    {
+        if (Get<ItemData>(key) is not { } item) return null;
+        return new ItemPrice(item.currency, item is AccessoryItem a ? a.Cost(seed) : item.cost);
+    }
+
+    /// <inheritdoc />
+    public BreedInfo? RandomBreed() => Catalog.GetRandom<BreedData>() is { } b ? Info(b) : null;
+
+    /// <inheritdoc />
+    public FoodInfo? RandomFood() => Catalog.GetRandom<FoodItem>() is { } f ? Info(f) : null;
+}
+
+/// <summary>The roster's inventory operations on the game's inventory controller.</summary>
+public sealed class GameHorseInventory : IHorseInventory
+{
+    /// <summary>The one instance.</summary>
+    public static readonly GameHorseInventory Instance = new();
+
+    /// <summary>
+    /// Points the inventory controller at the roster's current horse, sends its "Inventory Full!"
+    /// popup through the popup seam, and lets accessory levels follow the current horse's careers.
+    /// </summary>
+    public static void Connect()
+    {
+        Inventory.CurrentHorseId = () => HorseDataController.SharedInstance.CurrentHorse?.horseId ?? 0;
+        Inventory.ShowFullPopup ??= (title, text) => Orvo_TK.UI.PopupRequest.Display("SimpleTitle",
+            [Orvo_TK.UI.PopupButtonSpec.None, Orvo_TK.UI.PopupButtonSpec.None, Orvo_TK.UI.PopupButtonSpec.None, new Orvo_TK.UI.PopupButtonSpec("Positive_TL")],
+            [title, text]);
+        AccessoryItem.MaxLevelFor = Level_Qby.GetMaxLevel;
+    }
+
+    /// <inheritdoc />
+    public void LoadInventories() => Inventory.SharedInstance?.LoadInventories();
+
+    /// <inheritdoc />
+    public bool AddToMain(InventoryItem row) => Inventory.Main?.Add(row, true) ?? false;
+
+    /// <inheritdoc />
+    public void RegisterHorseInventory(int horseId, List<InventoryItem> rows)
+    {
+        var controller = Inventory.SharedInstance;
+        if (controller == null) return;
+        var tag = Inventory.Main?.dataPrefixTag ?? "Inventory";
+        var key = DataController.DataPrefix + "Horse" + horseId.ToString(CultureInfo.InvariantCulture) + tag;
+        controller.inventoryData.AddInventory(key, rows);
+        controller.inventoryData.SaveData();
+    }
+}
