@@ -22,7 +22,7 @@ public static class ServerApp
         builder.WebHost.ConfigureKestrel(k =>
         {
             // A backstop for every route; each script enforces its own, smaller cap.
-            k.Limits.MaxRequestBodySize = 1024 * 1024;
+            k.Limits.MaxRequestBodySize = Math.Max(1024 * 1024, k.ApplicationServices.GetRequiredService<ServerConfig>().UploadBodyLimit);
             k.AddServerHeader = false;
         });
 

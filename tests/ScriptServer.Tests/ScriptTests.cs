@@ -107,6 +107,11 @@ public sealed class ScriptTests
 
         Assert.Equal("EXPIRED", await h.RedeemAsync("receiver", code));
         Assert.StartsWith("HORSE|", await h.RedeemAsync("receiver", other));
+
+        // The purge removes what expired long enough ago and leaves the rest.
+        Assert.Equal(1, await h.Store.PurgeTransfersAsync(h.Clock.GetUtcNow() - TimeSpan.FromDays(29)));
+        Assert.Equal("INVALID", await h.RedeemAsync("receiver", code));
+        Assert.StartsWith("HORSE|", await h.RedeemAsync("receiver", other));
     }
 
     [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]

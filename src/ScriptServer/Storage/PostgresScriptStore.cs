@@ -14,7 +14,10 @@ public sealed class PostgresScriptStore : SqlScriptStore
     /// <summary>Uses the database named by an Npgsql connection string.</summary>
     public PostgresScriptStore(string connectionString)
     {
-        _source = NpgsqlDataSource.Create(connectionString);
+        var cs = new NpgsqlConnectionStringBuilder(connectionString);
+        // The scripts run the same few statements over and over: keep them prepared per connection.
+        if (cs.MaxAutoPrepare == 0) cs.MaxAutoPrepare = 32;
+        _source = NpgsqlDataSource.Create(cs);
     }
 
     /// <inheritdoc />
