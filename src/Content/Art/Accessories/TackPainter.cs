@@ -357,11 +357,13 @@ public static class TackPainter
             new Knot(cx + 19, bottom + g), new Knot(cx - 22, bottom + 2 + g), new Knot(cx - 28, HorseRig.FetlockY + 2 + g), new Knot(cx - 21, HorseRig.FetlockY - 24 + g));
     }
 
-    public static void DrawLegs(SKCanvas c, TackStyle s)
+    /// <summary>Boots, wraps or ribbons on all four legs (far legs first and darker), or on the near fore only.</summary>
+    public static void DrawLegs(SKCanvas c, TackStyle s, bool nearForeOnly = false)
     {
         bool race = s.Competition == "race";
         foreach (var (x, far) in LegSpots)
         {
+            if (nearForeOnly && (far || x != HorseRig.NearForeX)) continue;
             float shade = far ? -0.2f : 0;
             float top = HorseRig.KneeY + 12, bottom = HorseRig.FetlockY + 18;
             if (race && s.Family == 'a') { top = HorseRig.KneeY + 6; bottom = HorseRig.FetlockY + 12; }
