@@ -247,7 +247,7 @@ public static class TackPainter
         c.Save();
         c.RotateDegrees(HorseRig.EyeAngle, e.X, e.Y);
         // The cup sits behind the eye, its rim just clear of it, so the eye still shows in front.
-        using var cup = Geo.Smooth(new Knot(e.X - 62, e.Y - 22), new Knot(e.X - 30, e.Y - 34), new Knot(e.X - 16, e.Y - 26, true), new Knot(e.X - 22, e.Y), new Knot(e.X - 16, e.Y + 24, true), new Knot(e.X - 34, e.Y + 30), new Knot(e.X - 64, e.Y + 16));
+        using var cup = Geo.Smooth(new Knot(e.X - 56, e.Y - 22), new Knot(e.X - 24, e.Y - 34), new Knot(e.X - 10, e.Y - 26, true), new Knot(e.X - 16, e.Y), new Knot(e.X - 10, e.Y + 24, true), new Knot(e.X - 28, e.Y + 30), new Knot(e.X - 58, e.Y + 16));
         Fabric(c, cup, s, new SKRect(e.X - 70, e.Y - 40, e.X, e.Y + 40), 5);
         c.Restore();
     }

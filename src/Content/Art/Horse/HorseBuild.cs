@@ -24,7 +24,7 @@ public sealed record HorseBuild(
     bool CurledEars = false)
 {
     public static readonly HorseBuild Light = new("light", 612, 1.00f, 0, 0, 1.00f, 0, 1.00f, 1.00f, 1.00f, 0, 0, 1.00f);
-    public static readonly HorseBuild Arab = new("arab", 608, 0.94f, 0, -6, 0.92f, -1, 0.88f, 1.05f, 0.90f, -6, -4, 0.95f);
+    public static readonly HorseBuild Arab = new("arab", 608, 0.94f, 0, -6, 0.95f, -0.8f, 0.88f, 1.05f, 0.90f, -6, -4, 0.95f);
     public static readonly HorseBuild Stock = new("stock", 625, 1.10f, 0, 10, 0.96f, 0, 1.08f, 1.20f, 0.88f, 14, 10, 0.98f);
     public static readonly HorseBuild Warmblood = new("warmblood", 622, 1.12f, 0, 8, 1.04f, 0.2f, 1.05f, 1.05f, 1.00f, 8, 8, 1.06f);
     public static readonly HorseBuild Baroque = new("baroque", 628, 1.14f, 0.35f, 16, 0.98f, 0.5f, 1.02f, 1.10f, 0.95f, 12, 12, 1.04f);

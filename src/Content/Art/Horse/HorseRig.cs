@@ -20,7 +20,9 @@ public sealed class HorseRig
     // every piece is drawn after <see cref="Place"/>, which centres the horse on the canvas.
     public const float ShiftX = -70;
     public static readonly SKPoint Poll = new(872, 272);
-    public static readonly SKPoint Eye = new(916, 334);
+    public static readonly SKPoint Eye = new(905, 340);
+    // The head is scaled and turned about this point, close to the eye so the eye stays on the head.
+    private static readonly SKPoint HeadCenter = new(916, 334);
     public const float EyeAngle = 30f;
     public static readonly SKPoint Withers = new(700, 418);
     public static readonly SKPoint TailRoot = new(358, 446);
@@ -42,7 +44,6 @@ public sealed class HorseRig
 
     public HorseRig(HorseBuild b) { B = b; }
 
-    // Head points are scaled about the eye so the eye (and what sits around it) stays put.
     public Knot H(float x, float y, bool sharp = false)
     {
         var p = HeadPoint(B, x, y);
@@ -55,7 +56,7 @@ public sealed class HorseRig
     {
         float f = 0.86f * b.HeadLen, dx = (x - 930) * f, dy = (y - 300) * f;
         const float cs = 0.9945f, sn = -0.1045f; // -6 degrees
-        return new SKPoint(Eye.X + dx * cs - dy * sn, Eye.Y + dx * sn + dy * cs);
+        return new SKPoint(HeadCenter.X + dx * cs - dy * sn, HeadCenter.Y + dx * sn + dy * cs);
     }
 
     // Face-line offset for dished (-) or roman (+) profiles: along the outward normal of the face.
