@@ -5,6 +5,9 @@ namespace Paddock.Content.Art.Horse;
 /// <summary>Paints the horse layers of the rig: body with coat, open eye, dirt and the ghost.</summary>
 public static class HorsePainter
 {
+    // A storybook eye, a little larger than life.
+    private const float EyeScale = 1.22f;
+
     private static readonly SKColor ShadowInk = new(58, 26, 40, 70);
     private static readonly SKColor LightInk = new(255, 246, 222, 70);
     private static readonly SKColor LineInk = new(58, 26, 40, 80);
@@ -409,6 +412,7 @@ public static class HorsePainter
     {
         c.Save();
         c.RotateDegrees(HorseRig.EyeAngle, HorseRig.Eye.X, HorseRig.Eye.Y);
+        c.Scale(EyeScale, EyeScale, HorseRig.Eye.X, HorseRig.Eye.Y);
         float x = HorseRig.Eye.X, y = HorseRig.Eye.Y;
         using var p = Geo.Stroke(Geo.Shade(line, -0.1f), 5);
         using var lid = Geo.Open(new Knot(x - 17, y - 1), new Knot(x, y + 5), new Knot(x + 17, y - 1));
@@ -424,6 +428,7 @@ public static class HorsePainter
         HorseRig.Place(c);
         c.Save();
         c.RotateDegrees(HorseRig.EyeAngle, HorseRig.Eye.X, HorseRig.Eye.Y);
+        c.Scale(EyeScale, EyeScale, HorseRig.Eye.X, HorseRig.Eye.Y);
         float x = HorseRig.Eye.X, y = HorseRig.Eye.Y;
         using var almond = Geo.Smooth(new Knot(x - 20, y + 1, true), new Knot(x - 6, y - 13), new Knot(x + 10, y - 11), new Knot(x + 20, y + 1, true), new Knot(x + 6, y + 11), new Knot(x - 8, y + 10));
         using (var p = Geo.Fill(Coat.C("#3a2418"))) c.DrawPath(almond, p);
@@ -506,7 +511,7 @@ public static class HorsePainter
         using var all = rig.Everything();
         using var sil = rig.Silhouette();
         using (var glow = Geo.Soft(new SKColor(170, 220, 255, 150), 26)) c.DrawPath(all, glow);
-        using (var far = Geo.Fill(new SKColor(205, 225, 245, 150))) c.DrawPath(all, far);
+        using (var far = Geo.Fill(new SKColor(214, 232, 250, 160))) c.DrawPath(all, far);
         using (var body = Geo.Fill(new SKColor(236, 246, 255, 185))) c.DrawPath(sil, body);
         c.Save();
         c.ClipPath(sil, SKClipOperation.Intersect, true);
