@@ -141,10 +141,27 @@ public sealed class Places : IArtSource
         using var pl = Svg("M430,380 L460,380 L475,350 L495,410 L510,380 L550,380");
         c.DrawPath(pl, pulse);
         // Curtain rail over the exam bay (the curtains are separate pieces).
-        using var rail = RoundRect(640, 150, 640, 20, 10);
+        using var rail = RoundRect(640, 200, 640, 20, 10);
         Shape(c, rail, Pal.Stone, 4, 4);
-        Curtain(c, 640, 160, 140, 620, VetCurtain, true);
-        Curtain(c, 1140, 160, 140, 620, VetCurtain, false);
+        Curtain(c, 640, 210, 140, 570, VetCurtain, true);
+        Curtain(c, 1140, 210, 140, 570, VetCurtain, false);
+        // The exam bay's rubber mat and a stool with a stethoscope.
+        using var mat = Svg("M560,1060 L700,800 L1220,800 L1360,1060 Z");
+        Shape(c, mat, Dark(Pal.Jade, 0.1f), 6, 12);
+        using var mat2 = Stroke(Light(Pal.Jade, 0.25f), 6);
+        c.DrawLine(700, 860, 1220, 860, mat2);
+        using var seat = RoundRect(200, 840, 200, 40, 16);
+        Shape(c, seat, Pal.Red, 5, 6);
+        foreach (float x in new[] { 220f, 370f })
+        {
+            using var leg = RoundRect(x, 870, 14, 150, 6);
+            Shape(c, leg, Pal.Stone, 4, 3);
+        }
+        using var tube = Stroke(new SKColor(0x4A, 0x4A, 0x52), 10);
+        using var st = Svg("M250,836 C240,780 300,760 320,800 C330,820 330,836 330,836");
+        c.DrawPath(st, tube);
+        using var disc = Circle(330, 836, 14);
+        Shape(c, disc, Pal.Stone, 4, 3);
     }
 
     private static void CrossOut(SKCanvas c, float w, float h)
