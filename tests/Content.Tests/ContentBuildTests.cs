@@ -85,12 +85,26 @@ public class ContentBuildTests(BuildFixture build) : IClassFixture<BuildFixture>
                     var page = pages[s.GetProperty("page").GetInt32()];
                     int x = s.GetProperty("x").GetInt32(), y = s.GetProperty("y").GetInt32();
                     int w = s.GetProperty("w").GetInt32(), h = s.GetProperty("h").GetInt32();
-                    Assert.Equal(v.Pixels(p.Width), w);
-                    Assert.Equal(v.Pixels(p.Height), h);
+                    Assert.Equal(v.Pixels(p.Width), s.GetProperty("fullW").GetInt32());
+                    Assert.Equal(v.Pixels(p.Height), s.GetProperty("fullH").GetInt32());
+                    int ox = s.GetProperty("ox").GetInt32(), oy = s.GetProperty("oy").GetInt32();
+                    Assert.True(ox >= 0 && oy >= 0 && ox + w <= v.Pixels(p.Width) && oy + h <= v.Pixels(p.Height), p.Name);
+                    if (p.Slice != default) Assert.Equal((0, 0, v.Pixels(p.Width), v.Pixels(p.Height)), (ox, oy, w, h));
                     Assert.True(x >= 0 && y >= 0 && x + w <= page.GetProperty("width").GetInt32() && y + h <= page.GetProperty("height").GetInt32());
                     Assert.Equal(p.Slice != default, s.TryGetProperty("border", out _));
                 }
             }
+    }
+
+    [Fact]
+    public void TransparentMarginsAreTrimmedAndRecorded()
+    {
+        // The thought bubble's trailing circles leave no margin, but the rank emblems' canvas does at the top.
+        var index = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(build.Dir, "atlases", "icons_4x.json"))).RootElement;
+        var s = index.GetProperty("sprites").GetProperty("race_rank_1");
+        Assert.True(s.GetProperty("oy").GetInt32() > 0);
+        Assert.True(s.GetProperty("h").GetInt32() < 256);
+        Assert.Equal(256, s.GetProperty("fullH").GetInt32());
     }
 
     [Fact]
