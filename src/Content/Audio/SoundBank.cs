@@ -9,7 +9,12 @@ public sealed record SoundDef(string Key, bool Loop, bool Music, float Volume, F
     public float[] Render()
     {
         var s = Make();
-        if (!Loop) Fade(s);
+        if (!Loop)
+        {
+            // Remove any DC offset (the buzzier voices have one) before fading, so the fade ends at true silence.
+            DcBlock(s);
+            Fade(s);
+        }
         return Normalize(s, Music || Loop ? -3.0 : -1.0);
     }
 }
@@ -193,7 +198,8 @@ public static class SoundBank
         for (int v = 0; v < 40; v++)
         {
             double start = rng.Range(0, 0.5), dur = rng.Range(1.4, 2.2), fc = rng.Range(500, 1100);
-            NoiseBurst(b, rng, start, dur, fc, fc * rng.Range(0.85, 1.15), 0.12, rng.Range(0.15, 0.4), 1.2, 0.25);
+            NoiseBurst(b, rng, start, dur, fc, fc * rng.Range(0.85, 1.15), 0.12, rng.Range(0.15, 0.4), 1.2, 0.9);
+            NoiseBurst(b, rng, start, dur, fc * 2.4, fc * 2.2, 0.05, rng.Range(0.15, 0.4), 1.2, 1.0);
         }
         for (int c = 0; c < 70; c++)
             NoiseBurst(b, rng, rng.Range(0.05, 2.4), 0.03, 2200, 1600, 0.25, 0.0005, 140, 0.5);

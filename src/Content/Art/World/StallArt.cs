@@ -36,7 +36,6 @@ public sealed class StallArt : IArtSource
             yield return new ArtPiece("manure_" + k, Atlas, 240, 170, c => Manure(c, k));
         }
         yield return new ArtPiece("straw_tuft", Atlas, 260, 110, c => StrawFloor(c, new SKRect(0, 30, 260, 110), 77, 60));
-        yield return new ArtPiece("stall_floor_touch", Atlas, 16, 16, c => { using var p = Fill(SKColors.White.WithAlpha(1)); c.DrawRect(0, 0, 16, 16, p); });
     }
 
     // ---------- corridor ----------
