@@ -5,6 +5,8 @@ using RlColor = Raylib_cs.Color;
 
 namespace Paddock.Engine.Raylib;
 
+using Image = Raylib_cs.Image;
+
 /// <summary>
 /// The four faces of the game font, drawn from bitmap atlases rasterised at a ladder of sizes
 /// (picked per draw for the on-screen pixel size, so text is crisp from small print to titles at
