@@ -187,6 +187,9 @@ public class WidgetTests
         Assert.Equal("ab\U0001F434", field.text);
         host.Key(Key.Backspace);
         Assert.Equal("ab", field.text);
+        field.acceptCharacter = r => r.Value != '<' && r.Value != '>';
+        host.Type("<b");
+        Assert.Equal("abb", field.text);
         field.text = "a\U0001F434\U0001F434";
         Assert.Equal("a\U0001F434", field.text);
     }

@@ -153,6 +153,9 @@ public sealed class ParticleEmitter : Graphic
     }
 
     /// <inheritdoc />
+    protected internal override bool cullToRect => false; // particles fly outside the emitter's rectangle
+
+    /// <inheritdoc />
     protected internal override void Draw(IRenderer renderer, in Matrix3x2 world, Vector2 size, float alpha)
     {
         var pivot = size * transform.pivot;
