@@ -30,14 +30,11 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
     /// <summary>Loads the faces from <paramref name="folder"/> (OpenSans-Regular.ttf and friends). Needs an open window.</summary>
     public RaylibFonts(string folder)
     {
-        string[] files = ["OpenSans-Regular.ttf", "OpenSans-Bold.ttf", "OpenSans-Italic.ttf", "OpenSans-BoldItalic.ttf"];
         for (var i = 0; i < 4; i++)
-        {
-            var path = Path.Combine(folder, files[i]);
-            _faces[i] = FontFace.TryLoad(path);
-        }
+            _faces[i] = FontFace.TryLoad(Path.Combine(folder, FontFileMetrics.FileNames[i]));
         HasTrueType = _faces[0] != null || _faces[1] != null || _faces[2] != null || _faces[3] != null;
-        _regular = _faces[0] ?? FontFace.BuiltIn();
+        // Same substitution as FontFileMetrics: the regular face, else the first one present.
+        _regular = _faces[0] ?? _faces[1] ?? _faces[2] ?? _faces[3] ?? FontFace.BuiltIn();
         for (var i = 0; i < 4; i++) _faces[i] ??= _regular;
     }
 

@@ -117,6 +117,20 @@ public class RaylibWindowSmokeTests
         var truncated = File.ReadAllBytes(path)[..40];
         Assert.Null(backend.Textures.LoadEncoded(truncated, "truncated"));
 
+        // Raylib's own warnings arrive in the game's log with their arguments filled in.
+        var lines = new List<LogLine>();
+        void Listen(LogLine l) { lock (lines) lines.Add(l); }
+        Debug.LineLogged += Listen;
+        try
+        {
+            Raylib_cs.Raylib.UnloadTexture(Raylib_cs.Raylib.LoadTexture("/nonexistent-paddock.png"));
+        }
+        finally
+        {
+            Debug.LineLogged -= Listen;
+        }
+        Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("raylib: ", StringComparison.Ordinal) && l.Text.Contains("/nonexistent-paddock.png", StringComparison.Ordinal));
+
         backend.Textures.Release(texture);
         Assert.True(texture.Released);
         backend.Textures.Release(texture); // a second release is harmless
