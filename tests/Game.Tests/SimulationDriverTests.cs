@@ -14,22 +14,12 @@ public sealed class SimulationDriverTests : IDisposable
     public SimulationDriverTests()
     {
         _host = new GameHost(scene => new GameObject("Simulation").AddComponent<SimulationDriver>());
-        PlayerPrefs.Store = new PreferenceStore(Path.Combine(_host.DataPath, PreferenceStore.FileName));
-        DataController.Reset();
-        TimeSystem.ResetShared();
-        GameController.ResetShared();
-        HorseDataController.ResetShared();
-        HorseServices.Reset();
         HorseServices.Inventory = null;
     }
 
     public void Dispose()
     {
-        GameController.ResetShared();
-        HorseDataController.ResetShared();
-        TimeSystem.ResetShared();
-        DataController.Reset();
-        HorseServices.Reset();
+        SimulationStatics.Reset();
         _host.Dispose();
     }
 
