@@ -68,6 +68,8 @@ public sealed partial class StartupChecks(IServiceProvider services, ILogger<Sta
         {
             config = services.GetRequiredService<ServerConfig>();
             config.RequireKeys();
+            if (config.ContentDir is { } dir && !Directory.Exists(dir))
+                throw new InvalidOperationException($"The content folder {dir} does not exist.");
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IOException or System.Text.Json.JsonException)
         {

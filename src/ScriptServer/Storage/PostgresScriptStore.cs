@@ -41,24 +41,6 @@ public sealed class PostgresScriptStore : SqlScriptStore
     }
 
     /// <inheritdoc />
-    protected override IReadOnlyList<string> TakeUseStatements { get; } =
-    [
-        // First any counter nobody holds right now; only when every free one is held, wait for one.
-        """
-        UPDATE redeem_code_slots SET remaining = remaining - 1
-        WHERE code = @code AND remaining > 0
-          AND slot = (SELECT slot FROM redeem_code_slots WHERE code = @code AND remaining > 0 ORDER BY random() LIMIT 1 FOR UPDATE SKIP LOCKED)
-        RETURNING slot
-        """,
-        """
-        UPDATE redeem_code_slots SET remaining = remaining - 1
-        WHERE code = @code AND remaining > 0
-          AND slot = (SELECT slot FROM redeem_code_slots WHERE code = @code AND remaining > 0 ORDER BY slot LIMIT 1 FOR UPDATE)
-        RETURNING slot
-        """,
-    ];
-
-    /// <inheritdoc />
     protected override async Task LockSchemaAsync(DbConnection c, DbTransaction t)
     {
         // Two instances starting together must not both run a migration.
