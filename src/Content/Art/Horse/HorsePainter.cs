@@ -236,9 +236,11 @@ public static class HorsePainter
         if ((pat & CoatPattern.Tobiano) != 0)
         {
             using var p = Geo.Fill(Coat.White);
-            using (var a = Geo.Blob(440, 500, 125, 9, ref seed, 0.22f, 1.15f)) c.DrawPath(a, p);
-            using (var a = Geo.Blob(640, 520, 80, 8, ref seed, 0.25f, 1.5f, 12)) c.DrawPath(a, p);
-            using (var a = Geo.Blob(790, 400, 42, 7, ref seed, 0.25f, 1.6f, 40)) c.DrawPath(a, p);
+            // White crossing the back in big smooth patches; head, chest and quarters stay coloured.
+            using (var a = Geo.Blob(520, 470, 82, 9, ref seed, 0.25f, 1.35f, -8)) c.DrawPath(a, p);
+            using (var a = Geo.Blob(420, 560, 46, 7, ref seed, 0.3f, 1.2f)) c.DrawPath(a, p);
+            using (var a = Geo.Blob(660, 540, 40, 7, ref seed, 0.3f, 1.4f, 12)) c.DrawPath(a, p);
+            using (var a = Geo.Blob(800, 420, 26, 7, ref seed, 0.3f, 1.7f, 40)) c.DrawPath(a, p);
         }
         if ((pat & CoatPattern.Overo) != 0)
         {
@@ -418,14 +420,13 @@ public static class HorsePainter
         using var lid = Geo.Open(new Knot(x - 17, y - 1), new Knot(x, y + 5), new Knot(x + 17, y - 1));
         c.DrawPath(lid, p);
         p.StrokeWidth = 3.5f;
-        for (int i = -1; i <= 1; i++) c.DrawLine(x + i * 8, y + 4 - Math.Abs(i), x + i * 10, y + 10, p);
+        for (int i = -1; i <= 1; i++) c.DrawLine(x + i * 7, y + 4 - Math.Abs(i), x + i * 8, y + 7.5f, p);
         c.Restore();
     }
 
     /// <summary>The open eye: almond, dark iris, catch-light and lid; fits over the closed-eye line.</summary>
     public static void DrawEye(SKCanvas c)
     {
-        HorseRig.Place(c);
         c.Save();
         c.RotateDegrees(HorseRig.EyeAngle, HorseRig.Eye.X, HorseRig.Eye.Y);
         c.Scale(EyeScale, EyeScale, HorseRig.Eye.X, HorseRig.Eye.Y);
