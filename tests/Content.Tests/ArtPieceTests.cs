@@ -15,8 +15,9 @@ public class ArtPieceTests
         var wrongSize = new List<string>();
         Parallel.ForEach(Pieces, p =>
         {
-            var r = PieceRenderer.Render(p, Variant.Get("2x"));
-            if (r.Width != (int)MathF.Round(p.Width * 0.5f) && r.Width != 1 || r.Height != Math.Max(1, (int)MathF.Round(p.Height * 0.5f)))
+            var v = Variant.Get("2x");
+            var r = PieceRenderer.Render(p, v);
+            if (r.Width != v.Pixels(p.Width) || r.Height != v.Pixels(p.Height) || r.Pixels.Length != r.Width * r.Height)
                 lock (wrongSize) wrongSize.Add(p.Name);
             if (!r.HasInk()) lock (empty) empty.Add(p.Atlas + "/" + p.Name);
         });
@@ -30,8 +31,8 @@ public class ArtPieceTests
     [InlineData("1x", 64, 64)]
     public void VariantsScaleTheDesignSize(string variant, int w, int h)
     {
-        var coin = Pieces.Single(p => p.Name == "apple_red");
-        var r = PieceRenderer.Render(coin, Variant.Get(variant));
+        var apple = Pieces.Single(p => p.Name == "apple_red");
+        var r = PieceRenderer.Render(apple, Variant.Get(variant));
         Assert.Equal((w, h), (r.Width, r.Height));
         Assert.True(r.HasInk());
     }

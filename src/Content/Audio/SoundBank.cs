@@ -54,8 +54,8 @@ public static class SoundBank
         Add("points", Points, 0.7f);
         Add("cheer", Cheer);
         Add("positive_match", PositiveMatch, 0.8f);
-        Add("judge_bad", JudgeBad);
-        Add("fart", Fart, 0.8f);
+        Add("judge_bad", JudgeBad, 0.7f);
+        Add("fart", Fart, 0.6f);
         Add("grooming_complete", GroomingComplete);
         Add("excited_to_eat", ExcitedToEat);
         Add("horse_snort", Snort);
@@ -66,7 +66,7 @@ public static class SoundBank
         Add("xp_loop", XpLoop, 0.6f, loop: true);
         Add("outside_loop_1", () => Outside(101, 24, birds: true), 0.7f, loop: true);
         Add("outside_loop_2", () => Outside(202, 30, birds: false), 0.7f, loop: true);
-        Add("wrong", Wrong, 0.8f);
+        Add("wrong", Wrong, 0.55f);
         Add("openloot", OpenLoot);
         Add("success", Success);
         Add("tiletouch", TileTouch, 0.7f);
@@ -294,12 +294,12 @@ public static class SoundBank
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)SampleRate;
-            double fc = 700 - 300 * t;
+            double fc = 420 - 200 * t;
             double f = 2 * Math.Sin(Math.PI * fc / SampleRate);
-            low += f * band; double high = rng.Next() - low - 0.8 * band; band += f * high;
+            low += f * band; double high = rng.Next() - low - 0.6 * band; band += f * high;
             // Lip flutter: a fast amplitude wobble through the burst of air.
             double flutter = 0.55 + 0.45 * Math.Sin(2 * Math.PI * 32 * t);
-            b[i] = (float)((band + 0.2 * high) * flutter * Env(t, 0.65, 0.02, 4));
+            b[i] = (float)((band + 0.35 * low) * flutter * Env(t, 0.65, 0.02, 4));
         }
         return b;
     }

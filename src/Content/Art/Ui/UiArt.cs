@@ -413,8 +413,8 @@ public sealed class UiArt : IArtSource
         Card(c, 960, 200, Light(accent, 0.82f), Dark(accent, 0.2f));
         using var band = RoundRect(14, 12, 170, 172, 30);
         Shape(c, band, accent, 0, 10);
-        if (race) IconArt.RaceBadge(c, 99, 98, 58, Dark(accent, 0.1f));
-        else IconArt.Rosette(c, 99, 88, 50, Light(accent, 0.1f));
+        if (race) IconArt.RaceBadge(c, 99, 98, 58, Dark(accent, 0.3f));
+        else IconArt.Rosette(c, 99, 88, 50, Light(accent, 0.5f));
     }
 
     /// <summary>A speaker's portrait for the dialogue popups: a friendly figure in the portrait slot.</summary>
