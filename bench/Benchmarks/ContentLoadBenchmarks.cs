@@ -8,7 +8,7 @@ using SkiaSharp;
 namespace Paddock.Benchmarks;
 
 /// <summary>
-/// Loading the first screen's atlases (ui, icons, stable at "4x", the design size) from a warm
+/// Loading the first screen's atlases (ui, icons and the corridor or stable at "4x", the design size) from a warm
 /// content cache: read, SHA-256 check, index parse, PNG decode and sprite building. The goal is
 /// at most one second. Decoding uses Skia on the CPU, standing in for the backend's decoder.
 /// </summary>
@@ -17,7 +17,8 @@ public class ContentLoadBenchmarks
 {
     private string _root = "";
     private ContentSystem _content = null!;
-    private string _firstScreen = "first";
+    // The atlases the stall corridor (the first screen) shows.
+    private string[] _atlases = ["ui", "icons", "stable"];
 
     /// <summary>With false the pages are only checked, not decoded (the content system's own share).</summary>
     [Params(false, true)]
@@ -41,7 +42,7 @@ public class ContentLoadBenchmarks
             };
             File.WriteAllText(Path.Combine(remote, CatalogReader.FileName), new JsonObject { ["format"] = 1, ["packages"] = packages }.ToJsonString());
         }
-        else _firstScreen = "preload";
+        else _atlases = (Environment.GetEnvironmentVariable("PADDOCK_FIRST_SCREEN") ?? "ui,icons,corridor").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         _content = new ContentSystem(remote, Decode ? new SkiaTextures() : new CheckingTextures(), Path.Combine(_root, "cache"));
         Pump(_content.InitializeAsync());
         Pump(_content.DownloadDependenciesAsync(_content.Catalog!.Locations));
@@ -53,11 +54,15 @@ public class ContentLoadBenchmarks
     [Benchmark]
     public int LoadFirstScreenAtlasesFromCache()
     {
-        var op = _content.LoadAtlasesAsync([_firstScreen, "4x"], MergeMode.Intersection);
-        Pump(op);
-        if (op.Status != OperationStatus.Succeeded) throw new InvalidOperationException(op.ToString());
-        var sprites = op.Result!.Sum(a => a.spriteCount);
-        op.Release();
+        var ops = _atlases.Select(a => _content.LoadAtlasAsync(a + "_4x")).ToList();
+        var sprites = 0;
+        foreach (var op in ops)
+        {
+            Pump(op);
+            if (op.Status != OperationStatus.Succeeded) throw new InvalidOperationException(op.ToString());
+            sprites += op.Result!.spriteCount;
+        }
+        foreach (var op in ops) op.Release();
         return sprites;
     }
 
@@ -106,7 +111,7 @@ public class ContentLoadBenchmarks
             File.WriteAllBytes(Path.Combine(remote, path), bytes);
             files.Add(new JsonObject { ["path"] = path, ["size"] = bytes.Length, ["sha256"] = Convert.ToHexStringLower(SHA256.HashData(bytes)) });
         }
-        return new JsonObject { ["name"] = key, ["labels"] = new JsonArray("default", "first", "4x"), ["keys"] = new JsonArray(key), ["files"] = files };
+        return new JsonObject { ["name"] = key, ["labels"] = new JsonArray("default", "4x"), ["keys"] = new JsonArray(key), ["files"] = files };
     }
 
     /// <summary>Reads the PNG header only.</summary>

@@ -62,6 +62,16 @@ public class FrameLoopBenchmarks
         _loop.RunFrame(1f / 60f);
     }
 
+    /// <summary>Moves everything but leaves the labels alone: the engine's own cost (should allocate nothing).</summary>
+    [Benchmark]
+    public void FrameWithoutTextChanges()
+    {
+        _frame++;
+        var d = new Vector2(MathF.Sin(_frame * 0.1f), MathF.Cos(_frame * 0.1f));
+        for (var i = 0; i < _movers.Count; i++) _movers[i].localPosition += d;
+        _loop.RunFrame(1f / 60f);
+    }
+
     /// <summary>Empties the scene.</summary>
     [GlobalCleanup]
     public void Cleanup() => SceneManager.ResetAll();

@@ -77,11 +77,23 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         _options = options ?? new RaylibBackendOptions();
         if (_open != null) throw new InvalidOperationException("A window is already open.");
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own warnings go into the game's log (and whoever listens to it) instead of bare stdout.
+        if (OperatingSystem.IsLinux()) Raylib_cs.Raylib.SetTraceLogCallback(&OnTraceLog);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), _options.Title);
+        // Raylib crashes instead of failing when it cannot reach the display: check first.
+        var probe = OpenDisplayProbe();
+        try
+        {
+            Raylib_cs.Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), _options.Title);
+        }
+        finally
+        {
+            // Closed only after the window holds its own connection, so the X server never drops to no clients in between.
+            if (probe != 0) XCloseDisplay(probe);
+        }
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?).");
         _open = this;
         try
@@ -106,6 +118,29 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             throw;
         }
     }
+
+    private static nint OpenDisplayProbe()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            throw new InvalidOperationException("No display: DISPLAY is not set.");
+        try
+        {
+            var handle = XOpenDisplay(0);
+            return handle != 0 ? handle : throw new InvalidOperationException("Cannot open display " + display + ".");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0; // no Xlib to ask: let raylib try
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
 
     /// <inheritdoc />
     public IRenderer Renderer => _renderer;
@@ -280,6 +315,29 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             return false; // never let an exception cross into native code
         }
     }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnTraceLog(int level, sbyte* format, sbyte* args)
+    {
+        try
+        {
+            const int size = 1024;
+            var buffer = stackalloc byte[size];
+            var n = vsnprintf(buffer, size, format, args);
+            if (n < 0) return;
+            var text = "raylib: " + System.Text.Encoding.UTF8.GetString(buffer, Math.Min(n, size - 1));
+            var kind = level >= (int)TraceLogLevel.Error ? LogLevel.Error : level == (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info;
+            Debug.Write(kind, text);
+        }
+        catch (Exception)
+        {
+            // never let an exception cross into native code
+        }
+    }
+
+    // The message arrives as a printf format and its va_list, which only C can expand.
+    [DllImport("libc.so.6")]
+    private static extern int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
     /// <summary>True for the files raylib's built-in F12 / Ctrl+F12 capture writes.</summary>
     public static bool IsBuiltInCapture(string fileName)

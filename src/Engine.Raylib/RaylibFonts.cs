@@ -5,6 +5,8 @@ using RlColor = Raylib_cs.Color;
 
 namespace Paddock.Engine.Raylib;
 
+using Image = Raylib_cs.Image;
+
 /// <summary>
 /// The four faces of the game font, drawn from bitmap atlases rasterised at a ladder of sizes
 /// (picked per draw for the on-screen pixel size, so text is crisp from small print to titles at
@@ -28,14 +30,11 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
     /// <summary>Loads the faces from <paramref name="folder"/> (OpenSans-Regular.ttf and friends). Needs an open window.</summary>
     public RaylibFonts(string folder)
     {
-        string[] files = ["OpenSans-Regular.ttf", "OpenSans-Bold.ttf", "OpenSans-Italic.ttf", "OpenSans-BoldItalic.ttf"];
         for (var i = 0; i < 4; i++)
-        {
-            var path = Path.Combine(folder, files[i]);
-            _faces[i] = FontFace.TryLoad(path);
-        }
+            _faces[i] = FontFace.TryLoad(Path.Combine(folder, FontFileMetrics.FileNames[i]));
         HasTrueType = _faces[0] != null || _faces[1] != null || _faces[2] != null || _faces[3] != null;
-        _regular = _faces[0] ?? FontFace.BuiltIn();
+        // Same substitution as FontFileMetrics: the regular face, else the first one present.
+        _regular = _faces[0] ?? _faces[1] ?? _faces[2] ?? _faces[3] ?? FontFace.BuiltIn();
         for (var i = 0; i < 4; i++) _faces[i] ??= _regular;
     }
 
@@ -57,6 +56,15 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
         var face = Face(style);
         // Line boxes share the regular face's ascent; each face draws on that baseline.
         face.Draw(text, position, size, _regular.AscentEm, tint, canvas, CanvasScale);
+    }
+
+    /// <summary>
+    /// Sizes not drawn before are rasterised in the background and drawn from the nearest ready
+    /// size meanwhile; this waits for and uploads all of them (before a screenshot, for example).
+    /// </summary>
+    public void FinishPending()
+    {
+        foreach (var f in _faces) f?.FinishPending();
     }
 
     /// <inheritdoc />
@@ -85,6 +93,8 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
         private readonly string _name;
         private readonly int[] _codepoints = [];
         private readonly Tier?[] _tiers = new Tier?[TierSizes.Length];
+        private readonly Task<Raster?>?[] _pending = new Task<Raster?>?[TierSizes.Length];
+        private readonly bool[] _failed = new bool[TierSizes.Length];
         // Font-file faces measure through the shared metrics (identical to the headless host's);
         // the built-in bitmap font has its own table.
         private readonly FontFileMetrics.Face? _file;
@@ -146,7 +156,7 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
             }
             var face = new FontFace(Path.GetFileNameWithoutExtension(path), bytes, metrics);
             // Load a middle size now so a broken file shows up at start, not mid-game.
-            return face.GetTier(3) != null ? face : null;
+            return face.GetTier(3, wait: true) != null ? face : null;
         }
 
         public static FontFace BuiltIn()
@@ -178,34 +188,86 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
             return w;
         }
 
-        private Tier? GetTier(int index)
+        /// <summary>The tier if it is uploaded; otherwise starts rasterising it in the background (or waits for it when asked).</summary>
+        private Tier? GetTier(int index, bool wait = false)
         {
             if (_builtIn != null) return _builtIn;
             if (_tiers[index] is { } t) return t;
-            var size = TierSizes[index];
-            const int padding = 2;
+            if (_failed[index]) return null;
+            var pending = _pending[index] ??= StartRaster(TierSizes[index]);
+            if (!pending.IsCompleted && !wait) return null;
+            _pending[index] = null;
+            var raster = pending.GetAwaiter().GetResult();
+            if (raster == null)
+            {
+                _failed[index] = true;
+                Debug.LogWarning($"Could not rasterise font {_name} at {TierSizes[index]} px.");
+                return null;
+            }
+            return _tiers[index] = Upload(raster);
+        }
+
+        // Its own method: a lambda in GetTier would allocate its closure on every call, loaded or not.
+        private Task<Raster?> StartRaster(int size) => Task.Run(() => Rasterise(size));
+
+        /// <summary>Uploads every tier still being rasterised.</summary>
+        public void FinishPending()
+        {
+            for (var i = 0; i < _pending.Length; i++)
+                if (_pending[i] != null) GetTier(i, wait: true);
+        }
+
+        private sealed class Raster
+        {
+            public required int Size;
+            public required GlyphInfo* Glyphs;
+            public required Rectangle* Recs;
+            public required Image Atlas;
+        }
+
+        private const int Padding = 2;
+
+        // CPU only (stb_truetype and image work), so it runs off the main thread; the upload does not.
+        private Raster? Rasterise(int size)
+        {
             GlyphInfo* glyphs;
             fixed (byte* data = _ttf)
             fixed (int* cps = _codepoints)
                 glyphs = Raylib_cs.Raylib.LoadFontData(data, _ttf!.Length, size, cps, _codepoints.Length, FontType.Default);
-            if (glyphs == null)
-            {
-                Debug.LogWarning($"Could not rasterise font {_name} at {size} px.");
-                return null;
-            }
+            if (glyphs == null) return null;
             Rectangle* recs = null;
-            var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, padding, 0);
+            var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, Padding, 0);
             // Premultiplied like every other texture, so bilinear edges blend without dark fringes.
             Raylib_cs.Raylib.ImageAlphaPremultiply(&atlas);
-            var texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas);
-            Raylib_cs.Raylib.UnloadImage(atlas);
+            return new Raster { Size = size, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        }
+
+        private Tier Upload(Raster r)
+        {
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(r.Atlas);
             Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            t = TierFrom(glyphs, recs, _codepoints.Length, size, padding, texture, ownsTexture: true);
-            Raylib_cs.Raylib.UnloadFontData(glyphs, _codepoints.Length);
-            Raylib_cs.Raylib.MemFree(recs);
-            _tiers[index] = t;
-            return t;
+            var tier = TierFrom(r.Glyphs, r.Recs, _codepoints.Length, r.Size, Padding, texture, ownsTexture: true);
+            Free(r);
+            return tier;
+        }
+
+        private void Free(Raster r)
+        {
+            Raylib_cs.Raylib.UnloadImage(r.Atlas);
+            Raylib_cs.Raylib.UnloadFontData(r.Glyphs, _codepoints.Length);
+            Raylib_cs.Raylib.MemFree(r.Recs);
+        }
+
+        /// <summary>The nearest uploaded tier while the right one is still being made (bigger first: downscaling looks better).</summary>
+        private Tier? NearestLoaded(int index)
+        {
+            for (var d = 1; d < TierSizes.Length; d++)
+            {
+                if (index + d < TierSizes.Length && _tiers[index + d] is { } up) return up;
+                if (index - d >= 0 && _tiers[index - d] is { } down) return down;
+            }
+            return null;
         }
 
         private static Tier TierFrom(GlyphInfo* glyphs, Rectangle* recs, int count, int baseSize, int padding, Texture2D texture, bool ownsTexture)
@@ -234,7 +296,8 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
 
         public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, float lineAscentEm, RlColor tint, in CanvasTransform canvas, float canvasScale)
         {
-            var tier = GetTier(PickTier(size * PixelsPerEm * canvasScale));
+            var index = PickTier(size * PixelsPerEm * canvasScale);
+            var tier = GetTier(index) ?? NearestLoaded(index);
             if (tier == null) return;
             // Design units per atlas pixel.
             var k = size * PixelsPerEm / tier.BaseSize;
@@ -263,6 +326,8 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
         {
             if (_disposed) return;
             _disposed = true;
+            foreach (var p in _pending)
+                if (p?.GetAwaiter().GetResult() is { } r) Free(r);
             foreach (var t in _tiers)
                 if (t is { OwnsTexture: true }) Raylib_cs.Raylib.UnloadTexture(t.Texture);
             if (_builtIn is { OwnsTexture: true }) Raylib_cs.Raylib.UnloadTexture(_builtIn.Texture);

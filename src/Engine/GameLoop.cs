@@ -12,13 +12,15 @@ public sealed class GameLoop
 {
     private readonly IPlatformBackend _backend;
 
-    /// <summary>Creates a loop on <paramref name="backend"/>; it owns the input and the event system.</summary>
+    /// <summary>Creates a loop on <paramref name="backend"/>; it owns the input and the event system, and routes audio and text metrics to the backend.</summary>
     public GameLoop(IPlatformBackend backend)
     {
         _backend = backend;
         Input = new FrameInput();
         Events = new EventSystem(Input);
         AudioSystem.Backend = backend.Audio;
+        // Labels measure with the backend's font before their first draw too (preferred sizes, carets).
+        Label.DefaultMetrics = backend.Renderer;
     }
 
     /// <summary>The backend in use.</summary>

@@ -70,13 +70,13 @@ public sealed class FormBody
         return false;
     }
 
-    /// <summary>An encrypted field that decrypts under <paramref name="key"/> to at most <paramref name="maxLength"/> characters.</summary>
+    /// <summary>An encrypted field that decrypts under <paramref name="key"/> to at most <paramref name="maxLength"/> UTF-8 bytes.</summary>
     public bool TryDecrypt(string name, string key, int maxLength, out string value)
     {
         value = "";
         // Base64 of AES blocks: the plain text is shorter than the cipher text.
         if (!_fields.TryGetValue(name, out var cipher) || cipher.Length == 0 || cipher.Length > (maxLength * 4 / 3) + 64) return false;
-        if (!SecurityManager.TryDecrypt(cipher, key, out var plain) || plain.Length > maxLength) return false;
+        if (!SecurityManager.TryDecrypt(cipher, key, out var plain) || Encoding.UTF8.GetByteCount(plain) > maxLength) return false;
         value = plain;
         return true;
     }

@@ -22,7 +22,7 @@ public static class ServerApp
         builder.WebHost.ConfigureKestrel(k =>
         {
             // A backstop for every route; each script enforces its own, smaller cap.
-            k.Limits.MaxRequestBodySize = 1024 * 1024;
+            k.Limits.MaxRequestBodySize = Math.Max(1024 * 1024, k.ApplicationServices.GetRequiredService<ServerConfig>().UploadBodyLimit);
             k.AddServerHeader = false;
         });
 
@@ -68,6 +68,8 @@ public sealed partial class StartupChecks(IServiceProvider services, ILogger<Sta
         {
             config = services.GetRequiredService<ServerConfig>();
             config.RequireKeys();
+            if (config.ContentDir is { } dir && !Directory.Exists(dir))
+                throw new InvalidOperationException($"The content folder {dir} does not exist.");
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IOException or System.Text.Json.JsonException)
         {

@@ -27,7 +27,7 @@ public sealed class ServerConfig
     public int UploadPerDevice { get; init; } = 5;
     /// <summary>Uploads per minute per client address (0 = no limit).</summary>
     public int UploadPerAddress { get; init; } = 60;
-    /// <summary>Largest transfer JSON accepted, in characters.</summary>
+    /// <summary>Largest transfer JSON accepted, in UTF-8 bytes.</summary>
     public int MaxHorseJson { get; init; } = 64 * 1024;
     /// <summary>Take the client address from X-Forwarded-For sent by a proxy on loopback.</summary>
     public bool BehindProxy { get; init; }

@@ -130,7 +130,7 @@ public class HorseArtTests
         foreach (var b in Breeds.All)
         {
             using var body = Render(names["horse_body_" + b.Key], 0.5f);
-            Assert.True(Covered(body, eye, HorseLayers.Full) > 0.97, b.Key + " eye");
+            Assert.True(Covered(body, eye, HorseLayers.Eye) > 0.97, b.Key + " eye");
             Assert.True(Covered(body, mane, HorseLayers.Mane) > 0.85, b.Key + " mane");
             Assert.True(Covered(body, legs, HorseLayers.Legs) > 0.75, b.Key + " boots"); // boots are padded wider than slim legs
             Assert.True(Covered(body, back, HorseLayers.Back) > 0.93, b.Key + " saddle pad");

@@ -281,6 +281,27 @@ public sealed class ContentSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_trimmed_sprite_keeps_its_whole_picture_size_and_offset_in_design_units()
+    {
+        var index = """
+            {"format":1,"atlas":"ui","variant":"2x","scale":0.5,"pages":[{"file":"ui_2x_0.png","width":26,"height":10}],
+             "sprites":{"leaf":{"page":0,"x":2,"y":1,"w":10,"h":6,"ox":3,"oy":4,"fullW":20,"fullH":12,"designW":40,"designH":24},
+                        "plain":{"page":0,"x":12,"y":0,"w":8,"h":8,"ox":0,"oy":0,"fullW":8,"fullH":8,"designW":16,"designH":16}}}
+            """u8.ToArray();
+        Atlases().Replace("atlases/ui_2x.json", index, keepCatalogHash: false).Write();
+        var cs = Started();
+        var atlas = ContentFrames.Wait(cs.LoadAtlasAsync("ui_2x")).Result!;
+        var leaf = atlas.GetSprite("leaf")!;
+        Assert.Equal(2f, leaf.designScale);
+        Assert.Equal(new System.Numerics.Vector2(20, 12), leaf.designSize);
+        Assert.Equal(new System.Numerics.Vector2(40, 24), leaf.FullDesignSize());
+        Assert.Equal(new Rect(6, 8, 20, 12), leaf.TrimmedDesignRect());
+        var plain = atlas.GetSprite("plain")!;
+        Assert.Null(plain.Trim());
+        Assert.Equal(plain.designSize, plain.FullDesignSize());
+    }
+
+    [Fact]
     public void Loading_atlases_by_label_intersection_gets_the_preload_atlases_of_one_variant_and_release_frees_them()
     {
         Atlases().AddAtlas("icons", "2x", ["preload"], ("coin", 4, 4)).Write();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Paddock.Engine;
 using Paddock.Tests.TestSupport;
 
@@ -34,5 +35,23 @@ public class GameHostTests
         Debug.LogError("broken");
         Assert.Equal(["careful"], host.LogsOf(LogLevel.Warning));
         Assert.Equal(["broken"], host.LogsOf(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Visible_texts_leave_out_hidden_faded_and_collapsed_labels()
+    {
+        using var host = new GameHost();
+        var popup = new GameObject("Popup");
+        static Label Text(string name, GameObject parent, string text) { var l = new GameObject(name, parent).AddComponent<Label>(); l.text = text; return l; }
+        Text("Title", popup, "Well done!");
+        Text("Hidden", popup, "secret").gameObject.SetActive(false);
+        var faded = new GameObject("Faded", popup);
+        faded.AddComponent<CanvasGroup>(g => g.alpha = 0);
+        Text("Inner", faded, "faded");
+        Text("Shrunk", popup, "tiny").transform.localScale = Vector2.Zero;
+        Assert.Equal(["Well done!"], host.VisibleTexts("Popup"));
+        Assert.Equal("secret", host.Text("Popup/Hidden"));
+        Assert.False(host.IsVisible("Popup/Faded/Inner"));
+        Assert.True(host.IsVisible("Popup/Title"));
     }
 }

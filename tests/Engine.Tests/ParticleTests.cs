@@ -35,6 +35,26 @@ public class ParticleTests
         Assert.Empty(host.Renderer.Calls);
     }
 
+    [Theory]
+    [InlineData(0f, 0, 0)]
+    [InlineData(1f, 100, 100)]
+    [InlineData(0.5f, 25, 75)]
+    public void Repeated_bursts_happen_with_their_probability(float chance, int min, int max)
+    {
+        using var host = new GameHost();
+        var emitter = new GameObject("Dirt").AddComponent<ParticleEmitter>(e =>
+        {
+            e.playOnAwake = false;
+            e.burstCount = 1;
+            e.burstInterval = 0.1f;
+            e.burstProbability = chance;
+            e.lifetime = new Vector2(100f, 100f);
+        });
+        emitter.Play();
+        host.Advance(9.95f); // the first burst at Play, then 99 more
+        Assert.InRange(emitter.particleCount, min, max);
+    }
+
     [Fact]
     public void Effects_leave_the_shared_random_generator_alone()
     {

@@ -123,6 +123,35 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_dragged_icon_that_follows_the_pointer_does_not_hide_the_drop_target_under_it()
+    {
+        using var host = new GameHost();
+        var log = new List<string>();
+        var bucket = Ui.Box("Bucket", null, 800, 0, 200, 200);
+        bucket.AddComponent<DropOnly>(d => d.Log = log);
+        var panel = Ui.Box("Panel", null, 0, 0, 300, 300);
+        panel.AddComponent<DropOnly>(d => d.Log = log);
+        var carrot = Ui.Box("Carrot", panel, 0, 0, 100, 100);
+        var follow = carrot.AddComponent<Follow>();
+        host.Drag(new Vector2(50, 50), new Vector2(900, 100), steps: 8);
+        Assert.Equal(new Vector2(850, 50), carrot.transform.localPosition); // it did follow
+        Assert.Equal(["Bucket:Drop:Carrot"], log);
+        Assert.Same(bucket, follow.LastHit);
+    }
+
+    [Fact]
+    public void A_press_without_the_release_of_the_last_one_still_ends_the_old_drag_first()
+    {
+        using var host = new GameHost();
+        var log = new List<string>();
+        Ui.Box("A", null, 0, 0, 100, 100).AddComponent<Catcher>(c => c.Log = log);
+        host.Press(new Vector2(50, 50));
+        host.MoveTo(new Vector2(90, 50));
+        host.Press(new Vector2(60, 60)); // the release was never seen
+        Assert.Equal(["A:Down", "A:BeginDrag", "A:Drag", "A:Up", "A:EndDrag", "A:Down"], log);
+    }
+
+    [Fact]
     public void A_release_elsewhere_or_after_a_drag_is_not_a_tap()
     {
         using var host = new GameHost();
@@ -214,6 +243,12 @@ internal sealed class KeyWatcher : Component
 {
     public List<bool> Seen = [];
     protected override void Update() => Seen.Add(Input.GetKeyDown(Key.Escape));
+}
+
+internal sealed class Follow : Component, IDragHandler
+{
+    public GameObject? LastHit;
+    public void OnDrag(PointerEventData e) { transform.localPosition += e.delta; LastHit = e.hitObject; }
 }
 
 internal sealed class Hover : Component, IPointerEnterHandler, IPointerExitHandler

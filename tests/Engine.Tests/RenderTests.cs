@@ -64,6 +64,28 @@ public class RenderTests
     }
 
     [Fact]
+    public void Pictures_out_of_view_or_scrolled_out_of_a_mask_are_not_sent_but_text_and_particles_are()
+    {
+        using var host = new GameHost();
+        Ui.Box("OffCanvas", null, 2000, 0, 100, 100);
+        Ui.Box("Edge", null, 1900, 1000, 100, 100); // partly visible
+        var view = Ui.Box("View", null, 100, 100, 200, 200);
+        view.AddComponent<Mask>();
+        Ui.Box("Scrolled", view, 0, 250, 200, 100);
+        var label = new GameObject("Overflow").AddComponent<Label>();
+        label.transform.Place(new Vector2(-500, 0), new Vector2(10, 10), pivot: Vector2.Zero);
+        label.text = "long text";
+        var fx = new GameObject("Fx");
+        fx.transform.Place(new Vector2(-50, -50), new Vector2(1, 1));
+        fx.AddComponent<ParticleEmitter>(e => { e.burstCount = 1; e.speed = Vector2.Zero; e.startSize = new Vector2(200, 200); });
+        var calls = Draw(host);
+        Assert.Equal(4, calls.Count); // edge, view, label and particle: nothing else
+        Assert.DoesNotContain(calls, c => c.Dest == new Rect(2000, 0, 100, 100));
+        Assert.DoesNotContain(calls, c => c.Dest == new Rect(100, 350, 200, 100));
+        Assert.Contains(calls, c => c.Text == "long text");
+    }
+
+    [Fact]
     public void A_canvas_group_multiplies_alpha_and_at_zero_skips_its_subtree()
     {
         using var host = new GameHost();
@@ -186,9 +208,12 @@ public class RenderTests
         label.transform.sizeDelta = new Vector2(500, 60);
         host.Frame();
         Assert.Equal(3, label.layoutCount);
+        SpriteRegistry.Register("coin", SpriteOf("coin", 32, 32)); // an inline picture may now resolve
+        host.Frame();
+        Assert.Equal(4, label.layoutCount);
         label.transform.localScale = new Vector2(0.5f);
         host.Frame();
-        Assert.Equal(3, label.layoutCount);
+        Assert.Equal(4, label.layoutCount);
         Assert.Equal(20, Assert.Single(host.Renderer.Calls).Size);
     }
 }

@@ -165,6 +165,20 @@ public class RichTextLayoutTests
     }
 
     [Fact]
+    public void A_sprite_lookup_that_lays_out_text_itself_does_not_disturb_the_outer_layout()
+    {
+        var coin = new Sprite("coin", new Texture(1, 64, 64, "atlas"), new Rect(0, 0, 10, 10));
+        Sprite? Lookup(string name)
+        {
+            Lay("<b>inner text that wraps</b>", 20, 0);
+            return name == "coin" ? coin : null;
+        }
+        var r = Lay("ab <sprite name=coin> cd", 0, 0, sprites: Lookup);
+        Assert.Equal(["ab ", " cd"], Texts(r));
+        Assert.Single(r.Sprites);
+    }
+
+    [Fact]
     public void The_cache_reuses_a_layout_until_an_input_changes()
     {
         var counting = new CountingMetrics();

@@ -67,6 +67,12 @@ public class WidgetTests
 
         host.Tap("List/Content/Item");
         Assert.Equal(1, clicks);
+
+        view.normalizedPosition = new Vector2(0, 1);
+        Assert.Equal(-700, content.transform.localPosition.Y, 3);
+        content.transform.sizeDelta = new Vector2(400, 500); // items were removed
+        host.Frame();
+        Assert.Equal(-200, content.transform.localPosition.Y, 3);
     }
 
     [Fact]
@@ -181,6 +187,9 @@ public class WidgetTests
         Assert.Equal("ab\U0001F434", field.text);
         host.Key(Key.Backspace);
         Assert.Equal("ab", field.text);
+        field.acceptCharacter = r => r.Value != '<' && r.Value != '>';
+        host.Type("<b");
+        Assert.Equal("abb", field.text);
         field.text = "a\U0001F434\U0001F434";
         Assert.Equal("a\U0001F434", field.text);
     }
@@ -201,5 +210,51 @@ public class WidgetTests
         toggle.SetIsOnWithoutNotify(true);
         Assert.True(check.activeSelf);
         Assert.Equal(2, states.Count);
+    }
+}
+
+[Collection("Scene")]
+public class LayoutTests
+{
+    [Fact]
+    public void A_grid_places_active_children_in_rows_and_fits_its_height_for_a_scroll_view()
+    {
+        using var host = new GameHost();
+        var content = new GameObject("Content");
+        content.transform.Place(Vector2.Zero, new Vector2(430, 0), pivot: Vector2.Zero);
+        for (var i = 0; i < 7; i++) new GameObject("Item" + i, content).transform.sizeDelta = new Vector2(50, 50);
+        content.GetChild(1).SetActive(false);
+        var grid = content.AddComponent<LayoutGroup>(l =>
+        {
+            l.direction = LayoutDirection.Grid;
+            l.cellSize = new Vector2(100, 80);
+            l.spacing = new Vector2(10, 20);
+            l.padding = (10, 5, 10, 15);
+            l.fitContent = true;
+        });
+        grid.Rebuild();
+        // 430 wide holds 3 columns of 100 with 10 between inside the padding.
+        Assert.Equal(new Rect(10, 5, 100, 80), content.Find("Item0")!.transform.worldRect);
+        Assert.Equal(new Rect(120, 5, 100, 80), content.Find("Item2")!.transform.worldRect);
+        Assert.Equal(new Rect(10, 105, 100, 80), content.Find("Item4")!.transform.worldRect);
+        Assert.Equal(new Rect(230, 105, 100, 80), content.Find("Item6")!.transform.worldRect);
+        Assert.Equal(new Vector2(430, 200), content.transform.size);
+        content.GetChild(0).transform.localScale = new Vector2(0.9f);
+        host.Frame();
+        Assert.Equal(new Vector2(60, 45), content.Find("Item0")!.transform.localPosition);
+    }
+
+    [Fact]
+    public void A_column_stacks_children_of_their_own_heights()
+    {
+        using var host = new GameHost();
+        var list = new GameObject("List");
+        list.transform.Place(Vector2.Zero, new Vector2(300, 0), pivot: Vector2.Zero);
+        new GameObject("A", list).transform.sizeDelta = new Vector2(300, 40);
+        new GameObject("B", list).transform.sizeDelta = new Vector2(300, 60);
+        list.AddComponent<LayoutGroup>(l => { l.spacing = new Vector2(0, 10); l.fitContent = true; });
+        host.Frame();
+        Assert.Equal(50, list.Find("B")!.transform.worldRect.y);
+        Assert.Equal(110, list.transform.size.Y);
     }
 }

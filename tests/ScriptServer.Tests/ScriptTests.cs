@@ -107,6 +107,11 @@ public sealed class ScriptTests
 
         Assert.Equal("EXPIRED", await h.RedeemAsync("receiver", code));
         Assert.StartsWith("HORSE|", await h.RedeemAsync("receiver", other));
+
+        // The purge removes what expired long enough ago and leaves the rest.
+        Assert.Equal(1, await h.Store.PurgeTransfersAsync(h.Clock.GetUtcNow() - TimeSpan.FromDays(29)));
+        Assert.Equal("INVALID", await h.RedeemAsync("receiver", code));
+        Assert.StartsWith("HORSE|", await h.RedeemAsync("receiver", other));
     }
 
     [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
@@ -124,6 +129,16 @@ public sealed class ScriptTests
         var gems = await Task.WhenAll(Enumerable.Range(0, 20).Select(i => Task.Run(() => h.RedeemAsync("racer-" + i, "single"))));
         Assert.Single(gems, t => t == "ADD_GEMS_5000");
         Assert.Equal(19, gems.Count(t => t == "USED"));
+
+        // Limited uses spread over several counters: exactly that many winners, however they race.
+        foreach (var (name, uses, racers) in new[] { ("five", 5L, 30), ("forty", 40L, 60) })
+        {
+            await h.AddCodeAsync(name, "ADD_GEMS_10", uses: uses);
+            var got = await Task.WhenAll(Enumerable.Range(0, racers).Select(i => Task.Run(() => h.RedeemAsync(name + "-" + i, name))));
+            Assert.Equal(uses, got.Count(t => t == "ADD_GEMS_10"));
+            Assert.Equal(racers - uses, got.Count(t => t == "USED"));
+            Assert.Equal(uses, (await h.Store.ListCodesAsync()).Single(c => c.Code == name).Uses);
+        }
 
         // One device hammering a many-use code in parallel still gets it once.
         await h.AddCodeAsync("many", "ADD_GEMS_10", uses: 1000);

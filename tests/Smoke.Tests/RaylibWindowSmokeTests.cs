@@ -66,6 +66,7 @@ public class RaylibWindowSmokeTests
                 new Vector2(1800, 220), new TextLayoutSettings { FontSize = 40, Align = TextAlign.Center }, r, n => n == "coin" ? coin : null);
             RichTextLayout.Draw(r, rich, new Vector2(60, 840), Color.white);
             backend.EndFrame();
+            backend.Fonts.FinishPending(); // new sizes rasterise in the background; the picture should show the final ones
         }
 
         var path = OutputFile("window-smoke.png");
@@ -115,6 +116,20 @@ public class RaylibWindowSmokeTests
         Assert.Null(backend.Textures.LoadEncoded("not a picture at all"u8, "junk"));
         var truncated = File.ReadAllBytes(path)[..40];
         Assert.Null(backend.Textures.LoadEncoded(truncated, "truncated"));
+
+        // Raylib's own warnings arrive in the game's log with their arguments filled in.
+        var lines = new List<LogLine>();
+        void Listen(LogLine l) { lock (lines) lines.Add(l); }
+        Debug.LineLogged += Listen;
+        try
+        {
+            Raylib_cs.Raylib.UnloadTexture(Raylib_cs.Raylib.LoadTexture("/nonexistent-paddock.png"));
+        }
+        finally
+        {
+            Debug.LineLogged -= Listen;
+        }
+        Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("raylib: ", StringComparison.Ordinal) && l.Text.Contains("/nonexistent-paddock.png", StringComparison.Ordinal));
 
         backend.Textures.Release(texture);
         Assert.True(texture.Released);
@@ -225,7 +240,8 @@ public class RaylibWindowSmokeTests
             }
             backend.EndFrame();
         }
-        Frame(); // first use loads the font sizes
+        Frame(); // first use rasterises the font sizes
+        backend.Fonts.FinishPending();
         Frame();
         var before = GC.GetAllocatedBytesForCurrentThread();
         Frame();

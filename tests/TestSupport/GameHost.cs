@@ -109,6 +109,40 @@ public sealed class GameHost : IDisposable
     public T Get<T>(string path) where T : class =>
         Get(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}.");
 
+    /// <summary>The text of the label at <paramref name="path"/> (on the object or its first descendant with one).</summary>
+    public string Text(string path)
+    {
+        var g = Get(path);
+        var label = g.GetComponent<Label>() ?? g.GetComponentInChildren<Label>(includeInactive: true)
+            ?? throw new InvalidOperationException($"'{path}' has no label.");
+        return label.text;
+    }
+
+    /// <summary>The texts of the visible labels under <paramref name="path"/> (the whole scene when null), in draw order.</summary>
+    public List<string> VisibleTexts(string? path = null)
+    {
+        var roots = path == null ? Scene.rootObjects.ToList() : [Get(path)];
+        var texts = new List<string>();
+        foreach (var r in roots)
+            foreach (var l in r.GetComponentsInChildren<Label>())
+                if (l.enabled && l.text.Length > 0 && IsVisible(l.gameObject)) texts.Add(l.text);
+        return texts;
+    }
+
+    /// <summary>True when the object at <paramref name="path"/> would be seen: active, not faded out, not scaled to nothing.</summary>
+    public bool IsVisible(string path) => Find(path) is { } g && IsVisible(g);
+
+    private static bool IsVisible(GameObject g)
+    {
+        if (!g.activeInHierarchy) return false;
+        for (GameObject? p = g; p != null; p = p.parent)
+        {
+            if (p.GetComponent<CanvasGroup>() is { enabled: true, alpha: <= 0 }) return false;
+            if (p.transform.localScale.X == 0 || p.transform.localScale.Y == 0) return false;
+        }
+        return true;
+    }
+
     /// <summary>Loads a registered scene by name.</summary>
     public void LoadScene(string name)
     {
@@ -198,6 +232,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Drags from an object's centre to a point.</summary>
     public void Drag(string from, Vector2 to, int steps = 10) => Drag(PointOf(from), to, steps);
+
+    /// <summary>Drags from a point to an object's centre.</summary>
+    public void Drag(Vector2 from, string to, int steps = 10) => Drag(from, PointOf(to), steps);
 
     /// <summary>Drags between two points in <paramref name="steps"/> moves (one frame each), then releases at the end point.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 10)

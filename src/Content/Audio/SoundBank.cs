@@ -9,7 +9,12 @@ public sealed record SoundDef(string Key, bool Loop, bool Music, float Volume, F
     public float[] Render()
     {
         var s = Make();
-        if (!Loop) Fade(s);
+        if (!Loop)
+        {
+            // Remove any DC offset (the buzzier voices have one) before fading, so the fade ends at true silence.
+            DcBlock(s);
+            Fade(s);
+        }
         return Normalize(s, Music || Loop ? -3.0 : -1.0);
     }
 }
@@ -49,8 +54,8 @@ public static class SoundBank
         Add("points", Points, 0.7f);
         Add("cheer", Cheer);
         Add("positive_match", PositiveMatch, 0.8f);
-        Add("judge_bad", JudgeBad);
-        Add("fart", Fart, 0.8f);
+        Add("judge_bad", JudgeBad, 0.7f);
+        Add("fart", Fart, 0.6f);
         Add("grooming_complete", GroomingComplete);
         Add("excited_to_eat", ExcitedToEat);
         Add("horse_snort", Snort);
@@ -61,7 +66,7 @@ public static class SoundBank
         Add("xp_loop", XpLoop, 0.6f, loop: true);
         Add("outside_loop_1", () => Outside(101, 24, birds: true), 0.7f, loop: true);
         Add("outside_loop_2", () => Outside(202, 30, birds: false), 0.7f, loop: true);
-        Add("wrong", Wrong, 0.8f);
+        Add("wrong", Wrong, 0.55f);
         Add("openloot", OpenLoot);
         Add("success", Success);
         Add("tiletouch", TileTouch, 0.7f);
@@ -193,7 +198,8 @@ public static class SoundBank
         for (int v = 0; v < 40; v++)
         {
             double start = rng.Range(0, 0.5), dur = rng.Range(1.4, 2.2), fc = rng.Range(500, 1100);
-            NoiseBurst(b, rng, start, dur, fc, fc * rng.Range(0.85, 1.15), 0.12, rng.Range(0.15, 0.4), 1.2, 0.25);
+            NoiseBurst(b, rng, start, dur, fc, fc * rng.Range(0.85, 1.15), 0.12, rng.Range(0.15, 0.4), 1.2, 0.9);
+            NoiseBurst(b, rng, start, dur, fc * 2.4, fc * 2.2, 0.05, rng.Range(0.15, 0.4), 1.2, 1.0);
         }
         for (int c = 0; c < 70; c++)
             NoiseBurst(b, rng, rng.Range(0.05, 2.4), 0.03, 2200, 1600, 0.25, 0.0005, 140, 0.5);
@@ -288,12 +294,12 @@ public static class SoundBank
         for (int i = 0; i < n; i++)
         {
             double t = i / (double)SampleRate;
-            double fc = 700 - 300 * t;
+            double fc = 420 - 200 * t;
             double f = 2 * Math.Sin(Math.PI * fc / SampleRate);
-            low += f * band; double high = rng.Next() - low - 0.8 * band; band += f * high;
+            low += f * band; double high = rng.Next() - low - 0.6 * band; band += f * high;
             // Lip flutter: a fast amplitude wobble through the burst of air.
             double flutter = 0.55 + 0.45 * Math.Sin(2 * Math.PI * 32 * t);
-            b[i] = (float)((band + 0.2 * high) * flutter * Env(t, 0.65, 0.02, 4));
+            b[i] = (float)((band + 0.35 * low) * flutter * Env(t, 0.65, 0.02, 4));
         }
         return b;
     }

@@ -105,6 +105,19 @@ public static class Synth
         for (int i = 0; i < buf.Length; i++) { y += a * (buf[i] - y); buf[i] = (float)y; }
     }
 
+    /// <summary>Removes a constant offset with a gentle high-pass at about 20 Hz.</summary>
+    public static void DcBlock(float[] buf)
+    {
+        double r = 1 - 2 * Math.PI * 20 / SampleRate, x1 = 0, y1 = 0;
+        for (int i = 0; i < buf.Length; i++)
+        {
+            double y = buf[i] - x1 + r * y1;
+            x1 = buf[i];
+            y1 = y;
+            buf[i] = (float)y;
+        }
+    }
+
     /// <summary>Scales the buffer so its peak sits at <paramref name="peakDb"/> dBFS (never above 0).</summary>
     public static float[] Normalize(float[] buf, double peakDb = -1.0)
     {

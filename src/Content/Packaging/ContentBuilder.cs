@@ -65,27 +65,33 @@ public static class ContentBuilder
         }
         progress?.Report(0f);
 
-        // Render every piece at every variant; one surface per task.
-        var rendered = new RenderedPiece[renderJobs];
-        Parallel.For(0, renderJobs, job =>
+        // One atlas at a time keeps memory to a single atlas's pixels; inside it every piece and variant
+        // renders in parallel, one surface per task, and the three variants pack and encode in parallel.
+        var atlases = groups.Select(g => g.Atlas).Distinct().ToList();
+        var perAtlas = new PackageInfo[atlases.Count][];
+        if (atlases.Count > 0) Directory.CreateDirectory(Path.Combine(outDir, AtlasFolder));
+        // A few atlases at once keep the cores busy (a background atlas is only three tasks) while memory
+        // stays bounded by those few atlases' pixels.
+        Parallel.For(0, atlases.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, ai =>
         {
-            rendered[job] = PieceRenderer.Render(pieces[job / variants.Count], variants[job % variants.Count]);
-            Step();
+            string atlas = atlases[ai];
+            var members = pieces.Where(p => p.Atlas == atlas).OrderBy(p => p.Name, StringComparer.Ordinal).ToList();
+            var rendered = new TrimmedPiece[members.Count * variants.Count];
+            Parallel.For(0, rendered.Length, job =>
+            {
+                rendered[job] = TrimmedPiece.From(PieceRenderer.Render(members[job / variants.Count], variants[job % variants.Count]));
+                Step();
+            });
+            var results = new PackageInfo[variants.Count];
+            Parallel.For(0, variants.Count, vi =>
+            {
+                var list = Enumerable.Range(0, members.Count).Select(i => rendered[i * variants.Count + vi]).ToList();
+                results[vi] = WriteAtlas(outDir, atlas, variants[vi], list);
+                Step();
+            });
+            perAtlas[ai] = results;
         });
-
-        // Pack and encode each atlas variant; the results are collected by index so their order is fixed.
-        var atlasPackages = new PackageInfo[groups.Count];
-        if (groups.Count > 0) Directory.CreateDirectory(Path.Combine(outDir, AtlasFolder));
-        Parallel.For(0, groups.Count, g =>
-        {
-            var (atlas, variant) = groups[g];
-            int vi = IndexOf(variants, variant);
-            var members = Enumerable.Range(0, pieces.Count).Where(i => pieces[i].Atlas == atlas)
-                .OrderBy(i => pieces[i].Name, StringComparer.Ordinal)
-                .Select(i => rendered[i * variants.Count + vi]).ToList();
-            atlasPackages[g] = WriteAtlas(outDir, atlas, variant, members);
-            Step();
-        });
+        var atlasPackages = perAtlas.SelectMany(r => r).ToList();
 
         PackageInfo? soundPackage = null;
         if (sounds.Count > 0)
@@ -100,18 +106,12 @@ public static class ContentBuilder
         return new BuildResult(packages, pieces.Count, sounds.Count, clock.Elapsed);
     }
 
-    private static int IndexOf(IReadOnlyList<Variant> variants, Variant v)
-    {
-        for (int i = 0; i < variants.Count; i++) if (variants[i] == v) return i;
-        return -1;
-    }
-
     public static string AtlasKey(string atlas, string variant) => atlas + "_" + variant;
 
-    private static PackageInfo WriteAtlas(string outDir, string atlas, Variant variant, IReadOnlyList<RenderedPiece> members)
+    private static PackageInfo WriteAtlas(string outDir, string atlas, Variant variant, IReadOnlyList<TrimmedPiece> members)
     {
         string key = AtlasKey(atlas, variant.Name);
-        var (pages, placements) = AtlasPacker.Pack(members);
+        var (pages, placements) = AtlasPacker.Pack(members.Select(m => m.Pixels).ToList());
         var files = new List<PackageFile>();
         var pageFiles = new string[pages.Count];
         var pngs = new byte[pages.Count][];
@@ -143,14 +143,19 @@ public static class ContentBuilder
             w.WriteStartObject("sprites");
             for (int i = 0; i < members.Count; i++)
             {
-                var p = members[i].Piece;
+                var p = members[i].Pixels.Piece;
                 var r = placements[i];
+                var m = members[i];
                 w.WriteStartObject(p.Name);
                 w.WriteNumber("page", r.Page);
                 w.WriteNumber("x", r.X);
                 w.WriteNumber("y", r.Y);
                 w.WriteNumber("w", r.Width);
                 w.WriteNumber("h", r.Height);
+                w.WriteNumber("ox", m.OffsetX);
+                w.WriteNumber("oy", m.OffsetY);
+                w.WriteNumber("fullW", m.FullWidth);
+                w.WriteNumber("fullH", m.FullHeight);
                 w.WriteNumber("designW", p.Width);
                 w.WriteNumber("designH", p.Height);
                 var s = p.Slice;
@@ -274,5 +279,36 @@ public static class ContentBuilder
             w.WriteEndObject();
         }
         File.WriteAllBytes(Path.Combine(outDir, CatalogFile), ms.ToArray());
+    }
+
+    /// <summary>
+    /// A rendered picture with its fully transparent margins cut away (so layers drawn on a shared canvas
+    /// pack tightly), and where the kept rectangle sat in the full picture. Nine-slice pictures are never trimmed.
+    /// </summary>
+    private sealed record TrimmedPiece(RenderedPiece Pixels, int OffsetX, int OffsetY, int FullWidth, int FullHeight)
+    {
+        public static TrimmedPiece From(RenderedPiece r)
+        {
+            if (r.Piece.Slice != default) return new TrimmedPiece(r, 0, 0, r.Width, r.Height);
+            int minX = r.Width, minY = r.Height, maxX = -1, maxY = -1;
+            for (int y = 0; y < r.Height; y++)
+            {
+                int row = y * r.Width;
+                for (int x = 0; x < r.Width; x++)
+                {
+                    if ((r.Pixels[row + x] >> 24) == 0) continue;
+                    if (x < minX) minX = x;
+                    if (x > maxX) maxX = x;
+                    if (y < minY) minY = y;
+                    maxY = y;
+                }
+            }
+            if (maxX < 0) { minX = minY = 0; maxX = maxY = 0; }
+            if (minX == 0 && minY == 0 && maxX == r.Width - 1 && maxY == r.Height - 1) return new TrimmedPiece(r, 0, 0, r.Width, r.Height);
+            int w = maxX - minX + 1, h = maxY - minY + 1;
+            var px = new uint[w * h];
+            for (int y = 0; y < h; y++) Array.Copy(r.Pixels, (minY + y) * r.Width + minX, px, y * w, w);
+            return new TrimmedPiece(new RenderedPiece(r.Piece, w, h, px), minX, minY, r.Width, r.Height);
+        }
     }
 }

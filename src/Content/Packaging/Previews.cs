@@ -49,8 +49,45 @@ public static class Previews
             .Select(k => new Layer(MapArt.Atlas, "map_" + k, MapArt.LandmarkPosition(k).X, MapArt.LandmarkPosition(k).Y)),
     ];
 
+    /// <summary>Draws a piece stretched to a rectangle, honouring its nine-slice borders.</summary>
+    private static void DrawSliced(SKCanvas c, ArtPiece p, SKRect dest)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(p.Width, p.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        p.Draw(surface.Canvas);
+        using var img = surface.Snapshot();
+        var s = p.Slice;
+        if (s == default) { c.DrawImage(img, dest); return; }
+        var centre = new SKRectI(s.Left, s.Top, p.Width - s.Right, p.Height - s.Bottom);
+        if (centre.Height <= 0 || s.Top + s.Bottom == 0) centre = new SKRectI(s.Left, 0, p.Width - s.Right, p.Height);
+        c.DrawImageNinePatch(img, centre, dest, SKFilterMode.Linear);
+    }
+
+    private static SKImage Popup(IReadOnlyList<ArtPiece> pieces, float scale)
+    {
+        ArtPiece Get(string name) => pieces.First(p => p.Name == name);
+        int w = (int)(1920 * scale), h = (int)(1080 * scale);
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        c.Scale(scale);
+        Get("bg_stall").Draw(c);
+        DrawSliced(c, Get("overlay_dim"), new SKRect(0, 0, 1920, 1080));
+        DrawSliced(c, Get("popup_frame_yellow"), new SKRect(560, 260, 1360, 820));
+        DrawSliced(c, Get("popup_banner_yellow"), new SKRect(520, 190, 1400, 358));
+        Art.Ui.StrokeFont.DrawCentredOutlined(c, "COINS", 960, 232, 56, SKColors.White, new SKColor(0x8A, 0x5A, 0x10), 0.2f, 6);
+        c.Save(); c.Translate(896, 420); Get("coin").Draw(c); c.Restore();
+        Art.Ui.StrokeFont.Draw(c, "YOU EARNED 250", 960 - Art.Ui.StrokeFont.Measure("YOU EARNED 250", 40) / 2, 580, 40, new SKColor(0x5A, 0x36, 0x1E), 0.16f);
+        c.Save(); c.Translate(760, 700); Get("button_no").Draw(c); c.Restore();
+        c.Save(); c.Translate(984, 700); Get("button_yes").Draw(c); c.Restore();
+        DrawSliced(c, Get("dialogue_frame"), new SKRect(300, 860, 1620, 1070));
+        c.Save(); c.Translate(120, 800); Get("portrait_greeter").Draw(c); c.Restore();
+        return surface.Snapshot();
+    }
+
     public static IEnumerable<(string Name, SKImage Image)> Render(IReadOnlyList<ArtPiece> pieces, float scale)
     {
+        if (new[] { "bg_stall", "overlay_dim", "popup_frame_yellow", "popup_banner_yellow", "coin", "button_no", "button_yes", "dialogue_frame", "portrait_greeter" }
+            .All(n => pieces.Any(p => p.Name == n)))
+            yield return ("popup", Popup(pieces, scale));
         foreach (var (name, layers) in Screens.Append(("map", MapLayers())))
         {
             if (layers.Any(l => !pieces.Any(p => p.Atlas == l.Atlas && p.Name == l.Name))) continue;

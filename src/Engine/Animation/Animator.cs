@@ -174,7 +174,7 @@ public sealed class AnimatorState
 /// <summary>
 /// Plays states of code-defined clips, switched by named triggers and bools. The first state
 /// added is the default; becoming active restarts there. Each frame (after coroutines) it takes
-/// the first transition whose condition holds (the current state's, then any-state ones), advances
+/// the first transition whose condition holds (any-state ones first, then the current state's), advances
 /// the clip, applies it, and raises clip events and end callbacks.
 /// </summary>
 public sealed class Animator : Component
@@ -324,7 +324,7 @@ public sealed class Animator : Component
         _stepped = true;
         if (_current == null) return;
         // One transition per frame keeps trigger chains readable (and cannot loop forever).
-        var t = FindTransition(_current) ?? FindTransition(AnyState);
+        var t = FindTransition(AnyState) ?? FindTransition(_current);
         if (t != null) Enter(t);
         var s = _current;
         var clip = s.clip;

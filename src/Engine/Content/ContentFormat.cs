@@ -124,7 +124,7 @@ public static class CatalogReader
 }
 
 /// <summary>One sprite of an atlas index.</summary>
-public sealed record AtlasSpriteEntry(string Name, int Page, Rect Rect, (float left, float top, float right, float bottom) Border, float DesignScale);
+public sealed record AtlasSpriteEntry(string Name, int Page, Rect Rect, (float left, float top, float right, float bottom) Border, float DesignScale, SpriteTrim? Trim = null);
 
 /// <summary>An atlas index: the pages (paths relative to the index's folder) and the sprites on them.</summary>
 public sealed record AtlasIndex(string Name, IReadOnlyList<string> Pages, IReadOnlyList<AtlasSpriteEntry> Sprites, IReadOnlyList<(float w, float h)?> PageSizes);
@@ -180,9 +180,17 @@ public static class AtlasIndexReader
             if (rect.a < 0 || rect.b < 0 || rect.c <= 0 || rect.d <= 0
                 || (pageSizes[page] is { } size && (rect.a + rect.c > size.w || rect.b + rect.d > size.h)))
                 throw new ContentFormatException($"Sprite '{spriteName}' of atlas '{name}' lies outside its page.");
-            // The design width over the pixel width keeps rounded small variants at their exact design size.
-            var spriteScale = Num(n, "designW") is { } dw && dw > 0 ? dw / rect.c : atlasScale;
-            sprites.Add(new AtlasSpriteEntry(spriteName, page, new Rect(rect.a, rect.b, rect.c, rect.d), (border.a, border.b, border.c, border.d), spriteScale));
+            // Transparent margins may be trimmed: the stored pixels sit at (ox, oy) in a fullW × fullH picture.
+            var fullW = Num(n, "fullW") ?? rect.c;
+            var fullH = Num(n, "fullH") ?? rect.d;
+            var ox = Num(n, "ox") ?? 0;
+            var oy = Num(n, "oy") ?? 0;
+            if (ox < 0 || oy < 0 || ox + rect.c > fullW || oy + rect.d > fullH)
+                throw new ContentFormatException($"Sprite '{spriteName}' of atlas '{name}' has a trim outside its picture.");
+            SpriteTrim? trim = ox != 0 || oy != 0 || fullW != rect.c || fullH != rect.d ? new SpriteTrim(ox, oy, fullW, fullH) : null;
+            // The design width over the full pixel width keeps rounded small variants at their exact design size.
+            var spriteScale = Num(n, "designW") is { } dw && dw > 0 ? dw / fullW : atlasScale;
+            sprites.Add(new AtlasSpriteEntry(spriteName, page, new Rect(rect.a, rect.b, rect.c, rect.d), (border.a, border.b, border.c, border.d), spriteScale, trim));
         }
         return new AtlasIndex(name, pages, sprites, pageSizes);
     }

@@ -485,7 +485,9 @@ public sealed class ContentSystem
                 error = $"Sprite '{s.Name}' of atlas '{key}' lies outside its page.";
                 return null;
             }
-            sprites.Add(new Sprite(s.Name, page, s.Rect, s.DesignScale, s.Border));
+            var sprite = new Sprite(s.Name, page, s.Rect, s.DesignScale, s.Border);
+            if (s.Trim is { } trim) SpriteTrimExtensions.SetTrim(sprite, trim);
+            sprites.Add(sprite);
         }
         return new SpriteAtlas(key, textures, sprites);
     }

@@ -1,4 +1,35 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Paddock.Engine.Content;
+
+/// <summary>
+/// Where a sprite whose transparent margins were cut away sits in its whole picture, in texture
+/// pixels: the stored pixels go at (<paramref name="offsetX"/>, <paramref name="offsetY"/>) inside
+/// a <paramref name="fullWidth"/> × <paramref name="fullHeight"/> box.
+/// </summary>
+public sealed record SpriteTrim(float offsetX, float offsetY, float fullWidth, float fullHeight);
+
+/// <summary>Trim information of atlas sprites (kept beside the sprite, which has no field for it).</summary>
+public static class SpriteTrimExtensions
+{
+    private static readonly ConditionalWeakTable<Sprite, SpriteTrim> Trims = new();
+
+    internal static void SetTrim(Sprite sprite, SpriteTrim trim) => Trims.AddOrUpdate(sprite, trim);
+
+    /// <summary>The sprite's trim, or none when its stored pixels are the whole picture.</summary>
+    public static SpriteTrim? Trim(this Sprite sprite) => Trims.TryGetValue(sprite, out var t) ? t : null;
+
+    /// <summary>Size of the whole (untrimmed) picture in design units.</summary>
+    public static Vector2 FullDesignSize(this Sprite sprite) =>
+        sprite.Trim() is { } t ? new Vector2(t.fullWidth, t.fullHeight) * sprite.designScale : sprite.designSize;
+
+    /// <summary>Where the stored pixels go inside the whole picture's box, in design units.</summary>
+    public static Rect TrimmedDesignRect(this Sprite sprite) =>
+        sprite.Trim() is { } t
+            ? new Rect(t.offsetX * sprite.designScale, t.offsetY * sprite.designScale, sprite.designSize.X, sprite.designSize.Y)
+            : new Rect(0, 0, sprite.designSize.X, sprite.designSize.Y);
+}
 
 /// <summary>A loaded sprite atlas: its page textures and its sprites by name.</summary>
 public sealed class SpriteAtlas

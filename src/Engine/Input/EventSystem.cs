@@ -89,11 +89,19 @@ public sealed class EventSystem
         GameObject? hit = _hovered;
         if (_input.PointerPressed || _input.PointerReleased || _input.WheelDelta != 0 || moved || _pressing)
         {
-            hit = SceneRenderer.Raycast(pos);
+            // While dragging, look through the dragged object: what lies under it is the drop target.
+            hit = SceneRenderer.Raycast(pos, _event.dragging ? _drag?.gameObject : null);
             if (hit != _hovered) Hover(hit, pos);
         }
         else if (_hovered != null && !_hovered.activeInHierarchy) Hover(hit = SceneRenderer.Raycast(pos), pos);
 
+        // A release lost on the way (the window lost focus) ends the old press before a new one.
+        if (_input.PointerPressed && _pressing)
+        {
+            var dragged = _event.dragging;
+            EndPress(hit, pos, Vector2.Zero);
+            if (dragged) hit = SceneRenderer.Raycast(pos);
+        }
         if (_input.PointerPressed) BeginPress(hit, pos);
         if (_pressing && !_input.PointerReleased) Held(hit, pos, delta);
         if (_input.PointerReleased && _pressing) EndPress(hit, pos, delta);
@@ -157,6 +165,8 @@ public sealed class EventSystem
                     _press = null;
                     e.pointerPress = null;
                 }
+                // From now on the pointer looks through the dragged object (this frame's hit did not yet).
+                e.hitObject = SceneRenderer.Raycast(pos, _drag.gameObject);
                 if (_drag is IBeginDragHandler begin) Call(_drag, () => begin.OnBeginDrag(e));
             }
         }

@@ -16,6 +16,9 @@ public sealed class Camera : Component
     /// <summary>The first active camera of the scene.</summary>
     public static Camera? main => SceneManager.FindObjectOfType<Camera>();
 
+    /// <summary>Width over height of what the camera shows: the design canvas, which the window letterboxes (16:9).</summary>
+    public float aspect => Canvas.Width / Canvas.Height;
+
     /// <summary>The world point shown at the canvas centre.</summary>
     public Vector2 position { get => _position; set { _position = value; Apply(); } }
 

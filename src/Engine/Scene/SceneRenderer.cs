@@ -11,13 +11,16 @@ public static class SceneRenderer
     /// <summary>Draws the current scene, then the persistent objects on top.</summary>
     public static void Render(IRenderer renderer)
     {
+        var canvas = new Rect(0, 0, Canvas.Width, Canvas.Height);
         var roots = SceneManager.SceneRoots;
-        for (var i = 0; i < roots.Count; i++) Draw(renderer, roots[i], Matrix3x2.Identity, 1f);
+        for (var i = 0; i < roots.Count; i++) Draw(renderer, roots[i], Matrix3x2.Identity, 1f, canvas);
         var kept = SceneManager.PersistentRoots;
-        for (var i = 0; i < kept.Count; i++) Draw(renderer, kept[i], Matrix3x2.Identity, 1f);
+        for (var i = 0; i < kept.Count; i++) Draw(renderer, kept[i], Matrix3x2.Identity, 1f, canvas);
     }
 
-    private static void Draw(IRenderer r, GameObject g, in Matrix3x2 parent, float parentAlpha)
+    // Pictures wholly outside the visible area (the canvas, or a mask's rectangle) are not sent to
+    // the renderer: a long stable corridor or a long list would otherwise cost the rasteriser dearly.
+    private static void Draw(IRenderer r, GameObject g, in Matrix3x2 parent, float parentAlpha, in Rect visible)
     {
         if (!g.activeSelf) return;
         var alpha = parentAlpha;
@@ -31,42 +34,55 @@ public static class SceneRenderer
         for (var i = 0; i < graphics.Count; i++)
         {
             var gr = graphics[i];
-            if (gr.enabled) gr.Draw(r, m, size, alpha);
+            if (!gr.enabled) continue;
+            if (gr.cullToRect && !Overlaps(Transform.Bounds(m, size), visible)) continue;
+            gr.Draw(r, m, size, alpha);
         }
         var children = g.children;
         if (children.Count == 0) return;
         var mask = g.mask;
-        var clipping = mask != null && mask.enabled;
-        if (clipping) r.PushClip(Transform.Bounds(m, size));
-        for (var i = 0; i < children.Count; i++) Draw(r, children[i], m, alpha);
-        if (clipping) r.PopClip();
+        if (mask != null && mask.enabled)
+        {
+            var clip = Transform.Bounds(m, size);
+            var inner = clip.Intersect(visible);
+            r.PushClip(clip);
+            for (var i = 0; i < children.Count; i++) Draw(r, children[i], m, alpha, inner);
+            r.PopClip();
+            return;
+        }
+        for (var i = 0; i < children.Count; i++) Draw(r, children[i], m, alpha, visible);
     }
+
+    private static bool Overlaps(in Rect a, in Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
     /// <summary>
     /// The topmost object under a design-space point with an enabled raycast-target graphic: last
     /// drawn first, active objects only, inside every ancestor mask, not under a group that lets the
     /// pointer through. Null when nothing is hit.
     /// </summary>
-    public static GameObject? Raycast(Vector2 point)
+    public static GameObject? Raycast(Vector2 point) => Raycast(point, null);
+
+    /// <summary>As <see cref="Raycast(Vector2)"/>, looking through <paramref name="ignore"/> and its descendants (the object being dragged).</summary>
+    public static GameObject? Raycast(Vector2 point, GameObject? ignore)
     {
         var kept = SceneManager.PersistentRoots;
         for (var i = kept.Count - 1; i >= 0; i--)
         {
-            var hit = Raycast(kept[i], point, Matrix3x2.Identity);
+            var hit = Raycast(kept[i], point, Matrix3x2.Identity, ignore);
             if (hit != null) return hit;
         }
         var roots = SceneManager.SceneRoots;
         for (var i = roots.Count - 1; i >= 0; i--)
         {
-            var hit = Raycast(roots[i], point, Matrix3x2.Identity);
+            var hit = Raycast(roots[i], point, Matrix3x2.Identity, ignore);
             if (hit != null) return hit;
         }
         return null;
     }
 
-    private static GameObject? Raycast(GameObject g, Vector2 point, in Matrix3x2 parent)
+    private static GameObject? Raycast(GameObject g, Vector2 point, in Matrix3x2 parent, GameObject? ignore)
     {
-        if (!g.activeSelf) return null;
+        if (!g.activeSelf || g == ignore) return null;
         var group = g.canvasGroup;
         if (group != null && group.enabled && !group.blocksRaycasts) return null;
         var t = g.transform;
@@ -84,7 +100,7 @@ public static class SceneRenderer
         var children = g.children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = Raycast(children[i], point, m);
+            var hit = Raycast(children[i], point, m, ignore);
             if (hit != null) return hit;
         }
         var graphics = g.graphics;

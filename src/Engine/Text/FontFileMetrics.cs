@@ -35,7 +35,7 @@ public sealed class FontFileMetrics : IFontMetrics
     /// <summary>The file names of the four faces, indexed by <see cref="FontStyle"/>.</summary>
     public static readonly string[] FileNames = ["OpenSans-Regular.ttf", "OpenSans-Bold.ttf", "OpenSans-Italic.ttf", "OpenSans-BoldItalic.ttf"];
 
-    /// <summary>Loads the faces from a folder; a missing face uses the regular one; null without a readable regular face.</summary>
+    /// <summary>Loads the faces from a folder; a missing face uses the regular one (or the first present); null when none is readable.</summary>
     public static FontFileMetrics? Load(string folder)
     {
         var faces = new Face?[4];
@@ -44,7 +44,7 @@ public sealed class FontFileMetrics : IFontMetrics
             var path = Path.Combine(folder, FileNames[i]);
             if (File.Exists(path) && TrueTypeMetrics.TryRead(File.ReadAllBytes(path)) is { } m) faces[i] = new Face(m);
         }
-        if (faces[0] is not { } regular) return null;
+        if ((faces[0] ?? faces[1] ?? faces[2] ?? faces[3]) is not { } regular) return null;
         return new FontFileMetrics([regular, faces[1] ?? regular, faces[2] ?? regular, faces[3] ?? regular]);
     }
 

@@ -72,6 +72,9 @@ public static class RichTextLayout
     public static void LayoutInto(TextLayoutResult result, string markup, Vector2 boxSize, TextLayoutSettings settings, IFontMetrics metrics, Func<string, Sprite?>? spriteLookup = null)
     {
         var w = _worker ??= new Worker();
+        // A sprite lookup or metrics call that lays out text itself gets scratch of its own.
+        if (w.Busy) w = new Worker();
+        w.Busy = true;
         try
         {
             LayoutWith(w, result, markup ?? "", boxSize, settings, metrics, spriteLookup);
@@ -79,6 +82,7 @@ public static class RichTextLayout
         finally
         {
             w.Release();
+            w.Busy = false;
         }
     }
 
@@ -148,6 +152,8 @@ public static class RichTextLayout
         private readonly List<Piece> _word = [];
         private readonly List<Piece> _pendingSpaces = [];
         private readonly System.Text.StringBuilder _sb = new();
+
+        public bool Busy;
 
         private string _text = "";
         private Vector2 _box;

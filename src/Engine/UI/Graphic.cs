@@ -14,6 +14,9 @@ public abstract class Graphic : Component
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool raycastTarget { get; set; } = true;
 
+    /// <summary>True when everything it draws lies inside its rectangle, so it can be skipped when that is out of view.</summary>
+    protected internal virtual bool cullToRect => true;
+
     /// <summary>Draws into design space; <paramref name="world"/> maps the object's own space (rectangle 0,0..size).</summary>
     protected internal abstract void Draw(IRenderer renderer, in Matrix3x2 world, Vector2 size, float alpha);
 

@@ -25,6 +25,11 @@ public sealed class InputField : Component, IPointerClickHandler
     public int characterLimit { get; set; }
     /// <summary>Whether the player can edit.</summary>
     public bool interactable { get; set; } = true;
+    /// <summary>
+    /// Decides which typed characters go in (null: all printable ones). A name shown later inside
+    /// rich text should refuse '&lt;' and '&gt;' so it cannot carry markup.
+    /// </summary>
+    public Func<System.Text.Rune, bool>? acceptCharacter { get; set; }
 
     /// <summary>Called with the text after each change.</summary>
     public UIEvent<string> onValueChanged { get; } = new();
@@ -109,6 +114,7 @@ public sealed class InputField : Component, IPointerClickHandler
             foreach (var rune in chunk.Span.EnumerateRunes())
             {
                 if (System.Text.Rune.IsControl(rune) || rune == System.Text.Rune.ReplacementChar) continue;
+                if (acceptCharacter != null && !acceptCharacter(rune)) continue;
                 var n = rune.Utf16SequenceLength;
                 if (characterLimit > 0 && _buffer.Length + n > characterLimit) break;
                 rune.EncodeToUtf16(units);

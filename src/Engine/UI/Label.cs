@@ -129,6 +129,9 @@ public sealed class Label : Graphic
     internal float PlainTextY => _layout is { Runs.Count: > 0 } l ? l.Runs[0].Position.Y : 0;
 
     /// <inheritdoc />
+    protected internal override bool cullToRect => false; // text may overflow its box
+
+    /// <inheritdoc />
     protected internal override void Draw(IRenderer renderer, in Matrix3x2 world, Vector2 size, float alpha)
     {
         if (_text.Length == 0) return;

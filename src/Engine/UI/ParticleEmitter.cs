@@ -31,6 +31,12 @@ public sealed class ParticleEmitter : Graphic
     public float rateOverTime { get; set; }
     /// <summary>Particles emitted at once when it starts playing.</summary>
     public int burstCount { get; set; }
+    /// <summary>Seconds between repeated bursts while emitting (0: one burst at the start only).</summary>
+    public float burstInterval { get; set; }
+    /// <summary>Chance (0..1) that each burst happens (a dirtier horse sheds more).</summary>
+    public float burstProbability { get => _burstChance; set => _burstChance = Math.Clamp(value, 0f, 1f); }
+    private float _burstChance = 1f;
+    private float _burstClock;
     /// <summary>Seconds it emits after Play (0: until stopped).</summary>
     public float duration { get; set; }
     /// <summary>Play when the object becomes active.</summary>
@@ -71,7 +77,8 @@ public sealed class ParticleEmitter : Graphic
         isEmitting = true;
         _elapsed = 0;
         _rateCarry = 0;
-        Emit(burstCount);
+        _burstClock = 0;
+        Burst();
     }
 
     /// <summary>Stops emitting; living particles finish (or vanish when <paramref name="clear"/>).</summary>
@@ -126,6 +133,11 @@ public sealed class ParticleEmitter : Graphic
             var whole = (int)_rateCarry;
             _rateCarry -= whole;
             Emit(whole);
+            if (burstInterval > 0 && (_burstClock += dt) + 1e-4f >= burstInterval)
+            {
+                _burstClock -= burstInterval;
+                Burst();
+            }
             if (duration > 0 && _elapsed + 1e-4f >= duration) isEmitting = false;
         }
         for (var i = 0; i < _count;)
@@ -139,6 +151,9 @@ public sealed class ParticleEmitter : Graphic
             i++;
         }
     }
+
+    /// <inheritdoc />
+    protected internal override bool cullToRect => false; // particles fly outside the emitter's rectangle
 
     /// <inheritdoc />
     protected internal override void Draw(IRenderer renderer, in Matrix3x2 world, Vector2 size, float alpha)
@@ -155,6 +170,11 @@ public sealed class ParticleEmitter : Graphic
             var m = p.Rotation == 0 ? world : Matrix3x2.CreateRotation(p.Rotation * MathF.PI / 180f, local.center) * world;
             DrawQuad(renderer, m, local, sprite?.texture, sprite?.region ?? default, c);
         }
+    }
+
+    private void Burst()
+    {
+        if (burstCount > 0 && (_burstChance >= 1f || Next() < _burstChance)) Emit(burstCount);
     }
 
     private float Next() => (float)_random.NextDouble();

@@ -84,7 +84,13 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     /// <inheritdoc />
     protected override void LateUpdate()
     {
-        if (_dragging || _velocity == Vector2.Zero || content == null) return;
+        if (_dragging || content == null) return;
+        if (_velocity == Vector2.Zero)
+        {
+            // Content that shrank (items removed) would leave a gap at the end: pull it back in.
+            MoveBy(Vector2.Zero);
+            return;
+        }
         var dt = Time.deltaTime;
         var moved = MoveBy(_velocity * dt);
         _velocity *= MathF.Pow(decelerationRate, dt);

@@ -90,7 +90,11 @@ public sealed class GameHorseInventory : IHorseInventory
     public void RegisterHorseInventory(int horseId, List<InventoryItem> rows)
     {
         var controller = Inventory.SharedInstance;
-        if (controller == null) return;
+        if (controller == null || !controller.inventoryData.isLoaded)
+        {
+            Paddock.Engine.Debug.LogError("Inventories not loaded - the transferred horse's items were not stored.");
+            return;
+        }
         var tag = Inventory.Main?.dataPrefixTag ?? "Inventory";
         var key = DataController.DataPrefix + "Horse" + horseId.ToString(CultureInfo.InvariantCulture) + tag;
         controller.inventoryData.AddInventory(key, rows);

@@ -14,7 +14,10 @@ public sealed class PostgresScriptStore : SqlScriptStore
     /// <summary>Uses the database named by an Npgsql connection string.</summary>
     public PostgresScriptStore(string connectionString)
     {
-        _source = NpgsqlDataSource.Create(connectionString);
+        var cs = new NpgsqlConnectionStringBuilder(connectionString);
+        // The scripts run the same few statements over and over: keep them prepared per connection.
+        if (cs.MaxAutoPrepare == 0) cs.MaxAutoPrepare = 32;
+        _source = NpgsqlDataSource.Create(cs);
     }
 
     /// <inheritdoc />
@@ -36,24 +39,6 @@ public sealed class PostgresScriptStore : SqlScriptStore
         await using var c = await _source.OpenConnectionAsync().ConfigureAwait(false);
         return await work(c).ConfigureAwait(false);
     }
-
-    /// <inheritdoc />
-    protected override IReadOnlyList<string> TakeUseStatements { get; } =
-    [
-        // First any counter nobody holds right now; only when every free one is held, wait for one.
-        """
-        UPDATE redeem_code_slots SET remaining = remaining - 1
-        WHERE code = @code AND remaining > 0
-          AND slot = (SELECT slot FROM redeem_code_slots WHERE code = @code AND remaining > 0 ORDER BY random() LIMIT 1 FOR UPDATE SKIP LOCKED)
-        RETURNING slot
-        """,
-        """
-        UPDATE redeem_code_slots SET remaining = remaining - 1
-        WHERE code = @code AND remaining > 0
-          AND slot = (SELECT slot FROM redeem_code_slots WHERE code = @code AND remaining > 0 ORDER BY slot LIMIT 1 FOR UPDATE)
-        RETURNING slot
-        """,
-    ];
 
     /// <inheritdoc />
     protected override async Task LockSchemaAsync(DbConnection c, DbTransaction t)

@@ -220,20 +220,6 @@ public abstract class SqlScriptStore : IScriptStore
         catch (RedeemUndoneException e) { return new RedeemResult(e.Outcome); }
     }
 
-    /// <summary>
-    /// Statements that take one use from a free counter of @code and answer its slot, tried in
-    /// order until one answers; none answering means the code is used up.
-    /// </summary>
-    protected virtual IReadOnlyList<string> TakeUseStatements { get; } =
-    [
-        """
-        UPDATE redeem_code_slots SET remaining = remaining - 1
-        WHERE code = @code AND remaining > 0
-          AND slot = (SELECT slot FROM redeem_code_slots WHERE code = @code AND remaining > 0 ORDER BY slot LIMIT 1)
-        RETURNING slot
-        """,
-    ];
-
     /// <summary>How many counters a code's uses are spread over.</summary>
     private const long MaxSlots = 16;
 
@@ -249,10 +235,21 @@ public abstract class SqlScriptStore : IScriptStore
             ("@code", code), ("@device", deviceId), ("@now", ms)).ConfigureAwait(false);
         if (mine == 0) return new RedeemResult(RedeemOutcome.Used);
         if (expires is { } e && e <= ms) throw new RedeemUndoneException(RedeemOutcome.Expired);
-        foreach (var sql in TakeUseStatements)
+        // Take a use from a random counter that has one. The choice locks nothing; the update waits
+        // only for that one counter and re-checks it, so a redemption never holds one counter while
+        // waiting for another (no deadlocks). Losing the counter to a racer means choosing again.
+        for (var attempt = 0; attempt < 64; attempt++)
         {
-            var slot = await QueryAsync(c, t, sql, r => r.GetInt64(0), ("@code", code)).ConfigureAwait(false);
+            var slot = await QueryAsync(c, t, """
+                UPDATE redeem_code_slots SET remaining = remaining - 1
+                WHERE code = @code AND remaining > 0
+                  AND slot = (SELECT slot FROM redeem_code_slots WHERE code = @code AND remaining > 0 ORDER BY random() LIMIT 1)
+                RETURNING slot
+                """, r => r.GetInt64(0), ("@code", code)).ConfigureAwait(false);
             if (slot.Count == 1) return new RedeemResult(RedeemOutcome.Reward, reward);
+            var left = await QueryAsync(c, t, "SELECT 1 FROM redeem_code_slots WHERE code = @code AND remaining > 0 LIMIT 1",
+                r => r.GetInt32(0), ("@code", code)).ConfigureAwait(false);
+            if (left.Count == 0) break;
         }
         throw new RedeemUndoneException(RedeemOutcome.Used);
     });

@@ -37,67 +37,55 @@ public sealed class AccessoryArt : IArtSource
         }
     }
 
-    // The icon shows the accessory on a pale cut-out of the horse part it belongs to.
+    // The icon shows the accessory large: saddlery alone, head tack on a pale head, boots as a pair.
     private static void DrawIcon(SKCanvas c, TackStyle s)
     {
         var frame = s.Slot switch
         {
-            "back" => s.Competition == "show" && s.Family is 'c' or 'd' ? new SKRect(350, 380, 800, 640) : new SKRect(500, 380, 760, 640),
-            "head" => new SKRect(760, 120, 1050, 520),
-            _ => new SKRect(700, 700, 820, 870),
+            "back" when s.Competition == "race" => new SKRect(516, 396, 744, 596),
+            "back" when s.Family is 'a' or 'b' => new SKRect(496, 396, 752, 612),
+            "back" => new SKRect(350, 396, 800, 622),
+            "head" => s.Competition == "show" && s.Family is 'c' or 'd' ? new SKRect(790, 90, 1066, 520) : new SKRect(812, 140, 1062, 520),
+            _ => new SKRect(696, 716, 848, 872),
         };
-        float scale = (IconSize - 24) / MathF.Max(frame.Width, frame.Height);
+        float scale = (IconSize - 20) / MathF.Max(frame.Width, frame.Height);
         c.Save();
+        c.ClipRect(new SKRect(0, 0, IconSize, IconSize));
         c.Translate(IconSize / 2f, IconSize / 2f);
         c.Scale(scale);
         c.Translate(-frame.MidX, -frame.MidY);
         var rig = new HorseRig(HorseBuild.Light);
-        var pale = new SKColor(236, 226, 208);
-        var paleLine = new SKColor(196, 178, 152);
-        if (s.Slot == "legs")
+        var pale = new SKColor(240, 232, 216);
+        var paleLine = new SKColor(200, 184, 160);
+        switch (s.Slot)
         {
-            // A pair of legs: the near fore and, beside it, the same boot again.
-            foreach (float dx in new[] { -34f, 34f })
-            {
-                c.Save();
-                c.Translate(dx, 0);
-                c.Translate(HorseRig.NearForeX - HorseRig.NearForeX, 0);
-                using var leg = rig.ForeLeg(HorseRig.NearForeX, false);
-                using (var p = Geo.Fill(pale)) c.DrawPath(leg, p);
-                using (var p = Geo.Stroke(paleLine, 6)) c.DrawPath(leg, p);
-                c.Restore();
-            }
-            foreach (float dx in new[] { -34f, 34f })
-            {
-                c.Save();
-                c.Translate(dx - (HorseRig.NearForeX - HorseRig.FarForeX) * 0 , 0);
-                DrawOneBoot(c, s);
-                c.Restore();
-            }
-        }
-        else
-        {
-            using var sil = rig.Silhouette();
-            using (var p = Geo.Fill(pale)) c.DrawPath(sil, p);
-            using (var p = Geo.Stroke(paleLine, 6)) c.DrawPath(sil, p);
-            if (s.Slot == "back") TackPainter.DrawBack(c, s);
-            else
-            {
+            case "legs":
+                foreach (float dx in new[] { -36f, 36f })
+                {
+                    c.Save();
+                    c.Translate(dx, dx < 0 ? -8 : 0);
+                    using (var leg = rig.ForeLeg(HorseRig.NearForeX, false))
+                    {
+                        using (var p = Geo.Fill(dx < 0 ? Geo.Shade(pale, -0.08f) : pale)) c.DrawPath(leg, p);
+                        using (var p = Geo.Stroke(paleLine, 6)) c.DrawPath(leg, p);
+                    }
+                    TackPainter.DrawLegs(c, s, nearForeOnly: true);
+                    c.Restore();
+                }
+                break;
+            case "head":
+                using (var sil = rig.Silhouette())
+                {
+                    using (var p = Geo.Fill(pale)) c.DrawPath(sil, p);
+                    using (var p = Geo.Stroke(paleLine, 6)) c.DrawPath(sil, p);
+                }
                 TackPainter.DrawHeadUnder(c, s);
                 if (TackPainter.HasHeadOver(s)) TackPainter.DrawHeadOver(c, s);
-            }
+                break;
+            default:
+                TackPainter.DrawBack(c, s);
+                break;
         }
-        c.Restore();
-    }
-
-    // Only the near-fore boot of the legs picture, for the icon.
-    private static void DrawOneBoot(SKCanvas c, TackStyle s)
-    {
-        c.Save();
-        using var clip = new SKPath();
-        clip.AddRect(new SKRect(HorseRig.NearForeX - 60, 600, HorseRig.NearForeX + 60, 900));
-        c.ClipPath(clip);
-        TackPainter.DrawLegs(c, s);
         c.Restore();
     }
 }

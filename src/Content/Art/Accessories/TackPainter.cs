@@ -246,8 +246,9 @@ public static class TackPainter
         var e = HorseRig.Eye;
         c.Save();
         c.RotateDegrees(HorseRig.EyeAngle, e.X, e.Y);
-        using var cup = Geo.Smooth(new Knot(e.X - 36, e.Y - 24), new Knot(e.X + 8, e.Y - 30), new Knot(e.X + 26, e.Y - 6, true), new Knot(e.X + 20, e.Y + 18), new Knot(e.X - 30, e.Y + 24), new Knot(e.X - 42, e.Y));
-        Fabric(c, cup, s, new SKRect(e.X - 50, e.Y - 40, e.X + 40, e.Y + 40), 5);
+        // The cup sits behind the eye, its rim just clear of it, so the eye still shows in front.
+        using var cup = Geo.Smooth(new Knot(e.X - 56, e.Y - 22), new Knot(e.X - 24, e.Y - 34), new Knot(e.X - 10, e.Y - 26, true), new Knot(e.X - 16, e.Y), new Knot(e.X - 10, e.Y + 24, true), new Knot(e.X - 28, e.Y + 30), new Knot(e.X - 58, e.Y + 16));
+        Fabric(c, cup, s, new SKRect(e.X - 70, e.Y - 40, e.X, e.Y + 40), 5);
         c.Restore();
     }
 
@@ -282,11 +283,11 @@ public static class TackPainter
 
     private static void Plume(SKCanvas c, TackStyle s)
     {
-        var root = Hd(872, 236);
+        var root = Hd(856, 250);
         var col = s.Main; var col2 = s.Deluxe ? s.Trim : s.Second;
         for (int i = 0; i < 5; i++)
         {
-            float ang = -118 + i * 14, len = 110 + (i % 2) * 26;
+            float ang = -132 + i * 13, len = 92 + (i % 2) * 22;
             float rad = ang * MathF.PI / 180;
             var tip = new SKPoint(root.X + MathF.Cos(rad) * len, root.Y + MathF.Sin(rad) * len);
             var mid = new SKPoint(root.X + MathF.Cos(rad + 0.22f) * len * 0.55f, root.Y + MathF.Sin(rad + 0.22f) * len * 0.55f);
@@ -304,7 +305,9 @@ public static class TackPainter
     private static void Hood(SKCanvas c, TackStyle s)
     {
         using (var far = EarCover(-26)) Fabric(c, far, s, new SKRect(780, 100, 960, 300), 0, -0.2f);
-        using (var cap = Geo.Smooth(Kn(Hd(836, 262)), Kn(Hd(876, 236)), Kn(Hd(926, 238)), Kn(Hd(960, 286)), Kn(Hd(964, 318)), Kn(Hd(904, 352)), Kn(Hd(860, 338))))
+        using (var cap0 = Geo.Smooth(Kn(Hd(836, 262)), Kn(Hd(876, 236)), Kn(Hd(926, 238)), Kn(Hd(960, 286)), Kn(Hd(964, 318)), Kn(Hd(904, 352)), Kn(Hd(860, 338))))
+        using (var hole = Geo.Ellipse(HorseRig.Eye.X, HorseRig.Eye.Y, 30, 22, HorseRig.EyeAngle))
+        using (var cap = Geo.Minus(cap0, hole))
             Fabric(c, cap, s, new SKRect(760, 180, 1000, 380), 6);
         using (var ear = EarCover(0)) Fabric(c, ear, s, new SKRect(800, 100, 980, 300), 6);
     }
@@ -324,11 +327,10 @@ public static class TackPainter
         }
         var leather = s.Family == 'b' || s.Deluxe ? LeatherDark : Leather;
         Bridle(c, leather, metal, true);
-        if (s.Family == 'a') Browband(c, s, true);
     }
 
     /// <summary>The head accessory above the forelock and mane, or nothing when the design has none.</summary>
-    public static bool HasHeadOver(TackStyle s) => !(s.Family == 'a');
+    public static bool HasHeadOver(TackStyle s) => !(s.Family == 'a' && s.Competition == "race");
 
     public static void DrawHeadOver(SKCanvas c, TackStyle s)
     {
@@ -340,7 +342,8 @@ public static class TackPainter
             Blinker(c, s);
             return;
         }
-        if (s.Family == 'b') Bonnet(c, s);
+        if (s.Family == 'a') Browband(c, s, true);
+        else if (s.Family == 'b') Bonnet(c, s);
         else if (s.Family == 'c') { Browband(c, s, true); Plume(c, s); }
         else { Bonnet(c, s); Plume(c, s); }
     }
@@ -357,11 +360,13 @@ public static class TackPainter
             new Knot(cx + 19, bottom + g), new Knot(cx - 22, bottom + 2 + g), new Knot(cx - 28, HorseRig.FetlockY + 2 + g), new Knot(cx - 21, HorseRig.FetlockY - 24 + g));
     }
 
-    public static void DrawLegs(SKCanvas c, TackStyle s)
+    /// <summary>Boots, wraps or ribbons on all four legs (far legs first and darker), or on the near fore only.</summary>
+    public static void DrawLegs(SKCanvas c, TackStyle s, bool nearForeOnly = false)
     {
         bool race = s.Competition == "race";
         foreach (var (x, far) in LegSpots)
         {
+            if (nearForeOnly && (far || x != HorseRig.NearForeX)) continue;
             float shade = far ? -0.2f : 0;
             float top = HorseRig.KneeY + 12, bottom = HorseRig.FetlockY + 18;
             if (race && s.Family == 'a') { top = HorseRig.KneeY + 6; bottom = HorseRig.FetlockY + 12; }

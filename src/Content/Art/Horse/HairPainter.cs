@@ -123,7 +123,9 @@ public static class HairPainter
         return Geo.Smooth(k);
     }
 
-    private static float ManeLength(float u) => 26 + 62 * MathF.Sin(MathF.Min(1, u * 1.25f + 0.12f) * MathF.PI * 0.5f) - 16 * MathF.Max(0, u - 0.8f) * 5;
+    // Short behind the ears, fullest along the neck, tapering away into the withers.
+    private static float ManeLength(float u) =>
+        (26 + 62 * MathF.Sin(MathF.Min(1, u * 1.25f + 0.12f) * MathF.PI * 0.5f)) * (u > 0.72f ? MathF.Max(0.12f, 1 - (u - 0.72f) / 0.28f * 0.88f) : 1);
 
     // ---------- manes ----------
 
@@ -173,9 +175,10 @@ public static class HairPainter
 
     private static void ForelockStraight(SKCanvas c, HairTone t)
     {
-        var a = Head(884, 236); var b = Head(908, 236); var tip1 = Head(958, 276); var tip2 = Head(938, 282);
-        using var fl = Geo.Smooth(new Knot(a.X, a.Y), new Knot(b.X, b.Y), Kn(Head(934, 250)), new Knot(tip1.X, tip1.Y, true), new Knot(tip2.X, tip2.Y, true), Kn(Head(904, 262)));
-        PaintHair(c, fl, t, cc => Gloss(cc, t.Light, Head(894, 244), Head(926, 286), 5), -10);
+        // The forelock falls from between the ears down the front of the forehead, clear of the eye.
+        var a = Head(886, 238); var b = Head(910, 234); var tip1 = Head(966, 314); var tip2 = Head(956, 310);
+        using var fl = Geo.Smooth(new Knot(a.X, a.Y), new Knot(b.X, b.Y), Kn(Head(940, 252)), Kn(Head(960, 284)), new Knot(tip1.X, tip1.Y, true), new Knot(tip2.X, tip2.Y, true), Kn(Head(942, 276)), Kn(Head(914, 254)));
+        PaintHair(c, fl, t, cc => Gloss(cc, t.Light, Head(900, 242), Head(944, 290), 5), -10);
     }
 
     private static Knot Kn(SKPoint p, bool sharp = false) => new(p.X, p.Y, sharp);
@@ -192,9 +195,9 @@ public static class HairPainter
             return (Add(p, f.T, tip ? 14 * (extra[i] - 0.2f) : 0), tip && extra[i] > 0.35f);
         }, 10);
         PaintHair(c, mass, t, cc => ManeStrands(cc, t, 1.15f, 16));
-        var a = Head(880, 236); var b = Head(910, 236);
-        using var fl = Geo.Smooth(Kn(a), Kn(b), Kn(Head(936, 250)), Kn(Head(962, 276), true), Kn(Head(942, 272)), Kn(Head(946, 292), true), Kn(Head(926, 274)), Kn(Head(914, 286), true), Kn(Head(902, 262)));
-        PaintHair(c, fl, t, cc => Gloss(cc, t.Light, Head(894, 244), Head(932, 292), 5), -10);
+        var a = Head(882, 238); var b = Head(910, 234);
+        using var fl = Geo.Smooth(Kn(a), Kn(b), Kn(Head(942, 252)), Kn(Head(974, 304), true), Kn(Head(960, 296)), Kn(Head(962, 320), true), Kn(Head(948, 292)), Kn(Head(942, 300), true), Kn(Head(928, 266)), Kn(Head(904, 254)));
+        PaintHair(c, fl, t, cc => Gloss(cc, t.Light, Head(898, 244), Head(944, 290), 5), -10);
     }
 
     private static void ManeCurled(SKCanvas c, HairTone t)
@@ -210,10 +213,10 @@ public static class HairPainter
             Ringlet(c, t, at, 17 - (i % 2) * 3);
         }
         var fa = Head(884, 236); var fb = Head(908, 236);
-        using var fl = Geo.Smooth(Kn(fa), Kn(fb), Kn(Head(930, 262)), Kn(Head(926, 284)), Kn(Head(902, 272)));
+        using var fl = Geo.Smooth(Kn(fa), Kn(fb), Kn(Head(934, 258)), Kn(Head(944, 282)), Kn(Head(918, 268)));
         PaintHair(c, fl, t, null, -8);
-        Ringlet(c, t, Head(928, 290), 16);
-        Ringlet(c, t, Head(908, 282), 13);
+        Ringlet(c, t, Head(948, 290), 15);
+        Ringlet(c, t, Head(930, 272), 13);
     }
 
     private static void Ringlet(SKCanvas c, HairTone t, SKPoint at, float r)
@@ -280,9 +283,9 @@ public static class HairPainter
                 Strand(cc, t.Strand, 3, Add(Add(at, f.T, -11), f.Hang, 4), Add(Add(at, f.T, 8), f.Hang, -6));
             }, -6);
         }
-        var top = Head(896, 240);
-        Plait(c, t, new[] { top, Head(912, 258), Head(924, 276) }, 20);
-        var kn = Head(928, 284);
+        var top = Head(900, 238);
+        Plait(c, t, new[] { top, Head(922, 254), Head(940, 274) }, 20);
+        var kn = Head(946, 282);
         using var fk = Geo.Ellipse(kn.X, kn.Y, 13, 12);
         PaintHair(c, fk, t, null, -5);
     }
@@ -303,9 +306,9 @@ public static class HairPainter
         var end = line[^1];
         using var tassel = Geo.Smooth(Kn(Add(end, new SKPoint(1, 0), -12)), Kn(Add(end, new SKPoint(1, 0), 12)), Kn(new SKPoint(end.X + 6, end.Y + 44), true), Kn(new SKPoint(end.X - 4, end.Y + 30)), Kn(new SKPoint(end.X - 14, end.Y + 40), true));
         PaintHair(c, tassel, t, null, -6);
-        var top = Head(896, 240);
-        Plait(c, t, new[] { top, Head(912, 260), Head(926, 286) }, 22);
-        Bow(c, Head(928, 292), 11, bow);
+        var top = Head(900, 238);
+        Plait(c, t, new[] { top, Head(922, 256), Head(942, 284) }, 22);
+        Bow(c, Head(946, 292), 11, bow);
     }
 
     // ---------- tails ----------

@@ -23,6 +23,6 @@ public sealed class HorseArt : IArtSource
             yield return Piece("horse_dirt_" + look.Key, Atlas, c => HorsePainter.DrawDirt(c, look.Build, look.Key));
         }
         yield return Piece("horse_ghost", Atlas, HorsePainter.DrawGhost);
-        yield return Piece("horse_eye", Atlas, HorsePainter.DrawEye);
+        yield return HorseLayers.Piece("horse_eye", Atlas, HorseLayers.Eye, HorsePainter.DrawEye);
     }
 }

@@ -4,12 +4,13 @@ namespace Paddock.Content.Art.Horse;
 
 /// <summary>
 /// Where each layer picture sits on the horse canvas (canvas pixels in design units, top-left
-/// origin). Body, eye and dirt fill the whole canvas; the smaller layers are cut to their region
+/// origin). Body, dirt and ghost fill the whole canvas; the smaller layers are cut to their region
 /// so the atlases stay small: draw such a picture at horse origin + region offset.
 /// </summary>
 public static class HorseLayers
 {
     public static readonly SKRectI Full = new(0, 0, HorseRig.CanvasWidth, HorseRig.CanvasHeight);
+    public static readonly SKRectI Eye = new(780, 285, 890, 395);
     public static readonly SKRectI Mane = new(540, 150, 920, 590);
     public static readonly SKRectI Tail = new(90, 400, 400, 880);
     public static readonly SKRectI Head = new(600, 40, 1040, 600);

@@ -5,6 +5,9 @@ namespace Paddock.Content.Art.Horse;
 /// <summary>Paints the horse layers of the rig: body with coat, open eye, dirt and the ghost.</summary>
 public static class HorsePainter
 {
+    // A storybook eye, a little larger than life.
+    private const float EyeScale = 1.22f;
+
     private static readonly SKColor ShadowInk = new(58, 26, 40, 70);
     private static readonly SKColor LightInk = new(255, 246, 222, 70);
     private static readonly SKColor LineInk = new(58, 26, 40, 80);
@@ -233,9 +236,11 @@ public static class HorsePainter
         if ((pat & CoatPattern.Tobiano) != 0)
         {
             using var p = Geo.Fill(Coat.White);
-            using (var a = Geo.Blob(440, 500, 125, 9, ref seed, 0.22f, 1.15f)) c.DrawPath(a, p);
-            using (var a = Geo.Blob(640, 520, 80, 8, ref seed, 0.25f, 1.5f, 12)) c.DrawPath(a, p);
-            using (var a = Geo.Blob(790, 400, 42, 7, ref seed, 0.25f, 1.6f, 40)) c.DrawPath(a, p);
+            // White crossing the back in big smooth patches; head, chest and quarters stay coloured.
+            using (var a = Geo.Blob(520, 470, 82, 9, ref seed, 0.25f, 1.35f, -8)) c.DrawPath(a, p);
+            using (var a = Geo.Blob(420, 560, 46, 7, ref seed, 0.3f, 1.2f)) c.DrawPath(a, p);
+            using (var a = Geo.Blob(660, 540, 40, 7, ref seed, 0.3f, 1.4f, 12)) c.DrawPath(a, p);
+            using (var a = Geo.Blob(800, 420, 26, 7, ref seed, 0.3f, 1.7f, 40)) c.DrawPath(a, p);
         }
         if ((pat & CoatPattern.Overo) != 0)
         {
@@ -409,21 +414,22 @@ public static class HorsePainter
     {
         c.Save();
         c.RotateDegrees(HorseRig.EyeAngle, HorseRig.Eye.X, HorseRig.Eye.Y);
+        c.Scale(EyeScale, EyeScale, HorseRig.Eye.X, HorseRig.Eye.Y);
         float x = HorseRig.Eye.X, y = HorseRig.Eye.Y;
         using var p = Geo.Stroke(Geo.Shade(line, -0.1f), 5);
         using var lid = Geo.Open(new Knot(x - 17, y - 1), new Knot(x, y + 5), new Knot(x + 17, y - 1));
         c.DrawPath(lid, p);
         p.StrokeWidth = 3.5f;
-        for (int i = -1; i <= 1; i++) c.DrawLine(x + i * 8, y + 4 - Math.Abs(i), x + i * 10, y + 10, p);
+        for (int i = -1; i <= 1; i++) c.DrawLine(x + i * 7, y + 4 - Math.Abs(i), x + i * 8, y + 7.5f, p);
         c.Restore();
     }
 
     /// <summary>The open eye: almond, dark iris, catch-light and lid; fits over the closed-eye line.</summary>
     public static void DrawEye(SKCanvas c)
     {
-        HorseRig.Place(c);
         c.Save();
         c.RotateDegrees(HorseRig.EyeAngle, HorseRig.Eye.X, HorseRig.Eye.Y);
+        c.Scale(EyeScale, EyeScale, HorseRig.Eye.X, HorseRig.Eye.Y);
         float x = HorseRig.Eye.X, y = HorseRig.Eye.Y;
         using var almond = Geo.Smooth(new Knot(x - 20, y + 1, true), new Knot(x - 6, y - 13), new Knot(x + 10, y - 11), new Knot(x + 20, y + 1, true), new Knot(x + 6, y + 11), new Knot(x - 8, y + 10));
         using (var p = Geo.Fill(Coat.C("#3a2418"))) c.DrawPath(almond, p);
@@ -506,7 +512,7 @@ public static class HorsePainter
         using var all = rig.Everything();
         using var sil = rig.Silhouette();
         using (var glow = Geo.Soft(new SKColor(170, 220, 255, 150), 26)) c.DrawPath(all, glow);
-        using (var far = Geo.Fill(new SKColor(205, 225, 245, 150))) c.DrawPath(all, far);
+        using (var far = Geo.Fill(new SKColor(214, 232, 250, 160))) c.DrawPath(all, far);
         using (var body = Geo.Fill(new SKColor(236, 246, 255, 185))) c.DrawPath(sil, body);
         c.Save();
         c.ClipPath(sil, SKClipOperation.Intersect, true);

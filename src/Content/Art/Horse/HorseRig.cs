@@ -13,14 +13,16 @@ public sealed class HorseRig
     public const int CanvasHeight = 900;
     /// <summary>The ground line the hooves stand on.</summary>
     public const float Ground = 860;
-    /// <summary>The stall anchor: the ground point between the fore and hind hooves.</summary>
-    public static readonly SKPoint Anchor = new(550, 860);
+    /// <summary>The stall anchor in canvas coordinates: the ground point between the fore and hind hooves.</summary>
+    public static readonly SKPoint Anchor = new(500, 860);
 
     // Anchor lines shared by every build (the layers are drawn against them). Rig coordinates:
     // every piece is drawn after <see cref="Place"/>, which centres the horse on the canvas.
     public const float ShiftX = -70;
     public static readonly SKPoint Poll = new(872, 272);
-    public static readonly SKPoint Eye = new(916, 334);
+    public static readonly SKPoint Eye = new(905, 340);
+    // The head is scaled and turned about this point, close to the eye so the eye stays on the head.
+    private static readonly SKPoint HeadCenter = new(916, 334);
     public const float EyeAngle = 30f;
     public static readonly SKPoint Withers = new(700, 418);
     public static readonly SKPoint TailRoot = new(358, 446);
@@ -42,7 +44,6 @@ public sealed class HorseRig
 
     public HorseRig(HorseBuild b) { B = b; }
 
-    // Head points are scaled about the eye so the eye (and what sits around it) stays put.
     public Knot H(float x, float y, bool sharp = false)
     {
         var p = HeadPoint(B, x, y);
@@ -55,7 +56,7 @@ public sealed class HorseRig
     {
         float f = 0.86f * b.HeadLen, dx = (x - 930) * f, dy = (y - 300) * f;
         const float cs = 0.9945f, sn = -0.1045f; // -6 degrees
-        return new SKPoint(Eye.X + dx * cs - dy * sn, Eye.Y + dx * sn + dy * cs);
+        return new SKPoint(HeadCenter.X + dx * cs - dy * sn, HeadCenter.Y + dx * sn + dy * cs);
     }
 
     // Face-line offset for dished (-) or roman (+) profiles: along the outward normal of the face.
@@ -75,10 +76,10 @@ public sealed class HorseRig
         var k = new List<Knot>
         {
             new(360, 442),
-            new(396 - r * 0.3f, 428 - r * 0.3f), new(436, 423 - r * 0.2f), new(500, 432), new(570, 442), new(642, 436),
+            new(392 - r * 0.3f, 424 - r * 0.3f), new(440, 414 - r * 0.2f), new(505, 428), new(570, 442), new(642, 436),
             new(700, 416), new(736, 392), new(780, 349), new(822, 308), new(852, 283),
             H(882, 231), H(914, 238),
-            Face(944, 284, 2), Face(974, 334, 11), Face(1004, 384, 7),
+            Face(944, 284, 3), Face(974, 334, 17), Face(1004, 384, 10),
             H(1030, 416), H(1044 + 6 * (m - 1), 438), H(1046 + 8 * (m - 1), 460),
             H(1032 + 6 * (m - 1), 478 + 4 * (m - 1)), H(1012, 488 + 6 * (m - 1)),
             H(994, 482 + 4 * (m - 1)), H(962, 464),
@@ -96,13 +97,14 @@ public sealed class HorseRig
     /// <summary>Near (or far, shifted) ear: upright and pointed.</summary>
     public SKPath EarPath(bool far)
     {
-        float dx = far ? -24 : 0, dy = far ? 4 : 0, e = B.EarLen * 0.74f;
+        float dx = far ? -16 : 0, dy = far ? 2 : 0, e = B.EarLen * (far ? 0.8f : 0.76f);
         var eb = HeadPoint(B, 890, 246);
         float bx = eb.X + dx, byy = eb.Y + dy;
         Knot P(float x, float y, bool s = false) => new(bx + (x - dx - 890) * (0.9f + 0.1f * e), byy + (y - dy - 240) * e, s);
         if (B.CurledEars)
             return Geo.Smooth(P(874, 246), P(870, 208), P(878, 174), P(896, 156, true), P(890, 176), P(902, 204), P(906, 242));
-        return Geo.Smooth(P(872, 248), P(868, 212), P(878, 178), P(888, 156, true), P(900, 186), P(906, 214), P(908, 244));
+        float lean = far ? -10 : 0;
+        return Geo.Smooth(P(872, 248), P(868 + lean * 0.3f, 212), P(878 + lean * 0.7f, 178), P(888 + lean, 156, true), P(900 + lean * 0.7f, 186), P(906 + lean * 0.3f, 214), P(908, 244));
     }
 
     public SKPath InnerEar()
@@ -123,9 +125,9 @@ public sealed class HorseRig
         Knot P(float dx, float y, bool s = false) => new(cx + dx * w, y, s);
         Knot Hf(float dx, float y, bool s = false) => new(cx + dx * hw, y, s);
         return Geo.Smooth(
-            P(28, by - 40), P(32, by + 2), P(28, 676), P(21, 714), P(21, KneeY), P(15, 768), P(14, 806), P(18, FetlockY),
+            P(30, by - 40), P(36, by + 4), P(31, 672), P(22, 714), P(22, KneeY), P(16, 768), P(15, 806), P(19, FetlockY),
             Hf(26, g - 16), Hf(40, g, true), Hf(-14, g, true), Hf(-16, g - 14), P(-22, FetlockY + 4),
-            P(-16, 804), P(-15, 768), P(-21, KneeY + 2), P(-19, 716), P(-24, 676), P(-36, by + 4), P(-40, by - 30));
+            P(-17, 804), P(-16, 768), P(-22, KneeY + 2), P(-20, 716), P(-27, 676), P(-42, by + 4), P(-44, by - 30));
     }
 
     /// <summary>A hind leg: big thigh, gaskin slanting back to the hock, then an upright cannon.</summary>

@@ -36,6 +36,11 @@ public sealed class FoodArt : IArtSource
         yield return new ArtPiece("bucket_water", BucketAtlas, 480, 440, c => WaterBucket(c, false));
         yield return new ArtPiece("bucket_water_front", BucketAtlas, 480, 440, c => WaterBucket(c, true));
         yield return new ArtPiece("water_fill", BucketAtlas, 360, 280, WaterFill);
+        for (int level = 0; level <= 4; level++)
+        {
+            int l = level;
+            yield return new ArtPiece("bucket_water_" + l * 25, BucketAtlas, 480, 440, c => WaterBucketAt(c, l / 4f));
+        }
         yield return new ArtPiece("water_surface", BucketAtlas, 360, 48, WaterSurface);
     }
 
@@ -717,6 +722,7 @@ public sealed class FoodArt : IArtSource
         "horse_feed" => (new SKColor(0xA8, 0x86, 0x50), "pellet"),
         "horse_mix" => (new SKColor(0xC4, 0x9A, 0x5A), "mix"),
         "applesauce" => (new SKColor(0xF0, 0xCC, 0x7C), "mash"),
+        "trust_treats" => (new SKColor(0xF4, 0xC8, 0xDA), "hearts"),
         "energy_booster" => (new SKColor(0xF6, 0xCE, 0x52), "pellet"),
         "major_health_formula" => (new SKColor(0xE8, 0x6A, 0x60), "pellet"),
         "minor_health_formula" => (new SKColor(0xF2, 0xA6, 0xC0), "pellet"),
@@ -730,8 +736,7 @@ public sealed class FoodArt : IArtSource
     private static void BucketLayer(SKCanvas c, string key)
     {
         var (col, kind) = LayerStyle(key);
-        var dice = new Dice((uint)key.GetHashCode(StringComparison.Ordinal) & 0xFFFF | 1);
-        dice = new Dice(StableSeed(key));
+        var dice = new Dice(StableSeed(key));
         using var mound = Svg("M6,118 L6,60 C60,40 110,52 160,44 C220,34 280,50 340,42 C400,34 460,46 506,56 L506,118 C380,126 130,126 6,118 Z");
         Shape(c, mound, col, 5, 10);
         c.Save();
@@ -762,6 +767,15 @@ public sealed class FoodArt : IArtSource
                     var paint = kind == "mix" && i % 4 == 0 ? g3 : i % 2 == 0 ? g1 : g2;
                     if (kind == "pellet") c.DrawRoundRect(x, y, 12, 8, 4, 4, paint);
                     else { c.Save(); c.RotateDegrees(dice.Range(-40, 40), x, y); c.DrawOval(x, y, 7, 4, paint); c.Restore(); }
+                }
+                break;
+            }
+            case "hearts":
+            {
+                for (int i = 0; i < 46; i++)
+                {
+                    using var h = Heart(dice.Range(10, 502), dice.Range(50, 118), dice.Range(30, 42));
+                    Shape(c, h, i % 2 == 0 ? Pal.Pink : new SKColor(0xF8, 0xB0, 0xCC), 3, 4);
                 }
                 break;
             }
@@ -861,6 +875,26 @@ public sealed class FoodArt : IArtSource
         c.Restore();
         using var rim = Stroke(Dark(wood, 0.45f), 6);
         c.DrawOval(240, 120, 190, 40, rim);
+    }
+
+    /// <summary>The whole water bucket with its water at a level from 0 (empty) to 1 (brim full).</summary>
+    private static void WaterBucketAt(SKCanvas c, float level)
+    {
+        WaterBucket(c, false);
+        if (level > 0)
+        {
+            using var opening = Oval(240, 120, 190, 40);
+            c.Save();
+            c.ClipPath(opening, SKClipOperation.Intersect, true);
+            // The surface sinks and narrows with the staves as the level drops.
+            float y = 120 + (1 - level) * 34, rx = 176 - (1 - level) * 14, ry = 34 - (1 - level) * 6;
+            using var surf = Oval(240, y, rx, ry);
+            Shape(c, surf, new SKColor(0x6C, 0xC0, 0xEE), 0, 8);
+            using var ripple = Stroke(SKColors.White.WithAlpha(170), 5);
+            c.DrawOval(200, y - 4, 44 * level + 10, 6, ripple);
+            c.Restore();
+        }
+        WaterBucket(c, true);
     }
 
     private static void WaterFill(SKCanvas c)

@@ -78,12 +78,26 @@ public sealed class Places : IArtSource
     {
         Room(c, new SKColor(0x6A, 0x9E, 0xC8), new SKColor(0x9C, 0x6A, 0x3E), 760, 301, stripes: true, new SKColor(0x78, 0xAA, 0xD2));
         SignBoard(c, W / 2f, 40, 900, 130, "TACK & ACCESSORIES", Pal.Blue, Pal.Cream);
-        // Saddle racks.
-        foreach (var (x, col) in new[] { (260f, new SKColor(0x9A, 0x5A, 0x2E)), (1660f, new SKColor(0x5A, 0x3A, 0x2A)) })
+        // Saddles on wall racks, with a saddle pad hanging under each.
+        foreach (var (x, col, pad) in new[] { (250f, new SKColor(0x9A, 0x5A, 0x2E), Pal.Red), (1670f, new SKColor(0x5A, 0x3A, 0x2A), Pal.Blue) })
         {
-            using var rack = RoundRect(x - 16, 420, 32, 340, 8);
+            using var padShape = RoundRect(x - 130, 470, 260, 170, 30);
+            Shape(c, padShape, pad, 6, 12);
+            using var trim = Stroke(Pal.Cream, 8);
+            c.DrawRoundRect(x - 112, 488, 224, 134, 20, 20, trim);
+            using var rack = Svg($"M{x - 90},{420} L{x + 90},{420} L{x + 60},{470} L{x - 60},{470} Z");
             Shape(c, rack, Pal.WoodDark, 5, 6);
-            Saddle(c, x, 430, 1.2f, col);
+            Saddle(c, x, 400, 1.5f, col);
+        }
+        // Folded blankets stacked by the counter.
+        foreach (var (x, seed) in new[] { (380f, 0), (1440f, 3) })
+        {
+            SKColor[] cols = [Pal.Green, Pal.Purple, Pal.Yellow, Pal.Red, Pal.Blue, Pal.Orange];
+            for (int i = 0; i < 4; i++)
+            {
+                using var fold = RoundRect(x - 90 + (i % 2) * 8, 930 - i * 46, 180, 50, 16);
+                Shape(c, fold, cols[(i + seed) % cols.Length], 5, 7);
+            }
         }
         // Rosettes and ribbons on a board, bridles on pegs.
         using var board = RoundRect(560, 220, 800, 300, 20);
@@ -141,10 +155,27 @@ public sealed class Places : IArtSource
         using var pl = Svg("M430,380 L460,380 L475,350 L495,410 L510,380 L550,380");
         c.DrawPath(pl, pulse);
         // Curtain rail over the exam bay (the curtains are separate pieces).
-        using var rail = RoundRect(640, 150, 640, 20, 10);
+        using var rail = RoundRect(640, 200, 640, 20, 10);
         Shape(c, rail, Pal.Stone, 4, 4);
-        Curtain(c, 640, 160, 140, 620, VetCurtain, true);
-        Curtain(c, 1140, 160, 140, 620, VetCurtain, false);
+        Curtain(c, 640, 210, 140, 570, VetCurtain, true);
+        Curtain(c, 1140, 210, 140, 570, VetCurtain, false);
+        // The exam bay's rubber mat and a stool with a stethoscope.
+        using var mat = Svg("M560,1060 L700,800 L1220,800 L1360,1060 Z");
+        Shape(c, mat, Dark(Pal.Jade, 0.1f), 6, 12);
+        using var mat2 = Stroke(Light(Pal.Jade, 0.25f), 6);
+        c.DrawLine(700, 860, 1220, 860, mat2);
+        using var seat = RoundRect(200, 840, 200, 40, 16);
+        Shape(c, seat, Pal.Red, 5, 6);
+        foreach (float x in new[] { 220f, 370f })
+        {
+            using var leg = RoundRect(x, 870, 14, 150, 6);
+            Shape(c, leg, Pal.Stone, 4, 3);
+        }
+        using var tube = Stroke(new SKColor(0x4A, 0x4A, 0x52), 10);
+        using var st = Svg("M250,836 C240,780 300,760 320,800 C330,820 330,836 330,836");
+        c.DrawPath(st, tube);
+        using var disc = Circle(330, 836, 14);
+        Shape(c, disc, Pal.Stone, 4, 3);
     }
 
     private static void CrossOut(SKCanvas c, float w, float h)
@@ -171,17 +202,22 @@ public sealed class Places : IArtSource
         IconArt.Rosette(c, 760, 560, 40, Pal.Pink);
         IconArt.Rosette(c, 1160, 560, 40, Pal.PurpleLight);
         World.Tools.Brush(c, 960, 600, 0.5f, -8);
-        using var ribbonStand = RoundRect(940, 250, 40, 300, 10);
-        Shape(c, ribbonStand, Pal.WoodLight, 4, 4);
-        SKColor[] ribbons = [Pal.Red, Pal.Yellow, Pal.Blue, Pal.Green, Pal.Purple, Pal.Pink];
+        // A rail of ribbons in every colour, hanging in soft waves.
+        using var rod = RoundRect(820, 250, 280, 20, 10);
+        Shape(c, rod, Pal.WoodLight, 4, 4);
+        SKColor[] ribbons = [Pal.Red, Pal.Orange, Pal.Yellow, Pal.Green, Pal.Blue, Pal.Purple, Pal.Pink];
         for (int i = 0; i < ribbons.Length; i++)
         {
-            using var rb = Svg($"M{900 - i % 2 * 0},{260 + i * 44} L{1020},{260 + i * 44} L{1040},{290 + i * 44} L{880},{290 + i * 44} Z");
-            Shape(c, rb, ribbons[i], 3, 3);
+            float x = 845 + i * 38, len = 150 + (i * 37 % 5) * 22;
+            using var strip = Svg($"M{x - 12},{262} L{x + 12},{262} C{x + 24},{262 + len * 0.35f} {x},{262 + len * 0.65f} {x + 12},{262 + len} L{x + 2},{262 + len - 14} L{x - 12},{262 + len} C{x - 24},{262 + len * 0.65f} {x},{262 + len * 0.35f} {x - 12},{262} Z");
+            Shape(c, strip, ribbons[i], 3, 4);
         }
         // Hanging plants at the sides.
         foreach (float x in new[] { 80f, 1840f })
         {
+            using var cord = Stroke(Pal.WoodDark, 4);
+            c.DrawLine(x - 40, 204, x, 40, cord);
+            c.DrawLine(x + 40, 204, x, 40, cord);
             using var pot = Svg($"M{x - 50},{200} L{x + 50},{200} L{x + 36},{280} L{x - 36},{280} Z");
             Shape(c, pot, Pal.BarnRed, 5, 6);
             Bush(c, x, 210, 1f, Pal.Meadow);

@@ -35,8 +35,7 @@ public sealed class StallArt : IArtSource
             int k = i;
             yield return new ArtPiece("manure_" + k, Atlas, 240, 170, c => Manure(c, k));
         }
-        yield return new ArtPiece("straw_tuft", Atlas, 260, 110, c => StrawFloor(c, new SKRect(0, 30, 260, 110), 77, 60));
-        yield return new ArtPiece("stall_floor_touch", Atlas, 16, 16, c => { using var p = Fill(SKColors.White.WithAlpha(1)); c.DrawRect(0, 0, 16, 16, p); });
+        yield return new ArtPiece("straw_tuft", Atlas, 260, 110, StrawTuft);
     }
 
     // ---------- corridor ----------
@@ -290,6 +289,24 @@ public sealed class StallArt : IArtSource
         {
             c.DrawOval(x - 6, y - 6, 6, 4, wing); c.DrawOval(x + 6, y - 6, 6, 4, wing);
             c.DrawCircle(x, y, 5, fly);
+        }
+    }
+
+    private static void StrawTuft(SKCanvas c)
+    {
+        using var mound = Svg("M10,104 C20,60 70,30 130,28 C190,30 240,60 250,104 Z");
+        Shape(c, mound, Pal.Straw, 0, 10);
+        c.Save();
+        c.ClipPath(mound, SKClipOperation.Intersect, true);
+        StrawFloor(c, new SKRect(0, 20, 260, 110), 77, 90);
+        c.Restore();
+        var d = new Dice(78);
+        using var loose = Stroke(Light(Pal.Straw, 0.2f), 5);
+        using var dark = Stroke(Dark(Pal.Straw, 0.2f), 4);
+        for (int i = 0; i < 14; i++)
+        {
+            float a = d.Range(MathF.PI * 1.05f, MathF.PI * 1.95f), x = 130 + 110 * MathF.Cos(a), y = 104 + 76 * MathF.Sin(a);
+            c.DrawLine(x, y, x + 26 * MathF.Cos(a + d.Range(-0.5f, 0.5f)), y + 26 * MathF.Sin(a + d.Range(-0.5f, 0.5f)), i % 2 == 0 ? loose : dark);
         }
     }
 
