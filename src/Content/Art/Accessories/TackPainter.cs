@@ -389,11 +389,21 @@ public static class TackPainter
                     c.DrawRoundRect(x - 6, y - 6, 40, 12, 5, 5, l);
                 }
             }
+            else if (race)
+            {
+                // Racing wraps: the tight diagonal turns of an elastic bandage.
+                using var l = Geo.Stroke(Geo.WithAlpha(Geo.Shade(s.Main, -0.45f + shade), 0.8f), 3.5f);
+                for (float y = top + 10; y < bottom + 10; y += 14) c.DrawLine(x - 30, y + 8 + g, x + 30, y - 8 + g, l);
+            }
             else
             {
-                // Wraps: the diagonal turns of the bandage.
-                using var l = Geo.Stroke(Geo.WithAlpha(Geo.Shade(s.Main, -0.45f + shade), 0.8f), 3.5f);
-                for (float y = top + 10; y < bottom + 10; y += 16) c.DrawLine(x - 30, y + 8 + g, x + 30, y - 8 + g, l);
+                // Polo wraps: soft fleece in wide turns, with a fold at the top and a closing tab.
+                using var l = Geo.Stroke(Geo.WithAlpha(Geo.Shade(s.Main, -0.35f + shade), 0.7f), 5);
+                for (float y = top + 18; y < bottom + 10; y += 24) c.DrawLine(x - 30, y + 5 + g, x + 30, y - 5 + g, l);
+                using var fold = Geo.Fill(Geo.WithAlpha(Geo.Shade(s.Main, 0.3f + shade), 0.8f));
+                c.DrawRect(x - 30, top + g, 60, 9, fold);
+                using var tab = Geo.Fill(Geo.Shade(s.Deluxe ? s.Trim : s.Second, shade));
+                c.DrawRoundRect(x + 2, (top + bottom) / 2 - 7 + g, 22, 14, 5, 5, tab);
             }
             c.Restore();
             if (!race && (s.Family == 'c' || s.Deluxe))

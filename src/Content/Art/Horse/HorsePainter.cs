@@ -25,6 +25,7 @@ public static class HorsePainter
     {
         var rig = new HorseRig(b);
         HorseRig.Place(c);
+        GroundShadow(c, new SKColor(60, 40, 30, 60));
         // Far side first, a shade darker so the near legs stand in front.
         using (var ear = rig.EarPath(true)) DrawPart(c, rig, coat, ear, -0.2f, null);
         for (int i = 1; i < 4; i += 2)
@@ -504,6 +505,13 @@ public static class HorsePainter
         c.Restore();
     }
 
+    // A soft shadow on the ground under the hooves, so the horse stands on something.
+    private static void GroundShadow(SKCanvas c, SKColor col)
+    {
+        using var p = Geo.Soft(col, 10);
+        c.DrawOval(580, HorseRig.Ground + 2, 290, 16, p);
+    }
+
     /// <summary>The ghost: the light build in pale translucent blue-white with a soft glow.</summary>
     public static void DrawGhost(SKCanvas c)
     {
@@ -511,6 +519,9 @@ public static class HorsePainter
         HorseRig.Place(c);
         using var all = rig.Everything();
         using var sil = rig.Silhouette();
+        GroundShadow(c, new SKColor(120, 170, 230, 40));
+        // Everything in one layer, then faded toward the hooves: the ghost floats more than it stands.
+        c.SaveLayer(null);
         using (var glow = Geo.Soft(new SKColor(170, 220, 255, 150), 26)) c.DrawPath(all, glow);
         using (var far = Geo.Fill(new SKColor(214, 232, 250, 160))) c.DrawPath(all, far);
         using (var body = Geo.Fill(new SKColor(236, 246, 255, 185))) c.DrawPath(sil, body);
@@ -538,5 +549,13 @@ public static class HorsePainter
             using var nos = Geo.Open(new Knot(n.X + 8, n.Y - 10), new Knot(n.X - 2, n.Y - 4), new Knot(n.X - 2, n.Y + 8), new Knot(n.X + 8, n.Y + 12));
             c.DrawPath(nos, p);
         }
+        using (var fade = new SKPaint
+        {
+            BlendMode = SKBlendMode.DstIn,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 640), new SKPoint(0, HorseRig.Ground + 10),
+                new[] { SKColors.White, new SKColor(255, 255, 255, 70) }, SKShaderTileMode.Clamp),
+        })
+            c.DrawRect(new SKRect(0, 0, 1200, 1000), fade);
+        c.Restore();
     }
 }
