@@ -78,14 +78,15 @@ public static class Previews
         Art.Ui.StrokeFont.Draw(c, "YOU EARNED 250", 960 - Art.Ui.StrokeFont.Measure("YOU EARNED 250", 40) / 2, 580, 40, new SKColor(0x5A, 0x36, 0x1E), 0.16f);
         c.Save(); c.Translate(760, 700); Get("button_no").Draw(c); c.Restore();
         c.Save(); c.Translate(984, 700); Get("button_yes").Draw(c); c.Restore();
-        DrawSliced(c, Get("dialogue_frame"), new SKRect(300, 860, 1620, 1070));
+        c.Save(); c.Translate(330, 1000); Get("dialogue_tail_left").Draw(c); c.Restore();
+        DrawSliced(c, Get("dialogue_frame"), new SKRect(300, 840, 1620, 1010));
         c.Save(); c.Translate(120, 800); Get("portrait_greeter").Draw(c); c.Restore();
         return surface.Snapshot();
     }
 
     public static IEnumerable<(string Name, SKImage Image)> Render(IReadOnlyList<ArtPiece> pieces, float scale)
     {
-        if (new[] { "bg_stall", "overlay_dim", "popup_frame_yellow", "popup_banner_yellow", "coin", "button_no", "button_yes", "dialogue_frame", "portrait_greeter" }
+        if (new[] { "bg_stall", "overlay_dim", "popup_frame_yellow", "popup_banner_yellow", "coin", "button_no", "button_yes", "dialogue_frame", "dialogue_tail_left", "portrait_greeter" }
             .All(n => pieces.Any(p => p.Name == n)))
             yield return ("popup", Popup(pieces, scale));
         foreach (var (name, layers) in Screens.Append(("map", MapLayers())))

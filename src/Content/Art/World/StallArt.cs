@@ -196,6 +196,23 @@ public sealed class StallArt : IArtSource
         using var wallShadow = Fill(new SKColor(0x2E, 0x1A, 0x10, 70));
         wallShadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 16);
         c.DrawRect(-20, FloorY - 20, W + 40, 36, wallShadow);
+        // Soft sunlight from the window falling across the stall.
+        using (var beam = new SKPaint { IsAntialias = true })
+        {
+            beam.Shader = SKShader.CreateLinearGradient(new SKPoint(440, 330), new SKPoint(900, 1000),
+                [new SKColor(0xFF, 0xF2, 0xC8, 70), new SKColor(0xFF, 0xF2, 0xC8, 0)], SKShaderTileMode.Clamp);
+            using var shaft = Svg("M280,210 L600,210 L1240,1080 L560,1080 Z");
+            c.DrawPath(shaft, beam);
+        }
+        // A lead rope coiled on a hook by the left post.
+        using var hook = Fill(Pal.Stone);
+        c.DrawCircle(150, 300, 9, hook);
+        using var rope = Stroke(Pal.BarnRed, 12);
+        c.DrawOval(150, 360, 34, 56, rope);
+        using var rope2 = Stroke(Dark(Pal.BarnRed, 0.2f), 10);
+        c.DrawOval(150, 366, 24, 46, rope2);
+        using var clip = RoundRect(140, 416, 20, 44, 6);
+        Shape(c, clip, Pal.Stone, 4, 3);
         // Straw heaped in the corners.
         foreach (float x in new[] { 120f, 1800f })
         {
