@@ -34,7 +34,7 @@ public static class AppHost
         {
             if (options.TourDir != null)
             {
-                var n = Tour.Run(loop, options.TourDir);
+                var n = Tour.Run(loop, options.TourDir, backend.Fonts.FinishPending);
                 Console.WriteLine($"{n} screenshots in {options.TourDir}");
                 return n == Tour.All.Count ? 0 : 1;
             }
@@ -43,6 +43,9 @@ public static class AppHost
                 // Game time, not wall time: the same picture however slow the machine.
                 var frames = Math.Max(2, (int)MathF.Ceiling(options.ScreenshotAfter * 60));
                 for (var i = 0; i < frames && !Application.isQuitting; i++) loop.RunFrame(1f / 60f);
+                // Text sizes first seen in the last frames are rasterised in the background: wait for them.
+                backend.Fonts.FinishPending();
+                loop.RunFrame(1f / 60f);
                 return backend.SaveScreenshot(options.ScreenshotFile) ? 0 : 1;
             }
             if (options.BenchFrames > 0)
