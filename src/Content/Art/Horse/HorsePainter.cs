@@ -63,7 +63,7 @@ public static class HorsePainter
         c.ClipPath(part, SKClipOperation.Intersect, true);
         if (leg is int li)
         {
-            if ((coat.Pattern & CoatPattern.Leopard) != 0) DrawSpots(c, coat, new SKRect(rig.B.LegScale > 0 ? 300 : 0, 600, 800, 860), 22, Geo.Seed("farleg" + li));
+            if ((coat.Pattern & CoatPattern.Leopard) != 0) DrawSpots(c, coat, new SKRect(300, 600, 800, 860), 22, Geo.Seed("farleg" + li));
             DrawPoints(c, rig, coat, li);
             DrawLegWhite(c, rig, coat, li);
             DrawHoof(c, rig, coat, li);
