@@ -288,9 +288,9 @@ public static class HairPainter
             }, -6);
         }
         var top = Head(900, 238);
-        Plait(c, t, new[] { top, Head(922, 254), Head(940, 274) }, 20);
-        var kn = Head(946, 282);
-        using var fk = Geo.Ellipse(kn.X, kn.Y, 13, 12);
+        Plait(c, t, new[] { top, Head(918, 250), Head(932, 262) }, 18);
+        var kn = Head(938, 268);
+        using var fk = Geo.Ellipse(kn.X, kn.Y, 9, 8.5f);
         PaintHair(c, fk, t, null, -5);
     }
 
@@ -311,8 +311,8 @@ public static class HairPainter
         using var tassel = Geo.Smooth(Kn(Add(end, new SKPoint(1, 0), -12)), Kn(Add(end, new SKPoint(1, 0), 12)), Kn(new SKPoint(end.X + 6, end.Y + 44), true), Kn(new SKPoint(end.X - 4, end.Y + 30)), Kn(new SKPoint(end.X - 14, end.Y + 40), true));
         PaintHair(c, tassel, t, null, -6);
         var top = Head(900, 238);
-        Plait(c, t, new[] { top, Head(922, 256), Head(942, 284) }, 22);
-        Bow(c, Head(946, 292), 11, bow);
+        Plait(c, t, new[] { top, Head(920, 254), Head(936, 272) }, 20);
+        Bow(c, Head(940, 278), 9, bow);
     }
 
     // ---------- tails ----------
