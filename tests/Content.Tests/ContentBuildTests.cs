@@ -140,6 +140,9 @@ public class ContentBuildTests(BuildFixture build) : IClassFixture<BuildFixture>
             var r = ContentBuilder.Build(dir, null, "fx");
             Assert.Equal(["fx_1x", "fx_2x", "fx_4x"], r.Packages.Select(p => p.Name).Order(StringComparer.Ordinal));
             Assert.Throws<ArgumentException>(() => ContentBuilder.Build(dir, null, "no_such_atlas"));
+            // A refused build leaves the packages already there untouched.
+            Assert.True(File.Exists(Path.Combine(dir, ContentBuilder.CatalogFile)));
+            Assert.True(File.Exists(Path.Combine(dir, "atlases", "fx_2x.json")));
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }

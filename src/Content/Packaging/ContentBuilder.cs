@@ -37,6 +37,13 @@ public static class ContentBuilder
     public static BuildResult Build(string outDir, IProgress<float>? progress, string? onlyAtlas)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool withSounds = onlyAtlas == null || onlyAtlas == ContentLabels.Sounds;
+        bool withArt = onlyAtlas != ContentLabels.Sounds;
+        var pieces = withArt ? ArtRegistry.AllPieces(onlyAtlas) : [];
+        if (onlyAtlas != null && withArt && pieces.Count == 0)
+            throw new ArgumentException($"No pictures in atlas '{onlyAtlas}'.", nameof(onlyAtlas));
+        var sounds = withSounds ? SoundBank.All : [];
+
         Directory.CreateDirectory(outDir);
         File.Delete(Path.Combine(outDir, CatalogFile));
         foreach (var folder in new[] { AtlasFolder, SoundFolder })
@@ -44,13 +51,6 @@ public static class ContentBuilder
             string dir = Path.Combine(outDir, folder);
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
-
-        bool withSounds = onlyAtlas == null || onlyAtlas == ContentLabels.Sounds;
-        bool withArt = onlyAtlas != ContentLabels.Sounds;
-        var pieces = withArt ? ArtRegistry.AllPieces(onlyAtlas) : [];
-        if (onlyAtlas != null && withArt && pieces.Count == 0)
-            throw new ArgumentException($"No pictures in atlas '{onlyAtlas}'.", nameof(onlyAtlas));
-        var sounds = withSounds ? SoundBank.All : [];
 
         var variants = Variant.All;
         int renderJobs = pieces.Count * variants.Count;
