@@ -512,8 +512,13 @@ public sealed class Places : IArtSource
         Sky(c, 760, new SKColor(0x5A, 0x9C, 0xD8), new SKColor(0xF4, 0xD8, 0xB0));
         Clouds(c, 1201, 4, 100, 360, 0.6f, 1.0f);
         Hills(c, 1202, 720, 120, new SKColor(0x7A, 0xAE, 0x5A), H, 3);
+        Building(c, 1240, 700, 220, 140, Pal.BarnRed, Pal.WoodDark, 0.6f, barnDoor: true, windows: 0);
+        Tree(c, 1140, 712, 0.42f, Dark(Pal.MeadowDeep, 0.1f));
         Hills(c, 1203, 840, 80, Pal.Meadow, H, 5);
-        for (int i = 0; i < 4; i++) Tree(c, 200 + i * 520, 840 - (i % 2) * 20, 0.6f, Pal.MeadowDeep);
+        foreach (var (x, y, sc) in new[] { (170f, 850f, 0.7f), (560f, 830f, 0.5f), (690f, 846f, 0.42f), (1620f, 856f, 0.75f) })
+            Tree(c, x, y, sc, Pal.MeadowDeep);
+        Bush(c, 900, 880, 0.8f, Light(Pal.MeadowDeep, 0.1f));
+        Bush(c, 1800, 900, 0.7f, Light(Pal.MeadowDeep, 0.1f));
         Fence(c, -20, W + 20, 990, 120, Pal.WoodLight, 200);
         GrassTufts(c, 1204, 80, 1000, H, Pal.MeadowDeep);
     }
