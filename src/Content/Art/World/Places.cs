@@ -337,16 +337,26 @@ public sealed class Places : IArtSource
     {
         Sky(c, 520, Pal.SkyDeep, Light(Pal.Sky, 0.45f));
         Clouds(c, 901, 4, 80, 260);
-        // Grandstand with a striped canopy and the crowd.
-        using var stand = new SKPath(); stand.AddRect(new SKRect(0, 300, W, 560));
-        Shape(c, stand, new SKColor(0xB8, 0xA8, 0x98), 0, 10);
-        Crowd(c, new SKRect(0, 320, W, 560), 902, 3);
+        // Grandstand: tiers of benches, the crowd on them, a striped canopy on posts above.
+        using var stand = new SKPath(); stand.AddRect(new SKRect(0, 290, W, 560));
+        Shape(c, stand, new SKColor(0xC8, 0xBC, 0xAE), 0, 10);
+        using var tier = Fill(new SKColor(0xA8, 0x9C, 0x90));
+        for (int r = 0; r < 3; r++) c.DrawRect(0, 380 + r * 80, W, 16, tier);
+        Crowd(c, new SKRect(0, 316, W, 556), 902, 3);
+        for (int i = 0; i <= 6; i++)
+        {
+            using var post = RoundRect(i * 320 - 10, 250, 20, 310, 6);
+            Shape(c, post, Pal.Cream, 4, 4);
+        }
         using var canopy = Fill(Pal.Red);
         using var canopy2 = Fill(Pal.Cream);
-        for (int i = 0; i < 24; i++) c.DrawRect(i * 80, 250, 80, 60, i % 2 == 0 ? canopy : canopy2);
-        using var scallop = Fill(Pal.Red);
-        for (int i = 0; i < 24; i++) c.DrawCircle(i * 80 + 40, 310, 40, i % 2 == 0 ? scallop : canopy2);
-        Bunting(c, -20, 230, 1940, 230, 20, 3);
+        for (int i = 0; i < 24; i++) c.DrawRect(i * 80, 220, 80, 50, i % 2 == 0 ? canopy : canopy2);
+        for (int i = 0; i < 24; i++) c.DrawCircle(i * 80 + 40, 270, 40, i % 2 == 0 ? canopy : canopy2);
+        using var edge = Stroke(Dark(Pal.Red, 0.4f), 5);
+        c.DrawLine(0, 220, W, 220, edge);
+        Bunting(c, -20, 200, 1940, 200, 14, 3);
+        using var rail = RoundRect(-10, 548, W + 20, 24, 8);
+        Shape(c, rail, Pal.Wood, 5, 6);
         Ground(c, 560, Pal.Meadow);
         Fence(c, -20, W + 20, 640, 90, Pal.White, 200);
         using var arena = Oval(W / 2f, 900, 1100, 260);
