@@ -384,6 +384,7 @@ public sealed class Places : IArtSource
             c.DrawLine(x + 480, 0, x + 240, 140, truss);
         }
         Beam(c, new SKRect(-10, 130, W + 10, 170), Pal.WoodDark);
+        for (int i = 0; i < 4; i++) Lantern(c, 240 + i * 480, 200, 0.9f);
         // Balcony with spectators and banners.
         using var balcony = new SKPath(); balcony.AddRect(new SKRect(0, 250, W, 480));
         Shape(c, balcony, Dark(wall, 0.3f), 0, 10);
@@ -394,15 +395,19 @@ public sealed class Places : IArtSource
         for (int i = 0; i < 4; i++)
         {
             float x = 200 + i * 480;
-            using var b = Svg($"M{x - 60},{490} L{x + 60},{490} L{x + 60},{640} L{x},{600} L{x - 60},{640} Z");
+            using var b = Svg($"M{x - 50},{494} L{x + 50},{494} L{x + 50},{590} L{x},{566} L{x - 50},{590} Z");
             Shape(c, b, banners[i], 5, 8);
-            using var st = Star(x, 550, 26, 12);
+            using var st = Star(x, 530, 22, 10);
             Shape(c, st, Pal.Cream, 3, 3);
         }
         // Sand floor with raked lines and a low white barrier.
         using (var sand = Fill(new SKColor(0xE4, 0xC8, 0x90))) c.DrawRect(0, 620, W, 460, sand);
         using var rake = Stroke(new SKColor(0xD2, 0xB2, 0x78), 5);
         for (int i = 0; i < 10; i++) c.DrawLine(0, 700 + i * 40, W, 690 + i * 40 + (i % 2) * 10, rake);
+        // Pools of lamplight on the sand.
+        using var pool = Fill(new SKColor(0xFF, 0xF0, 0xC8, 70));
+        pool.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 40);
+        for (int i = 0; i < 4; i++) c.DrawOval(240 + i * 480, 820, 220, 70, pool);
         using var barrier = RoundRect(-10, 600, W + 20, 60, 10);
         Shape(c, barrier, SKColors.White, 6, 10);
         for (int i = 0; i < 8; i++)
