@@ -26,6 +26,13 @@ public sealed class StallArt : IArtSource
         yield return new ArtPiece("stall_number_plate", CorridorAtlas, 160, 84, NumberPlate);
         yield return new ArtPiece("stall_name_board", CorridorAtlas, 300, 84, c => UiArt.NameTag(c, 300, 84, Pal.WoodLight)) { Slice = (40, 0, 40, 0) };
         yield return new ArtPiece("stall_for_sale_sign", CorridorAtlas, 260, 200, SaleSign);
+        // Painted digits for the number plates, so stall numbers match the sign lettering.
+        for (int d = 0; d <= 9; d++)
+        {
+            string digit = d.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            yield return new ArtPiece("stall_digit_" + digit, CorridorAtlas, 48, 64, c =>
+                StrokeFont.DrawCentredOutlined(c, digit, 24, 10, 44, Pal.WoodDark, new SKColor(0xF4, 0xD8, 0x8A), 0.2f, 3));
+        }
 
         yield return new ArtPiece("bg_stall", Atlas, W, H, Stall);
         yield return new ArtPiece("stall_dirt", Atlas, W, H, FloorDirt);
