@@ -399,6 +399,15 @@ public sealed class SessionTests : IDisposable
     }
 
     [Fact]
+    public void A_dropped_controller_no_longer_follows_the_ad_service()
+    {
+        _s.Game.StartSession();
+        GameController.ResetShared();
+        _ads.Pause(true);
+        Assert.False(PauseController.IsPaused);
+    }
+
+    [Fact]
     public void Without_a_ready_ad_the_player_is_told_to_try_later()
     {
         _s.Game.ButtonWatchAd();

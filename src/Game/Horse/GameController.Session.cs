@@ -150,7 +150,7 @@ public sealed partial class GameController
         _adsListenedTo = null;
     }
 
-    /// <summary>Forgets the session's listeners (the controller is being dropped).</summary>
+    /// <summary>Forgets the session's listeners (the controller is being dropped; a mere deactivation keeps them).</summary>
     private void StopSession()
     {
         StopListeningToAds();

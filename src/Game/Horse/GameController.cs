@@ -144,6 +144,7 @@ public sealed partial class GameController
     public static void ResetShared()
     {
         _shared?.OnDisable();
+        _shared?.StopSession();
         _shared = null;
     }
 
@@ -165,7 +166,6 @@ public sealed partial class GameController
     /// <summary>Stops listening.</summary>
     public void OnDisable()
     {
-        StopSession();
         if (_listeningTo == null) return;
         _listeningTo.OnSecondTick -= Tick;
         _listeningTo.OnCatchUp -= CatchUp;
