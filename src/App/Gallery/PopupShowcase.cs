@@ -113,19 +113,19 @@ public static class ButtonThemeStrip
             var profile = profiles.Find(p => p.profileName == th.ToString());
             if (th == ButtonThemes.None)
             {
-                var slot = PopupKit.Picture(cell, "Hidden", (cellW - 150) / 2, 10, 150, 96, null, PopupArt.Colors.CreamDark);
-                var t = PopupKit.Text(slot.gameObject, "Text", 0, 0, 150, 96, 28, PopupArt.Dark(PopupKit.Ink, -0.4f), TextAlign.Center);
+                var slot = PopupKit.Picture(cell, "Hidden", (cellW - 150) / 2, 20, 150, 84, "panel_cream", PopupArt.Colors.CreamDark);
+                var t = PopupKit.Text(slot.gameObject, "Text", 0, 0, 150, 84, 28, PopupArt.Dark(PopupKit.Ink, -0.4f), TextAlign.Center);
                 t.text = "<i>hidden</i>";
             }
             else if (round)
             {
-                PopupKit.Picture(cell, "Sample", (cellW - 112) / 2, 0, 112, 112, profile?.spriteName, PopupArt.Colors.Plain);
+                PopupKit.Picture(cell, "Sample", (cellW - 108) / 2, 2, 108, 108, profile?.spriteName, PopupArt.Colors.Plain);
             }
             else
             {
                 var sprite = profile?.spriteName ?? "button_unprofiled";
-                var img = PopupKit.Picture(cell, "Sample", (cellW - 200) / 2, 14, 200, 96, sprite, PopupArt.Colors.WoodLight);
-                var label = PopupKit.Text(img.gameObject, "Text", 16, 8, 168, 70, 32, profile?.textColor ?? Color.white, TextAlign.Center, bold: true);
+                var img = PopupKit.Picture(cell, "Sample", (cellW - 160) / 2, 20, 160, 84, sprite, PopupArt.Colors.WoodLight);
+                var label = PopupKit.Text(img.gameObject, "Text", 14, 8, 132, 58, 28, profile?.textColor ?? Color.white, TextAlign.Center, bold: true);
                 label.text = th switch { ButtonThemes.Dialogue => "OKAY", ButtonThemes.Negative => "NO", ButtonThemes.Normal => "LATER", ButtonThemes.Positive => "YES", _ => "TEXT" };
             }
             var caption = PopupKit.Text(cell, "Caption", 0, 112, cellW, 36, 24, PopupKit.Ink, TextAlign.Center);

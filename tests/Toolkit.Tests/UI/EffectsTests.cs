@@ -201,3 +201,47 @@ public sealed class EffectsTests : IDisposable
         Assert.Contains("ButtonEnableDelay: Unable to find button (null)", _host.LogsOf(LogLevel.Error));
     }
 }
+
+[Collection("Scene")]
+public sealed class AnimationRelayTests : IDisposable
+{
+    private readonly GameHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_random_trigger_fires_within_its_range_and_reports_a_missing_animator()
+    {
+        var go = new GameObject("Blinker");
+        go.SetActive(false);
+        var animator = go.AddComponent<Animator>(a => { a.State("Idle"); a.State("Blink", new AnimationClip(0.1f)).Then("Idle"); a.AnyState.On("blink", "Blink"); });
+        var t = go.AddComponent<AnimationRandomTrigger>(r => { r.trigger = "blink"; r.minTime = 1f; r.maxTime = 2f; });
+        go.SetActive(true);
+        Assert.InRange(t.delay, 1f, 2f);
+        var blinks = 0;
+        animator.StateEnded += s => { if (s == "Blink") blinks++; };
+        _host.Advance(4.2f);
+        Assert.InRange(blinks, 2, 4);
+
+        var bare = new GameObject("Bare");
+        bare.SetActive(false);
+        bare.AddComponent<AnimationRandomTrigger>(r => { r.minTime = 0.1f; r.maxTime = 0.1f; r.initialOnEnableDelay = 0.05f; });
+        bare.SetActive(true);
+        _host.Advance(0.1f);
+        Assert.Contains("Animator null", _host.LogsOf(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_exit_assist_relays_each_event_to_its_own_action()
+    {
+        var assist = new GameObject("Assist").AddComponent<AnimationExitTransitionAssist>();
+        var log = new List<string>();
+        assist.triggerEvent.AddListener(() => log.Add("A"));
+        assist.triggerEventB.AddListener(() => log.Add("B"));
+        assist.triggerEventC.AddListener(() => log.Add("C"));
+        assist.invokeEventC();
+        assist.invokeEvent();
+        assist.invokeEventB();
+        Assert.Equal(["C", "A", "B"], log);
+    }
+}

@@ -55,6 +55,8 @@ public sealed class PopupManagerTests : IDisposable
         }
         Assert.Equal(["SimpleTitle", "BannerBlue", "Simple"], seen);
         Assert.False(_manager.isPopupActive);
+        Assert.Equal(0, ((NextFrameTemplateLoader)_manager.loader).loaded); // every loaded template released
+        Assert.Empty(_manager.gameObject.GetComponentsInChildren<PopupData>(includeInactive: true));
         Assert.False(_manager.fullscreenOverlay!.activeSelf);
     }
 
@@ -141,6 +143,18 @@ public sealed class PopupManagerTests : IDisposable
         Settle();
         Assert.Contains("This popup template doesn't have any images defined.", _host.LogsOf(LogLevel.Warning));
         Assert.Equal("Simple", _host.PopupTemplate());
+    }
+
+    [Fact]
+    public void A_manager_without_templates_reports_it_at_start_and_starts_with_the_overlay_off()
+    {
+        var overlay = new GameObject("Dim");
+        var bare = new GameObject("Bare");
+        bare.SetActive(false);
+        bare.AddComponent<PopupManager>(m => m.fullscreenOverlay = overlay);
+        bare.SetActive(true);
+        Assert.Contains("Popup Manager: ERROR - no templates set!", _host.LogsOf(LogLevel.Error));
+        Assert.False(overlay.activeSelf);
     }
 
     [Fact]

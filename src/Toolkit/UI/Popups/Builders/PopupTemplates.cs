@@ -40,10 +40,10 @@ public static class PopupTemplates
 
     private static void Simple(GameObject go)
     {
-        const float W = 920, H = 470;
+        const float W = 920, H = 500;
         var (root, data) = Root(go, Centre, new Vector2(W, H));
         Picture(root, "Frame", 0, 0, W, H, "popup_frame", PopupArt.Colors.Cream, raycast: true);
-        data.textObjects.Add(new TextObject(Text(root, "Message", 80, 60, W - 160, 230, 44, Ink)));
+        data.textObjects.Add(new TextObject(Text(root, "Message", 80, 56, W - 160, 240, 44, Ink)));
         ArrangeOnFill(data, FourButtons(root, data, 40, H - 176, W - 80, 150));
     }
 
