@@ -60,9 +60,9 @@ public sealed class AssetDownloader : Component
     /// <summary>The bar's fill.</summary>
     public float progress => progressBar?.fillAmount ?? _progress;
     /// <summary>True while the error panel shows.</summary>
-    public bool isShowingError => errorPanel is { activeSelf: true };
+    public bool isShowingError { get; private set; }
     /// <summary>True while the large-download confirmation waits.</summary>
-    public bool isAskingToDownload => continueObj is { activeSelf: true };
+    public bool isAskingToDownload { get; private set; }
 
     private string _status = "";
     private float _progress;
@@ -97,6 +97,7 @@ public sealed class AssetDownloader : Component
     private IEnumerator StartSequence(int run)
     {
         continueObj?.SetActive(false);
+        isAskingToDownload = false;
         if (logo != null)
         {
             logo.transform.localPosition = new Vector2(logo.transform.localPosition.X, settings.preloaderLogoVerticalPos);
@@ -149,12 +150,14 @@ public sealed class AssetDownloader : Component
         SetStatus("UPDATE AVAILABLE");
         SetInfo("0mb / " + mb + "mb");
         continueObj?.SetActive(true);
+        isAskingToDownload = true;
     }
 
     /// <summary>The "download" button of a large update.</summary>
     public void ButtonStartDownload()
     {
         if (!isAskingToDownload) return;
+        isAskingToDownload = false;
         continueObj?.SetActive(false);
         var run = _run;
         StartCoroutine(DownloadDependencies(run));
@@ -286,6 +289,7 @@ public sealed class AssetDownloader : Component
         SetStatus(title);
         if (errorText != null) errorText.text = error;
         errorPanel?.SetActive(true);
+        isShowingError = true;
         StartCoroutine(EnableRetryLater());
     }
 
@@ -301,6 +305,7 @@ public sealed class AssetDownloader : Component
         if (retryButton != null) retryButton.interactable = false;
         if (errorText != null) errorText.text = "";
         errorPanel?.SetActive(false);
+        isShowingError = false;
     }
 
     /// <summary>Megabytes with one decimal, halves to even ("48.8").</summary>
