@@ -36,7 +36,7 @@ public static class StartupFlow
     private static double _splashStart = -1, _splashEnd = -1;
 
     /// <summary>The settings record the game ships with.</summary>
-    public static ProjectSettings Settings(Sprite? logo) => new()
+    public static ProjectSettings Settings(Sprite? logo, string sceneRef = Scenes.Start) => new()
     {
         projectTag = ProjectTag,
         logo = logo,
@@ -45,7 +45,7 @@ public static class StartupFlow
         preloaderLogoScale = 0.6f,
         preloaderLogoVerticalPos = 150,
         useVariantGraphics = true,
-        sceneRef = Scenes.Start,
+        sceneRef = sceneRef,
         downloadLabel = "default",
         preloadLabel = "preload",
     };
