@@ -6,7 +6,7 @@ using Paddock.Engine;
 namespace Paddock.App.Startup;
 
 /// <summary>
-/// The game's own content packages: found next to the executable or in the data folder, and built
+/// The game's own content packages: found beside the executable ("ContentPackages") or in the data folder, and built
 /// there on the first start (or after the art code changed). A stamp beside the catalog names the
 /// build that made them, so an unchanged game reuses them and a changed one builds again.
 /// </summary>
@@ -21,7 +21,7 @@ public static class ContentPreparer
     public static string DataContentFolder => DataFolder.File("Content");
 
     /// <summary>The packages shipped beside the executable, if any.</summary>
-    public static string ShippedContentFolder => Path.Combine(AppContext.BaseDirectory, "Content");
+    public static string ShippedContentFolder => Path.Combine(AppContext.BaseDirectory, "ContentPackages");
 
     /// <summary>
     /// The stamp of this game's content build: the package format, the bytes of the content

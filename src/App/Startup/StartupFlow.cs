@@ -182,6 +182,9 @@ public static class StartupFlow
             return false;
         }
         BuildSeconds = task.Result;
+        // The build's pictures were large short-lived buffers: hand that memory back before the game starts.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         view.Show(1);
         loop.RunFrame(1f / 60f);
         return true;
