@@ -14,5 +14,7 @@ public static class Scenes
         SceneManager.Register(Gallery.GalleryScene.Name, Gallery.GalleryScene.Build);
         Tour.Add("gallery", () => SceneManager.LoadScene(Gallery.GalleryScene.Name), 0.5f);
         Gallery.GalleryTour.Register();
+        Startup.StartupScenes.Register();
+        Startup.StartupTour.Register();
     }
 }
