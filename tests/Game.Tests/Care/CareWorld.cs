@@ -29,7 +29,8 @@ public sealed class CareWorld : IDisposable
     [
         "horse_body_arabian", "horse_dirt_arabian", "horse_body_shire", "horse_dirt_shire", "horse_eye", "horse_ghost",
         "mane_a", "tail_a", "hat", "blanket", "blanket_over", "boots", "boots_over", "tool_brush", "tool_broom",
-        "thought_bubble", "coin", "gem", "heart_full", "heart_empty", "icon_carrot", "icon_hay",
+        "thought_bubble", "ThoughtHappy", "ThoughtPleased", "ThoughtSad", "ThoughtBrush", "ThoughtSalon", "ThoughtStress",
+        "EmotionHappy", "EmotionLove", "EmotionAngry", "coin", "gem", "heart_full", "heart_empty", "icon_carrot", "icon_hay",
     ];
 
     public CareWorld(Action<CareWorld>? build = null, Action<HorseData>? horse = null, bool frameDriver = true)
