@@ -2,6 +2,7 @@ using System.Numerics;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.UI.Hud;
+using Paddock.Game.UI.Popups;
 
 namespace Paddock.Game.Stable.Grooming;
 
@@ -16,8 +17,6 @@ public static class GroomingBuilder
     /// <summary>Default touch area over the stall floor.</summary>
     public static readonly Rect DefaultFloorArea = new(0, 780, 1920, 300);
 
-    /// <summary>Finds the loop sounds of the tools (the sound manager plugs it in; none leaves the tools silent).</summary>
-    public static Func<string, AudioClip?>? ClipLookup { get; set; }
 
     /// <summary>
     /// Builds the grooming pieces as the last children of <paramref name="interiorRoot"/> (so they sit over
@@ -63,7 +62,7 @@ public static class GroomingBuilder
         });
         dirt.transform.Place(new Vector2(100, 120), new Vector2(10, 10));
         brushObj.AddComponent<Brush>(b => b.dirtParticles = dirt);
-        var brushSound = brushObj.AddComponent<AudioSource>(s => { s.loop = true; s.clip = ClipLookup?.Invoke("brushing"); });
+        var brushSound = brushObj.AddComponent<AudioSource>(s => { s.loop = true; s.clip = GameUi.ClipLookup?.Invoke("brushing"); });
 
         // The broom, with dust off the floor.
         var broomObj = new GameObject("Broom", tools);
@@ -86,7 +85,7 @@ public static class GroomingBuilder
         });
         dust.transform.Place(Vector2.Zero, new Vector2(10, 10));
         dust.gameObject.AddComponent<FollowX>(f => { f.target = broomObj.transform; f.y = SweepStable.HeightToDesignY(SweepStable.FLOOR_HEIGHT); });
-        var broomSound = broomObj.AddComponent<AudioSource>(s => { s.loop = true; s.clip = ClipLookup?.Invoke("sweeping"); });
+        var broomSound = broomObj.AddComponent<AudioSource>(s => { s.loop = true; s.clip = GameUi.ClipLookup?.Invoke("sweeping"); });
 
         var sweep = floor.AddComponent<SweepStable>(s =>
         {
