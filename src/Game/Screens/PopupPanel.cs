@@ -77,7 +77,7 @@ public sealed class PopupPanel : Component, IPopupPresenter
             var spec = i < next.Buttons.Count ? next.Buttons[i] : PopupButtonSpec.None;
             var b = buttons[i];
             b.gameObject.SetActive(spec.Theme != "None");
-            var caption = b.gameObject.GetComponentInChildren<Label>();
+            var caption = b.gameObject.GetComponentInChildren<Label>(includeInactive: true);
             if (caption != null && i < 2) caption.text = spec.Text;
         }
         window?.SetActive(true);

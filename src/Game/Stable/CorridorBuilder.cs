@@ -63,7 +63,7 @@ public static class CorridorBuilder
         name.autoSize = true;
         Stall? stall = null;
         var buy = Ui.Button(go, "Buy", new Rect(170, 420, 260, 200), "", () => stall?.buttonBuyStable(), Ui.Hay, "stall_for_sale_sign");
-        var price = buy.gameObject.GetComponentInChildren<Label>()!;
+        var price = buy.gameObject.GetComponentInChildren<Label>(includeInactive: true)!;
         price.color = Ui.Ink;
         var button = go.AddComponent<Button>();
         button.pressedScale = 1f;
