@@ -66,6 +66,12 @@ public sealed class MainSceneHost : IDisposable
     public void EnterStall(int n)
     {
         Host.Tap(StallPath(n));
+        WaitInside();
+    }
+
+    /// <summary>Runs frames until the interior shows (at most ten seconds).</summary>
+    public void WaitInside()
+    {
         for (var i = 0; i < 600 && State != "inside_stable"; i++) Host.Frame();
         Assert.Equal("inside_stable", State);
     }
