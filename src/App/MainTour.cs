@@ -1,3 +1,4 @@
+using Orvo_TK.UI;
 using Orvo_TK.Data;
 using Paddock.Engine;
 using Paddock.Game.Horse;
@@ -39,7 +40,7 @@ public static class MainTour
             StallsManager.SharedInstance?.selectDoorToOpen(id, 1);
         }, 2f);
         Tour.Add("inventory", () => StableController.SharedInstance?.OpenInventory(), 0.5f);
-        Tour.Add("adoption", () => ScreenStates.SharedInstance?.SetState(MainStates.Adoption), 0.5f);
+        Tour.Add("adoption", () => MainStateController.SharedInstance?.SetState(MainStates.Adoption), 0.5f);
     }
 
     private static void UseTourProfile()

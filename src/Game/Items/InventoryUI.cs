@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Screens;
@@ -144,7 +145,7 @@ public sealed class InventoryUI : Component
 
     private static InventorySystem? Main => Inventory.Main;
 
-    private static bool PopupOnScreen => SceneManager.current.Shared<PopupPanel>()?.isPopupActive ?? false;
+    private static bool PopupOnScreen => PopupManager.SharedInstance?.isPopupActive ?? false;
 
     private IEnumerable<Slot> Places => new[] { headSlot, backSlot, legSlot }.Where(s => s != null)!;
 

@@ -1,3 +1,4 @@
+using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 
@@ -85,10 +86,10 @@ public sealed class GameFeedback : IHorseFeedback
     public void TriggerTutorialComplete(string key) { }
 
     /// <inheritdoc />
-    public string CurrentStateName => ScreenStates.SharedInstance?.GetStateName() ?? "";
+    public string CurrentStateName => MainStateController.SharedInstance?.GetStateName() ?? "";
 
     /// <inheritdoc />
-    public void SetState(string name) => ScreenStates.SharedInstance?.SetState(name);
+    public void SetState(string name) => MainStateController.SharedInstance?.SetState(name);
 
     /// <inheritdoc />
     public bool InventoryPanelOpen => Paddock.Game.Stable.StableController.SharedInstance?.InventoryOpen ?? false;

@@ -1,3 +1,5 @@
+using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem.Builders;
 using Orvo_TK.Data;
 using Paddock.Engine;
 using Paddock.Engine.Text;
@@ -37,7 +39,7 @@ public static class MainScene
         var screens = Ui.Full(new GameObject("Screens"), "Root");
         screens.parent!.transform.Stretch();
         GameObject? adoption = null;
-        var corridor = CorridorBuilder.Build(screens, () => ScreenStates.SharedInstance?.SetState(MainStates.Adoption));
+        var corridor = CorridorBuilder.Build(screens, () => MainStateController.SharedInstance?.SetState(MainStates.Adoption));
         var stable = StableBuilder.Build(screens);
         adoption = AdoptionBuilder.Build(screens);
 
@@ -46,18 +48,16 @@ public static class MainScene
         Counter(hud, "Coins", new Rect(1460, 30, 420, 90), "coin", Ui.Hay, () => PlayerDataController.SharedInstance.playerCoins.Amount);
         Counter(hud, "Gems", new Rect(1460, 130, 420, 90), "gem", Color.Hex("A866D1"), () => PlayerDataController.SharedInstance.playerGems.Amount);
 
-        var popups = new GameObject("Popups");
-        popups.transform.Stretch();
-        BuildPopupWindow(popups);
+        PopupManagerBuilder.Create();
 
-        systems.AddComponent<ScreenStates>(s =>
+        systems.AddComponent<MainStateController>(s =>
         {
             s.startingStateName = MainStates.OutsideStable;
             s.stateObjects =
             [
-                new ScreenState { stateName = MainStates.OutsideStable, objects = [corridor] },
-                new ScreenState { stateName = MainStates.Adoption, objects = [adoption] },
-                new ScreenState { stateName = MainStates.InsideStable, objects = [stable] },
+                new StateObject(MainStates.OutsideStable, corridor),
+                new StateObject(MainStates.Adoption, adoption),
+                new StateObject(MainStates.InsideStable, stable),
             ];
         });
     }
@@ -68,31 +68,6 @@ public static class MainScene
         Ui.Picture(box, "Icon", new Rect(10, 5, 80, 80), icon, color);
         var text = Ui.Text(box, "Text", new Rect(100, 0, r.width - 120, r.height), "", 48, Color.white, TextAlign.Right);
         box.AddComponent<CurrencyCounter>(c => { c.label = text; c.amount = amount; });
-    }
-
-    private static void BuildPopupWindow(GameObject popups)
-    {
-        var window = Ui.Full(popups, "Popup");
-        var dim = window.AddComponent<Image>();
-        dim.color = new Color(0.1f, 0.07f, 0.05f, 0.55f);
-        var card = Ui.Picture(window, "Card", new Rect(460, 240, 1000, 600), "popup_frame", Ui.Cream).gameObject;
-        var title = Ui.Text(card, "Title", new Rect(40, 30, 920, 90), "", 56, Ui.Ink);
-        var message = Ui.Text(card, "Message", new Rect(60, 130, 880, 300), "", 38, Ui.Ink);
-        message.wordWrap = true;
-        var buttons = new[]
-        {
-            Ui.Button(card, "Button0", new Rect(120, 460, 340, 110), "", () => { }, Ui.Wood, "button_normal", 40),
-            Ui.Button(card, "Button1", new Rect(540, 460, 340, 110), "", () => { }, Ui.Meadow, "button_positive", 40),
-            Ui.Button(card, "Button2", new Rect(300, 460, 130, 110), "X", () => { }, Ui.Barn, "button_no", 48),
-            Ui.Button(card, "Button3", new Rect(570, 460, 130, 110), "OK", () => { }, Ui.Meadow, "button_yes", 40),
-        };
-        popups.AddComponent<PopupPanel>(p =>
-        {
-            p.window = window;
-            p.title = title;
-            p.message = message;
-            p.buttons = buttons;
-        });
     }
 }
 

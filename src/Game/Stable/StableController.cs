@@ -1,3 +1,4 @@
+using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Screens;
@@ -241,14 +242,14 @@ public sealed class StableController : Component
         var roster = HorseDataController.SharedInstance;
         roster.SaveHorseDataCheck();
         if (roster.CurrentHorse != null) roster.CurrentHorse.isLoaded = false;
-        ScreenStates.SharedInstance?.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
+        MainStateController.SharedInstance?.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
     }
 
     /// <summary>Opens the map when it exists.</summary>
     public static void OpenMap()
     {
-        var states = ScreenStates.SharedInstance;
-        if (states == null || !states.HasState(GameController.STATE_NAME_MAP))
+        var states = MainStateController.SharedInstance;
+        if (states == null || !states.stateObjects.Exists(s => s.stateName == GameController.STATE_NAME_MAP))
         {
             Debug.LogWarning("The map is not available.");
             return;

@@ -1,3 +1,4 @@
+using Orvo_TK.UI;
 using System.Numerics;
 using Orvo_TK.Data;
 using Paddock.Engine;
@@ -132,7 +133,7 @@ public sealed class StallsManager : Component
         {
             objLoading?.SetActive(false);
             isOpening = false;
-            ScreenStates.SharedInstance?.SetState(GameController.STATE_NAME_INSIDE_STABLE);
+            MainStateController.SharedInstance?.SetState(GameController.STATE_NAME_INSIDE_STABLE);
         }
     }
 }

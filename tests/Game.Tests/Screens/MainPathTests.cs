@@ -1,5 +1,6 @@
 using Orvo_TK.Data;
 using Orvo_TK.Game.InventorySystem;
+using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Screens;
@@ -29,7 +30,7 @@ public sealed class MainPathTests : IDisposable
         var fee = Host.Text(MainSceneHost.Adoption + "/Search/Info/Fee");
         var candidate = Host.Text(MainSceneHost.Adoption + "/Search/Info/Name");
         Host.Tap(MainSceneHost.Adoption + "/Search/Info/Adopt");
-        Assert.Equal("Adopt Horse?", _game.Popups.Current!.Texts[0]);
+        Assert.Equal("Adopt Horse?", _game.PopupTexts()[0]);
         _game.PopupButton(1);
 
         Assert.Equal("outside_stable", _game.State);
@@ -50,13 +51,14 @@ public sealed class MainPathTests : IDisposable
         var buy = Host.PointOf(MainSceneHost.StallPath(2) + "/Buy");
         Host.Tap(buy);
         Host.Tap(buy);
-        Assert.Equal("Purchase Stable?", _game.Popups.Current!.Texts[0]);
-        Assert.Equal("Unlocking this stable will cost 2,500 Coins", _game.Popups.Current.Texts[1]);
-        var yes = Host.PointOf(MainSceneHost.Popup + "/Card/Button3");
+        Assert.Equal("Purchase Stable?", _game.PopupTexts()[0]);
+        Assert.Equal("Unlocking this stable will cost 2,500 Coins", _game.PopupTexts()[1]);
+        var yes = Host.PointOf(Host.PopupButtonPath(3));
         Host.Tap(yes);
         Host.Tap(yes);
+        Host.Advance(0.5f);
         Assert.Equal(7500, _game.Coins);
-        Assert.False(_game.Popups.isPopupActive);
+        Assert.False(_game.PopupShown);
 
         // Two requests queued before either is answered: confirming the second charges nothing more.
         var stall3 = Host.Get<Paddock.Game.Stable.Stall>(MainSceneHost.StallPath(3));
@@ -65,7 +67,7 @@ public sealed class MainPathTests : IDisposable
         _game.PopupButton(3);
         _game.PopupButton(3);
         Assert.Equal(7500 - 3750, _game.Coins);
-        Assert.False(_game.Popups.isPopupActive);
+        Assert.False(_game.PopupShown);
         DataController.RemoveBool("Stable3Owned");
         Host.Get<Paddock.Game.Stable.StallsManager>(MainSceneHost.Corridor).UpdateStallsUI();
         Assert.True(DataController.GetBool("Stable2Owned"));
@@ -79,7 +81,7 @@ public sealed class MainPathTests : IDisposable
     {
         PlayerDataController.SharedInstance.playerCoins.Amount = 1000;
         Host.Tap(MainSceneHost.StallPath(2) + "/Buy");
-        Assert.Equal("Not Enough Coins!", _game.Popups.Current!.Texts[0]);
+        Assert.Equal("Not Enough Coins!", _game.PopupTexts()[0]);
         _game.PopupButton(3);
         Assert.Equal(1000, _game.Coins);
         Assert.False(DataController.GetBool("Stable2Owned"));
@@ -97,7 +99,7 @@ public sealed class MainPathTests : IDisposable
         Host.Wheel(new System.Numerics.Vector2(960, 600), -2);
         Assert.True(content.localPosition.X < afterDrag);
         DataController.SetInt("LastStableDoor", 10);
-        ScreenStates.SharedInstance!.SetState("outside_stable");
+        MainStateController.SharedInstance!.SetState("outside_stable");
         Assert.Equal(600f - 6000f, content.localPosition.X);
     }
 
@@ -109,7 +111,7 @@ public sealed class MainPathTests : IDisposable
         Host.Tap(MainSceneHost.Corridor + "/AdoptionButton");
         Host.Tap(MainSceneHost.Adoption + "/BreedList/Content/Tile - horse2");
         Host.Tap(MainSceneHost.Adoption + "/Search/Info/Adopt");
-        Assert.Equal("No Suitable Stable", _game.Popups.Current!.Texts[0]);
+        Assert.Equal("No Suitable Stable", _game.PopupTexts()[0]);
         _game.PopupButton(3);
         Assert.Equal(coins, _game.Coins);
         Assert.Equal(1, DataController.GetInt("HorseCreationCount"));
@@ -123,7 +125,7 @@ public sealed class MainPathTests : IDisposable
         Assert.True(Host.IsVisible(MainSceneHost.Adoption + "/UnlockPopup"));
         Host.Tap(MainSceneHost.Adoption + "/UnlockPopup/Card/Pay");
         Assert.Equal(7500, _game.Coins);
-        Assert.Equal("Congratulations!", _game.Popups.Current!.Texts[0]);
+        Assert.Equal("Congratulations!", _game.PopupTexts()[0]);
         _game.PopupButton(3);
         Assert.True(DataController.GetBool("BFQ_horse4"));
 

@@ -3,6 +3,8 @@ using Orvo_TK.Game.InventorySystem;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
+using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Game.Screens;
 using Paddock.Tests.TestSupport;
 
@@ -16,7 +18,6 @@ public sealed class MainSceneHost : IDisposable
     public const string Adoption = "Screens/Root/Adoption";
     public const string Panel = Stable + "/InventoryPanel";
     public const string Window = Panel + "/Window";
-    public const string Popup = "Popups/Popup";
 
     public GameHost Host { get; }
 
@@ -37,17 +38,27 @@ public sealed class MainSceneHost : IDisposable
     public static string StallPath(int n) => Corridor + "/View/Content/Stall - " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public static string Cell(int i) => Window + "/Grid/Cell" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public string State => ScreenStates.SharedInstance!.GetStateName();
+    public string State => MainStateController.SharedInstance!.GetStateName();
     public int Coins => PlayerDataController.SharedInstance.playerCoins.Amount;
     public HorseData? Horse => HorseDataController.SharedInstance.CurrentHorse;
-    public PopupPanel Popups => Host.Scene.Shared<PopupPanel>()!;
+    public bool PopupShown => PopupManager.SharedInstance?.isPopupActive ?? false;
+
+    /// <summary>The texts of the popup on screen (after letting it load).</summary>
+    public List<string> PopupTexts()
+    {
+        Host.Frames(2);
+        return Host.PopupTexts();
+    }
     public InventorySystem Main => Inventory.Main!;
 
     /// <summary>Taps one of the popup's four buttons.</summary>
     public void PopupButton(int i)
     {
-        Assert.True(Popups.isPopupActive, "no popup is showing");
-        Host.Tap(Popup + "/Card/Button" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Host.Frames(2);
+        Assert.True(PopupShown, "no popup is showing");
+        Host.TapPopupButton(i);
+        // The exit animation ends before the next popup or screen shows.
+        Host.Advance(0.5f);
     }
 
     /// <summary>Adopts the first candidate of a breed from the corridor; answers the new horse's id.</summary>

@@ -190,7 +190,7 @@ public sealed class StallInteriorTests : IDisposable
         if (level > 1)
         {
             Host.Drag(MainSceneHost.Cell(0), MainSceneHost.Window + "/Back");
-            Assert.Contains("needs to have at least race level", _game.Popups.Current!.Texts[0]);
+            Assert.Contains("needs to have at least race level", _game.PopupTexts()[0]);
             _game.PopupButton(3);
             Assert.NotNull(Row("accessory_race_back_a1"));
         }

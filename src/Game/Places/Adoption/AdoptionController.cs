@@ -296,7 +296,7 @@ public sealed class AdoptionController : Component
     {
         if (selectedBreedData == null)
         {
-            ScreenStates.SharedInstance?.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
+            MainStateController.SharedInstance?.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
             return;
         }
         if (_search != null) StopCoroutine(_search);
@@ -447,7 +447,7 @@ public sealed class AdoptionController : Component
         DataController.SetInt("LastStableDoor", stall);
         HorseDataController.CreateHorse(h, stall);
         DataController.Save();
-        ScreenStates.SharedInstance?.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
+        MainStateController.SharedInstance?.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
         StatisticsReports.SubmitBuyHorseBreed(b.hashName, false);
     }
 
