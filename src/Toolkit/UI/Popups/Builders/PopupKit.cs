@@ -92,7 +92,7 @@ public static class PopupKit
         var img = Picture(row, name, 0, 0, 360, 132, spriteName, PopupArt.Colors.WoodLight, raycast: true);
         var go = img.gameObject;
         go.AddComponent<Button>();
-        var text = OutlinedText(go, "Text", 30, 10, 300, 96, 44, textColor, PopupArt.Colors.Outline);
+        var text = OutlinedText(go, "Text", 30, 10, 300, 96, 44, textColor, PopupArt.Colors.Outline.WithAlpha(0.32f));
         text.color = textColor;
         return new ButtonObject { buttonObject = go, image = img, text = text };
     }
