@@ -24,14 +24,17 @@ public static class AppHost
         Label.DefaultMetrics = backend.Renderer;
         var (w, _) = backend.WindowSize;
         DeviceInfo.screenWidth = Math.Max(w, DeviceInfo.screenWidth);
-        var loop = new GameLoop(backend) { clearColor = Color.Hex("1B140E") };
+        // The reference benchmark needs the draw list; everything else draws straight through.
+        var recording = options.BenchReferenceFrames > 0 ? new RecordingBackend(backend) : null;
+        var loop = new GameLoop(recording ?? (IPlatformBackend)backend) { clearColor = Color.Hex("1B140E") };
         Application.quitting += PlayerPrefs.Save;
 
         Scenes.RegisterAll();
-        SceneManager.LoadScene(Scenes.Start);
 
         try
         {
+            var interactive = options.TourDir == null && options.ScreenshotFile == null && options.BenchFrames == 0;
+            if (!Startup.StartupFlow.Begin(loop, backend, interactive)) return 1;
             if (options.TourDir != null)
             {
                 var n = Tour.Run(loop, options.TourDir, backend.Fonts.FinishPending);
@@ -47,6 +50,11 @@ public static class AppHost
                 backend.Fonts.FinishPending();
                 loop.RunFrame(1f / 60f);
                 return backend.SaveScreenshot(options.ScreenshotFile) ? 0 : 1;
+            }
+            if (recording != null)
+            {
+                BenchReference.Run(loop, recording.Recorder, backend, options.BenchReferenceFrames, list => RawReplay.Draw(list, backend.Renderer), Console.Out);
+                return 0;
             }
             if (options.BenchFrames > 0)
             {

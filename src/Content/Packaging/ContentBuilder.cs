@@ -27,7 +27,10 @@ public static class ContentBuilder
 
     private static readonly JsonWriterOptions JsonOptions = new() { Indented = true, NewLine = "\n" };
 
-    /// <summary>Builds everything into <paramref name="outDir"/>; progress goes from 0 to 1.</summary>
+    /// <summary>
+    /// Builds everything into <paramref name="outDir"/>; progress goes from 0 to 1 and is reported from
+    /// worker threads (marshal to the UI thread before touching a progress bar).
+    /// </summary>
     public static BuildResult Build(string outDir, IProgress<float>? progress = null) => Build(outDir, progress, null);
 
     /// <summary>

@@ -269,7 +269,7 @@ public sealed partial class GameController
     /// <summary>What selling the horse with its items brings: ⌊inventory value⌋ + worn accessories + the horse's own value.</summary>
     public static int TotalSellValue(HorseData horse) => InventoriesValue() + horse.GetAccessoriesValue() + horse.SellValue;
 
-    private static int InventoriesValue() => Inventories.Controller is { } inv ? (int)MathF.Floor(inv.GetInventoriesValue()) : 0;
+    public static int InventoriesValue() => Inventories.Controller is { } inv ? (int)MathF.Floor(inv.GetInventoriesValue()) : 0;
 
     /// <summary>The stats panel's sell button: the confirmation popup (or, in the tutorial, the refusal).</summary>
     public void ButtonSellHorse()

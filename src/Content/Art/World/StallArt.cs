@@ -75,6 +75,11 @@ public sealed class StallArt : IArtSource
     {
         CorridorWall(c, W, 1);
         for (int i = 0; i < 3; i++) Lantern(c, 500 + i * 440, 230, 1f);
+        // The stable's own sign, hung from the rafters.
+        using var chains = Stroke(Pal.WoodDark, 5);
+        c.DrawLine(820, 0, 820, 30, chains);
+        c.DrawLine(1100, 0, 1100, 30, chains);
+        SignBoard(c, 960, 22, 420, 84, "STABLES", Pal.WoodLight, Pal.Cream);
         // Tack hung between the stalls: a coiled rope and a horseshoe.
         IconArt.Horseshoe(c, 500, 560, 30, Pal.Stone);
         using var rope = Stroke(new SKColor(0xD8, 0xB8, 0x7A), 10);
