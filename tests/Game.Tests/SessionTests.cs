@@ -287,6 +287,11 @@ public sealed class SessionTests : IDisposable
         Assert.Equal(GameController.STATE_NAME_OUTSIDE_STABLE, _s.Feedback.CurrentStateName);
         Assert.True(_s.Logged(LogLevel.Info, "*** Selling Horse... ***"));
         Assert.True(_s.Logged(LogLevel.Info, "*** Horse Sold! ***"));
+
+        // A second confirmation of the same sale pays nothing more.
+        _s.Game.SellHorseAndItems();
+        Assert.Equal(1000 + 300 + 750 + horseValue, Wallet.playerCoins.Amount);
+        Assert.True(_s.Logged(LogLevel.Warning, "Horse ID 1 is not in its stall; not sold."));
     }
 
     [Fact]

@@ -304,6 +304,13 @@ public sealed partial class GameController
             Debug.LogWarning("No horse to sell.");
             return;
         }
+        var occupantKey = DATA_PREFIX_STABLE + h.stableNumber.ToString(CultureInfo.InvariantCulture) + "Occupant";
+        // A second confirmation (a double tap, or the ghost popup after the stats panel) must not pay twice.
+        if (DataController.GetInt(occupantKey, 0) != h.horseId)
+        {
+            Debug.LogWarning("Horse ID " + h.horseId.ToString(CultureInfo.InvariantCulture) + " is not in its stall; not sold.");
+            return;
+        }
         Print("*** Selling Horse... ***");
         var wallet = PlayerDataController.SharedInstance;
         if (Inventories.Controller is { } inv)
@@ -313,7 +320,7 @@ public sealed partial class GameController
         }
         wallet.AddCurrency(h.GetAccessoriesValue(), Currencies.Coins);
         // The stall stays owned; only its occupant goes.
-        DataController.RemoveInt(DATA_PREFIX_STABLE + h.stableNumber.ToString(CultureInfo.InvariantCulture) + "Occupant");
+        DataController.RemoveInt(occupantKey);
         wallet.AddCurrency(h.SellValue, Currencies.Coins);
         HorseDataController.DeleteHorse(h);
         HorseServices.Feedback.SetState(STATE_NAME_OUTSIDE_STABLE);
