@@ -33,7 +33,7 @@ public static class AppHost
 
         try
         {
-            var interactive = options.TourDir == null && options.ScreenshotFile == null && options.BenchFrames == 0;
+            var interactive = options.TourDir == null && options.ScreenshotFile == null && options.BenchFrames == 0 && options.BenchReferenceFrames == 0;
             if (!Startup.StartupFlow.Begin(loop, backend, interactive)) return 1;
             if (options.TourDir != null)
             {
@@ -50,6 +50,11 @@ public static class AppHost
                 backend.Fonts.FinishPending();
                 loop.RunFrame(1f / 60f);
                 return backend.SaveScreenshot(options.ScreenshotFile) ? 0 : 1;
+            }
+            if (options.BenchScreen != null && !Tour.Prepare(loop, options.BenchScreen))
+            {
+                Console.Error.WriteLine($"No screen '{options.BenchScreen}'; known: {string.Join(", ", Tour.All.Select(t => t.Name))}");
+                return 2;
             }
             if (recording != null)
             {
