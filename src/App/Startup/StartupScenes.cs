@@ -61,7 +61,7 @@ public static class StartupScenes
         Fill(frame.gameObject, "Track", new Rect(20, 16, 1000, 40), Color.Hex("3A2415"));
         var bar = Fill(frame.gameObject, "Fill", new Rect(20, 16, 24, 40), Hay);
         var percent = ShadowText(root, "Status", new Rect(360, 730, 1200, 80), "Preparing the stable… 0%", 48);
-        ShadowText(root, "Hint", new Rect(360, 810, 1200, 60), "Painting every horse, hay bale and ribbon — only on the first start.", 32);
+        ShadowText(root, "Hint", new Rect(360, 810, 1200, 60), "Painting every horse, hay bale and ribbon — once after installing or updating.", 32);
         return new PrepareView { Bar = bar, Percent = percent };
     }
 
