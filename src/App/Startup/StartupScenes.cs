@@ -90,7 +90,12 @@ public static class StartupScenes
         var panel = Node(root, "NotificationPanel", new Rect(0, 0, 1920, 1080));
         Fill(panel, "Dim", new Rect(0, 0, 1920, 1080), new Color(0.1f, 0.06f, 0.03f, 0.55f)).raycastTarget = true;
         var frame = Fill(panel, "Frame", new Rect(410, 250, 1100, 600), art?.Get("popup_frame") != null ? Color.white : Cream, art?.Get("popup_frame"));
-        var message = Text(frame.gameObject, "Message", new Rect(90, 80, 920, 320), "", 42, Brown);
+        if (art?.Get("popup_banner_blue") is { } banner)
+        {
+            Fill(panel, "Banner", new Rect(600, 176, 720, 168), Color.white, banner);
+            ShadowText(panel, "Title", new Rect(600, 196, 720, 110), "NOTICE", 56);
+        }
+        var message = Text(frame.gameObject, "Message", new Rect(90, 110, 920, 300), "", 42, Brown);
         var controller = root.AddComponent<SplashController>();
         Button(frame.gameObject, "Continue", new Rect(370, 430, 360, 120), "CONTINUE", art?.Get("button_positive"), Color.Hex("5CA03A"), controller.ButtonContinue);
 
