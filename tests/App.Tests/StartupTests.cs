@@ -282,3 +282,23 @@ public sealed class PreloaderTests : StartupTestBase
     [InlineData(1_310_720, "1.2")]
     public void Megabytes_have_one_decimal(long bytes, string text) => Assert.Equal(text, AssetDownloader.Megabytes(bytes));
 }
+
+public sealed class ContentPreparerTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("paddock-prep-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Built_packages_are_reused_only_with_a_catalog_and_this_builds_stamp()
+    {
+        Assert.False(ContentPreparer.IsCurrent(_dir));
+        File.WriteAllText(Path.Combine(_dir, ContentPreparer.StampFile), ContentPreparer.CurrentStamp());
+        Assert.False(ContentPreparer.IsCurrent(_dir));
+        File.WriteAllText(Path.Combine(_dir, "catalog.json"), "{}");
+        Assert.True(ContentPreparer.IsCurrent(_dir));
+        File.WriteAllText(Path.Combine(_dir, ContentPreparer.StampFile), ContentPreparer.CurrentStamp().Replace("format=", "format=0", StringComparison.Ordinal));
+        Assert.False(ContentPreparer.IsCurrent(_dir));
+        Assert.Contains("generator=", ContentPreparer.CurrentStamp(), StringComparison.Ordinal);
+    }
+}
