@@ -67,7 +67,9 @@ public static class StartupFlow
         StartupScenes.Art = StartupArt.Load(ContentFolder, VariantController.GraphicQuality, backend.Textures);
         ProjectSettings.Current = Settings(StartupScenes.Art.Get("splash_logo"));
 
-        var content = new ContentSystem(ContentFolder, backend.Textures);
+        // The shipped packages always exist (they draw the start-up screens); a configured remote serves the rest.
+        var remote = string.IsNullOrWhiteSpace(Orvo_TK.GameSettings.Current.ContentUrl) ? ContentFolder : Orvo_TK.GameSettings.Current.ContentUrl;
+        var content = new ContentSystem(remote, backend.Textures);
         ContentSystem.Current = content;
         content.SceneActivator = (name, _) => SceneManager.LoadScene(name);
         // The main scene may start once the pictures of the chosen variant and the sounds are cached.
