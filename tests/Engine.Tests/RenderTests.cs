@@ -74,6 +74,7 @@ public class RenderTests
         Ui.Box("Scrolled", view, 0, 250, 200, 100);
         var label = new GameObject("Overflow").AddComponent<Label>();
         label.transform.Place(new Vector2(-500, 0), new Vector2(10, 10), pivot: Vector2.Zero);
+        label.wordWrap = false;
         label.text = "long text";
         var fx = new GameObject("Fx");
         fx.transform.Place(new Vector2(-50, -50), new Vector2(1, 1));
