@@ -164,6 +164,7 @@ public static class StartupScenes
         controller.continueObj = download.gameObject;
         controller.autoConfirmDownload = autoConfirm ?? StartupFlow.AutoConfirmDownloads;
         controller.onPreloaded = StartupFlow.KeepPreloaded;
+        controller.sceneDependenciesReady = StartupFlow.MainSceneAtlasesReady;
         return controller;
     }
 }
