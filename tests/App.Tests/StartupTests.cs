@@ -167,11 +167,11 @@ public sealed class PreloaderTests : StartupTestBase
         _fx.Dispose();
     }
 
-    private ContentSystem Content()
+    private ContentSystem Content(bool withScene = true)
     {
         var content = _fx.System(Host.Backend.Textures);
         content.SceneActivator = (name, _) => SceneManager.LoadScene(name);
-        content.RegisterScene("Main", "4x");
+        if (withScene) content.RegisterScene("Main", "4x");
         ContentSystem.Current = content;
         AssetManager.Create(ProjectSettings.Current, content);
         Sprites.Attach();
@@ -274,6 +274,18 @@ public sealed class PreloaderTests : StartupTestBase
         Assert.Equal("DOWNLOAD ERROR", d.status);
         Assert.Equal("UNABLE TO CONNECT TO SERVER - NO INTERNET?", Host.Text("Preloader/ErrorPanel/Message"));
         Assert.False(PlayerPrefs.HasKey(AssetDownloader.PPKEY_CLEAR_CACHE));
+    }
+
+    [Fact]
+    public void A_main_scene_the_content_does_not_know_shows_the_starting_error_and_marks_the_cache_for_clearing()
+    {
+        _fx.AddAtlas("ui", "4x", ["preload"], ("coin", 8, 8)).Write();
+        var d = StartPreloader(Content(withScene: false));
+        FramesUntil(() => d.isShowingError);
+        Assert.Equal("STARTING ERROR", d.status);
+        Assert.Equal("UNABLE TO LOAD SCENE - NO INTERNET?", Host.Text("Preloader/ErrorPanel/Message"));
+        Assert.Equal(1, PlayerPrefs.GetInt(AssetDownloader.PPKEY_CLEAR_CACHE));
+        Assert.Equal(StartupScenes.Preloader, Host.Scene.name);
     }
 
     [Theory]
