@@ -148,6 +148,7 @@ public static class StartupScenes
         var errorPanel = Node(root, "ErrorPanel", new Rect(410, 810, 1100, 240));
         Fill(errorPanel, "Frame", new Rect(0, 0, 1100, 240), art?.Get("popup_frame") != null ? Color.white : Cream, art?.Get("popup_frame"));
         var errorText = Text(errorPanel, "Message", new Rect(50, 28, 1000, 70), "", 36, Color.Hex("A3301F"), bold: true);
+        errorText.richText = false;
         var retry = Button(errorPanel, "Retry", new Rect(380, 106, 340, 108), "RETRY", art?.Get("button_negative") ?? art?.Get("button_positive"), Color.Hex("C0453A"), () => { });
         errorPanel.SetActive(false);
 
