@@ -34,7 +34,7 @@ public static class AppHost
         try
         {
             var interactive = options.TourDir == null && options.ScreenshotFile == null && options.BenchFrames == 0 && options.BenchReferenceFrames == 0;
-            if (!Startup.StartupFlow.Begin(loop, backend, interactive)) return 1;
+            if (!Startup.StartupFlow.Begin(loop, backend, interactive)) return Application.isQuitting || backend.CloseRequested ? 0 : 1;
             if (options.TourDir != null)
             {
                 var n = Tour.Run(loop, options.TourDir, backend.Fonts.FinishPending);
