@@ -70,6 +70,7 @@ public static class StartupFlow
         // The shipped packages always exist (they draw the start-up screens); a configured remote serves the rest.
         var remote = string.IsNullOrWhiteSpace(Orvo_TK.GameSettings.Current.ContentUrl) ? ContentFolder : Orvo_TK.GameSettings.Current.ContentUrl;
         var content = new ContentSystem(remote, backend.Textures);
+        if (remote == ContentFolder) SeedCache(content.Cache, ContentFolder);
         ContentSystem.Current = content;
         content.SceneActivator = (name, _) => SceneManager.LoadScene(name);
         // The main scene may start once the pictures of the chosen variant and the sounds are cached.
@@ -180,6 +181,26 @@ public static class StartupFlow
         return _offset.Value;
     }
     private static double? _offset;
+
+    /// <summary>
+    /// The packages in the local folder are the game's own files, not a download: they go into the
+    /// cache at once, so the preloader has nothing to fetch and never asks about a large download.
+    /// </summary>
+    private static void SeedCache(ContentCache cache, string folder)
+    {
+        ContentCatalog catalog;
+        try { catalog = CatalogReader.Parse(File.ReadAllBytes(Path.Combine(folder, CatalogReader.FileName))); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentFormatException)
+        {
+            // The preloader reports a broken catalog with its own error panel.
+            Debug.LogWarning("Could not read the local content catalog: " + e.Message);
+            return;
+        }
+        var seeded = 0;
+        foreach (var file in catalog.Packages.SelectMany(p => p.Files).DistinctBy(f => f.Path))
+            if (cache.Seed(file, Path.Combine(folder, file.Path.Replace('/', Path.DirectorySeparatorChar)))) seeded++;
+        Debug.Log($"Content cache holds {seeded} of the local package files.");
+    }
 
     private static bool BuildWithProgress(GameLoop loop, string folder)
     {
