@@ -64,6 +64,7 @@ public static class SoundBank
         Add("grumble1", () => Grumble(11, 1.1), 0.8f);
         Add("grumble2", () => Grumble(23, 1.5), 0.8f);
         Add("xp_loop", XpLoop, 0.6f, loop: true);
+        Add("eating", Eating, 0.7f, loop: true);
         Add("outside_loop_1", () => Outside(101, 24, birds: true), 0.7f, loop: true);
         Add("outside_loop_2", () => Outside(202, 30, birds: false), 0.7f, loop: true);
         Add("wrong", Wrong, 0.55f);
@@ -353,6 +354,26 @@ public static class SoundBank
             b[i] = (float)(band * gurgle * Env(t, dur, 0.15, 1.5));
         }
         return b;
+    }
+
+    private static float[] Eating()
+    {
+        // A horse munching: a crunch and a soft jaw thump every 0.4 s, a little uneven so it sounds
+        // alive, rendered past the loop point and cross-faded so the loop has no seam.
+        const double loop = 2.4, tail = 0.3;
+        var b = Buffer(loop + tail);
+        var rng = new Noise(31);
+        double[] offsets = [0, 0.03, -0.02, 0.01, 0.04, -0.01, 0.02];
+        for (int i = 0; i * 0.4 < loop + tail - 0.2; i++)
+        {
+            var t = i * 0.4 + offsets[i % offsets.Length];
+            if (t < 0) t = 0;
+            NoiseBurst(b, rng, t, 0.14, 2600, 900, 0.55, 0.004, 22, 0.5);
+            NoiseBurst(b, rng, t + 0.05, 0.08, 1800, 700, 0.25, 0.004, 30, 0.6);
+            Tone(b, t, 0.12, 120, 85, 0.35, Wave.Sine, 0.006, 25);
+        }
+        LowPass(b, 5000);
+        return CloseLoop(b, Samples(loop));
     }
 
     private static float[] XpLoop()
