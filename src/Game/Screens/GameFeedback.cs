@@ -25,6 +25,19 @@ public static class GameSounds
         Player?.Invoke(key, volumeOverride, pitchOverride);
     }
 
+    /// <summary>
+    /// The sound manager's key for a screen sound: the stall's own sounds (door, bucket, tap, call)
+    /// borrow the nearest named effect; the water's running sound has none (null).
+    /// </summary>
+    public static string? ManagerKey(string key) => key switch
+    {
+        "door" => "button",
+        "food_in_bucket" or "food_in_bucket2" or "wear" => "item",
+        "call_to_eat" => "horse_happy",
+        "water" or "eating" => null,
+        _ => key,
+    };
+
     /// <summary>Forgets the played keys and the player (a new scene).</summary>
     public static void Reset()
     {

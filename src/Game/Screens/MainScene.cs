@@ -1,5 +1,6 @@
 using Orvo_TK.UI;
 using Orvo_TK.UI.PopupManagerSystem.Builders;
+using Orvo_TK.Audio;
 using Orvo_TK.Data;
 using Paddock.Engine;
 using Paddock.Engine.Text;
@@ -30,6 +31,10 @@ public static class MainScene
         ItemsWiring.Connect(inventory);
         inventory.Start();
         HorseServices.Feedback = new GameFeedback();
+        GameSounds.Player = (key, volume, pitch) =>
+        {
+            if (GameSounds.ManagerKey(key) is { } k) SoundManager.SharedInstance?.PlaySound(k, volume, pitch);
+        };
 
         var systems = new GameObject("Systems");
         systems.AddComponent<SimulationDriver>();
