@@ -1,0 +1,203 @@
+using Orvo_TK.CatalogSystem;
+using Paddock.Engine;
+using Paddock.Game.Horse;
+using Paddock.Game.Items;
+
+namespace Paddock.Game.Stable.Appearance;
+
+/// <summary>One picture layer of a drawn horse: a sprite, a colour and a visible flag.</summary>
+public sealed class SpriteSetter : Component
+{
+    /// <summary>The picture that draws the layer.</summary>
+    public SpriteRenderer? image;
+
+    /// <summary>The layer's sprite.</summary>
+    public Sprite? sprite
+    {
+        get => image?.sprite;
+        set { if (image != null) image.sprite = value; }
+    }
+
+    /// <summary>The layer's tint (alpha fades it).</summary>
+    public Color color
+    {
+        get => image?.color ?? Color.white;
+        set { if (image != null) image.color = value; }
+    }
+
+    /// <summary>Whether the layer shows.</summary>
+    public bool visible
+    {
+        get => gameObject.activeSelf;
+        set { if (gameObject.activeSelf != value) gameObject.SetActive(value); }
+    }
+
+    /// <summary>Clears the picture and hides the layer.</summary>
+    public void Clear()
+    {
+        sprite = null;
+        visible = false;
+    }
+
+    /// <summary>Shows <paramref name="s"/>, or hides the layer when there is none.</summary>
+    public void Show(Sprite? s)
+    {
+        sprite = s;
+        visible = s != null;
+    }
+}
+
+/// <summary>
+/// One drawn horse made of stacked layers: body (or ghost), open eye, dirt, mane, tail and up to
+/// three worn accessories (the head one with a layer under and one over the mane).
+/// </summary>
+public sealed class HorseAppearance : Component
+{
+    /// <summary>Picture of a ghost horse.</summary>
+    public const string GHOST_SPRITE = "horse_ghost";
+    /// <summary>The open-eye overlay shared by every breed.</summary>
+    public const string EYE_SPRITE = "horse_eye";
+
+    /// <summary>Breed body (or the ghost picture).</summary>
+    public SpriteSetter? horseBody;
+    /// <summary>The open eye; hidden while blinking.</summary>
+    public SpriteSetter? horseEye;
+    /// <summary>Dirt, faded by the horse's hygiene.</summary>
+    public SpriteSetter? dirtLayer;
+    /// <summary>Head accessory, main picture.</summary>
+    public SpriteSetter? accessoryHeadUnder;
+    /// <summary>Head accessory, the part over forelock and mane.</summary>
+    public SpriteSetter? accessoryHeadOver;
+    /// <summary>Back accessory.</summary>
+    public SpriteSetter? accessoryBack;
+    /// <summary>Legs accessory.</summary>
+    public SpriteSetter? accessoryLegs;
+    /// <summary>Mane.</summary>
+    public SpriteSetter? hair;
+    /// <summary>Tail.</summary>
+    public SpriteSetter? tail;
+
+    /// <summary>Draw the breed even for a ghost (breed tiles, adoption).</summary>
+    public bool ignoreGhost;
+    /// <summary>Draw worn accessories.</summary>
+    public bool showAccessories = true;
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        if (dirtLayer != null) dirtLayer.color = new Color(0, 0, 0, 0);
+    }
+
+    /// <summary>Redraws every layer from a horse record.</summary>
+    public void UpdateHorseAppearance(HorseData? hd)
+    {
+        var breed = hd?.Breed;
+        if (hd == null || breed == null)
+        {
+            Debug.LogWarning("HorseData is null.");
+            return;
+        }
+        var ghostLook = hd.isGhost && !ignoreGhost;
+        float a = 1f;
+        Sprite? body;
+        if (!ghostLook) body = HorseSprites.Body(breed.hashName);
+        else
+        {
+            body = SpriteRegistry.Find(GHOST_SPRITE);
+            a = Math.Clamp(0.3f + 0.7f * hd.Health.Amount / 30f, 0f, 1f);
+        }
+        var tint = new Color(1, 1, 1, a);
+        if (horseBody != null) { horseBody.Show(body); horseBody.color = tint; }
+        if (dirtLayer != null) dirtLayer.sprite = HorseSprites.Dirt(breed.hashName);
+        if (horseEye != null)
+        {
+            horseEye.sprite = ghostLook ? null : SpriteRegistry.Find(EYE_SPRITE);
+            horseEye.color = tint;
+        }
+        if (hair != null) { hair.sprite = HorseSprites.Style(hd.hairStyleHash, true); hair.color = tint; hair.visible = hair.sprite != null; }
+        if (tail != null) { tail.sprite = HorseSprites.Style(hd.tailStyleHash, false); tail.color = tint; tail.visible = tail.sprite != null; }
+
+        var noTack = hd.isGhost || !showAccessories;
+        if (accessoryHeadUnder != null && accessoryHeadOver != null)
+        {
+            if (noTack || string.IsNullOrEmpty(hd.accessoryItemHeadHash) || hd.AccessoryItemHead == null)
+            {
+                accessoryHeadUnder.Clear();
+                accessoryHeadOver.Clear();
+            }
+            else
+            {
+                accessoryHeadUnder.Show(HorseSprites.Accessory(hd.accessoryItemHeadHash, false));
+                accessoryHeadOver.Show(HorseSprites.Accessory(hd.accessoryItemHeadHash, true));
+            }
+        }
+        SetTack(accessoryBack, noTack, hd.accessoryItemBackHash, hd.AccessoryItemBack != null);
+        SetTack(accessoryLegs, noTack, hd.accessoryItemLegsHash, hd.AccessoryItemLegs != null);
+    }
+
+    private static void SetTack(SpriteSetter? layer, bool noTack, string? key, bool worn)
+    {
+        if (layer == null) return;
+        if (noTack || !worn || string.IsNullOrEmpty(key)) layer.Clear();
+        else layer.Show(HorseSprites.Accessory(key, false));
+    }
+
+    /// <summary>Shows a preview mane (nothing is saved).</summary>
+    public void quickChangeHair(Sprite? sprite) { if (hair != null) hair.Show(sprite); }
+
+    /// <summary>Shows a preview tail (nothing is saved).</summary>
+    public void quickChangeTail(Sprite? sprite) { if (tail != null) tail.Show(sprite); }
+
+    /// <summary>Closes (true) or opens (false) the eye.</summary>
+    public void SetBlink(bool blink) { if (horseEye != null) horseEye.visible = !blink && horseEye.sprite != null; }
+
+    /// <summary>Fades the dirt to <paramref name="amount"/> % (none for a ghost).</summary>
+    public void UpdateHorseHygiene(HorseData? hd, float amount)
+    {
+        if (dirtLayer == null || hd == null) return;
+        dirtLayer.color = new Color(1, 1, 1, hd.isGhost ? 0f : Math.Clamp(amount / 100f, 0f, 1f));
+        dirtLayer.visible = dirtLayer.sprite != null;
+    }
+}
+
+/// <summary>Finds the horse's pictures by name: the catalog's picture names first, then the art's own naming.</summary>
+public static class HorseSprites
+{
+    /// <summary>The body picture of a breed.</summary>
+    public static Sprite? Body(string breedHash)
+    {
+        var image = Catalog.Get<BreedData>(breedHash)?.breedImage;
+        return FirstFound(image, "horse_body_" + breedHash);
+    }
+
+    /// <summary>The dirt overlay of a breed.</summary>
+    public static Sprite? Dirt(string breedHash) => SpriteRegistry.Find("horse_dirt_" + breedHash);
+
+    /// <summary>A mane (true) or tail (false) style picture.</summary>
+    public static Sprite? Style(string? key, bool mane)
+    {
+        if (string.IsNullOrEmpty(key)) return null;
+        string? image = mane ? Catalog.Get<HairStyleData>(key)?.styleImage : Catalog.Get<TailStyleData>(key)?.styleImage;
+        return FirstFound(image, key);
+    }
+
+    /// <summary>An accessory's main picture, or its part over the mane.</summary>
+    public static Sprite? Accessory(string? key, bool over)
+    {
+        if (string.IsNullOrEmpty(key)) return null;
+        var item = Catalog.Get<AccessoryItem>(key);
+        if (over)
+        {
+            // A head piece without a top part keeps an empty accessoryImageOver.
+            if (item != null && string.IsNullOrEmpty(item.accessoryImageOver)) return null;
+            return FirstFound(item?.accessoryImageOver, key + "_over");
+        }
+        return FirstFound(item?.accessoryImage, key);
+    }
+
+    private static Sprite? FirstFound(string? a, string b)
+    {
+        if (!string.IsNullOrEmpty(a) && SpriteRegistry.Find(a) is { } s) return s;
+        return SpriteRegistry.Find(b);
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Paddock.Engine;
+
+namespace Paddock.Game.Stable.Emotions;
+
+/// <summary>
+/// The thought bubble on screen: one thought at a time (a primary picture and an optional emotion
+/// icon), one waiting thought, and no repeat of the same picture within a few seconds.
+/// </summary>
+public sealed class HorseEmotion : Component
+{
+    /// <summary>The bubble object (shown while a thought is up).</summary>
+    public GameObject? bubble;
+    /// <summary>The bubble's animator ("Exit" plays the exit, whose end frees the bubble).</summary>
+    public Animator? animator;
+    /// <summary>The primary picture view.</summary>
+    public Image? primaryImage;
+    /// <summary>The emotion icon view.</summary>
+    public Image? secondaryImage;
+
+    /// <summary>A thought is showing.</summary>
+    public bool activeThought;
+    /// <summary>How long the current thought has shown.</summary>
+    public float thoughtTimer;
+    /// <summary>The waiting thought's picture (null: nothing waits).</summary>
+    public string? queuePrimaryThought;
+    /// <summary>The waiting thought's emotion.</summary>
+    public string? queueSecondaryThought;
+    /// <summary>The last picture shown or queued (refused again for a while).</summary>
+    public string? lastPrimaryThought;
+    /// <summary>Time since <see cref="lastPrimaryThought"/> was set.</summary>
+    public float lastThoughtTimer;
+
+    private bool _exiting;
+
+    /// <summary>The picture currently shown (null when free).</summary>
+    public string? currentPrimary { get; private set; }
+    /// <summary>The emotion currently shown.</summary>
+    public string? currentSecondary { get; private set; }
+
+    /// <summary>Raised with (primary, emotion) whenever a thought appears (tests and effects listen).</summary>
+    public event Action<string, string?>? ThoughtShown;
+
+    /// <inheritdoc />
+    protected override void OnEnable() => HardClear();
+
+    /// <summary>Hides the bubble at once and forgets the repeat guard.</summary>
+    public void HardClear()
+    {
+        bubble?.SetActive(false);
+        thoughtTimer = 0;
+        activeThought = false;
+        _exiting = false;
+        lastPrimaryThought = null;
+        lastThoughtTimer = 0;
+        currentPrimary = currentSecondary = null;
+    }
+
+    /// <summary>Shows or queues a thought; false when the same picture was just shown.</summary>
+    public bool DisplayThought(string primary, string? secondary)
+    {
+        if (primary == lastPrimaryThought) return false;
+        lastPrimaryThought = primary;
+        lastThoughtTimer = 0;
+        if (activeThought)
+        {
+            queuePrimaryThought = primary;
+            queueSecondaryThought = secondary;
+            return true;
+        }
+        Show(primary, secondary);
+        return true;
+    }
+
+    private void Show(string primary, string? secondary)
+    {
+        currentPrimary = primary;
+        currentSecondary = secondary;
+        if (primaryImage != null) primaryImage.sprite = SpriteRegistry.Find(primary);
+        if (secondaryImage != null)
+        {
+            var s = secondary == null ? null : SpriteRegistry.Find(secondary);
+            secondaryImage.sprite = s;
+            secondaryImage.gameObject.SetActive(secondary != null);
+        }
+        activeThought = true;
+        thoughtTimer = 0;
+        _exiting = false;
+        if (bubble != null)
+        {
+            if (bubble.activeSelf) bubble.SetActive(false); // restart the entry animation
+            bubble.SetActive(true);
+        }
+        ThoughtShown?.Invoke(primary, secondary);
+    }
+
+    /// <summary>Starts the exit animation (its end frees the bubble).</summary>
+    public void ClearThought()
+    {
+        if (_exiting) return;
+        _exiting = true;
+        if (animator != null && animator.isActiveAndEnabled && animator.HasState("Exit")) animator.SetTrigger("Exit");
+        else FinishExit();
+    }
+
+    /// <summary>The end of the exit animation.</summary>
+    public void FinishExit() => HardClear();
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var dt = Time.deltaTime;
+        if (activeThought && !_exiting)
+        {
+            thoughtTimer += dt;
+            if (thoughtTimer >= 6f || (queuePrimaryThought != null && thoughtTimer >= 2f))
+            {
+                thoughtTimer = 0;
+                ClearThought();
+            }
+        }
+        else if (!activeThought && queuePrimaryThought != null)
+        {
+            var p = queuePrimaryThought;
+            var s = queueSecondaryThought;
+            queuePrimaryThought = queueSecondaryThought = null;
+            Show(p, s);
+        }
+        if (lastPrimaryThought != null)
+        {
+            lastThoughtTimer += dt;
+            if (lastThoughtTimer >= 3f)
+            {
+                lastThoughtTimer = 0;
+                lastPrimaryThought = null;
+            }
+        }
+    }
+}
+
+/// <summary>Builds the thought bubble over the horse's head.</summary>
+public static class HorseEmotionBuilder
+{
+    /// <summary>Builds a bubble under <paramref name="parent"/>, its tail pointing down-left at <paramref name="position"/> (parent units, top left anchor).</summary>
+    public static HorseEmotion Create(GameObject parent, Vector2 position, string name = "ThoughtBubble")
+    {
+        var root = new GameObject(name, parent);
+        root.transform.Place(position, new Vector2(10, 10));
+        var bubble = new GameObject("Bubble", root);
+        bubble.SetActive(false);
+        bubble.transform.Place(Vector2.Zero, new Vector2(320, 288), new Vector2(0.1f, 1f));
+        var bg = bubble.AddComponent<Image>();
+        bg.sprite = SpriteRegistry.Find("thought_bubble");
+        bg.raycastTarget = false;
+        var primary = new GameObject("Primary", bubble);
+        primary.transform.Place(new Vector2(160, 124), new Vector2(168, 168));
+        var pImg = primary.AddComponent<Image>();
+        pImg.raycastTarget = false;
+        pImg.preserveAspect = true;
+        var secondary = new GameObject("Secondary", bubble);
+        secondary.transform.Place(new Vector2(268, 52), new Vector2(92, 92));
+        var sImg = secondary.AddComponent<Image>();
+        sImg.raycastTarget = false;
+        sImg.preserveAspect = true;
+        HorseEmotion? emotion = null;
+        var anim = bubble.AddComponent<Animator>(a =>
+        {
+            a.State("Entry", new AnimationClip(0.3f).Scale(0f, 1.1f, 1f).Eased(Ease.OutBack)).Then("Idle");
+            a.State("Idle", new AnimationClip(2f, loop: true).Move(Vector2.Zero, new Vector2(0, -6), Vector2.Zero));
+            a.State("Exit", new AnimationClip(0.2f).Scale(1f, 0f)).OnEnd(() => emotion?.FinishExit());
+            a.AnyState.On("Exit", "Exit");
+        });
+        emotion = root.AddComponent<HorseEmotion>(e =>
+        {
+            e.bubble = bubble; e.animator = anim; e.primaryImage = pImg; e.secondaryImage = sImg;
+        });
+        return emotion;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Paddock.Engine;
+using Paddock.Engine.Text;
+
+namespace Paddock.Game.UI.Popups;
+
+/// <summary>The game's colours for texts and changes.</summary>
+public static class GameColors
+{
+    /// <summary>Text on cream and wood.</summary>
+    public static readonly Color Text = Color.FromBytes(0x5A, 0x36, 0x1E);
+    /// <summary>Soft text for secondary lines.</summary>
+    public static readonly Color TextSoft = Color.FromBytes(0x8A, 0x64, 0x44);
+    /// <summary>A rising amount.</summary>
+    public static readonly Color IncreaseColor = Color.FromBytes(0x4C, 0xB0, 0x2C);
+    /// <summary>A falling amount.</summary>
+    public static readonly Color DecreaseColor = Color.FromBytes(0xD9, 0x4A, 0x3F);
+    /// <summary>A depleted bar.</summary>
+    public static readonly Color DepletedColor = Color.FromBytes(0xB9, 0xB2, 0xA6);
+    /// <summary>Stallions.</summary>
+    public static readonly Color GenderColorMale = Color.FromBytes(0x3F, 0x8C, 0xDB);
+    /// <summary>Mares.</summary>
+    public static readonly Color GenderColorFemale = Color.FromBytes(0xE0, 0x6A, 0x9E);
+    /// <summary>Unknown.</summary>
+    public static readonly Color GenderColorNeutral = Color.FromBytes(0x8A, 0x64, 0x44);
+    /// <summary>Race career.</summary>
+    public static readonly Color Race = Color.FromBytes(0xD9, 0x4A, 0x3F);
+    /// <summary>Show career.</summary>
+    public static readonly Color Show = Color.FromBytes(0x3F, 0x8C, 0xDB);
+}
+
+/// <summary>Small builders for the game's panels, texts and buttons in the storybook look.</summary>
+public static class GameUi
+{
+    /// <summary>Finds looping sounds (brush, broom, the experience bar) by key; the sound manager plugs it in, none stays silent.</summary>
+    public static Func<string, AudioClip?>? ClipLookup { get; set; }
+
+    /// <summary>An object placed by its top left corner (or centred when <paramref name="centred"/>).</summary>
+    public static GameObject Node(GameObject parent, string name, Vector2 pos, Vector2 size, bool centred = false)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.Place(pos, size, centred ? new Vector2(0.5f, 0.5f) : Vector2.Zero);
+        return go;
+    }
+
+    /// <summary>A picture by sprite name; <paramref name="fallback"/> colours it when the picture is missing.</summary>
+    public static Image Picture(GameObject parent, string name, string sprite, Vector2 pos, Vector2 size, Color? fallback = null, bool centred = false, bool hits = false)
+    {
+        var img = Node(parent, name, pos, size, centred).AddComponent<Image>();
+        img.sprite = SpriteRegistry.Find(sprite);
+        if (img.sprite == null) img.color = fallback ?? Color.clear;
+        img.raycastTarget = hits;
+        return img;
+    }
+
+    /// <summary>A text label.</summary>
+    public static Label Text(GameObject parent, string name, Vector2 pos, Vector2 size, float fontSize, Color? color = null,
+        TextAlign align = TextAlign.Center, TextVerticalAlign vertical = TextVerticalAlign.Middle, bool bold = false)
+    {
+        var label = Node(parent, name, pos, size).AddComponent<Label>();
+        label.fontSize = fontSize;
+        label.color = color ?? GameColors.Text;
+        label.alignment = align;
+        label.verticalAlignment = vertical;
+        label.wordWrap = true;
+        if (bold) label.fontStyle = FontStyle.Bold;
+        return label;
+    }
+
+    /// <summary>A pill button with a white bold caption.</summary>
+    public static Button Button(GameObject parent, string name, string sprite, string caption, Vector2 pos, Vector2 size, Action onClick, float fontSize = 40)
+    {
+        var img = Picture(parent, name, sprite, pos, size, Color.FromBytes(0x5C, 0xAE, 0x3C), hits: true);
+        var b = img.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        b.onClick.AddListener(onClick);
+        if (caption.Length > 0)
+        {
+            var t = Text(img.gameObject, "Text", new Vector2(0, -6), size, fontSize, Color.white, bold: true);
+            t.richText = true;
+            t.text = caption;
+        }
+        return b;
+    }
+
+    /// <summary>
+    /// A full-screen popup root (hidden) with a dimmed backdrop and a cream panel; answers the root and the panel.
+    /// The panel pops in when the root is shown.
+    /// </summary>
+    public static (GameObject Root, GameObject Panel) PopupFrame(GameObject parent, string name, Vector2 panelSize, string frame = "popup_frame")
+    {
+        var root = new GameObject(name, parent);
+        root.transform.Stretch();
+        root.SetActive(false);
+        var dim = Picture(root, "Dim", "overlay_dim", Vector2.Zero, Canvas.Size, new Color(0.12f, 0.08f, 0.14f, 0.6f), hits: true);
+        dim.transform.Stretch();
+        var panelImg = Picture(root, "Panel", frame, Canvas.Size / 2, panelSize, Color.FromBytes(0xFF, 0xF4, 0xDC), centred: true, hits: true);
+        var inner = Picture(panelImg.gameObject, "Cream", "panel_cream", Vector2.Zero, panelSize, Color.FromBytes(0xFF, 0xF4, 0xDC));
+        inner.transform.Stretch(38, 38, 38, 38);
+        panelImg.gameObject.AddComponent<Animator>(a =>
+        {
+            a.State("Entry", new AnimationClip(0.3f).Scale(0.6f, 1.04f, 1f).Eased(Ease.OutBack)).Then("Idle");
+            a.State("Idle");
+        });
+        return (root, panelImg.gameObject);
+    }
+
+    /// <summary>A coloured ribbon across the top of a panel with a white title.</summary>
+    public static Label Banner(GameObject panel, string colour, float width, string title = "")
+    {
+        var banner = Picture(panel, "Banner", "popup_banner_" + colour, new Vector2(panel.transform.size.X / 2, -10), new Vector2(width, 168 * width / 720f), Color.FromBytes(0x3F, 0x8C, 0xDB), centred: true);
+        var label = Text(banner.gameObject, "Title", new Vector2(0, -8), banner.transform.size, 54, Color.white, bold: true);
+        label.text = title;
+        return label;
+    }
+}

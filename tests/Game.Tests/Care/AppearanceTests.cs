@@ -1,0 +1,134 @@
+using System.Numerics;
+using Paddock.Engine;
+using Paddock.Game.Horse;
+using Paddock.Game.Stable.Appearance;
+
+namespace Paddock.Tests.Game.Care;
+
+[Collection("Scene")]
+public sealed class AppearanceTests
+{
+    private static CareWorld World(Action<HorseData>? horse = null, bool ignoreGhost = false) => new(w =>
+    {
+        var v = HorseAppearanceBuilder.Create(w.Root, new Vector2(960, 800));
+        v.ignoreGhost = ignoreGhost;
+    }, horse);
+
+    private static SpriteSetter Layer(CareWorld w, string name) => w.Host.Get<SpriteSetter>("Stall/Horse/" + name);
+
+    [Fact]
+    public void A_healthy_horse_shows_its_breed_mane_tail_and_worn_accessories()
+    {
+        using var w = World(h =>
+        {
+            h.accessoryItemHeadHash = "hat"; h.seedAccessoryHead = 5;
+            h.accessoryItemBackHash = "blanket"; h.seedAccessoryBack = 6;
+            h.HygieneHorse.Amount = 40;
+        });
+        w.Host.Frame();
+        Assert.Equal("horse_body_arabian", Layer(w, "Body").sprite?.name);
+        Assert.Equal(1f, Layer(w, "Body").color.a);
+        Assert.Equal("mane_a", Layer(w, "Hair").sprite?.name);
+        Assert.Equal("tail_a", Layer(w, "Tail").sprite?.name);
+        // The hat has only a main picture: the over layer stays hidden.
+        Assert.True(Layer(w, "AccessoryHeadUnder").visible);
+        Assert.Equal("hat", Layer(w, "AccessoryHeadUnder").sprite?.name);
+        Assert.False(Layer(w, "AccessoryHeadOver").visible);
+        Assert.True(Layer(w, "AccessoryBack").visible);
+        Assert.False(Layer(w, "AccessoryLegs").visible);
+        Assert.Equal(0.4f, Layer(w, "Dirt").color.a, 3);
+    }
+
+    [Theory]
+    [InlineData(false, "horse_ghost", 0.3f)]
+    [InlineData(true, "horse_body_arabian", 1f)]
+    public void A_ghost_is_drawn_translucent_without_tack_or_dirt(bool ignoreGhost, string body, float alpha)
+    {
+        using var w = World(h =>
+        {
+            h.isGhost = true; h.Health.Amount = 0; h.HygieneHorse.Amount = 90;
+            h.accessoryItemHeadHash = "hat"; h.accessoryItemLegsHash = "boots";
+        }, ignoreGhost);
+        w.Host.Frame();
+        Assert.Equal(body, Layer(w, "Body").sprite?.name);
+        Assert.Equal(alpha, Layer(w, "Body").color.a, 3);
+        Assert.Equal(alpha, Layer(w, "Hair").color.a, 3);
+        Assert.False(Layer(w, "AccessoryHeadUnder").visible);
+        Assert.False(Layer(w, "AccessoryLegs").visible);
+        Assert.Equal(0f, Layer(w, "Dirt").color.a);
+    }
+
+    [Fact]
+    public void A_ghost_grows_solid_as_its_health_returns()
+    {
+        using var w = World(h => { h.isGhost = true; h.Health.Amount = 15; });
+        w.Host.Frame();
+        Assert.Equal(0.65f, Layer(w, "Body").color.a, 3);
+    }
+
+    [Fact]
+    public void Dirt_follows_the_whole_number_hygiene_once_a_second_and_looks_follow_the_roster()
+    {
+        using var w = World(h => h.HygieneHorse.Amount = 50);
+        w.Host.Frame();
+        Assert.Equal(0.5f, Layer(w, "Dirt").color.a, 3);
+        w.Horse.HygieneHorse.Amount = 50.3f; // same whole number: nothing to redraw
+        w.Host.Advance(1.1f);
+        Assert.Equal(0.5f, Layer(w, "Dirt").color.a, 3);
+        w.Horse.HygieneHorse.Amount = 20f;
+        w.Host.Advance(1.1f);
+        Assert.Equal(0.2f, Layer(w, "Dirt").color.a, 3);
+
+        w.Horse.breedHash = "shire";
+        w.Horse.hairStyleHash = "mane_s";
+        HorseDataController.SharedInstance.horseChangeId++;
+        w.Host.Frame();
+        Assert.Equal("horse_body_shire", Layer(w, "Body").sprite?.name);
+        Assert.False(Layer(w, "Hair").visible); // no picture for that mane
+    }
+
+    [Fact]
+    public void Salon_previews_swap_only_the_mane_or_tail_picture()
+    {
+        using var w = World();
+        w.Host.Frame();
+        var c = w.Host.Get<HorseAppearanceController>("Stall/Horse");
+        var preview = CareWorld.RegisterSprite("hair_preview");
+        c.quickChangeHair(preview);
+        Assert.Equal("hair_preview", Layer(w, "Hair").sprite?.name);
+        Assert.Equal("tail_a", Layer(w, "Tail").sprite?.name);
+        Assert.Equal("mane_a", w.Horse.hairStyleHash);
+    }
+
+    [Fact]
+    public void A_horse_with_an_unknown_breed_is_left_as_it_was_with_a_warning()
+    {
+        using var w = World(h => h.breedHash = "unicorn");
+        w.Host.Frame();
+        Assert.Contains("HorseData is null.", w.Host.LogsOf(LogLevel.Warning));
+        Assert.Null(Layer(w, "Body").sprite);
+    }
+
+    [Theory]
+    [InlineData(95f, 0.02f, 0.2f, 3f, 5f)]
+    [InlineData(70f, 0.03f, 0.3f, 4f, 6f)]
+    [InlineData(40f, 0.04f, 0.4f, 5f, 7f)]
+    [InlineData(10f, 0.05f, 0.5f, 6f, 8f)]
+    public void The_player_horse_blinks_by_its_stress(float stress, float closedMin, float closedMax, float openMin, float openMax)
+    {
+        using var w = World(h => h.Stress.Amount = stress);
+        var eyes = w.Host.Get<EyeController>("Stall/Horse");
+        w.Host.Frame();
+        eyes.SetBlink(false);
+        eyes.blinkTimer = 0.001f;
+        w.Host.Frame();
+        Assert.True(eyes.isBlinking);
+        Assert.False(Layer(w, "Eye").visible);
+        Assert.InRange(eyes.blinkTimer, closedMin - 0.02f, closedMax);
+        eyes.blinkTimer = 0.001f;
+        w.Host.Frame();
+        Assert.False(eyes.isBlinking);
+        Assert.True(Layer(w, "Eye").visible);
+        Assert.InRange(eyes.blinkTimer, openMin - 0.02f, openMax);
+    }
+}
