@@ -8,6 +8,8 @@ using Paddock.Game.Horse;
 using Paddock.Game.Items;
 using Paddock.Game.Places.Adoption;
 using Paddock.Game.Stable;
+using Paddock.Game.Stable.Emotions;
+using Paddock.Game.UI.Popups;
 
 namespace Paddock.Game.Screens;
 
@@ -31,6 +33,8 @@ public static class MainScene
         ItemsWiring.Connect(inventory);
         inventory.Start();
         HorseServices.Feedback = new GameFeedback();
+        EmotionFeedback.Install();
+        StableController.GhostPopup = () => Popup_Ghost_Revive.Instance?.Show();
         GameSounds.Player = (key, volume, pitch) =>
         {
             if (GameSounds.ManagerKey(key) is { } k) SoundManager.SharedInstance?.PlaySound(k, volume, pitch);
@@ -53,6 +57,9 @@ public static class MainScene
         Counter(hud, "Coins", new Rect(1460, 30, 420, 90), "coin", Ui.Hay, () => PlayerDataController.SharedInstance.playerCoins.Amount);
         Counter(hud, "Gems", new Rect(1460, 130, 420, 90), "gem", Color.Hex("A866D1"), () => PlayerDataController.SharedInstance.playerGems.Amount);
 
+        var gamePopups = new GameObject("GamePopups");
+        gamePopups.transform.Stretch();
+        GamePopupsBuilder.Create(gamePopups);
         PopupManagerBuilder.Create();
 
         systems.AddComponent<MainStateController>(s =>
