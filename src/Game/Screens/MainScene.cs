@@ -1,5 +1,6 @@
 using Orvo_TK.UI;
 using Orvo_TK.UI.PopupManagerSystem.Builders;
+using Orvo_TK.AssetManagement;
 using Orvo_TK.Audio;
 using Orvo_TK.Data;
 using Paddock.Engine;
@@ -28,6 +29,8 @@ public static class MainScene
     {
         _ = scene;
         GameSounds.Reset();
+        if (AssetManager.Instance != null)
+            foreach (var atlas in Ui.Atlases) AssetManager.RequestAtlas(atlas, _ => { });
         DataController.Init();
         var inventory = new Inventory();
         ItemsWiring.Connect(inventory);
@@ -54,8 +57,8 @@ public static class MainScene
 
         var hud = new GameObject("HUD");
         hud.transform.Stretch();
-        Counter(hud, "Coins", new Rect(1460, 30, 420, 90), "coin", Ui.Hay, () => PlayerDataController.SharedInstance.playerCoins.Amount);
-        Counter(hud, "Gems", new Rect(1460, 130, 420, 90), "gem", Color.Hex("A866D1"), () => PlayerDataController.SharedInstance.playerGems.Amount);
+        Counter(hud, "Coins", new Rect(1440, 30, 440, 80), "coin", Ui.Hay, () => PlayerDataController.SharedInstance.playerCoins.Amount);
+        Counter(hud, "Gems", new Rect(1440, 120, 440, 80), "gem", Color.Hex("A866D1"), () => PlayerDataController.SharedInstance.playerGems.Amount);
 
         var gamePopups = new GameObject("GamePopups");
         gamePopups.transform.Stretch();
@@ -77,8 +80,9 @@ public static class MainScene
     private static void Counter(GameObject hud, string name, Rect r, string icon, Color color, Func<int> amount)
     {
         var box = Ui.Picture(hud, name, r, "hud_counter", new Color(0.2f, 0.13f, 0.08f, 0.75f)).gameObject;
-        Ui.Picture(box, "Icon", new Rect(10, 5, 80, 80), icon, color);
-        var text = Ui.Text(box, "Text", new Rect(100, 0, r.width - 120, r.height), "", 48, Color.white, TextAlign.Right);
+        Ui.Picture(box, "Icon", new Rect(0, -5, 90, 90), icon, color);
+        // The counter art ends in a round "+" at the right: the number stops short of it.
+        var text = Ui.Text(box, "Text", new Rect(100, 0, r.width - 190, r.height), "", 44, Color.white, TextAlign.Right);
         box.AddComponent<CurrencyCounter>(c => { c.label = text; c.amount = amount; });
     }
 }

@@ -70,7 +70,7 @@ public static class StableBuilder
         Ui.Button(stats, "Close", new Rect(1700, 120, 100, 76), "X", () => controller?.CloseStats(), Ui.Barn, "button_close", 40);
 
         var buttons = Ui.Node(root, "Buttons", new Rect(0, 940, 1920, 140));
-        Ui.Button(buttons, "Back", new Rect(40, 20, 260, 110), "<b>Back</b>", StableController.ExitStable, Ui.Wood, "button_back", 40);
+        Ui.Button(buttons, "Back", new Rect(40, 20, 260, 110), "", StableController.ExitStable, Ui.Wood, "button_back", 40);
         Ui.Button(buttons, "Inventory", new Rect(820, 20, 300, 110), "<b>Feed & Items</b>", () => controller?.OpenInventory(), Ui.Meadow, "button_positive", 36);
         Ui.Button(buttons, "Stats", new Rect(1160, 20, 220, 110), "<b>Stats</b>", () => controller?.OpenStats(), Ui.Wood, "button_normal", 36);
 

@@ -21,7 +21,7 @@ public static class AdoptionBuilder
         Ui.Picture(root, "Background", new Rect(0, 0, 1920, 1080), "bg_adoption", Color.Hex("A7D3A0"));
         var title = Ui.Text(root, "Title", new Rect(460, 40, 1000, 100), "", 60, Color.white);
         AdoptionController? c = null;
-        Ui.Button(root, "Back", new Rect(40, 40, 240, 100), "<b>Back</b>", () => c?.ButtonBack(), Ui.Wood, "button_back", 40);
+        Ui.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ButtonBack(), Ui.Wood, "button_back", 40);
 
         // Breed list.
         var list = Ui.Node(root, "BreedList", new Rect(160, 180, 1600, 860));

@@ -171,8 +171,16 @@ public sealed class AdoptionController : Component
         lockedBreedData = breedData;
         if (unlockNameText != null) unlockNameText.text = breedData.breedName;
         if (unlockPriceText != null) unlockPriceText.text = PriceText(breedData.breedCurrency, breedData.breedUnlockCost);
-        unlockPreview?.Show(new HorseData { breedHash = breedData.hashName, hairStyleHash = breedData.defaultHairHash, tailStyleHash = breedData.defaultTailHash });
+        unlockPreview?.Show(Preview(breedData));
         unlockPopup?.SetActive(true);
+    }
+
+    /// <summary>A clean horse of the breed with its default mane and tail, for previews.</summary>
+    public static HorseData Preview(BreedData b)
+    {
+        var h = new HorseData { breedHash = b.hashName, hairStyleHash = b.defaultHairHash, tailStyleHash = b.defaultTailHash };
+        h.HygieneHorse.Amount = 0;
+        return h;
     }
 
     /// <summary>A price with its currency icon.</summary>
@@ -489,7 +497,7 @@ public sealed class AdoptionBreedTile : Component
             objCost?.SetActive(true);
             if (priceText != null) priceText.text = AdoptionController.PriceText(breedData.breedCurrency, breedData.breedUnlockCost);
         }
-        preview?.Show(new HorseData { breedHash = breedData.hashName, hairStyleHash = breedData.defaultHairHash, tailStyleHash = breedData.defaultTailHash });
+        preview?.Show(AdoptionController.Preview(breedData));
     }
 
     /// <summary>The tile was pressed.</summary>
