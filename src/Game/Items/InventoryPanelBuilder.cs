@@ -19,7 +19,7 @@ public static class InventoryPanelBuilder
         root.SetActive(false);
         var dim = root.AddComponent<Image>();
         dim.color = new Color(0.1f, 0.07f, 0.05f, 0.5f);
-        var window = Ui.Picture(root, "Window", new Rect(160, 90, 1600, 900), "panel_cream", Ui.Cream, hit: true).gameObject;
+        var window = Ui.Picture(root, "Window", new Rect(160, 212, 1600, 850), "panel_cream", Ui.Cream, hit: true).gameObject;
         Ui.Text(window, "Title", new Rect(40, 20, 800, 70), "<b>Inventory</b>", 48, Ui.Ink, TextAlign.Left);
         Ui.Button(window, "Close", new Rect(1480, 14, 100, 76), "X", close, Ui.Barn, "button_close", 40);
 
@@ -79,16 +79,16 @@ public static class InventoryPanelBuilder
         fill.fillMethod = FillMethod.Vertical;
         fill.fillOrigin = 0;
         Ui.Picture(water, "Front", new Rect(0, 0, 220, 260), "bucket_water_front", Color.clear);
-        var tap = Ui.Picture(window, "Tap", new Rect(1330, 740, 220, 90), "button_plain", Color.Hex("4F8FD9"), hit: true).gameObject;
-        Ui.Text(tap, "Text", new Rect(0, 0, 220, 90), "<b>Hold: Water</b>", 28, Color.white);
+        var tap = Ui.Picture(window, "Tap", new Rect(1330, 730, 220, 90), "button_plain", Color.Hex("4F8FD9"), hit: true).gameObject;
+        Ui.Text(tap, "Text", new Rect(0, 0, 220, 90), "<b>Hold: Water</b>", 28, Ui.Ink);
         tap.AddComponent<WaterTap>(t => t.panel = panel);
 
         // Sell area.
-        var sell = Ui.Picture(window, "SellZone", new Rect(40, 700, 852, 150), null, new Color(0, 0, 0, 0.05f), hit: true).gameObject;
-        var idle = Ui.Picture(sell, "Inactive", new Rect(0, 0, 852, 150), null, Color.Hex("D9C39A")).gameObject;
-        Ui.Text(idle, "Text", new Rect(0, 0, 852, 150), "Drag here to sell <sprite name=\"coin\">", 34, Ui.Ink);
-        var active = Ui.Picture(sell, "Active", new Rect(0, 0, 852, 150), null, Ui.Hay).gameObject;
-        Ui.Text(active, "Text", new Rect(0, 0, 852, 150), "<b>Release to sell</b>", 38, Ui.Ink);
+        var sell = Ui.Picture(window, "SellZone", new Rect(40, 690, 852, 130), null, new Color(0, 0, 0, 0.05f), hit: true).gameObject;
+        var idle = Ui.Picture(sell, "Inactive", new Rect(0, 0, 852, 130), null, Color.Hex("D9C39A")).gameObject;
+        Ui.Text(idle, "Text", new Rect(0, 0, 852, 130), "Drag here to sell <sprite name=\"coin\">", 34, Ui.Ink);
+        var active = Ui.Picture(sell, "Active", new Rect(0, 0, 852, 130), null, Ui.Hay).gameObject;
+        Ui.Text(active, "Text", new Rect(0, 0, 852, 130), "<b>Release to sell</b>", 38, Ui.Ink);
 
         var timer = Ui.Picture(window, "TimerCircle", new Rect(0, 0, 160, 160), null, new Color(1, 1, 1, 0.85f));
         timer.fillMethod = FillMethod.Radial360;
