@@ -56,30 +56,31 @@ public static class InventoryPanelBuilder
         var dpTotal = Ui.Text(details, "Total", new Rect(16, 262, 220, 50), "", 30, Ui.Ink, TextAlign.Left);
         var dpEach = Ui.Text(details, "Each", new Rect(250, 262, 220, 50), "", 26, Ui.Ink, TextAlign.Right);
 
-        // The food bucket: the horse eats from its top layer.
-        var bucketImg = Ui.Picture(window, "FoodBucket", new Rect(1080, 450, 220, 260), "bucket_food_back", Color.Hex("8C6A48"), hit: true);
+        // The food bucket (drawn back, layers, front): the layers show through its opening.
+        var bucketImg = Ui.Picture(window, "FoodBucket", new Rect(1070, 430, 240, 210), "bucket_food_back", Color.Hex("8C6A48"), hit: true);
         var bucket = bucketImg.gameObject;
         var layers = new FoodBucketLayer[GameController.FOOD_BUCKET_LAYER_STACK_MAX];
         for (var i = 0; i < layers.Length; i++)
         {
-            var layer = Ui.Picture(bucket, "Layer" + Ui.I(i), new Rect(20, 200 - i * 36, 180, 40), null, Color.Hex("C8A24A"));
-            var q = Ui.Text(layer.gameObject, "Quantity", new Rect(0, 0, 180, 40), "", 26, Color.white);
+            var layer = Ui.Picture(bucket, "Layer" + Ui.I(i), new Rect(30, 44 - i * 9, 180, 45), null, Color.Hex("C8A24A"));
+            var q = Ui.Text(layer.gameObject, "Quantity", new Rect(150, 0, 40, 45), "", 24, Color.white);
             layers[i] = new FoodBucketLayer { layerImage = layer, quantityText = q };
         }
-        Ui.Picture(bucket, "Front", new Rect(0, 0, 220, 260), "bucket_food_front", Color.clear);
-        Ui.Text(bucket, "Caption", new Rect(0, 260, 220, 40), "Food", 28, Ui.Ink);
+        Ui.Picture(bucket, "Front", new Rect(0, 0, 240, 210), "bucket_food_front", Color.clear);
+        Ui.Text(bucket, "Caption", new Rect(0, 212, 240, 40), "Food", 28, Ui.Ink);
         var foodBucket = bucket.AddComponent<FoodBucket>(b => b.layers = layers);
         var bucketButton = bucket.AddComponent<Button>();
         bucketButton.pressedScale = 1f;
         bucketButton.onClick.AddListener(() => panel.touchedFoodBucket());
 
-        // The water bucket and its tap.
-        var water = Ui.Picture(window, "Water", new Rect(1330, 450, 220, 260), "bucket_water", Color.Hex("8C6A48")).gameObject;
-        var fill = Ui.Picture(water, "Fill", new Rect(20, 40, 180, 200), "water_fill", Color.Hex("5DADE2"));
+        // The water bucket shows its level in steps; the gauge beside it is the exact fill.
+        var waterBucket = Ui.Picture(window, "Water", new Rect(1340, 430, 200, 183), "bucket_water_0", Color.Hex("8C6A48"));
+        var gauge = Ui.Picture(window, "WaterGauge", new Rect(1548, 440, 26, 170), null, Color.Hex("3B2A1E"));
+        var fill = Ui.Picture(gauge.gameObject, "Fill", new Rect(3, 3, 20, 164), null, Color.Hex("5DADE2"));
         fill.fillMethod = FillMethod.Vertical;
         fill.fillOrigin = 0;
-        Ui.Picture(water, "Front", new Rect(0, 0, 220, 260), "bucket_water_front", Color.clear);
-        var tap = Ui.Picture(window, "Tap", new Rect(1330, 730, 220, 90), "button_plain", Color.Hex("4F8FD9"), hit: true).gameObject;
+        waterBucket.gameObject.AddComponent<WaterBucketLook>(w => { w.bucket = waterBucket; w.fill = fill; });
+        var tap = Ui.Picture(window, "Tap", new Rect(1330, 700, 220, 90), "button_plain", Color.Hex("4F8FD9"), hit: true).gameObject;
         Ui.Text(tap, "Text", new Rect(0, 0, 220, 90), "<b>Hold: Water</b>", 28, Ui.Ink);
         tap.AddComponent<WaterTap>(t => t.panel = panel);
 
@@ -115,6 +116,26 @@ public static class InventoryPanelBuilder
         panel.dragLayer = dragLayer;
         panel.makeIcon = cell => MakeIcon(cell, null).gameObject;
         return panel;
+    }
+
+    /// <summary>Keeps the water bucket's picture at the fill level (the art has five levels).</summary>
+    public sealed class WaterBucketLook : Component
+    {
+        private int _shown = -1;
+        /// <summary>The bucket picture.</summary>
+        public Image? bucket;
+        /// <summary>The exact fill.</summary>
+        public Image? fill;
+
+        /// <inheritdoc />
+        protected override void LateUpdate()
+        {
+            if (bucket == null || fill == null) return;
+            var level = (int)MathF.Round(fill.fillAmount * 4f, MidpointRounding.ToEven) * 25;
+            if (level == _shown) return;
+            _shown = level;
+            Ui.SetPicture(bucket, "bucket_water_" + Ui.I(level), Color.Hex("8C6A48"));
+        }
     }
 
     /// <summary>An icon view: rarity background, icon, quantity and the level lock; it never catches the pointer.</summary>

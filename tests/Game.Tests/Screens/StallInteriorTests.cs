@@ -101,7 +101,7 @@ public sealed class StallInteriorTests : IDisposable
         h.water = 20;
         OpenInventory();
         var coins = _game.Coins;
-        var fill = Host.Get<Image>(MainSceneHost.Window + "/Water/Fill");
+        var fill = Host.Get<Image>(MainSceneHost.Window + "/WaterGauge/Fill");
         Assert.Equal(0.2f, fill.fillAmount, 3);
 
         // Released before the first step: free, nothing changes.

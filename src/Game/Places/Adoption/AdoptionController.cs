@@ -281,8 +281,8 @@ public sealed class AdoptionController : Component
         }
         if (nameText != null) nameText.color = gc;
         if (feeText != null) feeText.text = free ? "0" : Ui.N(h.AdoptionCost);
-        if (likesIcon != null) Ui.SetPicture(likesIcon, h.LikesFood?.icon, Color.Hex("8D6E63"));
-        if (dislikesIcon != null) Ui.SetPicture(dislikesIcon, h.DislikesFood?.icon, Color.Hex("8D6E63"));
+        if (likesIcon != null) Ui.SetPicture(likesIcon, h.LikesFood is { } l ? Paddock.Game.Items.ItemObject.IconName(l.icon, l.hashName, false) : null, Color.Hex("8D6E63"));
+        if (dislikesIcon != null) Ui.SetPicture(dislikesIcon, h.DislikesFood is { } d ? Paddock.Game.Items.ItemObject.IconName(d.icon, d.hashName, false) : null, Color.Hex("8D6E63"));
         Career(h.RaceLevel, raceLevelText, raceXpText, raceXpBar);
         Career(h.ShowLevel, showLevelText, showXpText, showXpBar);
         if (speedText != null) speedText.text = Ui.N(h.Speed);
