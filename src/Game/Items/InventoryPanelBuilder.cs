@@ -62,7 +62,7 @@ public static class InventoryPanelBuilder
         var layers = new FoodBucketLayer[GameController.FOOD_BUCKET_LAYER_STACK_MAX];
         for (var i = 0; i < layers.Length; i++)
         {
-            var layer = Ui.Picture(bucket, "Layer" + Ui.I(i), new Rect(30, 44 - i * 9, 180, 45), null, Color.Hex("C8A24A"));
+            var layer = Ui.Picture(bucket, "Layer" + Ui.I(i), new Rect(30, 26 - i * 8, 180, 45), null, Color.Hex("C8A24A"));
             var q = Ui.Text(layer.gameObject, "Quantity", new Rect(150, 0, 40, 45), "", 24, Color.white);
             layers[i] = new FoodBucketLayer { layerImage = layer, quantityText = q };
         }
@@ -158,6 +158,10 @@ public static class InventoryPanelBuilder
         q.alignment = TextAlign.Right;
         q.verticalAlignment = TextVerticalAlign.Bottom;
         var lockGo = Ui.Full(go, "Locked");
+        // The lock sits in a corner so the item stays recognisable.
+        lockGo.transform.Stretch(0, 0, 0, 0);
+        lockGo.transform.anchorMin = new System.Numerics.Vector2(0.45f, 0f);
+        lockGo.transform.anchorMax = new System.Numerics.Vector2(1f, 0.55f);
         var lockImg = lockGo.AddComponent<Image>();
         lockImg.raycastTarget = false;
         Ui.SetPicture(lockImg, "icon_lock", new Color(0, 0, 0, 0.45f));
