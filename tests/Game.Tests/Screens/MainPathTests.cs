@@ -150,4 +150,14 @@ public sealed class MainPathTests : IDisposable
         Assert.False(DataController.GetBool("BFQ_horse4"));
         Assert.Contains("Free horse claimed! (" + Orvo_TK.CatalogSystem.Catalog.Get<BreedData>("horse4")!.breedName + ")", Host.LogsOf(LogLevel.Info));
     }
+
+    [Fact]
+    public void The_first_run_stores_the_version_and_unlocks_the_default_breeds()
+    {
+        Assert.Equal(Application.version, PlayerPrefs.GetString("Version", ""));
+        Assert.Contains(Application.productName + ": No previous version detected. Current version is " + Application.version, Host.LogsOf(LogLevel.Info));
+        foreach (var key in new[] { "horse1", "horse2", "horse3" })
+            Assert.True(Orvo_TK.CatalogSystem.Catalog.Get<BreedData>(key)!.IsUnlocked);
+        Assert.False(Orvo_TK.CatalogSystem.Catalog.Get<BreedData>("horse4")!.IsUnlocked);
+    }
 }

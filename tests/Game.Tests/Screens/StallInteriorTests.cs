@@ -234,4 +234,39 @@ public sealed class StallInteriorTests : IDisposable
         Assert.False(_game.Horse!.isLoaded);
         Assert.Equal(42f, Orvo_TK.Data.DataController.GetFloat("Horse1Water"), 1);
     }
+
+    [Theory]
+    [InlineData(3, 3, "3", "race")]
+    [InlineData(2, 3, "3", "show")]
+    [InlineData(60, 1, "60", "race")]
+    public void The_nameplate_shows_the_higher_career_race_on_a_tie(int race, int show, string level, string career)
+    {
+        var h = _game.Horse!;
+        h.RaceLevel.level = race;
+        h.ShowLevel.level = show;
+        var stable = Host.Get<Paddock.Game.Stable.StableController>(MainSceneHost.Stable);
+        stable.UpdateNameplateLevel();
+        Assert.Equal(level, Host.Text(MainSceneHost.Stable + "/Nameplate/LevelIcon/Level"));
+        var shown = career == "race" ? h.RaceLevel : h.ShowLevel;
+        var xp = shown.isMaxLevel() ? "MAX LEVEL" : shown.experience.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " / " + shown.xpCap().ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(xp, Host.Text(MainSceneHost.Stable + "/Nameplate/XPBar/Text"));
+    }
+
+    [Fact]
+    public void Stall_dirt_follows_the_whole_number_hygiene_at_most_once_a_second()
+    {
+        var h = _game.Horse!;
+        var dirt = Host.Get<Image>(MainSceneHost.Stable + "/Interior/Dirt");
+        h.HygieneStable.Amount = 40.2f;
+        Host.Advance(1.05f);
+        var first = dirt.color.a;
+        h.HygieneStable.Amount = 40.4f;
+        Host.Advance(1.05f);
+        Assert.Equal(first, dirt.color.a);
+        h.HygieneStable.Amount = 80;
+        Host.Advance(0.3f);
+        Assert.Equal(first, dirt.color.a);
+        Host.Advance(1f);
+        Assert.True(dirt.color.a > first);
+    }
 }
