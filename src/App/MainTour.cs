@@ -4,6 +4,7 @@ using Paddock.Engine;
 using Orvo_TK.Game.InventorySystem;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
+using Paddock.Game.Places.Adoption;
 using Paddock.Game.Screens;
 using Paddock.Game.Stable;
 
@@ -63,6 +64,10 @@ public static class MainTour
             StableController.SharedInstance?.OpenInventory();
         }, 0.5f);
         Tour.Add("adoption", () => MainStateController.SharedInstance?.SetState(MainStates.Adoption), 0.5f);
+        Tour.Add("adoption-candidate", () =>
+        {
+            if (Orvo_TK.CatalogSystem.Catalog.Get<BreedData>("horse2") is { } breed) AdoptionController.SharedInstance?.SelectHorse(breed);
+        }, 0.5f);
     }
 
     private static void UseTourProfile()
