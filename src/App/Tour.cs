@@ -41,7 +41,7 @@ public static class Tour
     }
 
     /// <summary>Runs every stop on the loop and saves its screenshot into <paramref name="dir"/>; answers the number saved.</summary>
-    public static int Run(GameLoop loop, string dir)
+    public static int Run(GameLoop loop, string dir, Action? beforeShot = null)
     {
         Directory.CreateDirectory(dir);
         var saved = 0;
@@ -69,6 +69,11 @@ public static class Tour
             // Fixed steps so the tour looks the same on every machine.
             var frames = Math.Max(2, (int)MathF.Ceiling(stop.SettleSeconds * 60));
             for (var i = 0; i < frames; i++) loop.RunFrame(1f / 60f);
+            if (beforeShot != null)
+            {
+                beforeShot();
+                loop.RunFrame(1f / 60f);
+            }
             var path = Path.Combine(dir, FileName(stop.Name));
             if (loop.Backend.SaveScreenshot(path)) saved++;
             else Debug.LogError("Could not save the screenshot " + path);

@@ -20,6 +20,9 @@ public sealed class GameHost : IDisposable
     private readonly Action<LogLine> _logListener;
     private bool _disposed;
 
+    // The toolkit's readers ("screen", "popup.*") are there for every host.
+    static GameHost() => PopupReaders.Register();
+
     /// <summary>Raised for every new host after its globals are set and before its scene is built (later code resets its own statics here).</summary>
     public static event Action<GameHost>? Created;
     /// <summary>Raised when a host is disposed, before the globals are restored.</summary>

@@ -165,6 +165,7 @@ public sealed partial class GameController
     /// <summary>Stops listening.</summary>
     public void OnDisable()
     {
+        StopSession();
         if (_listeningTo == null) return;
         _listeningTo.OnSecondTick -= Tick;
         _listeningTo.OnCatchUp -= CatchUp;
