@@ -28,12 +28,14 @@ public sealed class VitalBar : Component, IPointerClickHandler
 
     // The value, speed and direction last drawn.
     private readonly Vital lastVital = new(100) { up = true };
+    private HorseData? _horse;
     private bool _infoShowing;
     private float _infoTimer;
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
+        _horse = HorseDataController.SharedInstance.CurrentHorse;
         vital = HorseDataController.SharedInstance.GetVitalFromSelection(trackVital);
         if (vital == null)
         {
@@ -59,11 +61,12 @@ public sealed class VitalBar : Component, IPointerClickHandler
                 DrawArrows();
             }
         }
-        // A new horse brings new vitals.
-        var current = HorseDataController.SharedInstance.GetVitalFromSelection(trackVital);
-        if (!ReferenceEquals(current, vital))
+        // A new current horse brings new vitals.
+        var horse = HorseDataController.SharedInstance.CurrentHorse;
+        if (!ReferenceEquals(horse, _horse))
         {
-            vital = current;
+            _horse = horse;
+            vital = horse == null ? null : HorseDataController.SharedInstance.GetVitalFromSelection(trackVital);
             if (vital == null) return;
             DrawBar();
             DrawArrows();
