@@ -28,10 +28,11 @@ public static class AppHost
         Application.quitting += PlayerPrefs.Save;
 
         Scenes.RegisterAll();
-        SceneManager.LoadScene(Scenes.Start);
 
         try
         {
+            var interactive = options.TourDir == null && options.ScreenshotFile == null && options.BenchFrames == 0;
+            if (!Startup.StartupFlow.Begin(loop, backend, interactive)) return 1;
             if (options.TourDir != null)
             {
                 var n = Tour.Run(loop, options.TourDir);

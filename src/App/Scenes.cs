@@ -6,12 +6,17 @@ namespace Paddock.App;
 public static class Scenes
 {
     /// <summary>The scene the game starts with.</summary>
-    public const string Start = Gallery.GalleryScene.Name;
+    public const string Start = Paddock.Game.Screens.MainScene.Name;
 
     /// <summary>Registers every scene builder and the tour stops.</summary>
     public static void RegisterAll()
     {
         SceneManager.Register(Gallery.GalleryScene.Name, Gallery.GalleryScene.Build);
+        SceneManager.Register(Paddock.Game.Screens.MainScene.Name, Paddock.Game.Screens.MainScene.Build);
         Tour.Add("gallery", () => SceneManager.LoadScene(Gallery.GalleryScene.Name), 0.5f);
+        Startup.StartupScenes.Register();
+        Startup.StartupTour.Register();
+        Gallery.GalleryTour.Register();
+        MainTour.Register();
     }
 }

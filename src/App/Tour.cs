@@ -9,8 +9,14 @@ namespace Paddock.App;
 /// </summary>
 public static class Tour
 {
-    /// <summary>One stop of the tour.</summary>
-    public sealed record Stop(string Name, Action Prepare, float SettleSeconds = 1f);
+    /// <summary>
+    /// One stop of the tour. With <paramref name="Ready"/>, frames run first until it holds (background
+    /// work such as content loads takes wall time, not game time), then the settle time.
+    /// </summary>
+    public sealed record Stop(string Name, Action Prepare, float SettleSeconds = 1f, Func<bool>? Ready = null);
+
+    /// <summary>Longest wall time a stop waits for its <see cref="Stop.Ready"/>.</summary>
+    public static TimeSpan ReadyTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
     private static readonly List<Stop> Stops = [];
 
@@ -18,10 +24,10 @@ public static class Tour
     public static IReadOnlyList<Stop> All => Stops;
 
     /// <summary>Adds a stop; a name used twice replaces the earlier stop.</summary>
-    public static void Add(string name, Action prepare, float settleSeconds = 1f)
+    public static void Add(string name, Action prepare, float settleSeconds = 1f, Func<bool>? ready = null)
     {
         Stops.RemoveAll(s => s.Name == name);
-        Stops.Add(new Stop(name, prepare, settleSeconds));
+        Stops.Add(new Stop(name, prepare, settleSeconds, ready));
     }
 
     /// <summary>Forgets every stop.</summary>
@@ -49,6 +55,16 @@ public static class Tour
             {
                 Debug.LogError($"Tour stop '{stop.Name}' failed: {e.Message}");
                 continue;
+            }
+            if (stop.Ready != null)
+            {
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while (!stop.Ready() && clock.Elapsed < ReadyTimeout)
+                {
+                    loop.RunFrame(1f / 60f);
+                    Thread.Sleep(2);
+                }
+                if (!stop.Ready()) Debug.LogWarning($"Tour stop '{stop.Name}' was not ready after {ReadyTimeout.TotalSeconds:0} s.");
             }
             // Fixed steps so the tour looks the same on every machine.
             var frames = Math.Max(2, (int)MathF.Ceiling(stop.SettleSeconds * 60));

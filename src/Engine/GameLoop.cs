@@ -19,9 +19,13 @@ public sealed class GameLoop
         Input = new FrameInput();
         Events = new EventSystem(Input);
         AudioSystem.Backend = backend.Audio;
+        CurrentTextures = backend.Textures;
         // Labels measure with the backend's font before their first draw too (preferred sizes, carets).
         Label.DefaultMetrics = backend.Renderer;
     }
+
+    /// <summary>Texture factory of the most recently created loop (code that generates pictures at run time uses it).</summary>
+    public static ITextureFactory? CurrentTextures { get; private set; }
 
     /// <summary>The backend in use.</summary>
     public IPlatformBackend Backend => _backend;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paddock.Engine;
+using Orvo_TK.UI.PopupManagerSystem.Builders;
 using Paddock.Engine.Text;
 
 namespace Paddock.App.Gallery;
@@ -37,15 +38,21 @@ public static class GalleryScene
         var title = Text(root, "Title", new Rect(0, 40, 1920, 110), "<b>Paddock Lane</b>", 84, TextAlign.Center);
         title.color = Color.white;
 
-        var panel = Fill(root, "Samples", new Rect(160, 190, 1600, 760), Color.Hex("FFF6E3"));
-        Fill(panel, "Border", new Rect(0, 0, 1600, 8), Color.Hex("B9834F"));
-        var heading = Text(panel, "Heading", new Rect(40, 30, 1520, 60), "<b>Rich text</b>", 44, TextAlign.Left);
+        var panel = Fill(root, "Samples", new Rect(40, 190, 1400, 820), Color.Hex("FFF6E3"));
+        Fill(panel, "Border", new Rect(0, 0, 1400, 8), Color.Hex("B9834F"));
+        var heading = Text(panel, "Heading", new Rect(40, 30, 1320, 60), "<b>Rich text</b>", 44, TextAlign.Left);
         heading.color = Color.Hex("4A2E1A");
         for (var i = 0; i < RichTextSamples.Length; i++)
         {
-            var label = Text(panel, "Sample" + i, new Rect(40, 110 + i * 105, 1520, 100), RichTextSamples[i], 36, TextAlign.Left);
+            var label = Text(panel, "Sample" + i, new Rect(40, 110 + i * 115, 1320, 110), RichTextSamples[i], 36, TextAlign.Left);
             label.color = Color.Hex("4A2E1A");
         }
+
+        ButtonThemeStrip.Build(root, new Rect(1470, 150, 420, 910));
+
+        // Every popup template in turn, over everything else.
+        PopupManagerBuilder.Create(root);
+        root.AddComponent<PopupShowcase>();
     }
 
     private static GameObject Fill(GameObject parent, string name, Rect r, Color color)

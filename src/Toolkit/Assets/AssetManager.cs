@@ -95,6 +95,9 @@ public sealed class AssetManager
     /// <summary>Raised on the main loop with the name and the reason when a requested atlas could not load.</summary>
     public static event Action<string, string>? OnAtlasLoadFailed;
 
+    /// <summary>Raised with the name and the atlas (none if it never arrived) when a requested atlas is released.</summary>
+    public static event Action<string, SpriteAtlas?>? OnAtlasReleased;
+
     private readonly ProjectSettings _settings;
     private readonly ContentSystem _content;
     private bool _active;
@@ -134,6 +137,7 @@ public sealed class AssetManager
         Instance = null;
         OnAtlasLoaded = null;
         OnAtlasLoadFailed = null;
+        OnAtlasReleased = null;
     }
 
     private void Start() => Debug.Log(string.Format("System Memory: {0} mb", DeviceInfo.systemMemorySize));
@@ -270,7 +274,9 @@ public sealed class AssetManager
             Debug.LogError("Unable to release atlas '" + atlasName + "' from loaded sprite atlases!");
             return;
         }
+        var atlas = link.atlas;
         link.Release();
+        OnAtlasReleased?.Invoke(atlasName, atlas);
         if (loadedSpriteAtlases.Remove(atlasName)) Debug.Log("Successfully released atlas: <b>'" + atlasName + "'</b>");
         else Debug.LogWarning("Unable to remove atlas: '" + atlasName + "'");
     }

@@ -1,0 +1,206 @@
+using Process = System.Diagnostics.Process;
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Orvo_TK.AssetManagement;
+using Orvo_TK.Audio;
+using Paddock.Engine;
+using Paddock.Engine.Content;
+
+namespace Paddock.App.Startup;
+
+/// <summary>
+/// The road from launch to the main scene: build the content packages on the first start (with a
+/// progress bar in the window), set up the content system, the asset manager and the sound
+/// manager, then Splash → Preloader → Main. The tour, screenshot and benchmark modes skip the
+/// splash and agree to downloads by themselves.
+/// </summary>
+public static class StartupFlow
+{
+    /// <summary>The game's identifier sent with the notification request.</summary>
+    public const string ProjectTag = "paddock-lane";
+
+    /// <summary>Large downloads start without asking (non-interactive modes).</summary>
+    public static bool AutoConfirmDownloads { get; set; }
+
+    /// <summary>The texture factory of the window (the tour's own content systems use it too).</summary>
+    public static ITextureFactory? Textures { get; private set; }
+
+    /// <summary>The folder of built packages in use.</summary>
+    public static string ContentFolder { get; private set; } = "";
+
+    /// <summary>Seconds the first-start build took (0 when the packages were reused).</summary>
+    public static double BuildSeconds { get; private set; }
+
+    /// <summary>Seconds from launch to the first frame of the main scene, and how many of them the splash took.</summary>
+    public static (double Total, double Splash)? MainReady { get; private set; }
+
+    private static double _splashStart = -1, _splashEnd = -1;
+
+    /// <summary>The settings record the game ships with.</summary>
+    public static ProjectSettings Settings(Sprite? logo, string sceneRef = Scenes.Start) => new()
+    {
+        projectTag = ProjectTag,
+        logo = logo,
+        splashLogoVerticalPos = 190,
+        afterSplashScene = StartupScenes.Preloader,
+        preloaderLogoScale = 0.6f,
+        preloaderLogoVerticalPos = 150,
+        useVariantGraphics = true,
+        sceneRef = sceneRef,
+        downloadLabel = "default",
+        preloadLabel = "preload",
+    };
+
+    /// <summary>
+    /// Builds the packages when needed (pumping frames of the build screen), sets up the content,
+    /// asset and sound systems and starts the splash (or, when <paramref name="interactive"/> is
+    /// false, the preloader, running frames until the main scene is up). False on a failure.
+    /// </summary>
+    public static bool Begin(GameLoop loop, IPlatformBackend backend, bool interactive)
+    {
+        AutoConfirmDownloads = !interactive;
+        Textures = backend.Textures;
+        ContentFolder = ContentPreparer.ChooseFolder();
+        if (!ContentPreparer.IsCurrent(ContentFolder) && !BuildWithProgress(loop, ContentFolder)) return false;
+
+        if (VariantController.GraphicQualityLevel == 0) VariantController.SetRecommendedGraphicQuality();
+        StartupScenes.Art?.Dispose();
+        StartupScenes.Art = StartupArt.Load(ContentFolder, VariantController.GraphicQuality, backend.Textures);
+        ProjectSettings.Current = Settings(StartupScenes.Art.Get("splash_logo"));
+
+        var content = new ContentSystem(ContentFolder, backend.Textures);
+        ContentSystem.Current = content;
+        content.SceneActivator = (name, _) => SceneManager.LoadScene(name);
+        // The main scene may start once the pictures of the chosen variant and the sounds are cached.
+        content.RegisterScene(Scenes.Start, VariantController.GraphicQuality, "sounds");
+        AssetManager.Create(ProjectSettings.Current, content);
+        Sprites.Attach();
+        SoundManager.Create();
+
+        SceneManager.sceneLoaded += OnSceneLoaded;
+        loop.FrameEnded -= OnFrameEnded;
+        loop.FrameEnded += OnFrameEnded;
+        if (interactive)
+        {
+            SceneManager.LoadScene(StartupScenes.Splash);
+            return true;
+        }
+        SceneManager.LoadScene(StartupScenes.Preloader);
+        return RunUntilMain(loop, TimeSpan.FromSeconds(120));
+    }
+
+    /// <summary>Runs fixed frames until the main scene is up; false when the preloader failed or the time ran out.</summary>
+    public static bool RunUntilMain(GameLoop loop, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout && !Application.isQuitting && !loop.Backend.CloseRequested)
+        {
+            loop.RunFrame(1f / 60f);
+            if (SceneManager.current.name == Scenes.Start && MainReady != null) return true;
+            if (SceneManager.FindObjectOfType<AssetDownloader>() is { isShowingError: true } d)
+            {
+                Console.Error.WriteLine("The content could not be loaded: " + d.status);
+                return false;
+            }
+            // The preloader waits on background work: do not spin the processor meanwhile.
+            if (SceneManager.current.name == StartupScenes.Preloader) Thread.Sleep(1);
+        }
+        Console.Error.WriteLine("The main scene did not start within " + timeout.TotalSeconds + " s.");
+        return false;
+    }
+
+    /// <summary>Keeps the preloaded atlases (through the asset manager) so their sprites stay registered, and starts the sounds.</summary>
+    public static void KeepPreloaded(IList<SpriteAtlas> atlases)
+    {
+        var suffix = "_" + VariantController.GraphicQuality;
+        foreach (var atlas in atlases)
+        {
+            var name = atlas.name.EndsWith(suffix, StringComparison.Ordinal) ? atlas.name[..^suffix.Length] : atlas.name;
+            AssetManager.RequestAtlas(name, _ => { });
+        }
+        if (ContentSystem.Current is { } content && SoundManager.SharedInstance is { } sm && sm.sounds.Count == 0)
+        {
+            sm.LoadFromContent(content, AudioSystem.Backend);
+            sm.PlayMusic();
+        }
+    }
+
+    private static void OnSceneLoaded(Scene scene)
+    {
+        var now = Time.realtimeSinceStartup + LaunchOffset();
+        if (scene.name == StartupScenes.Splash && _splashStart < 0) _splashStart = now;
+        if (scene.name == StartupScenes.Preloader && _splashStart >= 0 && _splashEnd < 0) _splashEnd = now;
+        if (scene.name != Scenes.Start || MainReady != null) return;
+        // The start-up pictures are not needed any more once the game itself shows (the tour still photographs them).
+        if (!AutoConfirmDownloads)
+        {
+            StartupScenes.Art?.Dispose();
+            StartupScenes.Art = null;
+        }
+        _mainLoaded = true;
+    }
+
+    private static bool _mainLoaded;
+
+    private static void OnFrameEnded()
+    {
+        // The first frame drawn after the main scene was built is the first one the player can use.
+        if (!_mainLoaded || MainReady != null) return;
+        var total = Time.realtimeSinceStartup + LaunchOffset();
+        var splash = _splashStart >= 0 && _splashEnd >= 0 ? _splashEnd - _splashStart : 0;
+        MainReady = (total, splash);
+        Debug.Log($"Main scene ready {total:0.00} s after launch ({splash:0.00} s of it the splash, {total - splash:0.00} s without it).");
+    }
+
+    // The engine's clock starts with the process's first use of it; the launch is earlier.
+    private static double LaunchOffset()
+    {
+        _offset ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds - Time.realtimeSinceStartup;
+        return _offset.Value;
+    }
+    private static double? _offset;
+
+    private static bool BuildWithProgress(GameLoop loop, string folder)
+    {
+        Debug.Log("Building the content packages into " + folder);
+        SceneManager.NewScene(StartupScenes.Prepare);
+        var view = StartupScenes.BuildPrepare(SceneManager.current);
+        var progress = new BuildProgress();
+        var task = Task.Run(() => ContentPreparer.Build(folder, progress));
+        while (!task.IsCompleted)
+        {
+            if (loop.Backend.CloseRequested || Application.isQuitting) return false;
+            view.Show(progress.Value);
+            loop.RunFrame(1f / 60f);
+            // With vsync off (benchmarks) the loop would spin: give the build the processor.
+            Thread.Sleep(8);
+        }
+        if (task.IsFaulted)
+        {
+            var e = task.Exception?.GetBaseException();
+            Debug.LogError("The content packages could not be built: " + e);
+            Console.Error.WriteLine("The content packages could not be built: " + e?.Message);
+            return false;
+        }
+        BuildSeconds = task.Result;
+        // The build's pictures were large short-lived buffers: hand that memory back before the game starts.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        view.Show(1);
+        loop.RunFrame(1f / 60f);
+        return true;
+    }
+
+    /// <summary>Progress reports arrive from the build's worker threads; the frame reads the latest.</summary>
+    private sealed class BuildProgress : IProgress<float>
+    {
+        private float _value;
+        public float Value => Volatile.Read(ref _value);
+        public void Report(float value)
+        {
+            // Reports from parallel steps may arrive out of order: the bar never goes back.
+            float seen;
+            do { seen = Volatile.Read(ref _value); if (value <= seen) return; }
+            while (Interlocked.CompareExchange(ref _value, value, seen) != seen);
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Paddock.Engine;
+using Paddock.Engine.Text;
+
+namespace Paddock.App.Startup;
+
+/// <summary>Small layout helpers of the start-up screens (design canvas units, top-left origin).</summary>
+internal static class StartupUi
+{
+    public static readonly Color Brown = Color.Hex("4A2E1A");
+    public static readonly Color Cream = Color.Hex("FFF6E3");
+    public static readonly Color Hay = Color.Hex("F2B640");
+    public static readonly Color Night = Color.Hex("1B140E");
+
+    public static GameObject Node(GameObject? parent, string name, Rect r, Vector2? pivot = null)
+    {
+        var go = new GameObject(name, parent);
+        var pv = pivot ?? Vector2.Zero;
+        go.transform.Place(new Vector2(r.x + r.width * pv.X, r.y + r.height * pv.Y), new Vector2(r.width, r.height), pivot: pv);
+        return go;
+    }
+
+    public static Image Fill(GameObject? parent, string name, Rect r, Color color, Sprite? sprite = null)
+    {
+        var img = Node(parent, name, r).AddComponent<Image>();
+        img.color = color;
+        img.sprite = sprite;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    public static Label Text(GameObject? parent, string name, Rect r, string text, float size, Color color, TextAlign align = TextAlign.Center, bool bold = false)
+    {
+        var label = Node(parent, name, r).AddComponent<Label>();
+        label.text = text;
+        label.fontSize = size;
+        label.alignment = align;
+        label.verticalAlignment = TextVerticalAlign.Middle;
+        label.color = color;
+        if (bold) label.settings = label.settings with { BaseStyle = FontStyle.Bold };
+        return label;
+    }
+
+    /// <summary>White text with a soft dark shadow, for words over pictures; answers the front label.</summary>
+    public static Label ShadowText(GameObject parent, string name, Rect r, string text, float size, TextAlign align = TextAlign.Center)
+    {
+        var holder = Node(parent, name, r);
+        var shadow = Text(holder, "Shadow", new Rect(4, 4, r.width, r.height), text, size, new Color(0.18f, 0.11f, 0.06f, 0.75f), align, bold: true);
+        var front = Text(holder, "Text", new Rect(0, 0, r.width, r.height), text, size, Color.white, align, bold: true);
+        holder.AddComponent<ShadowFollower>().Bind(front, shadow);
+        return front;
+    }
+
+    /// <summary>A button with a sliced background and a label; <paramref name="onClick"/> runs on a tap.</summary>
+    public static Button Button(GameObject parent, string name, Rect r, string text, Sprite? sprite, Color fallback, Action onClick)
+    {
+        var img = Fill(parent, name, r, sprite != null ? Color.white : fallback, sprite);
+        img.raycastTarget = true;
+        var button = img.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(onClick);
+        var label = ShadowText(img.gameObject, "Label", new Rect(0, -6, r.width, r.height), text, r.height * 0.38f);
+        _ = label;
+        return button;
+    }
+
+    /// <summary>A picture placed in its whole-picture box, honouring the transparent margins the build trimmed.</summary>
+    public static GameObject Picture(GameObject parent, string name, Vector2 position, Vector2 pivot, StartupArt? art, string spriteName, Vector2 fallbackSize)
+    {
+        var sprite = art?.Get(spriteName);
+        var trim = art?.TrimOf(spriteName);
+        var full = sprite == null ? fallbackSize
+            : trim != null ? new Vector2(trim.fullWidth, trim.fullHeight) * sprite.designScale : sprite.designSize;
+        var holder = new GameObject(name, parent);
+        holder.transform.Place(position, full, pivot: pivot);
+        if (sprite != null)
+        {
+            var offset = trim != null ? new Vector2(trim.offsetX, trim.offsetY) * sprite.designScale : Vector2.Zero;
+            var img = Fill(holder, "Image", new Rect(offset.X, offset.Y, sprite.designSize.X, sprite.designSize.Y), Color.white, sprite);
+            img.raycastTarget = true;
+        }
+        return holder;
+    }
+}
+
+/// <summary>Keeps a shadow label's text equal to its front label's.</summary>
+internal sealed class ShadowFollower : Component
+{
+    private Label? _front, _shadow;
+
+    public void Bind(Label front, Label shadow) { _front = front; _shadow = shadow; }
+
+    protected override void LateUpdate()
+    {
+        if (_front == null || _shadow == null) return;
+        if (_shadow.text != _front.text) _shadow.text = _front.text;
+        _shadow.enabled = _front.enabled;
+    }
+}
+
+/// <summary>Fades its canvas group in over a time when its object becomes active.</summary>
+internal sealed class FadeIn : Component
+{
+    public float seconds { get; set; } = 1f;
+    private float _t;
+
+    protected override void OnEnable()
+    {
+        _t = 0;
+        Apply();
+    }
+
+    protected override void Update()
+    {
+        _t += Time.deltaTime;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        if (GetComponent<CanvasGroup>() is { } g) g.alpha = seconds <= 0 ? 1f : Math.Clamp(_t / seconds, 0f, 1f);
+    }
+}

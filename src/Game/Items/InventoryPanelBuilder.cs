@@ -1,0 +1,158 @@
+using Paddock.Engine;
+using Paddock.Engine.Text;
+using Paddock.Game.Horse;
+using Paddock.Game.Screens;
+using Paddock.Game.Stable;
+
+namespace Paddock.Game.Items;
+
+/// <summary>Builds the inventory panel of the stall: grid, accessory places, buckets, sell area, details.</summary>
+public static class InventoryPanelBuilder
+{
+    /// <summary>Cell size of the grid.</summary>
+    public const float CELL = 130, GAP = 12;
+
+    /// <summary>Builds the panel (inactive) under <paramref name="parent"/>; <paramref name="close"/> is the close button's action.</summary>
+    public static InventoryUI Build(GameObject parent, Action close)
+    {
+        var root = Ui.Full(parent, "InventoryPanel");
+        root.SetActive(false);
+        var dim = root.AddComponent<Image>();
+        dim.color = new Color(0.1f, 0.07f, 0.05f, 0.5f);
+        var window = Ui.Picture(root, "Window", new Rect(160, 90, 1600, 900), "panel_cream", Ui.Cream, hit: true).gameObject;
+        Ui.Text(window, "Title", new Rect(40, 20, 800, 70), "<b>Inventory</b>", 48, Ui.Ink, TextAlign.Left);
+        Ui.Button(window, "Close", new Rect(1480, 14, 100, 76), "X", close, Ui.Barn, "button_close", 40);
+
+        var panel = root.AddComponent<InventoryUI>(p => { });
+        var grid = Ui.Node(window, "Grid", new Rect(40, 100, 6 * (CELL + GAP), 4 * (CELL + GAP)));
+        var cells = new List<Slot>();
+        for (var i = 0; i < Inventory.MainInventorySlots; i++)
+        {
+            var x = i % 6 * (CELL + GAP);
+            var y = i / 6 * (CELL + GAP);
+            var cell = Ui.Picture(grid, "Cell" + Ui.I(i), new Rect(x, y, CELL, CELL), "panel_inset", Color.Hex("E8D8B8"), hit: true).gameObject;
+            var s = new Slot { index = i + 1, slot = cell };
+            cell.AddComponent<InventorySlotHandle>(h => { h.panel = panel; h.slot = s; });
+            cells.Add(s);
+        }
+        Slot Place(string name, float y, AccessorySlot type)
+        {
+            var cell = Ui.Picture(window, name, new Rect(920, y, CELL, CELL), null, new Color(1, 1, 1, 0.25f), hit: true).gameObject;
+            Ui.Text(cell, "Caption", new Rect(0, CELL - 34, CELL, 30), name, 24, Ui.Ink);
+            var s = new Slot { slot = cell, place = type };
+            cell.AddComponent<InventorySlotHandle>(h => { h.panel = panel; h.slot = s; });
+            return s;
+        }
+        var head = Place("Head", 100, AccessorySlot.Head);
+        var back = Place("Back", 260, AccessorySlot.Back);
+        var legs = Place("Legs", 420, AccessorySlot.Legs);
+
+        // Details of the tapped or dragged item.
+        var details = Ui.Picture(window, "Details", new Rect(1080, 100, 480, 330), "panel_wood", Color.Hex("E3CFA6")).gameObject;
+        var dpIcon = MakeIcon(details, new Rect(16, 16, 110, 110));
+        var dpTitle = Ui.Text(details, "Title", new Rect(140, 16, 330, 50), "", 32, Ui.Ink, TextAlign.Left);
+        var dpLevel = Ui.Text(details, "Level", new Rect(140, 70, 330, 40), "", 26, Ui.Ink, TextAlign.Left);
+        var dpAttr = Ui.Text(details, "Attributes", new Rect(16, 136, 450, 120), "", 26, Ui.Ink, TextAlign.Left);
+        var dpTotal = Ui.Text(details, "Total", new Rect(16, 262, 220, 50), "", 30, Ui.Ink, TextAlign.Left);
+        var dpEach = Ui.Text(details, "Each", new Rect(250, 262, 220, 50), "", 26, Ui.Ink, TextAlign.Right);
+
+        // The food bucket: the horse eats from its top layer.
+        var bucketImg = Ui.Picture(window, "FoodBucket", new Rect(1080, 450, 220, 260), "bucket_food_back", Color.Hex("8C6A48"), hit: true);
+        var bucket = bucketImg.gameObject;
+        var layers = new FoodBucketLayer[GameController.FOOD_BUCKET_LAYER_STACK_MAX];
+        for (var i = 0; i < layers.Length; i++)
+        {
+            var layer = Ui.Picture(bucket, "Layer" + Ui.I(i), new Rect(20, 200 - i * 36, 180, 40), null, Color.Hex("C8A24A"));
+            var q = Ui.Text(layer.gameObject, "Quantity", new Rect(0, 0, 180, 40), "", 26, Color.white);
+            layers[i] = new FoodBucketLayer { layerImage = layer, quantityText = q };
+        }
+        Ui.Picture(bucket, "Front", new Rect(0, 0, 220, 260), "bucket_food_front", Color.clear);
+        Ui.Text(bucket, "Caption", new Rect(0, 260, 220, 40), "Food", 28, Ui.Ink);
+        var foodBucket = bucket.AddComponent<FoodBucket>(b => b.layers = layers);
+        var bucketButton = bucket.AddComponent<Button>();
+        bucketButton.pressedScale = 1f;
+        bucketButton.onClick.AddListener(() => panel.touchedFoodBucket());
+
+        // The water bucket and its tap.
+        var water = Ui.Picture(window, "Water", new Rect(1330, 450, 220, 260), "bucket_water", Color.Hex("8C6A48")).gameObject;
+        var fill = Ui.Picture(water, "Fill", new Rect(20, 40, 180, 200), "water_fill", Color.Hex("5DADE2"));
+        fill.fillMethod = FillMethod.Vertical;
+        fill.fillOrigin = 0;
+        Ui.Picture(water, "Front", new Rect(0, 0, 220, 260), "bucket_water_front", Color.clear);
+        var tap = Ui.Picture(window, "Tap", new Rect(1330, 740, 220, 90), "button_plain", Color.Hex("4F8FD9"), hit: true).gameObject;
+        Ui.Text(tap, "Text", new Rect(0, 0, 220, 90), "<b>Hold: Water</b>", 28, Color.white);
+        tap.AddComponent<WaterTap>(t => t.panel = panel);
+
+        // Sell area.
+        var sell = Ui.Picture(window, "SellZone", new Rect(40, 700, 852, 150), null, new Color(0, 0, 0, 0.05f), hit: true).gameObject;
+        var idle = Ui.Picture(sell, "Inactive", new Rect(0, 0, 852, 150), null, Color.Hex("D9C39A")).gameObject;
+        Ui.Text(idle, "Text", new Rect(0, 0, 852, 150), "Drag here to sell <sprite name=\"coin\">", 34, Ui.Ink);
+        var active = Ui.Picture(sell, "Active", new Rect(0, 0, 852, 150), null, Ui.Hay).gameObject;
+        Ui.Text(active, "Text", new Rect(0, 0, 852, 150), "<b>Release to sell</b>", 38, Ui.Ink);
+
+        var timer = Ui.Picture(window, "TimerCircle", new Rect(0, 0, 160, 160), null, new Color(1, 1, 1, 0.85f));
+        timer.fillMethod = FillMethod.Radial360;
+        var dragLayer = Ui.Full(root, "DragLayer");
+
+        panel.slots = cells.ToArray();
+        panel.headSlot = head;
+        panel.backSlot = back;
+        panel.legSlot = legs;
+        panel.dragPopup = details;
+        panel.dpItemObject = dpIcon;
+        panel.dpTitleText = dpTitle;
+        panel.dpLevelText = dpLevel;
+        panel.dpAttributeText = dpAttr;
+        panel.dpTotalCostToSellText = dpTotal;
+        panel.dpCostToSellEachText = dpEach;
+        panel.sellZone = sell;
+        panel.objDragZoneActive = active;
+        panel.objDragZoneInactive = idle;
+        panel.foodBucket = foodBucket;
+        panel.objFoodBucketDrag = bucket;
+        panel.timerCircle = timer;
+        panel.waterImage = fill;
+        panel.dragLayer = dragLayer;
+        panel.makeIcon = cell => MakeIcon(cell, null).gameObject;
+        return panel;
+    }
+
+    /// <summary>An icon view: rarity background, icon, quantity and the level lock; it never catches the pointer.</summary>
+    public static ItemObject MakeIcon(GameObject parent, Rect? r)
+    {
+        var go = new GameObject("Icon", parent);
+        if (r is { } rect) go.transform.Place(new System.Numerics.Vector2(rect.x, rect.y), new System.Numerics.Vector2(rect.width, rect.height), pivot: System.Numerics.Vector2.Zero);
+        else go.transform.Stretch(8, 8, 8, 8);
+        var bg = Ui.Full(go, "BG").AddComponent<Image>();
+        bg.raycastTarget = false;
+        var iconGo = Ui.Full(go, "Picture");
+        iconGo.transform.Stretch(8, 8, 8, 8);
+        var icon = iconGo.AddComponent<Image>();
+        icon.raycastTarget = false;
+        icon.preserveAspect = true;
+        var qGo = Ui.Full(go, "Quantity");
+        qGo.transform.Stretch(0, 60, 6, 0);
+        var q = qGo.AddComponent<Label>();
+        q.fontSize = 30;
+        q.alignment = TextAlign.Right;
+        q.verticalAlignment = TextVerticalAlign.Bottom;
+        var lockGo = Ui.Full(go, "Locked");
+        var lockImg = lockGo.AddComponent<Image>();
+        lockImg.raycastTarget = false;
+        Ui.SetPicture(lockImg, "icon_lock", new Color(0, 0, 0, 0.45f));
+        var levelGo = Ui.Full(lockGo, "Level");
+        var level = levelGo.AddComponent<Label>();
+        level.fontSize = 30;
+        level.alignment = TextAlign.Center;
+        level.verticalAlignment = TextVerticalAlign.Middle;
+        lockGo.SetActive(false);
+        return go.AddComponent<ItemObject>(o =>
+        {
+            o.iconBG = bg;
+            o.icon = icon;
+            o.quantityText = q;
+            o.objLocked = lockGo;
+            o.levelText = level;
+        });
+    }
+}

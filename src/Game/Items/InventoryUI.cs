@@ -1,0 +1,666 @@
+using System.Numerics;
+using Orvo_TK.Game.InventorySystem;
+using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
+using Paddock.Engine;
+using Paddock.Game.Horse;
+using Paddock.Game.Screens;
+using Paddock.Game.Stable;
+
+namespace Paddock.Game.Items;
+
+/// <summary>One grid cell or accessory place of the inventory panel.</summary>
+public sealed class Slot
+{
+    /// <summary>The inventory slot number shown here.</summary>
+    public int index;
+    /// <summary>The cell (the drop target).</summary>
+    public GameObject? slot;
+    /// <summary>The icon in the cell, or null.</summary>
+    public GameObject? slotItem;
+    /// <summary>The accessory slot type of a place (Undefined for grid cells).</summary>
+    public AccessorySlot place;
+    /// <summary>The icon view of <see cref="slotItem"/>.</summary>
+    public ItemObject? ItemObject => slotItem?.GetComponent<ItemObject>();
+}
+
+/// <summary>Forwards the pointer on one cell or place to the panel.</summary>
+public sealed class InventorySlotHandle : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
+{
+    /// <summary>The panel.</summary>
+    public InventoryUI? panel;
+    /// <summary>The cell or place.</summary>
+    public Slot? slot;
+
+    /// <inheritdoc />
+    public void OnBeginDrag(PointerEventData e) => panel?.startDragging(e, slot);
+    /// <inheritdoc />
+    public void OnDrag(PointerEventData e) => panel?.dragging(e);
+    /// <inheritdoc />
+    public void OnEndDrag(PointerEventData e) => panel?.stopDragging(e);
+    /// <inheritdoc />
+    public void OnPointerClick(PointerEventData e) => panel?.pointerClick(e, slot);
+}
+
+/// <summary>The water tap: press starts filling, release stops and bills.</summary>
+public sealed class WaterTap : Component, IPointerDownHandler, IPointerUpHandler
+{
+    /// <summary>The panel.</summary>
+    public InventoryUI? panel;
+    /// <inheritdoc />
+    public void OnPointerDown(PointerEventData e) => panel?.StartFillingWaterBucket();
+    /// <inheritdoc />
+    public void OnPointerUp(PointerEventData e) => panel?.StopFillingWaterBucket();
+}
+
+/// <summary>
+/// The inventory panel of the current horse: the grid, the three accessory places, the food bucket
+/// with hold-to-repeat dropping, the water bucket with its bill, the sell area and the detail panel.
+/// </summary>
+public sealed class InventoryUI : Component
+{
+    /// <summary>Seconds before the first unit drops while food is held over the bucket.</summary>
+    public const float AUTO_DROP_IN_BUCKET_DELAY = 1f;
+    /// <summary>Seconds the detail panel stays after a tap.</summary>
+    public const float HIDE_DRAG_INFO_POPUP_DELAY = 3f;
+
+    /// <summary>Grid cells; cell i shows inventory slot i + 1.</summary>
+    public Slot[] slots = [];
+    /// <summary>Head place.</summary>
+    public Slot? headSlot;
+    /// <summary>Back place.</summary>
+    public Slot? backSlot;
+    /// <summary>Legs place.</summary>
+    public Slot? legSlot;
+    /// <summary>Highlight of the place a dragged accessory fits.</summary>
+    public Color highlightSlotColor = new(1f, 0.9f, 0.4f, 0.8f);
+    /// <summary>The icon template.</summary>
+    public Func<GameObject, GameObject>? makeIcon;
+    /// <summary>Where a dragged icon is drawn (above everything in the panel).</summary>
+    public GameObject? dragLayer;
+
+    /// <summary>The detail panel.</summary>
+    public GameObject? dragPopup;
+    /// <summary>Detail icon.</summary>
+    public ItemObject? dpItemObject;
+    /// <summary>Detail title.</summary>
+    public Label? dpTitleText;
+    /// <summary>Detail level.</summary>
+    public Label? dpLevelText;
+    /// <summary>Detail attributes.</summary>
+    public Label? dpAttributeText;
+    /// <summary>Detail total sell value.</summary>
+    public Label? dpTotalCostToSellText;
+    /// <summary>Detail sell value each.</summary>
+    public Label? dpCostToSellEachText;
+    /// <summary>Colour of attributes the item does not give.</summary>
+    public Color inactiveAttributeTextColor = new(0.55f, 0.5f, 0.45f, 1f);
+
+    /// <summary>Sell area highlighted.</summary>
+    public GameObject? objDragZoneActive;
+    /// <summary>Sell area idle.</summary>
+    public GameObject? objDragZoneInactive;
+    /// <summary>The sell area (drop target).</summary>
+    public GameObject? sellZone;
+    /// <summary>Icon scale over the sell area.</summary>
+    public float scaleItemIfSellable = 0.8f;
+    /// <summary>Icon scale over the bucket.</summary>
+    public float scaleItemIfOverBucket = 0.7f;
+
+    /// <summary>The food bucket.</summary>
+    public FoodBucket? foodBucket;
+    /// <summary>The bucket's drop target.</summary>
+    public GameObject? objFoodBucketDrag;
+    /// <summary>The hold timer circle.</summary>
+    public Image? timerCircle;
+    /// <summary>Water level picture (fill 0..1).</summary>
+    public Image? waterImage;
+
+    /// <summary>The slot being dragged from.</summary>
+    public Slot? draggingObject;
+    /// <summary>The slot under the pointer at release.</summary>
+    public Slot? draggingTo;
+    /// <summary>A worn accessory is dragged.</summary>
+    public bool draggingWornItem;
+    /// <summary>The sell area is highlighted.</summary>
+    public bool dragZoneActive;
+    /// <summary>A food is dragged.</summary>
+    public bool isDraggingFoodItem;
+    /// <summary>Seconds until the detail panel hides.</summary>
+    public float dragInfoTimerOut;
+    /// <summary>The water tap is held.</summary>
+    public bool fillingWaterBucket;
+    /// <summary>Seconds since the last fill step.</summary>
+    public float fillingWaterTimer;
+    /// <summary>Coins owed for the water run so far.</summary>
+    public float totalWaterCost;
+    /// <summary>Seconds of the running hold over the bucket.</summary>
+    public float autoDropInBucketTimer;
+    /// <summary>Units dropped by holding in this drag.</summary>
+    public int autoDropCounter;
+
+    private readonly Dictionary<Slot, InventoryItem> _wornRows = [];
+    private bool _overBucket;
+    private float _hideTimer = -1;
+
+    private static InventorySystem? Main => Inventory.Main;
+
+    private static bool PopupOnScreen => PopupManager.SharedInstance?.isPopupActive ?? false;
+
+    private IEnumerable<Slot> Places => new[] { headSlot, backSlot, legSlot }.Where(s => s != null)!;
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        ResetTimerCircle();
+        SetSellArea(false);
+        dragPopup?.SetActive(false);
+        ClearHighlights();
+        CancelDrag();
+        RebuildIcons();
+        if (waterImage != null) waterImage.fillAmount = (GameController.CurrentHorse?.water ?? 0) / 100f;
+        if (Main != null) Main.OnInventoryChange += OnInventoryChanged;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (Main != null) Main.OnInventoryChange -= OnInventoryChanged;
+        if (fillingWaterBucket) StopFillingWaterBucket();
+        CancelDrag();
+    }
+
+    private void OnInventoryChanged()
+    {
+        if (draggingObject == null) RebuildIcons();
+    }
+
+    // ---------------------------------------------------------------- icons
+
+    /// <summary>Destroys and rebuilds every icon from the inventory and the worn accessories.</summary>
+    public void RebuildIcons()
+    {
+        foreach (var s in slots.Concat(Places)) ClearIcon(s);
+        _wornRows.Clear();
+        for (var i = 0; i < slots.Length; i++) slots[i].index = i + 1;
+        var main = Main;
+        if (main is { isLoaded: true })
+        {
+            var changed = false;
+            foreach (var row in main.inventory)
+            {
+                if (row.item is FoodItem && row.seed != 1)
+                {
+                    row.seed = 1;
+                    changed = true;
+                }
+                var cell = row.slot - 1;
+                if (cell < 0 || cell >= slots.Length) continue;
+                slots[cell].index = row.slot;
+                SetIcon(slots[cell], row);
+            }
+            if (changed) main.SaveInventory(false);
+        }
+        var h = GameController.CurrentHorse;
+        if (h == null) return;
+        Worn(headSlot, h.accessoryItemHeadHash, h.seedAccessoryHead);
+        Worn(backSlot, h.accessoryItemBackHash, h.seedAccessoryBack);
+        Worn(legSlot, h.accessoryItemLegsHash, h.seedAccessoryLegs);
+    }
+
+    private void Worn(Slot? place, string? key, int seed)
+    {
+        if (place == null || string.IsNullOrEmpty(key)) return;
+        var row = new InventoryItem(key, 1, seed);
+        _wornRows[place] = row;
+        SetIcon(place, row);
+    }
+
+    private void ClearIcon(Slot s)
+    {
+        if (s.slotItem != null) GameObject.Destroy(s.slotItem);
+        s.slotItem = null;
+    }
+
+    private void SetIcon(Slot s, InventoryItem row)
+    {
+        if (s.slot == null || makeIcon == null) return;
+        var icon = makeIcon(s.slot);
+        s.slotItem = icon;
+        icon.GetComponent<ItemObject>()?.Init(row);
+    }
+
+    private InventoryItem? RowOf(Slot s) =>
+        _wornRows.TryGetValue(s, out var worn) ? worn : s.ItemObject?.row;
+
+    // ---------------------------------------------------------------- taps and the detail panel
+
+    /// <summary>A tap on a cell or place shows its item's details.</summary>
+    public void pointerClick(PointerEventData e, Slot? s)
+    {
+        if (draggingObject != null || s?.slotItem == null) return;
+        var row = RowOf(s);
+        if (row == null) return;
+        s.slotItem.GetComponent<Animator>()?.SetTrigger("Press");
+        ShowDetails(row);
+        dragInfoTimerOut = HIDE_DRAG_INFO_POPUP_DELAY;
+    }
+
+    /// <summary>Fills and shows the detail panel for a row.</summary>
+    public void ShowDetails(InventoryItem row)
+    {
+        if (dragPopup == null) return;
+        _hideTimer = -1;
+        dragPopup.SetActive(true);
+        dpItemObject?.Init(row);
+        var data = row.item as ItemData;
+        var accessory = data as AccessoryItem;
+        var rarity = accessory != null ? accessory.SelectedRarity(row.seed) : data?.rarity ?? Rarity.Common;
+        if (dpTitleText != null) dpTitleText.text = "<" + Ui.Hex(ItemObject.RarityColor(rarity)) + ">" + row.name + "</color>";
+        var u = data != null ? GameController.CoinsEach(data, row.seed) : 0;
+        if (dpTotalCostToSellText != null) dpTotalCostToSellText.text = Ui.N(u * row.quantity);
+        if (dpCostToSellEachText != null) dpCostToSellEachText.text = Ui.N(u) + " each";
+        if (data is FoodItem food)
+        {
+            if (dpLevelText != null) dpLevelText.text = "Level " + Ui.N(food.requiredLevel);
+            if (dpAttributeText != null) dpAttributeText.text = Attr(food.feedAmount, "Food") + "\n" + Attr(food.energyGain, "Energy");
+        }
+        else if (accessory != null)
+        {
+            if (dpLevelText != null) dpLevelText.text = "Level " + Ui.N(accessory.SelectedLevel(row.seed, 0, 0));
+            var text = "";
+            if (accessory.Speed(row.seed) + accessory.Stamina(row.seed) > 0)
+                text += Attr(accessory.Speed(row.seed), "Speed") + "\n" + Attr(accessory.Stamina(row.seed), "Stamina") + "\n";
+            if (accessory.Appearance(row.seed) + accessory.Obedience(row.seed) > 0)
+                text += Attr(accessory.Appearance(row.seed), "Appearance") + "\n" + Attr(accessory.Obedience(row.seed), "Obedience") + "\n";
+            if (dpAttributeText != null) dpAttributeText.text = text;
+        }
+        else
+        {
+            if (dpLevelText != null) dpLevelText.text = "";
+            if (dpAttributeText != null) dpAttributeText.text = "";
+        }
+    }
+
+    private string Attr(int amount, string name)
+    {
+        var line = "+" + Ui.N(amount) + " " + name;
+        return amount > 0 ? line : "<" + Ui.Hex(inactiveAttributeTextColor) + ">" + line + "</color>";
+    }
+
+    private void HideDetails()
+    {
+        dragPopup?.GetComponent<Animator>()?.SetBool("Show", false);
+        _hideTimer = 1.5f;
+    }
+
+    // ---------------------------------------------------------------- dragging
+
+    /// <summary>A drag began on a cell or place.</summary>
+    public void startDragging(PointerEventData e, Slot? s)
+    {
+        if (s?.slotItem == null || draggingObject != null || PopupOnScreen) return;
+        var row = RowOf(s);
+        if (row == null) return;
+        draggingObject = s;
+        draggingWornItem = _wornRows.ContainsKey(s);
+        isDraggingFoodItem = !draggingWornItem && row.item is FoodItem;
+        autoDropCounter = 0;
+        autoDropInBucketTimer = 0;
+        var icon = s.slotItem;
+        if (dragLayer != null) icon.SetParent(dragLayer);
+        icon.GetComponent<Animator>()?.SetTrigger("Pull");
+        icon.transform.localScale = new Vector2(1.1f, 1.1f);
+        MoveIcon(icon, e.position);
+        ShowDetails(row);
+        if (row.item is AccessoryItem a)
+        {
+            var place = Places.FirstOrDefault(p => p.place == ToPlace(a.slotType));
+            if (place?.slot?.GetComponent<Image>() is { } img) img.color = highlightSlotColor;
+        }
+    }
+
+    private static AccessorySlot ToPlace(AccessoryItem.SlotType t) => t switch
+    {
+        AccessoryItem.SlotType.Head => AccessorySlot.Head,
+        AccessoryItem.SlotType.Back => AccessorySlot.Back,
+        AccessoryItem.SlotType.Legs => AccessorySlot.Legs,
+        _ => AccessorySlot.Undefined,
+    };
+
+    private static void MoveIcon(GameObject icon, Vector2 pointer)
+    {
+        var t = icon.transform;
+        // Icons sit stretched in their cells; while dragged they keep their size and follow the pointer.
+        if (t.anchorMin != t.anchorMax) t.Place(Vector2.Zero, t.size);
+        t.position = pointer;
+    }
+
+    private static bool Under(GameObject? hit, GameObject? target)
+    {
+        if (target == null) return false;
+        for (var g = hit; g != null; g = g.parent) if (g == target) return true;
+        return false;
+    }
+
+    /// <summary>The pointer moved while dragging.</summary>
+    public void dragging(PointerEventData e)
+    {
+        var s = draggingObject;
+        if (s?.slotItem == null) return;
+        var icon = s.slotItem;
+        MoveIcon(icon, e.position);
+        if (draggingWornItem) return;
+        var io = s.ItemObject;
+        if (Under(e.hitObject, sellZone))
+        {
+            SetSellArea(true);
+            icon.transform.localScale = new Vector2(scaleItemIfSellable, scaleItemIfSellable);
+            io?.ShowBG(false);
+            _overBucket = false;
+        }
+        else if (isDraggingFoodItem && Under(e.hitObject, objFoodBucketDrag))
+        {
+            icon.transform.localScale = new Vector2(scaleItemIfOverBucket, scaleItemIfOverBucket);
+            io?.ShowBG(false);
+            _overBucket = true;
+            if (timerCircle != null)
+            {
+                timerCircle.gameObject.SetActive(true);
+                MoveIcon(timerCircle.gameObject, e.position);
+            }
+        }
+        else
+        {
+            io?.ShowBG(true);
+            ResetTimerCircle();
+            _overBucket = false;
+            if (dragZoneActive) SetSellArea(false);
+            icon.transform.localScale = new Vector2(1.1f, 1.1f);
+        }
+    }
+
+    /// <summary>The drag was released.</summary>
+    public void stopDragging(PointerEventData e)
+    {
+        var s = draggingObject;
+        if (s == null) return;
+        s.ItemObject?.ShowBG(true);
+        var hit = e.hitObject;
+        var handled = false;
+        var row = RowOf(s);
+        draggingTo = slots.Concat(Places).FirstOrDefault(c => Under(hit, c.slot));
+        if (!draggingWornItem && row != null)
+        {
+            if (Under(hit, objFoodBucketDrag) && isDraggingFoodItem)
+            {
+                if (TryAddToFoodBucket()) { EndDrag(true); return; }
+            }
+            else if (Under(hit, sellZone))
+            {
+                if (HorseServices.Feedback.IsTutorialActive)
+                {
+                    PopupRequest.Display("Simple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")], ["You can only sell items you own."]);
+                }
+                else if (Sell(row))
+                {
+                    EndDrag(true);
+                    return;
+                }
+            }
+        }
+        if (draggingTo != null && draggingTo.place == AccessorySlot.Undefined)
+        {
+            if (draggingWornItem)
+            {
+                if (row?.item is not AccessoryItem)
+                {
+                    Debug.LogWarning("That isn't an accessory item!");
+                }
+                else if (!HorseDataController.SharedInstance.DetachAccessory(s.place))
+                {
+                    Debug.LogError("Unable detach item accessory.");
+                }
+                else handled = true;
+            }
+            else if (draggingTo == s) handled = true;
+            else handled = Main?.Merge(s.index, draggingTo.index) ?? false;
+            EndDrag(handled);
+            return;
+        }
+        if (!draggingWornItem && draggingTo != null && row != null) handled = PutOn(row, draggingTo.place);
+        EndDrag(handled);
+    }
+
+    private bool Sell(InventoryItem row)
+    {
+        var main = Main;
+        if (main == null || row.item is not ItemData data) return false;
+        var u = GameController.CoinsEach(data, row.seed);
+        var quantity = row.quantity;
+        if (!main.inventory.Contains(row) || !main.Remove(row, true, quantity)) return false;
+        PlayerDataController.SharedInstance.AddCurrency(u * quantity, Currencies.Coins);
+        GameSounds.Play("sell");
+        return true;
+    }
+
+    private bool PutOn(InventoryItem row, AccessorySlot place)
+    {
+        if (row.item is not AccessoryItem a)
+        {
+            Debug.LogWarning("That isn't an accessory item!");
+            return false;
+        }
+        if (ToPlace(a.slotType) != place)
+        {
+            Debug.LogWarning("Incorrect accessory type!");
+            return false;
+        }
+        var h = GameController.CurrentHorse;
+        if (h == null) return false;
+        var level = a.SelectedLevel(row.seed, 0, 0);
+        var show = a.competitionType == Competition.Type.Show;
+        var race = a.competitionType == Competition.Type.Race;
+        var have = show ? h.ShowLevel.level : race ? h.RaceLevel.level : int.MaxValue;
+        if (have < level)
+        {
+            PopupRequest.Display("Simple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL")],
+                [h.horseName + (show ? " needs to have at least show level " : " needs to have at least race level ") + Ui.N(level) + " to wear this item."]);
+            return false;
+        }
+        if (!HorseDataController.SharedInstance.AttachAccessory(row.itemHash, row.seed)) return false;
+        if (Main == null || !Main.Remove(row, true, 1)) Debug.LogError("Unable to remove exact item accessory.");
+        GameSounds.Play("wear");
+        return true;
+    }
+
+    /// <summary>Ends the drag: the icon goes home, highlights and the timer reset; a handled drop rebuilds the icons.</summary>
+    public void EndDrag(bool handled)
+    {
+        GameSounds.Play("item");
+        var s = draggingObject;
+        if (s == null) Debug.LogWarning("DraggingObject is null.");
+        else ReturnIcon(s);
+        draggingObject = null;
+        draggingWornItem = false;
+        isDraggingFoodItem = false;
+        _overBucket = false;
+        HideDetails();
+        ClearHighlights();
+        ResetTimerCircle();
+        SetSellArea(false);
+        autoDropCounter = 0;
+        if (handled) RebuildIcons();
+        draggingTo?.slotItem?.GetComponent<Animator>()?.SetTrigger("Press");
+        draggingTo = null;
+    }
+
+    private void ReturnIcon(Slot s)
+    {
+        if (s.slotItem == null || s.slot == null) return;
+        var icon = s.slotItem;
+        icon.GetComponent<Animator>()?.SetTrigger("Press");
+        icon.SetParent(s.slot);
+        icon.transform.Stretch(8, 8, 8, 8);
+        icon.transform.localScale = Vector2.One;
+    }
+
+    private void CancelDrag()
+    {
+        if (draggingObject != null) ReturnIcon(draggingObject);
+        draggingObject = null;
+        draggingWornItem = false;
+        isDraggingFoodItem = false;
+        _overBucket = false;
+        autoDropCounter = 0;
+    }
+
+    private void ClearHighlights()
+    {
+        foreach (var p in Places)
+            if (p.slot?.GetComponent<Image>() is { } img) img.color = new Color(1, 1, 1, 0.25f);
+    }
+
+    private void SetSellArea(bool active)
+    {
+        dragZoneActive = active;
+        objDragZoneActive?.SetActive(active);
+        objDragZoneInactive?.SetActive(!active);
+    }
+
+    private void ResetTimerCircle()
+    {
+        autoDropInBucketTimer = 0;
+        if (timerCircle == null) return;
+        timerCircle.fillAmount = 0;
+        timerCircle.gameObject.SetActive(false);
+    }
+
+    // ---------------------------------------------------------------- feeding
+
+    /// <summary>Drops one unit of the dragged food into the bucket.</summary>
+    public bool TryAddToFoodBucket()
+    {
+        var s = draggingObject;
+        var row = s != null ? RowOf(s) : null;
+        if (row?.item is not FoodItem food || draggingWornItem)
+        {
+            Debug.LogWarning("That isn't a food item!");
+            return false;
+        }
+        var main = Main;
+        if (row.quantity <= 0 || main == null || !main.inventory.Contains(row))
+        {
+            if (timerCircle != null && timerCircle.gameObject.activeSelf) EndDrag(true);
+            return false;
+        }
+        Debug.Log("Adding '" + food.itemName + " " + Ui.I(food.feedAmount) + "' to the food bucket!");
+        if (foodBucket == null || !foodBucket.AddFoodToBucket(food))
+        {
+            Debug.LogWarning("Unable to add item to food bucket!");
+            return false;
+        }
+        if (!main.Remove(row, true, 1)) Debug.LogError("Unable to remove exact item for the food bucket.");
+        else ShowDetails(row);
+        s!.ItemObject?.Init(row);
+        if (row.quantity <= 0) EndDrag(true);
+        return true;
+    }
+
+    /// <summary>A tap on the bucket calls the horse to eat.</summary>
+    public void touchedFoodBucket()
+    {
+        GameSounds.Play("call_to_eat");
+        GameController.SharedInstance.callToEat();
+    }
+
+    /// <summary>Press on the water tap.</summary>
+    public void StartFillingWaterBucket()
+    {
+        if (PopupOnScreen || GameController.CurrentHorse == null) return;
+        fillingWaterBucket = true;
+    }
+
+    /// <summary>Release of the water tap: pay for what was filled.</summary>
+    public void StopFillingWaterBucket()
+    {
+        if (!fillingWaterBucket) return;
+        fillingWaterBucket = false;
+        fillingWaterTimer = 0;
+        var bill = (int)MathF.Ceiling(totalWaterCost);
+        if (bill == 0) return;
+        var h = GameController.CurrentHorse;
+        if (!HorseServices.Feedback.IsTutorialActive)
+        {
+            Debug.Log("Water Bill: -" + Ui.I(bill) + " Coins");
+            var wallet = PlayerDataController.SharedInstance;
+            // The balance never goes below nothing; filling is not refused for lack of coins.
+            wallet.SpendCurrency(Math.Min(bill, Math.Max(0, wallet.playerCoins.Amount)), Currencies.Coins);
+        }
+        if (h != null && waterImage != null) h.water = MathF.Round(waterImage.fillAmount * 100f, MidpointRounding.ToEven);
+        totalWaterCost = 0;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var dt = Time.deltaTime;
+        UpdateWater(dt);
+        UpdateHold(dt);
+        if (dragPopup != null && dragPopup.activeSelf && draggingObject == null)
+        {
+            if (_hideTimer < 0)
+            {
+                dragInfoTimerOut -= dt;
+                if (dragInfoTimerOut <= 0) HideDetails();
+            }
+            else
+            {
+                _hideTimer -= dt;
+                if (_hideTimer <= 0)
+                {
+                    _hideTimer = -1;
+                    dragPopup.SetActive(false);
+                }
+            }
+        }
+    }
+
+    private void UpdateWater(float dt)
+    {
+        if (!fillingWaterBucket || waterImage == null) return;
+        GameSounds.Play("water");
+        if (waterImage.fillAmount >= 1f)
+        {
+            StopFillingWaterBucket();
+            return;
+        }
+        fillingWaterTimer += dt;
+        if (fillingWaterTimer > GameController.WATER_BUCKET_FILL_DELAY)
+        {
+            fillingWaterTimer = 0;
+            waterImage.fillAmount = Math.Min(1f, waterImage.fillAmount + 0.01f);
+            totalWaterCost += 0.1f;
+        }
+    }
+
+    private void UpdateHold(float dt)
+    {
+        if (!_overBucket || draggingObject == null || timerCircle == null || !timerCircle.gameObject.activeSelf) return;
+        var h = GameController.CurrentHorse;
+        if (h == null || FoodBucket.IsFull(h) || PopupOnScreen)
+        {
+            timerCircle.fillAmount = 0;
+            return;
+        }
+        var interval = MathF.Max(0.3f, AUTO_DROP_IN_BUCKET_DELAY - 0.1f * autoDropCounter);
+        autoDropInBucketTimer += dt;
+        timerCircle.fillAmount = autoDropInBucketTimer / interval;
+        if (autoDropInBucketTimer >= interval)
+        {
+            autoDropInBucketTimer = 0;
+            autoDropCounter++;
+            TryAddToFoodBucket();
+        }
+    }
+}

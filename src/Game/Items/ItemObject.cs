@@ -1,0 +1,75 @@
+using Orvo_TK.Game.InventorySystem;
+using Paddock.Engine;
+using Paddock.Game.Horse;
+using Paddock.Game.Screens;
+
+namespace Paddock.Game.Items;
+
+/// <summary>The icon view of one inventory row: rarity background, icon, quantity and the level lock.</summary>
+public sealed class ItemObject : Component
+{
+    /// <summary>Never show the lock (store views).</summary>
+    public bool ignoreShowLocked;
+    /// <summary>Rarity background.</summary>
+    public Image? iconBG;
+    /// <summary>The item's icon.</summary>
+    public Image? icon;
+    /// <summary>Quantity text.</summary>
+    public Label? quantityText;
+    /// <summary>Quantity colour below the stack limit.</summary>
+    public Color normalQuantityColor = Color.white;
+    /// <summary>Quantity colour of a full stack.</summary>
+    public Color fullQuantityColor = Color.Hex("FFD54F");
+    /// <summary>The level lock.</summary>
+    public GameObject? objLocked;
+    /// <summary>The lock's level text.</summary>
+    public Label? levelText;
+    /// <summary>The row shown.</summary>
+    public InventoryItem? row;
+
+    /// <summary>Rarity background colours used while the pictures are not loaded.</summary>
+    public static Color RarityColor(Rarity r) => r switch
+    {
+        Rarity.Good => Color.Hex("6FBF5A"),
+        Rarity.Rare => Color.Hex("4F8FD9"),
+        Rarity.VeryRare => Color.Hex("A866D1"),
+        _ => Color.Hex("C9B48E"),
+    };
+
+    /// <summary>Shows a row.</summary>
+    public void Init(InventoryItem? ii)
+    {
+        if (ii == null)
+        {
+            Debug.LogError("Inventory Item is null.");
+            return;
+        }
+        row = ii;
+        var data = ii.item as ItemData;
+        if (data == null) Debug.LogError("Unable to get ItemData from InventoryItem");
+        if (icon != null) Ui.SetPicture(icon, data?.icon, Color.Hex("8D6E63"));
+        if (quantityText != null)
+        {
+            var limit = ii.item.inventoryStackLimit;
+            quantityText.color = limit > 0 && ii.quantity < limit ? normalQuantityColor : fullQuantityColor;
+            quantityText.text = ii.quantity < 2 ? "" : Ui.I(ii.quantity);
+        }
+        var accessory = data as AccessoryItem;
+        var rarity = accessory != null ? accessory.SelectedRarity(ii.seed) : data?.rarity ?? Rarity.Common;
+        if (iconBG != null) Ui.SetPicture(iconBG, GameController.GetIconBG((int)rarity), RarityColor(rarity));
+        var locked = false;
+        var level = 0;
+        if (accessory != null && !ignoreShowLocked && GameController.CurrentHorse is { } h)
+        {
+            level = accessory.SelectedLevel(ii.seed, 0, 0);
+            var have = accessory.competitionType == Competition.Type.Show ? h.ShowLevel.level
+                : accessory.competitionType == Competition.Type.Race ? h.RaceLevel.level : int.MaxValue;
+            locked = have < level;
+        }
+        objLocked?.SetActive(locked);
+        if (locked && levelText != null) levelText.text = Ui.N(level);
+    }
+
+    /// <summary>Shows or hides the background.</summary>
+    public void ShowBG(bool show) => iconBG?.gameObject.SetActive(show);
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Orvo_TK.CatalogSystem;
+using Paddock.Engine;
+using Paddock.Engine.Text;
+using Paddock.Game.Screens;
+using Paddock.Game.Stable;
+using Paddock.Game.Stable.Appearance;
+
+namespace Paddock.Game.Places.Adoption;
+
+/// <summary>Builds the adoption centre: breed list, candidate view, searching card, unlock popup.</summary>
+public static class AdoptionBuilder
+{
+    private const float TileW = 370, TileH = 300, TileGap = 24;
+
+    /// <summary>Builds the screen (inactive) under <paramref name="parent"/>; answers its root ("Adoption").</summary>
+    public static GameObject Build(GameObject parent)
+    {
+        var root = Ui.Full(parent, "Adoption");
+        root.SetActive(false);
+        Ui.Picture(root, "Background", new Rect(0, 0, 1920, 1080), "bg_adoption", Color.Hex("A7D3A0"));
+        var title = Ui.Text(root, "Title", new Rect(460, 40, 1000, 100), "", 60, Color.white);
+        AdoptionController? c = null;
+        Ui.Button(root, "Back", new Rect(40, 40, 240, 100), "<b>Back</b>", () => c?.ButtonBack(), Ui.Wood, "button_back", 40);
+
+        // Breed list.
+        var list = Ui.Node(root, "BreedList", new Rect(160, 180, 1600, 860));
+        var listImg = list.AddComponent<Image>();
+        listImg.color = Color.clear;
+        list.AddComponent<Mask>();
+        var content = Ui.Node(list, "Content", new Rect(0, 0, 1600, 860));
+        list.AddComponent<ScrollView>(s => { s.content = content.transform; s.vertical = true; s.horizontal = false; });
+
+        // Candidate view.
+        var view = Ui.Node(root, "Search", new Rect(0, 0, 1920, 1080));
+        var horseAnchor = Ui.Node(view, "HorseAnchor", new Rect(80, 200, 920, 660));
+        var horse = Drawn(horseAnchor, new Vector2(460, 640), 0.75f);
+        var info = Ui.Picture(view, "Info", new Rect(1040, 180, 820, 720), "panel_cream", Ui.Cream).gameObject;
+        var name = Ui.Text(info, "Name", new Rect(30, 20, 760, 70), "", 50, Ui.Ink);
+        name.autoSize = true;
+        Ui.Text(info, "AgeCaption", new Rect(30, 100, 160, 50), "Age:", 32, Ui.Ink, TextAlign.Left);
+        var age = Ui.Text(info, "Age", new Rect(190, 100, 220, 50), "", 32, Ui.Ink, TextAlign.Left);
+        var gender = Ui.Text(info, "Gender", new Rect(430, 100, 360, 50), "", 32, Ui.Ink, TextAlign.Right);
+        var likes = Ui.Button(info, "Likes", new Rect(30, 170, 360, 90), "", () => c?.ButtonTellLikes(), Color.Hex("DCEFD2"));
+        Ui.Text(likes.gameObject, "Caption", new Rect(100, 0, 260, 90), "Likes", 30, Ui.Ink, TextAlign.Left);
+        var likesIcon = Ui.Picture(likes.gameObject, "Icon", new Rect(10, 5, 80, 80), null, Color.Hex("8D6E63"));
+        var dislikes = Ui.Button(info, "Dislikes", new Rect(430, 170, 360, 90), "", () => c?.ButtonTellDislikes(), Color.Hex("F3D6D2"));
+        Ui.Text(dislikes.gameObject, "Caption", new Rect(100, 0, 260, 90), "Dislikes", 30, Ui.Ink, TextAlign.Left);
+        var dislikesIcon = Ui.Picture(dislikes.gameObject, "Icon", new Rect(10, 5, 80, 80), null, Color.Hex("8D6E63"));
+
+        Label L(string n, float x, float y, float w, string caption, float size = 30) => Ui.Text(info, n, new Rect(x, y, w, 44), caption, size, Ui.Ink, TextAlign.Left);
+        L("RaceCaption", 30, 290, 360, "<b>Race</b>");
+        var raceLevel = L("RaceLevel", 230, 290, 160, "");
+        var raceBar = Ui.Bar(info, "RaceXP", new Rect(30, 340, 360, 30), Color.Hex("3B2A1E"), Color.Hex("F08A5D"), "xp_bar_fill_race");
+        var raceXp = Ui.Text(raceBar.gameObject.parent!, "Text", new Rect(0, 0, 360, 30), "", 22, Color.white);
+        L("SpeedCaption", 30, 385, 200, "Speed");
+        var speed = L("Speed", 250, 385, 140, "");
+        L("StaminaCaption", 30, 430, 200, "Stamina");
+        var stamina = L("Stamina", 250, 430, 140, "");
+        L("ShowCaption", 430, 290, 360, "<b>Show</b>");
+        var showLevel = L("ShowLevel", 630, 290, 160, "");
+        var showBar = Ui.Bar(info, "ShowXP", new Rect(430, 340, 360, 30), Color.Hex("3B2A1E"), Color.Hex("7FB2F0"), "xp_bar_fill_show");
+        var showXp = Ui.Text(showBar.gameObject.parent!, "Text", new Rect(0, 0, 360, 30), "", 22, Color.white);
+        L("AppearanceCaption", 430, 385, 200, "Appearance");
+        var appearance = L("Appearance", 650, 385, 140, "");
+        L("ObedienceCaption", 430, 430, 200, "Obedience");
+        var obedience = L("Obedience", 650, 430, 140, "");
+        Ui.Text(info, "FeeCaption", new Rect(30, 520, 360, 70), "Adoption Fee:", 36, Ui.Ink, TextAlign.Left);
+        var fee = Ui.Text(info, "Fee", new Rect(390, 520, 400, 70), "", 44, Ui.Ink, TextAlign.Right);
+        Ui.Button(info, "Adopt", new Rect(30, 610, 760, 90), "<b>ADOPT</b>", () => c?.ButtonAdoptHorse(), Ui.Meadow, "button_positive", 44);
+        var prev = Ui.Button(view, "Prev", new Rect(80, 900, 260, 110), "<b>< Prev</b>", () => c?.ButtonPrevResult(), Ui.Wood, "button_normal", 38);
+        var next = Ui.Button(view, "Next", new Rect(740, 900, 260, 110), "<b>Next ></b>", () => c?.ButtonNextResult(), Ui.Wood, "button_normal", 38);
+        var more = Ui.Button(root, "SearchMore", new Rect(1040, 930, 820, 110), "<b>Search for more</b>", () => c?.ButtonSearchMore(), Ui.Hay, "button_plain", 40);
+
+        var searching = Ui.Node(root, "Searching", new Rect(0, 0, 1920, 1080));
+        Ui.Picture(searching, "Picture", new Rect(660, 300, 600, 400), "adoption_searching", Color.Hex("E9DDBE"));
+        Ui.Text(searching, "Text", new Rect(560, 720, 800, 90), "<b>Searching...</b>", 56, Color.white);
+
+        // Unlocking a breed.
+        var unlock = Ui.Full(root, "UnlockPopup");
+        var dim = unlock.AddComponent<Image>();
+        dim.color = new Color(0.1f, 0.07f, 0.05f, 0.55f);
+        var card = Ui.Picture(unlock, "Card", new Rect(510, 170, 900, 740), "panel_cream", Ui.Cream).gameObject;
+        Ui.Text(card, "Title", new Rect(0, 20, 900, 70), "<b>Unlock Breed?</b>", 50, Ui.Ink);
+        var unlockName = Ui.Text(card, "Name", new Rect(0, 90, 900, 60), "", 42, Ui.Ink);
+        var pAnchor = Ui.Node(card, "Preview", new Rect(150, 160, 600, 380));
+        var preview = Drawn(pAnchor, new Vector2(300, 370), 0.42f);
+        var price = Ui.Text(card, "Price", new Rect(0, 550, 900, 60), "", 44, Ui.Ink);
+        Ui.Button(card, "Cancel", new Rect(100, 630, 300, 90), "CANCEL", () => c?.CloseUnlockPopup(), Ui.Wood, "button_normal");
+        Ui.Button(card, "Pay", new Rect(500, 630, 300, 90), "<b>PAY</b>", () => c?.PayUnlockBreed(), Ui.Meadow, "button_positive");
+
+        var transition = Ui.Picture(root, "Transition", new Rect(0, 0, 1920, 1080), null, Color.white);
+
+        c = root.AddComponent<AdoptionController>(a =>
+        {
+            a.titleText = title;
+            a.breedList = list;
+            a.breedListContent = content;
+            a.makeTile = MakeTile;
+            a.unlockPopup = unlock;
+            a.unlockNameText = unlockName;
+            a.unlockPriceText = price;
+            a.unlockPreview = preview;
+            a.searchingEffect = searching;
+            a.searchView = view;
+            a.searchMoreButton = more.gameObject;
+            a.nextButton = next.gameObject;
+            a.prevButton = prev.gameObject;
+            a.horseView = horse;
+            a.nameText = name;
+            a.ageText = age;
+            a.genderText = gender;
+            a.feeText = fee;
+            a.likesIcon = likesIcon;
+            a.dislikesIcon = dislikesIcon;
+            a.raceLevelText = raceLevel;
+            a.raceXpText = raceXp;
+            a.raceXpBar = raceBar;
+            a.speedText = speed;
+            a.staminaText = stamina;
+            a.showLevelText = showLevel;
+            a.showXpText = showXp;
+            a.showXpBar = showBar;
+            a.appearanceText = appearance;
+            a.obedienceText = obedience;
+            a.transition = transition;
+        });
+        return root;
+    }
+
+    // A layered horse that shows the record it is given (a candidate, a breed preview).
+    private static HorseView Drawn(GameObject anchor, Vector2 ground, float scale)
+    {
+        var drawn = HorseAppearanceBuilder.Create(anchor, ground, scale, playerHorse: false);
+        return anchor.AddComponent<HorseView>(v => v.appearance = drawn.GetComponent<HorseAppearanceController>());
+    }
+
+    private static AdoptionBreedTile MakeTile(GameObject content, BreedData breed)
+    {
+        var i = content.childCount;
+        var x = i % 4 * (TileW + TileGap);
+        var y = i / 4 * (TileH + TileGap);
+        var rows = i / 4 + 1;
+        content.transform.sizeDelta = new Vector2(content.transform.sizeDelta.X, Math.Max(860, rows * (TileH + TileGap)));
+        var tile = Ui.Node(content, "Tile - " + breed.hashName, new Rect(x, y, TileW, TileH));
+        var bg = tile.AddComponent<Image>();
+        var anchor = Ui.Node(tile, "Preview", new Rect(20, 10, TileW - 40, 200));
+        var preview = Drawn(anchor, new Vector2((TileW - 40) / 2, 195), 0.22f);
+        var name = Ui.Text(tile, "Name", new Rect(10, 210, TileW - 20, 44), "", 30, Ui.Ink);
+        name.autoSize = true;
+        var cost = Ui.Node(tile, "Cost", new Rect(10, 254, TileW - 20, 40));
+        Ui.Picture(cost, "Lock", new Rect(0, 0, 40, 40), "icon_lock", Color.Hex("5E4634"));
+        var price = Ui.Text(cost, "Price", new Rect(44, 0, TileW - 64, 40), "", 28, Ui.Ink);
+        var t = tile.AddComponent<AdoptionBreedTile>(a =>
+        {
+            a.background = bg;
+            a.objCost = cost;
+            a.priceText = price;
+            a.nameText = name;
+            a.preview = preview;
+        });
+        var button = tile.AddComponent<Button>();
+        button.onClick.AddListener(t.ButtonPress);
+        return t;
+    }
+}

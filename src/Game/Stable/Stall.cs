@@ -1,0 +1,157 @@
+using Orvo_TK.Data;
+using Orvo_TK.UI;
+using Paddock.Engine;
+using Paddock.Game.Horse;
+using Paddock.Game.Screens;
+
+namespace Paddock.Game.Stable;
+
+/// <summary>One stall of the corridor: owned, free, for sale or locked, and the door into it.</summary>
+public sealed class Stall : Component
+{
+    /// <summary>1-based stall number; 0 = not initialised.</summary>
+    public int stableNumber;
+    /// <summary>The player owns the stall.</summary>
+    public bool isOwned;
+    /// <summary>Id of the horse living here; 0 = empty.</summary>
+    public int occupantId;
+    /// <summary>Stall number text.</summary>
+    public Label? numberText;
+    /// <summary>Name board text.</summary>
+    public Label? nameText;
+    /// <summary>The buy control.</summary>
+    public GameObject? objBuyStable;
+    /// <summary>The open-door picture.</summary>
+    public GameObject? objDoorOpen;
+    /// <summary>The closed door (swapped for the locked look on stalls not owned).</summary>
+    public Image? door;
+    /// <summary>The corridor.</summary>
+    public StallsManager? manager;
+
+    // A purchase confirmed twice (double tap on "yes") must charge once.
+    private bool _purchasePending;
+
+    private static string Key(int n, string field) => GameController.DATA_PREFIX_STABLE + Ui.I(n) + field;
+
+    /// <summary>The stall's price: its number × 1,250 coins.</summary>
+    public int StableCost
+    {
+        get
+        {
+            if (stableNumber == 0)
+            {
+                Debug.LogError("Stable Number not set! Init must be called.");
+                return 0;
+            }
+            return stableNumber * GameController.STABLE_COST_INCREMENT;
+        }
+    }
+
+    /// <summary>Sets the stall's number and name.</summary>
+    public void Init(int stableIndex)
+    {
+        objBuyStable?.SetActive(false);
+        objDoorOpen?.SetActive(false);
+        stableNumber = stableIndex;
+        gameObject.name = "Stall - " + Ui.I(stableIndex);
+        if (numberText != null) numberText.text = Ui.I(stableIndex);
+    }
+
+    /// <summary>True when stall <paramref name="n"/> is owned (stall 1 always is).</summary>
+    public static bool IsStallOwned(int n) => n == 1 || DataController.GetBool(Key(n, "Owned"));
+
+    /// <summary>Refreshes the stall from the saved data.</summary>
+    public void UpdateUI()
+    {
+        objBuyStable?.SetActive(false);
+        objDoorOpen?.SetActive(false);
+        if (stableNumber == 0)
+        {
+            Debug.LogWarning("Stable Number not set! Init must be called.");
+            return;
+        }
+        var n = stableNumber;
+        if (IsStallOwned(n))
+        {
+            isOwned = true;
+            occupantId = DataController.GetInt(Key(n, "Occupant"), 0);
+            if (nameText != null)
+            {
+                nameText.text = occupantId > 0
+                    ? DataController.GetString(GameController.DATA_PREFIX_HORSE + Ui.I(occupantId) + "Name", GameController.DEFAULT_NAME_UNKNOWN)
+                    : "";
+            }
+            if (door != null) Ui.SetPicture(door, "stall_door_closed", Color.Hex("8A5A33"));
+            return;
+        }
+        isOwned = false;
+        occupantId = 0;
+        if (nameText != null) nameText.text = "LOCKED";
+        if (door != null) Ui.SetPicture(door, "stall_door_locked", Color.Hex("5E4634"));
+        if (n == 2 || IsStallOwned(n - 1))
+        {
+            objBuyStable?.SetActive(true);
+            if (nameText != null) nameText.text = "FOR SALE";
+        }
+    }
+
+    /// <summary>Tap on the buy control.</summary>
+    public void buttonBuyStable()
+    {
+        var cost = StableCost;
+        if (cost == 0 || isOwned) return;
+        var wallet = PlayerDataController.SharedInstance;
+        if (!wallet.CanAfford(cost, Currencies.Coins))
+        {
+            wallet.TooExpensivePopup(cost, Currencies.Coins, null);
+            return;
+        }
+        _purchasePending = true;
+        PopupRequest.Display("SimpleTitle",
+            [PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Negative_TL_Uncolored", "", () => _purchasePending = false), new PopupButtonSpec("Positive_TL", "", ConfirmStablePurchase)],
+            ["Purchase Stable?", "Unlocking this stable will cost " + Ui.N(cost) + " " + wallet.GetCurrencyName(Currencies.Coins, 0)]);
+    }
+
+    /// <summary>The player confirmed the purchase.</summary>
+    public void ConfirmStablePurchase()
+    {
+        var cost = StableCost;
+        var wallet = PlayerDataController.SharedInstance;
+        // A second confirmation (two popups queued by a double tap) or a stall bought meanwhile pays nothing.
+        if (!_purchasePending || IsStallOwned(stableNumber))
+        {
+            _purchasePending = false;
+            return;
+        }
+        _purchasePending = false;
+        // The wallet subtracts without checking; the balance may have dropped since the popup opened.
+        if (cost <= 0 || !wallet.CanAfford(cost, Currencies.Coins) || !wallet.SpendCurrency(cost, Currencies.Coins))
+        {
+            Debug.LogError("Unable to accept payment for new stable! StableCost:" + Ui.I(cost) + "  CoinsOwned:" + wallet.playerCoins.AmountText);
+            return;
+        }
+        GameSounds.Play("sell");
+        Debug.Log("You have just paid " + Ui.I(cost) + " " + wallet.GetCurrencyName(Currencies.Coins, cost) + " for Stable #" + Ui.I(stableNumber));
+        DataController.SetBool(Key(stableNumber, "Owned"), true);
+        manager?.UpdateStallsUI();
+    }
+
+    /// <summary>Tap on the stall.</summary>
+    public void buttonEnterStable()
+    {
+        if (!isOwned || stableNumber == 0) return;
+        if (occupantId > 0)
+        {
+            manager?.selectDoorToOpen(occupantId, stableNumber);
+            return;
+        }
+        if (objDoorOpen != null) objDoorOpen.SetActive(!objDoorOpen.activeSelf);
+        GameSounds.Play("door");
+    }
+
+    /// <summary>Opens the stall's occupant directly.</summary>
+    public void Visit()
+    {
+        if (occupantId > 0) manager?.selectDoorToOpen(occupantId, stableNumber);
+    }
+}

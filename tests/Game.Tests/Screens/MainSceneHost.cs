@@ -1,0 +1,91 @@
+using Orvo_TK.Data;
+using Orvo_TK.Game.InventorySystem;
+using Paddock.Engine;
+using Paddock.Game.Horse;
+using Paddock.Game.Items;
+using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
+using Paddock.Game.Screens;
+using Paddock.Tests.TestSupport;
+
+namespace Paddock.Tests.Game;
+
+/// <summary>The main scene in a headless host, with the paths of its screens and a player's moves.</summary>
+public sealed class MainSceneHost : IDisposable
+{
+    public const string Corridor = "Screens/Root/Corridor";
+    public const string Stable = "Screens/Root/Stable";
+    public const string Adoption = "Screens/Root/Adoption";
+    public const string Panel = Stable + "/InventoryPanel";
+    public const string Window = Panel + "/Window";
+
+    public GameHost Host { get; }
+
+    /// <summary>Starts the main scene; with <paramref name="copyFrom"/> the data folder's files are copied in first (a restart).</summary>
+    public MainSceneHost(string? copyFrom = null, DateTime? startUtc = null)
+    {
+        Host = new GameHost(startUtc: startUtc);
+        if (copyFrom != null)
+        {
+            foreach (var f in Directory.GetFiles(copyFrom)) File.Copy(f, Path.Combine(Host.DataPath, Path.GetFileName(f)), true);
+            PlayerPrefs.Reset();
+        }
+        SceneManager.Register(MainScene.Name, MainScene.Build);
+        Host.LoadScene(MainScene.Name);
+        Host.Frames(2);
+    }
+
+    public static string StallPath(int n) => Corridor + "/View/Content/Stall - " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Cell(int i) => Window + "/Grid/Cell" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public string State => MainStateController.SharedInstance!.GetStateName();
+    public int Coins => PlayerDataController.SharedInstance.playerCoins.Amount;
+    public HorseData? Horse => HorseDataController.SharedInstance.CurrentHorse;
+    public bool PopupShown => PopupManager.SharedInstance?.isPopupActive ?? false;
+
+    /// <summary>The texts of the popup on screen (after letting it load).</summary>
+    public List<string> PopupTexts()
+    {
+        Host.Frames(2);
+        return Host.PopupTexts();
+    }
+    public InventorySystem Main => Inventory.Main!;
+
+    /// <summary>Taps one of the popup's four buttons.</summary>
+    public void PopupButton(int i)
+    {
+        Host.Frames(2);
+        Assert.True(PopupShown, "no popup is showing");
+        Host.TapPopupButton(i);
+        // The exit animation ends before the next popup or screen shows.
+        Host.Advance(0.5f);
+    }
+
+    /// <summary>Adopts the first candidate of a breed from the corridor; answers the new horse's id.</summary>
+    public int AdoptFirst(string breed = "horse1")
+    {
+        Host.Tap(Corridor + "/AdoptionButton");
+        Assert.Equal("adoption", State);
+        Host.Tap(Adoption + "/BreedList/Content/Tile - " + breed);
+        Host.Tap(Adoption + "/Search/Info/Adopt");
+        PopupButton(1);
+        Assert.Equal("outside_stable", State);
+        return DataController.GetInt("HorseCreationCount");
+    }
+
+    /// <summary>Taps a stall and waits until the interior shows.</summary>
+    public void EnterStall(int n)
+    {
+        Host.Tap(StallPath(n));
+        WaitInside();
+    }
+
+    /// <summary>Runs frames until the interior shows (at most ten seconds).</summary>
+    public void WaitInside()
+    {
+        for (var i = 0; i < 600 && State != "inside_stable"; i++) Host.Frame();
+        Assert.Equal("inside_stable", State);
+    }
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Orvo_TK.Game.InventorySystem;
+using Orvo_TK.UI;
+using Paddock.Engine;
+using Paddock.Game.Horse;
+using Paddock.Game.Items;
+using Paddock.Game.Screens;
+using Paddock.Tests.TestSupport;
+
+namespace Paddock.Tests.Game;
+
+[Collection("Scene")]
+public sealed class StallInteriorTests : IDisposable
+{
+    private const string Bucket = MainSceneHost.Window + "/FoodBucket";
+    private readonly MainSceneHost _game = new();
+    private GameHost Host => _game.Host;
+
+    public StallInteriorTests()
+    {
+        _game.AdoptFirst();
+        _game.EnterStall(1);
+        var h = _game.Horse!;
+        h.isGhost = false;
+        h.Health.Amount = 80;
+        h.Stress.Amount = 0;
+        h.Hunger.Amount = 100;
+        h.foodBucketItems.Clear();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private void Give(string key, int quantity) => Assert.True(_game.Main.Add(new InventoryItem(key, quantity, 1), false));
+
+    private void OpenInventory()
+    {
+        Host.Tap(MainSceneHost.Stable + "/Buttons/Inventory");
+        Assert.True(Host.IsVisible(MainSceneHost.Panel));
+    }
+
+    private InventoryItem? Row(string key) => _game.Main.inventory.FirstOrDefault(r => r.itemHash == key);
+
+    [Fact]
+    public void Food_dragged_onto_the_bucket_drops_one_unit_and_holding_keeps_dropping_at_a_quickening_pace()
+    {
+        Give("carrot_large", 10);
+        OpenInventory();
+        Host.Drag(MainSceneHost.Cell(0), Bucket);
+        Assert.Equal(9, Row("carrot_large")!.quantity);
+        Assert.Single(_game.Horse!.foodBucketItems);
+        Assert.Equal(1, _game.Horse!.foodBucketItems[0].quantity);
+        Assert.Equal("1", Host.Text(Bucket + "/Layer0/Quantity"));
+
+        Host.Press(MainSceneHost.Cell(0));
+        var to = Host.PointOf(Bucket);
+        var from = Host.PointerPosition;
+        for (var i = 1; i <= 5; i++) Host.MoveTo(Vector2.Lerp(from, to, i / 5f));
+        Host.Advance(0.5f);
+        Assert.Equal(9, Row("carrot_large")!.quantity);
+        Assert.True(Host.Get<Image>(MainSceneHost.Window + "/TimerCircle").fillAmount > 0.4f);
+        Host.Advance(0.6f);
+        Assert.Equal(8, Row("carrot_large")!.quantity);
+        Host.Advance(0.85f);
+        Assert.Equal(7, Row("carrot_large")!.quantity);
+        Host.Release();
+        // The release over the bucket drops one more.
+        Assert.Equal(6, Row("carrot_large")!.quantity);
+        Assert.Equal(4, _game.Horse!.foodBucketItems[0].quantity);
+        Assert.False(Host.IsVisible(MainSceneHost.Window + "/TimerCircle"));
+
+        // A sixth unit of the same food starts a new layer.
+        Host.Drag(MainSceneHost.Cell(0), Bucket);
+        Host.Drag(MainSceneHost.Cell(0), Bucket);
+        Assert.Equal(2, _game.Horse!.foodBucketItems.Count);
+        Assert.Equal(1, _game.Horse!.foodBucketItems[1].slot);
+    }
+
+    [Fact]
+    public void Calling_the_hungry_horse_makes_it_eat_from_the_top_layer_and_the_bucket_follows()
+    {
+        Give("carrot_large", 2);
+        Give("apple_red", 1);
+        OpenInventory();
+        Host.Drag(MainSceneHost.Cell(0), Bucket);
+        Host.Drag(MainSceneHost.Cell(1), Bucket);
+        var h = _game.Horse!;
+        Assert.Equal(["carrot_large", "apple_red"], h.foodBucketItems.Select(r => r.itemHash));
+        h.Hunger.Amount = 10;
+        Host.Tap(Bucket);
+        Assert.Contains("call_to_eat", GameSounds.Played);
+        Host.Advance(10f);
+        Assert.DoesNotContain(h.foodBucketItems, r => r.itemHash == "apple_red");
+        Assert.False(Host.IsVisible(Bucket + "/Layer1"));
+        Assert.True(h.Hunger.Amount > 10);
+    }
+
+    [Fact]
+    public void The_water_tap_fills_while_held_and_bills_the_steps_rounded_up()
+    {
+        var h = _game.Horse!;
+        h.water = 20;
+        OpenInventory();
+        var coins = _game.Coins;
+        var fill = Host.Get<Image>(MainSceneHost.Window + "/Water/Fill");
+        Assert.Equal(0.2f, fill.fillAmount, 3);
+
+        // Released before the first step: free, nothing changes.
+        Host.Tap(MainSceneHost.Window + "/Tap");
+        Assert.Equal(coins, _game.Coins);
+        Assert.Equal(20f, h.water, 1);
+
+        Host.Hold(MainSceneHost.Window + "/Tap", 0.5f);
+        var steps = (int)MathF.Round((fill.fillAmount - 0.2f) * 100f);
+        Assert.InRange(steps, 12, 18);
+        var sum = 0f;
+        for (var i = 0; i < steps; i++) sum += 0.1f;
+        Assert.Equal(coins - (int)MathF.Ceiling(sum), _game.Coins);
+        // The live simulation keeps drinking after the release, a little per second.
+        Assert.Equal(MathF.Round(fill.fillAmount * 100f, MidpointRounding.ToEven), h.water, 0);
+
+        // Holding long enough fills to the brim and no further.
+        Host.Hold(MainSceneHost.Window + "/Tap", 5f);
+        Assert.Equal(1f, fill.fillAmount);
+        Assert.Equal(100f, h.water, 0);
+    }
+
+    [Fact]
+    public void Manure_shows_once_dropped_and_a_tap_picks_it_up_exactly_once()
+    {
+        var manure = MainSceneHost.Stable + "/Interior/Manure";
+        Assert.False(Host.IsVisible(manure));
+        _game.Horse!.hasPooped = true;
+        Host.Advance(1.1f);
+        Assert.True(Host.IsVisible(manure));
+        var p = Host.PointOf(manure);
+        Host.Tap(manure);
+        Host.Tap(p);
+        Assert.Equal(1, PlayerDataController.SharedInstance.CurrentPoopHolding);
+        Assert.False(_game.Horse!.hasPooped);
+        Assert.False(Host.IsVisible(manure));
+        Assert.Contains("cleanuppoop", GameSounds.Played);
+    }
+
+    [Fact]
+    public void Selling_merging_and_stray_drops_change_only_what_they_should()
+    {
+        Give("apple_red", 3);
+        Give("carrot_small", 2);
+        Give("carrot_small", 0 + 1);
+        OpenInventory();
+        var coins = _game.Coins;
+
+        // Released over nothing that takes it: the item goes back.
+        Host.Drag(MainSceneHost.Cell(0), new Vector2(400, 140));
+        Assert.Equal(3, Row("apple_red")!.quantity);
+        Assert.Equal(coins, _game.Coins);
+
+        // Onto its own cell: nothing.
+        Host.Drag(MainSceneHost.Cell(0), MainSceneHost.Cell(0));
+        Assert.Equal(1, Row("apple_red")!.slot);
+
+        // Sell three apples at 8 coins each (10 less a quarter, halves to even).
+        Host.Drag(MainSceneHost.Cell(0), MainSceneHost.Window + "/SellZone");
+        Assert.Null(Row("apple_red"));
+        Assert.Equal(coins + 24, _game.Coins);
+        Assert.Contains("sell", GameSounds.Played);
+
+        // Two rows of the same food merge; a row moved onto an empty cell takes its slot.
+        _game.Main.inventory.Add(new InventoryItem("carrot_small", 1, 1, 6));
+        var panel = Host.Get<InventoryUI>(MainSceneHost.Panel);
+        panel.RebuildIcons();
+        Host.Drag(MainSceneHost.Cell(5), MainSceneHost.Cell(1));
+        var carrots = _game.Main.inventory.Where(r => r.itemHash == "carrot_small").ToList();
+        Assert.Single(carrots);
+        Assert.Equal(4, carrots[0].quantity);
+        Host.Drag(MainSceneHost.Cell(1), MainSceneHost.Cell(10));
+        Assert.Equal(11, carrots[0].slot);
+        Assert.True(Host.Get(MainSceneHost.Cell(10)).childCount > 0);
+    }
+
+    [Fact]
+    public void An_accessory_goes_on_its_place_and_back_into_the_grid_and_a_too_high_level_is_refused()
+    {
+        var h = _game.Horse!;
+        Give("accessory_race_back_a1", 1);
+        OpenInventory();
+        h.RaceLevel.level = 1;
+        var seed = Row("accessory_race_back_a1")!.seed;
+        var level = ((AccessoryItem)Row("accessory_race_back_a1")!.item).SelectedLevel(seed, 0, 0);
+        if (level > 1)
+        {
+            Host.Drag(MainSceneHost.Cell(0), MainSceneHost.Window + "/Back");
+            Assert.Contains("needs to have at least race level", _game.PopupTexts()[0]);
+            _game.PopupButton(3);
+            Assert.NotNull(Row("accessory_race_back_a1"));
+        }
+        h.RaceLevel.level = 10;
+        Host.Drag(MainSceneHost.Cell(0), MainSceneHost.Window + "/Head");
+        Assert.NotNull(Row("accessory_race_back_a1"));
+        Assert.True(string.IsNullOrEmpty(h.accessoryItemHeadHash));
+
+        Host.Drag(MainSceneHost.Cell(0), MainSceneHost.Window + "/Back");
+        Assert.Null(Row("accessory_race_back_a1"));
+        Assert.Equal("accessory_race_back_a1", h.accessoryItemBackHash);
+        Assert.Equal(seed, h.seedAccessoryBack);
+
+        Host.Drag(MainSceneHost.Window + "/Back", MainSceneHost.Cell(3));
+        Assert.True(string.IsNullOrEmpty(h.accessoryItemBackHash));
+        Assert.Equal(seed, Row("accessory_race_back_a1")!.seed);
+    }
+
+    [Fact]
+    public void While_a_popup_is_open_nothing_can_be_fed_or_filled()
+    {
+        Give("carrot_large", 5);
+        OpenInventory();
+        PopupRequest.Display("Simple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL")], ["Hello"]);
+        var coins = _game.Coins;
+        Host.Drag(MainSceneHost.Cell(0), Bucket);
+        Host.Press(Host.PointOf(MainSceneHost.Window + "/Tap"));
+        Host.Advance(0.5f);
+        Host.Release();
+        Assert.Equal(5, Row("carrot_large")!.quantity);
+        Assert.Empty(_game.Horse!.foodBucketItems);
+        Assert.Equal(coins, _game.Coins);
+    }
+
+    [Fact]
+    public void Leaving_the_stall_stores_the_horse_and_returns_to_its_door()
+    {
+        _game.Horse!.water = 42;
+        Host.Tap(MainSceneHost.Stable + "/Buttons/Back");
+        Assert.Equal("outside_stable", _game.State);
+        Assert.False(_game.Horse!.isLoaded);
+        Assert.Equal(42f, Orvo_TK.Data.DataController.GetFloat("Horse1Water"), 1);
+    }
+}
