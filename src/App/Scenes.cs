@@ -18,5 +18,6 @@ public static class Scenes
         Startup.StartupTour.Register();
         Gallery.GalleryTour.Register();
         MainTour.Register();
+        CareTour.Register();
     }
 }

@@ -83,5 +83,11 @@ public sealed class CareWorld : IDisposable
         }
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        // Later tests outside the scene collection read the roster's current horse: leave none behind.
+        SimulationStatics.Reset();
+        Orvo_TK.CatalogSystem.Catalog.Reset();
+        Host.Dispose();
+    }
 }
