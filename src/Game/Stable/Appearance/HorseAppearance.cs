@@ -201,3 +201,11 @@ public static class HorseSprites
         return SpriteRegistry.Find(b);
     }
 }
+
+/// <summary>Display names of a horse's catalog entries.</summary>
+public static class HorseNames
+{
+    /// <summary>The breed's name, or its key when the catalog does not know it.</summary>
+    public static string BreedName(string? breedHash) =>
+        string.IsNullOrEmpty(breedHash) ? "" : Catalog.Get<BreedData>(breedHash)?.breedName ?? breedHash;
+}

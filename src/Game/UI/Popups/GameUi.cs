@@ -43,13 +43,13 @@ public static class GameUi
         return go;
     }
 
-    /// <summary>A picture by sprite name; <paramref name="fallback"/> colours it when the picture is missing.</summary>
+    /// <summary>A picture by sprite name; <paramref name="fallback"/> colours it while the picture is missing (its atlas may load later).</summary>
     public static Image Picture(GameObject parent, string name, string sprite, Vector2 pos, Vector2 size, Color? fallback = null, bool centred = false, bool hits = false)
     {
-        var img = Node(parent, name, pos, size, centred).AddComponent<Image>();
-        img.sprite = SpriteRegistry.Find(sprite);
-        if (img.sprite == null) img.color = fallback ?? Color.clear;
+        var go = Node(parent, name, pos, size, centred);
+        var img = go.AddComponent<Image>();
         img.raycastTarget = hits;
+        if (sprite.Length > 0) SpriteName.Attach(img, sprite, fallback ?? Color.clear);
         return img;
     }
 
@@ -113,4 +113,68 @@ public static class GameUi
         label.text = title;
         return label;
     }
+}
+
+/// <summary>
+/// Gives a picture its sprite by name, now and whenever the set of loaded sprites changes (screens
+/// are built before their atlases arrive); until found the picture shows a fallback colour.
+/// </summary>
+public sealed class SpriteName : Component
+{
+    /// <summary>The picture.</summary>
+    public Image? image;
+    /// <summary>A particle effect to give the sprite to instead.</summary>
+    public ParticleEmitter? emitter;
+    /// <summary>The sprite's name.</summary>
+    public string spriteName = "";
+    /// <summary>Colour while the sprite is missing.</summary>
+    public Color fallback = Color.clear;
+
+    private int _seenVersion = -1;
+    private bool _found;
+
+    /// <summary>Gives a particle effect its sprite by name, now and when it loads.</summary>
+    public static SpriteName Attach(ParticleEmitter p, string name)
+    {
+        var s = p.gameObject.AddComponent<SpriteName>(c => { c.emitter = p; c.spriteName = name; });
+        s.Resolve();
+        return s;
+    }
+
+    /// <summary>Adds the lookup to <paramref name="img"/>'s object and resolves it at once.</summary>
+    public static SpriteName Attach(Image img, string name, Color fallback)
+    {
+        var s = img.gameObject.AddComponent<SpriteName>(c => { c.image = img; c.spriteName = name; c.fallback = fallback; });
+        s.Resolve();
+        return s;
+    }
+
+    /// <summary>Looks the sprite up again if the loaded sprites changed.</summary>
+    public void Resolve()
+    {
+        if (SpriteRegistry.version == _seenVersion) return;
+        _seenVersion = SpriteRegistry.version;
+        var found = SpriteRegistry.Find(spriteName);
+        if (emitter != null)
+        {
+            if (found != null) emitter.sprite = found;
+            return;
+        }
+        if (image == null) return;
+        if (found == null)
+        {
+            // Someone else may have set a picture meanwhile (a popup's Init); leave that one alone.
+            if (!_found && image.sprite == null) image.color = fallback;
+            return;
+        }
+        if (!_found && image.color == fallback) image.color = Color.white;
+        _found = true;
+        if (image.sprite == null || image.sprite.name == spriteName) image.sprite = found;
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Resolve();
+
+    /// <inheritdoc />
+    protected override void Update() => Resolve();
 }
