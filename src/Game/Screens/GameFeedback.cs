@@ -22,7 +22,7 @@ public static class GameSounds
     public static void Play(string key, float volumeOverride = -1, float pitchOverride = -1)
     {
         PlayedKeys.Add(key);
-        Player?.Invoke(key, volumeOverride, pitchOverride);
+        if (ManagerKey(key) is { } k) Player?.Invoke(k, volumeOverride, pitchOverride);
     }
 
     /// <summary>

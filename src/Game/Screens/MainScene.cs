@@ -10,6 +10,7 @@ using Paddock.Game.Items;
 using Paddock.Game.Places.Adoption;
 using Paddock.Game.Stable;
 using Paddock.Game.Stable.Emotions;
+using Paddock.Game.UI.Hud;
 using Paddock.Game.UI.Popups;
 
 namespace Paddock.Game.Screens;
@@ -38,10 +39,7 @@ public static class MainScene
         HorseServices.Feedback = new GameFeedback();
         EmotionFeedback.Install();
         StableController.GhostPopup = () => Popup_Ghost_Revive.Instance?.Show();
-        GameSounds.Player = (key, volume, pitch) =>
-        {
-            if (GameSounds.ManagerKey(key) is { } k) SoundManager.SharedInstance?.PlaySound(k, volume, pitch);
-        };
+        GameSounds.Player = (key, volume, pitch) => SoundManager.SharedInstance?.PlaySound(key, volume, pitch);
 
         var systems = new GameObject("Systems");
         systems.AddComponent<SimulationDriver>();
@@ -57,8 +55,7 @@ public static class MainScene
 
         var hud = new GameObject("HUD");
         hud.transform.Stretch();
-        Counter(hud, "Coins", new Rect(1440, 30, 440, 80), "coin", Ui.Hay, () => PlayerDataController.SharedInstance.playerCoins.Amount);
-        Counter(hud, "Gems", new Rect(1440, 120, 440, 80), "gem", Color.Hex("A866D1"), () => PlayerDataController.SharedInstance.playerGems.Amount);
+        HudBuilder.CreateCounters(hud);
 
         var gamePopups = new GameObject("GamePopups");
         gamePopups.transform.Stretch();
@@ -76,15 +73,6 @@ public static class MainScene
             ];
         });
     }
-
-    private static void Counter(GameObject hud, string name, Rect r, string icon, Color color, Func<int> amount)
-    {
-        var box = Ui.Picture(hud, name, r, "hud_counter", new Color(0.2f, 0.13f, 0.08f, 0.75f)).gameObject;
-        Ui.Picture(box, "Icon", new Rect(0, -5, 90, 90), icon, color);
-        // The counter art ends in a round "+" at the right: the number stops short of it.
-        var text = Ui.Text(box, "Text", new Rect(100, 0, r.width - 190, r.height), "", 44, Color.white, TextAlign.Right);
-        box.AddComponent<CurrencyCounter>(c => { c.label = text; c.amount = amount; });
-    }
 }
 
 /// <summary>The screen state names of the main scene.</summary>
@@ -96,27 +84,6 @@ public static class MainStates
     public const string InsideStable = GameController.STATE_NAME_INSIDE_STABLE;
     /// <summary>The adoption centre.</summary>
     public const string Adoption = "adoption";
-}
-
-/// <summary>Shows a wallet amount with thousands separators.</summary>
-public sealed class CurrencyCounter : Component
-{
-    private int _shown = int.MinValue;
-
-    /// <summary>The text.</summary>
-    public Label? label;
-    /// <summary>The amount shown.</summary>
-    public Func<int>? amount;
-
-    /// <inheritdoc />
-    protected override void Update()
-    {
-        if (label == null || amount == null) return;
-        var v = amount();
-        if (v == _shown) return;
-        _shown = v;
-        label.text = Ui.N(v);
-    }
 }
 
 /// <summary>Runs the inventory controller's throttled saving every frame, and writes pending rows on quit.</summary>

@@ -66,8 +66,7 @@ public static class StableBuilder
         var bars = Ui.Node(root, "VitalBars", new Rect(1540, 240, 340, 560));
         var vitals = new[] { Vitals.Health, Vitals.Energy, Vitals.Hunger, Vitals.Trust };
         for (var i = 0; i < vitals.Length; i++) VitalBarBuilder.Create(bars, vitals[i], new System.Numerics.Vector2(0, i * 80));
-        var stats = Ui.Full(root, "StatsPanel");
-        Ui.Button(stats, "Close", new Rect(1700, 120, 100, 76), "X", () => controller?.CloseStats(), Ui.Barn, "button_close", 40);
+        var stats = StatsPanelBuilder.Create(root).gameObject;
 
         var buttons = Ui.Node(root, "Buttons", new Rect(0, 940, 1920, 140));
         Ui.Button(buttons, "Back", new Rect(40, 20, 260, 110), "", StableController.ExitStable, Ui.Wood, "button_back", 40);
