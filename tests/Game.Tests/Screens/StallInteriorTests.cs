@@ -269,4 +269,28 @@ public sealed class StallInteriorTests : IDisposable
         Host.Advance(1f);
         Assert.True(dirt.color.a > first);
     }
+
+    [Fact]
+    public void From_the_stats_panel_the_horse_is_renamed_and_then_sold_with_its_items()
+    {
+        const string stats = MainSceneHost.Stable + "/StatsPanel";
+        Give("apple_red", 4);
+        Host.Tap(MainSceneHost.Stable + "/Buttons/Stats");
+        Assert.True(Host.IsVisible(stats));
+        Host.Tap(stats + "/Panel/Identity/Rename");
+        Host.Frames(20);
+        Host.Get<InputField>(stats + "/RenamePopup/Panel/NameInput").text = "Bramble";
+        Host.Tap(stats + "/RenamePopup/Panel/Save");
+        Host.Frames(20);
+        Assert.Equal("Bramble", _game.Horse!.horseName);
+
+        var h = _game.Horse!;
+        var expected = _game.Coins + GameController.TotalSellValue(h);
+        Host.Tap(stats + "/Panel/Identity/Sell");
+        _game.PopupButton(1);
+        Assert.Equal("outside_stable", _game.State);
+        Assert.Equal(expected, _game.Coins);
+        Assert.Equal(0, Orvo_TK.Data.DataController.GetInt("Stable1Occupant"));
+        Assert.Equal("", Host.Text(MainSceneHost.StallPath(1) + "/NameBoard"));
+    }
 }
