@@ -19,7 +19,9 @@ public static class AdoptionBuilder
         var root = Ui.Full(parent, "Adoption");
         root.SetActive(false);
         Ui.Picture(root, "Background", new Rect(0, 0, 1920, 1080), "bg_adoption", Color.Hex("A7D3A0"));
-        var title = Ui.Text(root, "Title", new Rect(460, 40, 1000, 100), "", 60, Color.white);
+        var plate = Ui.Picture(root, "TitlePlate", new Rect(560, 30, 640, 110), "popup_title_plate", Ui.Cream);
+        var title = Ui.Text(plate.gameObject, "Title", new Rect(20, 0, 600, 110), "", 54, Ui.Ink);
+        title.autoSize = true;
         AdoptionController? c = null;
         Ui.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ButtonBack(), Ui.Wood, "button_back", 40);
 
@@ -71,6 +73,7 @@ public static class AdoptionBuilder
         var prev = Ui.Button(view, "Prev", new Rect(80, 900, 260, 110), "<b>< Prev</b>", () => c?.ButtonPrevResult(), Ui.Wood, "button_normal", 38);
         var next = Ui.Button(view, "Next", new Rect(740, 900, 260, 110), "<b>Next ></b>", () => c?.ButtonNextResult(), Ui.Wood, "button_normal", 38);
         var more = Ui.Button(root, "SearchMore", new Rect(1040, 930, 820, 110), "<b>Search for more</b>", () => c?.ButtonSearchMore(), Ui.Hay, "button_plain", 40);
+        more.gameObject.GetComponentInChildren<Label>(includeInactive: true)!.color = Ui.Ink;
 
         var searching = Ui.Node(root, "Searching", new Rect(0, 0, 1920, 1080));
         Ui.Picture(searching, "Picture", new Rect(660, 300, 600, 400), "adoption_searching", Color.Hex("E9DDBE"));
