@@ -160,4 +160,47 @@ public sealed class MainPathTests : IDisposable
             Assert.True(Orvo_TK.CatalogSystem.Catalog.Get<BreedData>(key)!.IsUnlocked);
         Assert.False(Orvo_TK.CatalogSystem.Catalog.Get<BreedData>("horse4")!.IsUnlocked);
     }
+
+    [Fact]
+    public void Browsing_candidates_fades_between_pages_and_back_keeps_them_for_the_next_visit()
+    {
+        const string a = MainSceneHost.Adoption;
+        Host.Tap(MainSceneHost.Corridor + "/AdoptionButton");
+        Host.Tap(a + "/BreedList/Content/Tile - horse2");
+        var first = Host.Text(a + "/Search/Info/Name");
+        Assert.False(Host.IsVisible(a + "/Search/Prev"));
+        Host.Tap(a + "/SearchMore");
+        Host.Advance(2.1f);
+        Host.Advance(1f);
+        var second = Host.Text(a + "/Search/Info/Name");
+        Assert.True(Host.IsVisible(a + "/Search/Prev"));
+        Host.Tap(a + "/Search/Prev");
+        Host.Advance(1f);
+        Assert.Equal(first, Host.Text(a + "/Search/Info/Name"));
+
+        Host.Tap(a + "/Back");
+        Assert.True(Host.IsVisible(a + "/BreedList"));
+        Host.Tap(a + "/BreedList/Content/Tile - horse2");
+        Assert.Equal(first, Host.Text(a + "/Search/Info/Name"));
+        Host.Tap(a + "/Search/Next");
+        Host.Advance(1f);
+        Assert.Equal(second, Host.Text(a + "/Search/Info/Name"));
+        Host.Tap(a + "/Back");
+        Host.Tap(a + "/Back");
+        Assert.Equal("outside_stable", _game.State);
+    }
+
+    [Fact]
+    public void A_ghost_horse_shows_the_revive_button_which_opens_the_ghost_popup()
+    {
+        _game.AdoptFirst();
+        _game.EnterStall(1);
+        Assert.False(Host.IsVisible(MainSceneHost.Stable + "/GhostRevive"));
+        _game.Horse!.isGhost = true;
+        _game.Horse!.Health.Amount = 0;
+        Host.Frame();
+        Assert.True(Host.IsVisible(MainSceneHost.Stable + "/GhostRevive"));
+        Host.Tap(MainSceneHost.Stable + "/GhostRevive");
+        Assert.True(Paddock.Game.UI.Popups.Popup_Ghost_Revive.Instance!.gameObject.activeInHierarchy);
+    }
 }
