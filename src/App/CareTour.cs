@@ -9,6 +9,7 @@ using Paddock.Game.Stable.Grooming;
 using Paddock.Game.UI.Hud;
 using Paddock.Game.UI.Popups;
 using Orvo_TK.UI;
+using Orvo_TK.AssetManagement;
 
 namespace Paddock.App;
 
@@ -20,6 +21,8 @@ public static class CareTour
     {
         Tour.Add("care-brushing", () =>
         {
+            // The stall does not ask for its atlases yet; the tour brings the ones the care pieces draw from.
+            foreach (var atlas in new[] { "horses", "hair", "accessories", "stall", "fx", "icons" }) AssetManager.RequestAtlas(atlas, _ => { });
             MainStateController.SharedInstance?.SetState(MainStates.InsideStable);
             var brush = SceneManager.FindObjectOfType<BrushHorse>();
             if (brush?.objBrush is { } b)
@@ -29,7 +32,7 @@ public static class CareTour
                 brush.progressBar?.SetActive(true);
             }
             HorseEmotionController.SharedInstance.Grooming();
-        }, 1.5f);
+        }, 1.5f, () => SpriteRegistry.Find("tool_brush") != null && SpriteRegistry.Find("horse_eye") != null);
         Tour.Add("care-stats", () =>
         {
             SceneManager.FindObjectOfType<BrushHorse>()?.stopBrushing();
@@ -39,7 +42,7 @@ public static class CareTour
             var h = HorseDataController.SharedInstance.CurrentHorse;
             if (h != null) h.trainingBuff_Speed = 6;
             stats.gameObject.SetActive(true);
-            HudBuilder.CreateCounters(host, new Vector2(1920 - 2 * 340 - 40, 960));
+            HudBuilder.CreateCounters(host, new Vector2(40, 970));
         }, 1f);
         Tour.Add("care-rename", () => SceneManager.FindObjectOfType<StatsUI>()?.ButtonRename(), 0.6f);
         Tour.Add("care-popup-gain-xp", () =>

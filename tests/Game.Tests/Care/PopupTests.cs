@@ -284,4 +284,20 @@ public sealed class PopupTests
         price.Set((Currencies)7, 5);
         Assert.Equal(text, w.Host.Text("Stall/Price"));
     }
+
+    [Theory]
+    [InlineData("icon_apple_red", "apple_red", null)]
+    [InlineData("iconBG_VERYRARE", "rarity_veryrare", null)]
+    [InlineData("icon_unknown", "oats", "oats")]
+    [InlineData("", "oats", "oats")]
+    public void Data_picture_names_fall_back_on_the_art_names(string name, string registered, string? key)
+    {
+        using var w = new CareWorld();
+        CareWorld.RegisterSprite(registered);
+        Assert.Equal(registered, GameUi.FindSprite(name, key)?.name);
+        var img = w.Root.AddComponent<Image>();
+        GameUi.SetSprite(img, "nothing_like_it");
+        Assert.Null(img.sprite);
+        Assert.Equal(0f, img.color.a);
+    }
 }

@@ -78,7 +78,7 @@ public sealed class HorseEmotion : Component
         currentPrimary = primary;
         currentSecondary = secondary;
         _spriteVersion = SpriteRegistry.version;
-        if (primaryImage != null) primaryImage.sprite = SpriteRegistry.Find(primary);
+        if (primaryImage != null) primaryImage.sprite = Paddock.Game.UI.Popups.GameUi.FindSprite(primary);
         if (secondaryImage != null)
         {
             var s = secondary == null ? null : SpriteRegistry.Find(secondary);
@@ -116,7 +116,7 @@ public sealed class HorseEmotion : Component
         if (activeThought && _spriteVersion != SpriteRegistry.version && currentPrimary != null)
         {
             _spriteVersion = SpriteRegistry.version;
-            if (primaryImage != null) primaryImage.sprite ??= SpriteRegistry.Find(currentPrimary);
+            if (primaryImage != null) primaryImage.sprite ??= Paddock.Game.UI.Popups.GameUi.FindSprite(currentPrimary);
             if (secondaryImage != null && currentSecondary != null) secondaryImage.sprite ??= SpriteRegistry.Find(currentSecondary);
         }
         if (activeThought && !_exiting)

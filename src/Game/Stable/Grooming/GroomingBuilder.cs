@@ -40,8 +40,9 @@ public static class GroomingBuilder
 
         // The brush, with dirt dropping from its bristles.
         var brushObj = new GameObject("Brush", tools);
-        brushObj.transform.Place(Vector2.Zero, new Vector2(200, 140), new Vector2(0.5f, 0.6f));
+        brushObj.transform.Place(Vector2.Zero, new Vector2(190, 190), new Vector2(0.5f, 0.6f));
         var brushImg = brushObj.AddComponent<SpriteRenderer>();
+        brushImg.preserveAspect = true;
         SpriteName.Attach(brushImg, "tool_brush", Color.clear);
         var dirt = new GameObject("Dirt", brushObj).AddComponent<ParticleEmitter>(p =>
         {
@@ -68,6 +69,7 @@ public static class GroomingBuilder
         var broomObj = new GameObject("Broom", tools);
         broomObj.transform.Place(Vector2.Zero, new Vector2(260, 380), new Vector2(0.5f, 0.95f));
         var broomImg = broomObj.AddComponent<SpriteRenderer>();
+        broomImg.preserveAspect = true;
         SpriteName.Attach(broomImg, "tool_broom", Color.clear);
         var dust = new GameObject("Dust", tools).AddComponent<ParticleEmitter>(p =>
         {

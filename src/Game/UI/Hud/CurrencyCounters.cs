@@ -152,9 +152,9 @@ public static class HudBuilder
     {
         var bg = GameUi.Picture(parent, name, "hud_counter", pos, CounterSize, Color.FromBytes(0x6E, 0x43, 0x26, 220), hits: true);
         GameUi.Picture(bg.gameObject, "Icon", icon, new Vector2(48, 48), new Vector2(88, 88), null, centred: true);
-        var amount = GameUi.Text(bg.gameObject, "Amount", new Vector2(96, 8), new Vector2(200, 80), 40, Color.white, TextAlign.Right, bold: true);
+        var amount = GameUi.Text(bg.gameObject, "Amount", new Vector2(96, 8), new Vector2(150, 80), 40, Color.white, TextAlign.Right, bold: true);
         amount.richText = false;
-        var change = GameUi.Text(bg.gameObject, "Change", new Vector2(96, 90), new Vector2(200, 44), 32, GameColors.IncreaseColor, TextAlign.Right, bold: true);
+        var change = GameUi.Text(bg.gameObject, "Change", new Vector2(96, 90), new Vector2(150, 44), 32, GameColors.IncreaseColor, TextAlign.Right, bold: true);
         change.richText = false;
         var anim = bg.gameObject.AddComponent<Animator>(a =>
         {

@@ -50,11 +50,11 @@ public static class StatsPanelBuilder
         // Right column: careers, attributes and value.
         var right = GameUi.Node(panel, "Career", new Vector2(760, 110), new Vector2(620, 700));
         var (raceLevel, raceXp, raceBar) = CareerRow(right, "Race", "race", 0);
-        var (showLevel, showXp, showBar) = CareerRow(right, "Show", "show", 150);
-        var speed = Row(right, "Speed", "Speed", 2.2f);
-        var stamina = Row(right, "Stamina", "Stamina", 3.0f);
-        var appearance = Row(right, "Appearance", "Appearance", 3.8f);
-        var obedience = Row(right, "Obedience", "Obedience", 4.6f);
+        var (showLevel, showXp, showBar) = CareerRow(right, "Show", "show", 145);
+        var speed = Row(right, "Speed", "Speed", 4.2f);
+        var stamina = Row(right, "Stamina", "Stamina", 5.1f);
+        var appearance = Row(right, "Appearance", "Appearance", 6.0f);
+        var obedience = Row(right, "Obedience", "Obedience", 6.9f);
         var valueBox = GameUi.Picture(right, "SellValue", "panel_inset", new Vector2(0, 600), new Vector2(600, 110), Color.FromBytes(0xEE, 0xDB, 0xB4));
         GameUi.Text(valueBox.gameObject, "Label", new Vector2(24, 0), new Vector2(300, 110), 36, GameColors.TextSoft, TextAlign.Left).text = "Sell value";
         GameUi.Picture(valueBox.gameObject, "Coin", "coin", new Vector2(330, 55), new Vector2(64, 64), null, centred: true);

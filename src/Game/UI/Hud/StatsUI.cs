@@ -64,8 +64,8 @@ public sealed class StatsUI : Component
             genderText.text = h.gender == Gender.Male ? "stallion" : h.gender == Gender.Female ? "mare" : "";
             genderText.color = h.gender == Gender.Male ? GameColors.GenderColorMale : h.gender == Gender.Female ? GameColors.GenderColorFemale : GameColors.GenderColorNeutral;
         }
-        if (likesIcon != null) likesIcon.sprite = SpriteRegistry.Find(h.LikesFood?.icon ?? "");
-        if (dislikesIcon != null) dislikesIcon.sprite = SpriteRegistry.Find(h.DislikesFood?.icon ?? "");
+        GameUi.SetSprite(likesIcon, h.LikesFood?.icon, h.likesFoodHash);
+        GameUi.SetSprite(dislikesIcon, h.DislikesFood?.icon, h.dislikesFoodHash);
         Set(weightText, N((int)h.weight));
         if (weightBar != null) weightBar.fillAmount = (h.weight - GameController.MIN_WEIGHT) / (GameController.MAX_WEIGHT - GameController.MIN_WEIGHT);
         var hearts = new[] { heart1, heart2, heart3, heart4, heart5 };

@@ -35,6 +35,31 @@ public static class GameUi
     /// <summary>Finds looping sounds (brush, broom, the experience bar) by key; the sound manager plugs it in, none stays silent.</summary>
     public static Func<string, AudioClip?>? ClipLookup { get; set; }
 
+    /// <summary>
+    /// A sprite by the name the data uses, falling back on the art's own names: item icons are drawn
+    /// under the item's key ("icon_apple_red" → "apple_red", or <paramref name="key"/>), rarity
+    /// backgrounds as "rarity_*" ("iconBG_GOOD" → "rarity_good").
+    /// </summary>
+    public static Sprite? FindSprite(string? name, string? key = null)
+    {
+        if (!string.IsNullOrEmpty(name))
+        {
+            if (SpriteRegistry.Find(name) is { } s) return s;
+            if (name.StartsWith("icon_", StringComparison.Ordinal) && SpriteRegistry.Find(name[5..]) is { } i) return i;
+            if (name.StartsWith("iconBG_", StringComparison.Ordinal) && SpriteRegistry.Find("rarity_" + name[7..].ToLowerInvariant()) is { } r) return r;
+        }
+        return string.IsNullOrEmpty(key) ? null : SpriteRegistry.Find(key);
+    }
+
+    /// <summary>Shows a sprite found by <see cref="FindSprite"/>; a missing one leaves the picture empty rather than a white box.</summary>
+    public static void SetSprite(Image? image, string? name, string? key = null)
+    {
+        if (image == null) return;
+        var s = FindSprite(name, key);
+        image.sprite = s;
+        image.color = s == null ? Color.clear : Color.white;
+    }
+
     /// <summary>An object placed by its top left corner (or centred when <paramref name="centred"/>).</summary>
     public static GameObject Node(GameObject parent, string name, Vector2 pos, Vector2 size, bool centred = false)
     {
