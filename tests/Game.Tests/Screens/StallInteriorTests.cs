@@ -293,4 +293,24 @@ public sealed class StallInteriorTests : IDisposable
         Assert.Equal(0, Orvo_TK.Data.DataController.GetInt("Stable1Occupant"));
         Assert.Equal("", Host.Text(MainSceneHost.StallPath(1) + "/NameBoard"));
     }
+
+    [Fact]
+    public void Over_a_full_bucket_nothing_drops_the_circle_stays_empty_and_the_item_stays()
+    {
+        Give("carrot_large", 4);
+        var h = _game.Horse!;
+        for (var i = 0; i < 5; i++) h.foodBucketItems.Add(new InventoryItem("hay_standard", 5, 0, i));
+        OpenInventory();
+        Host.Press(MainSceneHost.Cell(0));
+        var to = Host.PointOf(Bucket);
+        var from = Host.PointerPosition;
+        for (var i = 1; i <= 5; i++) Host.MoveTo(System.Numerics.Vector2.Lerp(from, to, i / 5f));
+        Host.Advance(2f);
+        Assert.Equal(0f, Host.Get<Image>(MainSceneHost.Window + "/TimerCircle").fillAmount);
+        Host.Release();
+        Assert.Equal(4, Row("carrot_large")!.quantity);
+        Assert.Contains("Food bucket is FULL!", Host.LogsOf(LogLevel.Warning));
+        Assert.Contains("Unable to add item to food bucket!", Host.LogsOf(LogLevel.Warning));
+        Assert.Equal(5, h.foodBucketItems.Count);
+    }
 }
