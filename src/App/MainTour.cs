@@ -1,7 +1,10 @@
 using Orvo_TK.UI;
 using Orvo_TK.Data;
 using Paddock.Engine;
+using Orvo_TK.Game.InventorySystem;
 using Paddock.Game.Horse;
+using Paddock.Game.Items;
+using Paddock.Game.Places.Adoption;
 using Paddock.Game.Screens;
 using Paddock.Game.Stable;
 
@@ -39,8 +42,32 @@ public static class MainTour
             }
             StallsManager.SharedInstance?.selectDoorToOpen(id, 1);
         }, 2f);
-        Tour.Add("inventory", () => StableController.SharedInstance?.OpenInventory(), 0.5f, after: "stall");
+        Tour.Add("inventory", () =>
+        {
+            if (Inventory.Main is { isLoaded: true, inventory.Count: 0 } main)
+            {
+                main.Add(new InventoryItem("carrot_large", 12, 1), false);
+                main.Add(new InventoryItem("apple_red", 3, 1), false);
+                main.Add(new InventoryItem("hay_standard", 40, 1), false);
+                main.Add(new InventoryItem("oats_premium", 5, 1), false);
+                main.Add(new InventoryItem("accessory_race_back_a1", 1, InventoryItem.GenerateSeed()), false);
+            }
+            if (HorseDataController.SharedInstance.CurrentHorse is { } h)
+            {
+                h.water = 60;
+                if (h.foodBucketItems.Count == 0)
+                {
+                    h.foodBucketItems.Add(new InventoryItem("hay_standard", 5, 0, 0));
+                    h.foodBucketItems.Add(new InventoryItem("carrot_large", 2, 0, 1));
+                }
+            }
+            StableController.SharedInstance?.OpenInventory();
+        }, 0.5f, after: "stall");
         Tour.Add("adoption", () => MainStateController.SharedInstance?.SetState(MainStates.Adoption), 0.5f);
+        Tour.Add("adoption-candidate", () =>
+        {
+            if (Orvo_TK.CatalogSystem.Catalog.Get<BreedData>("horse2") is { } breed) AdoptionController.SharedInstance?.SelectHorse(breed);
+        }, 0.5f);
     }
 
     private static void UseTourProfile()

@@ -18,5 +18,6 @@ public static class Scenes
         Startup.StartupScenes.Register();
         Startup.StartupTour.Register();
         MainTour.Register();
+        CareTour.Register();
     }
 }

@@ -21,7 +21,7 @@ public sealed class PlayerDataController
     /// <summary>Coins.</summary>
     public readonly Currency playerCoins = new(0);
     /// <summary>Gems.</summary>
-    public readonly Currency playerGems = new(0) { currencyID = "gems", currencyIcon = "gem" };
+    public readonly Currency playerGems = new(0) { currencyID = "gems", currencyIcon = "gem", currencyNameSingle = "Gem", currencyNamePlural = "Gems" };
     private int _currentPoopHolding;
     /// <summary>The wallet has been loaded; nothing is saved before.</summary>
     public bool isLoaded;

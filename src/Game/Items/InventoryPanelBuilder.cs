@@ -19,7 +19,7 @@ public static class InventoryPanelBuilder
         root.SetActive(false);
         var dim = root.AddComponent<Image>();
         dim.color = new Color(0.1f, 0.07f, 0.05f, 0.5f);
-        var window = Ui.Picture(root, "Window", new Rect(160, 90, 1600, 900), "panel_cream", Ui.Cream, hit: true).gameObject;
+        var window = Ui.Picture(root, "Window", new Rect(160, 212, 1600, 850), "panel_cream", Ui.Cream, hit: true).gameObject;
         Ui.Text(window, "Title", new Rect(40, 20, 800, 70), "<b>Inventory</b>", 48, Ui.Ink, TextAlign.Left);
         Ui.Button(window, "Close", new Rect(1480, 14, 100, 76), "X", close, Ui.Barn, "button_close", 40);
 
@@ -56,39 +56,40 @@ public static class InventoryPanelBuilder
         var dpTotal = Ui.Text(details, "Total", new Rect(16, 262, 220, 50), "", 30, Ui.Ink, TextAlign.Left);
         var dpEach = Ui.Text(details, "Each", new Rect(250, 262, 220, 50), "", 26, Ui.Ink, TextAlign.Right);
 
-        // The food bucket: the horse eats from its top layer.
-        var bucketImg = Ui.Picture(window, "FoodBucket", new Rect(1080, 450, 220, 260), "bucket_food_back", Color.Hex("8C6A48"), hit: true);
+        // The food bucket (drawn back, layers, front): the layers show through its opening.
+        var bucketImg = Ui.Picture(window, "FoodBucket", new Rect(1070, 430, 240, 210), "bucket_food_back", Color.Hex("8C6A48"), hit: true);
         var bucket = bucketImg.gameObject;
         var layers = new FoodBucketLayer[GameController.FOOD_BUCKET_LAYER_STACK_MAX];
         for (var i = 0; i < layers.Length; i++)
         {
-            var layer = Ui.Picture(bucket, "Layer" + Ui.I(i), new Rect(20, 200 - i * 36, 180, 40), null, Color.Hex("C8A24A"));
-            var q = Ui.Text(layer.gameObject, "Quantity", new Rect(0, 0, 180, 40), "", 26, Color.white);
+            var layer = Ui.Picture(bucket, "Layer" + Ui.I(i), new Rect(30, 26 - i * 8, 180, 45), null, Color.Hex("C8A24A"));
+            var q = Ui.Text(layer.gameObject, "Quantity", new Rect(150, 0, 40, 45), "", 24, Color.white);
             layers[i] = new FoodBucketLayer { layerImage = layer, quantityText = q };
         }
-        Ui.Picture(bucket, "Front", new Rect(0, 0, 220, 260), "bucket_food_front", Color.clear);
-        Ui.Text(bucket, "Caption", new Rect(0, 260, 220, 40), "Food", 28, Ui.Ink);
+        Ui.Picture(bucket, "Front", new Rect(0, 0, 240, 210), "bucket_food_front", Color.clear);
+        Ui.Text(bucket, "Caption", new Rect(0, 212, 240, 40), "Food", 28, Ui.Ink);
         var foodBucket = bucket.AddComponent<FoodBucket>(b => b.layers = layers);
         var bucketButton = bucket.AddComponent<Button>();
         bucketButton.pressedScale = 1f;
         bucketButton.onClick.AddListener(() => panel.touchedFoodBucket());
 
-        // The water bucket and its tap.
-        var water = Ui.Picture(window, "Water", new Rect(1330, 450, 220, 260), "bucket_water", Color.Hex("8C6A48")).gameObject;
-        var fill = Ui.Picture(water, "Fill", new Rect(20, 40, 180, 200), "water_fill", Color.Hex("5DADE2"));
+        // The water bucket shows its level in steps; the gauge beside it is the exact fill.
+        var waterBucket = Ui.Picture(window, "Water", new Rect(1340, 430, 200, 183), "bucket_water_0", Color.Hex("8C6A48"));
+        var gauge = Ui.Picture(window, "WaterGauge", new Rect(1548, 440, 26, 170), null, Color.Hex("3B2A1E"));
+        var fill = Ui.Picture(gauge.gameObject, "Fill", new Rect(3, 3, 20, 164), null, Color.Hex("5DADE2"));
         fill.fillMethod = FillMethod.Vertical;
         fill.fillOrigin = 0;
-        Ui.Picture(water, "Front", new Rect(0, 0, 220, 260), "bucket_water_front", Color.clear);
-        var tap = Ui.Picture(window, "Tap", new Rect(1330, 740, 220, 90), "button_plain", Color.Hex("4F8FD9"), hit: true).gameObject;
-        Ui.Text(tap, "Text", new Rect(0, 0, 220, 90), "<b>Hold: Water</b>", 28, Color.white);
+        waterBucket.gameObject.AddComponent<WaterBucketLook>(w => { w.bucket = waterBucket; w.fill = fill; });
+        var tap = Ui.Picture(window, "Tap", new Rect(1330, 700, 220, 90), "button_plain", Color.Hex("4F8FD9"), hit: true).gameObject;
+        Ui.Text(tap, "Text", new Rect(0, 0, 220, 90), "<b>Hold: Water</b>", 28, Ui.Ink);
         tap.AddComponent<WaterTap>(t => t.panel = panel);
 
         // Sell area.
-        var sell = Ui.Picture(window, "SellZone", new Rect(40, 700, 852, 150), null, new Color(0, 0, 0, 0.05f), hit: true).gameObject;
-        var idle = Ui.Picture(sell, "Inactive", new Rect(0, 0, 852, 150), null, Color.Hex("D9C39A")).gameObject;
-        Ui.Text(idle, "Text", new Rect(0, 0, 852, 150), "Drag here to sell <sprite name=\"coin\">", 34, Ui.Ink);
-        var active = Ui.Picture(sell, "Active", new Rect(0, 0, 852, 150), null, Ui.Hay).gameObject;
-        Ui.Text(active, "Text", new Rect(0, 0, 852, 150), "<b>Release to sell</b>", 38, Ui.Ink);
+        var sell = Ui.Picture(window, "SellZone", new Rect(40, 690, 852, 130), null, new Color(0, 0, 0, 0.05f), hit: true).gameObject;
+        var idle = Ui.Picture(sell, "Inactive", new Rect(0, 0, 852, 130), null, Color.Hex("D9C39A")).gameObject;
+        Ui.Text(idle, "Text", new Rect(0, 0, 852, 130), "Drag here to sell <sprite name=\"coin\">", 34, Ui.Ink);
+        var active = Ui.Picture(sell, "Active", new Rect(0, 0, 852, 130), null, Ui.Hay).gameObject;
+        Ui.Text(active, "Text", new Rect(0, 0, 852, 130), "<b>Release to sell</b>", 38, Ui.Ink);
 
         var timer = Ui.Picture(window, "TimerCircle", new Rect(0, 0, 160, 160), null, new Color(1, 1, 1, 0.85f));
         timer.fillMethod = FillMethod.Radial360;
@@ -117,6 +118,26 @@ public static class InventoryPanelBuilder
         return panel;
     }
 
+    /// <summary>Keeps the water bucket's picture at the fill level (the art has five levels).</summary>
+    public sealed class WaterBucketLook : Component
+    {
+        private int _shown = -1;
+        /// <summary>The bucket picture.</summary>
+        public Image? bucket;
+        /// <summary>The exact fill.</summary>
+        public Image? fill;
+
+        /// <inheritdoc />
+        protected override void LateUpdate()
+        {
+            if (bucket == null || fill == null) return;
+            var level = (int)MathF.Round(fill.fillAmount * 4f, MidpointRounding.ToEven) * 25;
+            if (level == _shown) return;
+            _shown = level;
+            Ui.SetPicture(bucket, "bucket_water_" + Ui.I(level), Color.Hex("8C6A48"));
+        }
+    }
+
     /// <summary>An icon view: rarity background, icon, quantity and the level lock; it never catches the pointer.</summary>
     public static ItemObject MakeIcon(GameObject parent, Rect? r)
     {
@@ -137,6 +158,10 @@ public static class InventoryPanelBuilder
         q.alignment = TextAlign.Right;
         q.verticalAlignment = TextVerticalAlign.Bottom;
         var lockGo = Ui.Full(go, "Locked");
+        // The lock sits in a corner so the item stays recognisable.
+        lockGo.transform.Stretch(0, 0, 0, 0);
+        lockGo.transform.anchorMin = new System.Numerics.Vector2(0.45f, 0f);
+        lockGo.transform.anchorMax = new System.Numerics.Vector2(1f, 0.55f);
         var lockImg = lockGo.AddComponent<Image>();
         lockImg.raycastTarget = false;
         Ui.SetPicture(lockImg, "icon_lock", new Color(0, 0, 0, 0.45f));

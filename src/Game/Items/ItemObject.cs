@@ -36,6 +36,16 @@ public sealed class ItemObject : Component
         _ => Color.Hex("C9B48E"),
     };
 
+    /// <summary>
+    /// The picture of an item's icon: the definition's own name when such a picture exists, else
+    /// the art's name for it (foods by their key, accessories by their key and "_icon").
+    /// </summary>
+    public static string IconName(string? icon, string key, bool accessory)
+    {
+        if (!string.IsNullOrEmpty(icon) && SpriteRegistry.Find(icon) != null) return icon;
+        return accessory ? key + "_icon" : key;
+    }
+
     /// <summary>Shows a row.</summary>
     public void Init(InventoryItem? ii)
     {
@@ -47,7 +57,7 @@ public sealed class ItemObject : Component
         row = ii;
         var data = ii.item as ItemData;
         if (data == null) Debug.LogError("Unable to get ItemData from InventoryItem");
-        if (icon != null) Ui.SetPicture(icon, data?.icon, Color.Hex("8D6E63"));
+        if (icon != null) Ui.SetPicture(icon, IconName(data?.icon, ii.itemHash, data is AccessoryItem), Color.Hex("8D6E63"));
         if (quantityText != null)
         {
             var limit = ii.item.inventoryStackLimit;

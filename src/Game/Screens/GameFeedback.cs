@@ -22,8 +22,21 @@ public static class GameSounds
     public static void Play(string key, float volumeOverride = -1, float pitchOverride = -1)
     {
         PlayedKeys.Add(key);
-        Player?.Invoke(key, volumeOverride, pitchOverride);
+        if (ManagerKey(key) is { } k) Player?.Invoke(k, volumeOverride, pitchOverride);
     }
+
+    /// <summary>
+    /// The sound manager's key for a screen sound: the stall's own sounds (door, bucket, tap, call)
+    /// borrow the nearest named effect; the water's running sound has none (null).
+    /// </summary>
+    public static string? ManagerKey(string key) => key switch
+    {
+        "door" => "button",
+        "food_in_bucket" or "food_in_bucket2" or "wear" => "item",
+        "call_to_eat" => "horse_happy",
+        "water" or "eating" => null,
+        _ => key,
+    };
 
     /// <summary>Forgets the played keys and the player (a new scene).</summary>
     public static void Reset()

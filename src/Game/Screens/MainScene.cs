@@ -1,5 +1,7 @@
 using Orvo_TK.UI;
 using Orvo_TK.UI.PopupManagerSystem.Builders;
+using Orvo_TK.AssetManagement;
+using Orvo_TK.Audio;
 using Orvo_TK.Data;
 using Paddock.Engine;
 using Paddock.Engine.Text;
@@ -7,6 +9,9 @@ using Paddock.Game.Horse;
 using Paddock.Game.Items;
 using Paddock.Game.Places.Adoption;
 using Paddock.Game.Stable;
+using Paddock.Game.Stable.Emotions;
+using Paddock.Game.UI.Hud;
+using Paddock.Game.UI.Popups;
 
 namespace Paddock.Game.Screens;
 
@@ -25,11 +30,16 @@ public static class MainScene
     {
         _ = scene;
         GameSounds.Reset();
+        if (AssetManager.Instance != null)
+            foreach (var atlas in Ui.Atlases) AssetManager.RequestAtlas(atlas, _ => { });
         DataController.Init();
         var inventory = new Inventory();
         ItemsWiring.Connect(inventory);
         inventory.Start();
         HorseServices.Feedback = new GameFeedback();
+        EmotionFeedback.Install();
+        StableController.GhostPopup = () => Popup_Ghost_Revive.Instance?.Show();
+        GameSounds.Player = (key, volume, pitch) => SoundManager.SharedInstance?.PlaySound(key, volume, pitch);
 
         var systems = new GameObject("Systems");
         systems.AddComponent<SimulationDriver>();
@@ -45,9 +55,11 @@ public static class MainScene
 
         var hud = new GameObject("HUD");
         hud.transform.Stretch();
-        Counter(hud, "Coins", new Rect(1460, 30, 420, 90), "coin", Ui.Hay, () => PlayerDataController.SharedInstance.playerCoins.Amount);
-        Counter(hud, "Gems", new Rect(1460, 130, 420, 90), "gem", Color.Hex("A866D1"), () => PlayerDataController.SharedInstance.playerGems.Amount);
+        HudBuilder.CreateCounters(hud);
 
+        var gamePopups = new GameObject("GamePopups");
+        gamePopups.transform.Stretch();
+        GamePopupsBuilder.Create(gamePopups);
         PopupManagerBuilder.Create();
 
         systems.AddComponent<MainStateController>(s =>
@@ -61,14 +73,6 @@ public static class MainScene
             ];
         });
     }
-
-    private static void Counter(GameObject hud, string name, Rect r, string icon, Color color, Func<int> amount)
-    {
-        var box = Ui.Picture(hud, name, r, "hud_counter", new Color(0.2f, 0.13f, 0.08f, 0.75f)).gameObject;
-        Ui.Picture(box, "Icon", new Rect(10, 5, 80, 80), icon, color);
-        var text = Ui.Text(box, "Text", new Rect(100, 0, r.width - 120, r.height), "", 48, Color.white, TextAlign.Right);
-        box.AddComponent<CurrencyCounter>(c => { c.label = text; c.amount = amount; });
-    }
 }
 
 /// <summary>The screen state names of the main scene.</summary>
@@ -80,27 +84,6 @@ public static class MainStates
     public const string InsideStable = GameController.STATE_NAME_INSIDE_STABLE;
     /// <summary>The adoption centre.</summary>
     public const string Adoption = "adoption";
-}
-
-/// <summary>Shows a wallet amount with thousands separators.</summary>
-public sealed class CurrencyCounter : Component
-{
-    private int _shown = int.MinValue;
-
-    /// <summary>The text.</summary>
-    public Label? label;
-    /// <summary>The amount shown.</summary>
-    public Func<int>? amount;
-
-    /// <inheritdoc />
-    protected override void Update()
-    {
-        if (label == null || amount == null) return;
-        var v = amount();
-        if (v == _shown) return;
-        _shown = v;
-        label.text = Ui.N(v);
-    }
 }
 
 /// <summary>Runs the inventory controller's throttled saving every frame, and writes pending rows on quit.</summary>

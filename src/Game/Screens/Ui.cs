@@ -60,7 +60,13 @@ public static class Ui
         var s = string.IsNullOrEmpty(sprite) ? null : SpriteRegistry.Find(sprite);
         img.sprite = s;
         img.color = s != null ? Color.white : fallback;
+        // Atlases load while the screens already stand: the picture follows when its atlas arrives.
+        var named = img.gameObject.GetComponent<NamedPicture>() ?? img.gameObject.AddComponent<NamedPicture>();
+        named.Set(img, sprite, fallback);
     }
+
+    /// <summary>The atlases the main scene's screens draw from.</summary>
+    public static readonly string[] Atlases = ["ui", "icons", "corridor", "stall", "bucket", "horses", "hair", "accessories", "accessory_icons", "adoption"];
 
     /// <summary>A picture (or a flat colour stand-in) that lets the pointer through unless <paramref name="hit"/>.</summary>
     public static Image Picture(GameObject parent, string name, Rect r, string? sprite, Color fallback, bool hit = false)
@@ -106,5 +112,36 @@ public static class Ui
         f.fillMethod = FillMethod.Horizontal;
         f.fillAmount = 1;
         return f;
+    }
+}
+
+/// <summary>Keeps an image on its named picture: a stand-in colour until the picture's atlas is loaded.</summary>
+public sealed class NamedPicture : Component
+{
+    private Image? _image;
+    private string? _name;
+    private Color _fallback;
+    private int _seen = -1;
+
+    /// <summary>Sets the picture name (null: none) and its stand-in colour.</summary>
+    public void Set(Image image, string? name, Color fallback)
+    {
+        _image = image;
+        _name = name;
+        _fallback = fallback;
+        _seen = SpriteRegistry.version;
+    }
+
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        if (_seen == SpriteRegistry.version || _image == null) return;
+        _seen = SpriteRegistry.version;
+        if (string.IsNullOrEmpty(_name) || _image.sprite != null) return;
+        var s = SpriteRegistry.Find(_name);
+        if (s == null) return;
+        _image.sprite = s;
+        // Only a stand-in colour gives way; a tint set since (dirt opacity, highlights) stays.
+        if (_image.color == _fallback) _image.color = Color.white;
     }
 }

@@ -63,8 +63,10 @@ public static class CorridorBuilder
         name.autoSize = true;
         Stall? stall = null;
         var buy = Ui.Button(go, "Buy", new Rect(170, 420, 260, 200), "", () => stall?.buttonBuyStable(), Ui.Hay, "stall_for_sale_sign");
-        var price = buy.gameObject.GetComponentInChildren<Label>(includeInactive: true)!;
-        price.color = Ui.Ink;
+        // The sign says "FOR SALE"; the price hangs on a plate under it.
+        buy.gameObject.GetComponentInChildren<Label>(includeInactive: true)!.text = "";
+        var plateBg = Ui.Picture(buy.gameObject, "Price", new Rect(10, 205, 240, 62), "stall_name_board", Color.Hex("F3E6C8"));
+        var price = Ui.Text(plateBg.gameObject, "Text", new Rect(0, 0, 240, 62), "", 34, Ui.Ink);
         var button = go.AddComponent<Button>();
         button.pressedScale = 1f;
         stall = go.AddComponent<Stall>(s =>
@@ -94,6 +96,6 @@ public sealed class StallPriceTag : Component
     protected override void OnEnable()
     {
         if (stall != null && label != null && stall.stableNumber > 0)
-            label.text = "<b>FOR SALE</b>\n<sprite name=\"coin\"> " + Ui.N(stall.StableCost);
+            label.text = "<sprite name=\"coin\"> <b>" + Ui.N(stall.StableCost) + "</b>";
     }
 }

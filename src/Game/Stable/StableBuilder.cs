@@ -1,7 +1,12 @@
 using Paddock.Engine;
 using Paddock.Engine.Text;
+using Paddock.Game.Horse;
 using Paddock.Game.Items;
 using Paddock.Game.Screens;
+using Paddock.Game.Stable.Appearance;
+using Paddock.Game.Stable.Emotions;
+using Paddock.Game.Stable.Grooming;
+using Paddock.Game.UI.Hud;
 
 namespace Paddock.Game.Stable;
 
@@ -24,13 +29,20 @@ public static class StableBuilder
         var grime = Ui.Picture(interior, "DirtOverlay", new Rect(0, 0, 1920, 1080), "stall_dirt_overlay", Color.clear);
 
         var anchor = Ui.Node(interior, "HorseAnchor", new Rect(460, 230, 1000, 750));
-        var body = Ui.Picture(anchor, "Body", new Rect(0, 0, 1000, 750), null, Color.Hex("8B5A2B"));
-        body.preserveAspect = true;
-        var view = anchor.AddComponent<HorseView>(v => v.body = body);
+        var drawn = HorseAppearanceBuilder.Create(anchor, new System.Numerics.Vector2(500, 740), 0.82f);
+        var view = anchor.AddComponent<HorseView>(v =>
+        {
+            v.appearance = drawn.GetComponent<HorseAppearanceController>();
+            v.followsCurrentHorse = true;
+        });
+        HorseEmotionBuilder.Create(interior, new System.Numerics.Vector2(1240, 200));
 
         StableController? controller = null;
         var poop = Ui.Button(interior, "Manure", new Rect(1380, 860, 240, 170), "", () => controller?.cleanUpPoop(), Color.Hex("6B4A2B"), "manure_2");
         var particles = poop.gameObject.AddComponent<ParticleEmitter>();
+        // Brush and broom work over the horse and the floor; the manure stays tappable above the floor.
+        GroomingBuilder.Create(interior);
+        poop.gameObject.SetAsLastSibling();
 
         // The nameplate: banner, name, career level and experience.
         var plate = Ui.Picture(root, "Nameplate", new Rect(40, 30, 620, 170), "nameplate_male", Color.Hex("5C8FD6"));
@@ -51,12 +63,13 @@ public static class StableBuilder
 
         // Where the HUD counters, the vital bars and the stats panel plug in.
         Ui.Node(root, "HUD", new Rect(0, 0, 1920, 1080));
-        Ui.Node(root, "VitalBars", new Rect(1460, 220, 420, 520));
-        var stats = Ui.Full(root, "StatsPanel");
-        Ui.Button(stats, "Close", new Rect(1700, 120, 100, 76), "X", () => controller?.CloseStats(), Ui.Barn, "button_close", 40);
+        var bars = Ui.Node(root, "VitalBars", new Rect(1540, 240, 340, 560));
+        var vitals = new[] { Vitals.Health, Vitals.Energy, Vitals.Hunger, Vitals.Trust };
+        for (var i = 0; i < vitals.Length; i++) VitalBarBuilder.Create(bars, vitals[i], new System.Numerics.Vector2(0, i * 80));
+        var stats = StatsPanelBuilder.Create(root).gameObject;
 
         var buttons = Ui.Node(root, "Buttons", new Rect(0, 940, 1920, 140));
-        Ui.Button(buttons, "Back", new Rect(40, 20, 260, 110), "<b>Back</b>", StableController.ExitStable, Ui.Wood, "button_back", 40);
+        Ui.Button(buttons, "Back", new Rect(40, 20, 260, 110), "", StableController.ExitStable, Ui.Wood, "button_back", 40);
         Ui.Button(buttons, "Inventory", new Rect(820, 20, 300, 110), "<b>Feed & Items</b>", () => controller?.OpenInventory(), Ui.Meadow, "button_positive", 36);
         Ui.Button(buttons, "Stats", new Rect(1160, 20, 220, 110), "<b>Stats</b>", () => controller?.OpenStats(), Ui.Wood, "button_normal", 36);
 

@@ -103,7 +103,8 @@ public sealed class StableController : Component
                 l.OnLevelChange += _levelChanged;
             }
         }
-        OnEnterStable?.Invoke();
+        if (OnEnterStable != null) OnEnterStable();
+        else Emotions.HorseEmotionController.SharedInstance.EnterStable();
     }
 
     /// <inheritdoc />

@@ -81,8 +81,8 @@ public sealed class StallsManager : Component
     public void Init()
     {
         if (!_initialised) StallsInit();
-        isOpening = false;
-        objLoading?.SetActive(false);
+        // A stall opened before the corridor first showed keeps opening.
+        objLoading?.SetActive(isOpening);
         UpdateStallsUI();
         GotoDoor(DataController.GetInt("LastStableDoor", 1));
     }

@@ -131,4 +131,25 @@ public sealed class AppearanceTests
         Assert.True(Layer(w, "Eye").visible);
         Assert.InRange(eyes.blinkTimer, openMin - 0.02f, openMax);
     }
+
+    [Fact]
+    public void Pictures_whose_atlas_loads_after_the_screen_was_built_appear_when_it_arrives()
+    {
+        using var w = new CareWorld(x =>
+        {
+            SpriteRegistry.Unregister("horse_body_arabian");
+            SpriteRegistry.Unregister("tool_brush");
+            HorseAppearanceBuilder.Create(x.Root, new Vector2(960, 800));
+            Paddock.Game.Stable.Grooming.GroomingBuilder.Create(x.Root);
+        });
+        w.Host.Frame();
+        Assert.Null(Layer(w, "Body").sprite);
+        Assert.Null(w.Host.Get<SpriteRenderer>("Stall/GroomingTools/Brush").sprite);
+        CareWorld.RegisterSprite("horse_body_arabian");
+        CareWorld.RegisterSprite("tool_brush");
+        w.Host.Get("Stall/GroomingTools/Brush").SetActive(true);
+        w.Host.Frame();
+        Assert.Equal("horse_body_arabian", Layer(w, "Body").sprite?.name);
+        Assert.Equal("tool_brush", w.Host.Get<SpriteRenderer>("Stall/GroomingTools/Brush").sprite?.name);
+    }
 }

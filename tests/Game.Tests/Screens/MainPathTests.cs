@@ -23,7 +23,7 @@ public sealed class MainPathTests : IDisposable
         Assert.Equal("", Host.Text(MainSceneHost.StallPath(1) + "/NameBoard"));
         Assert.Equal("FOR SALE", Host.Text(MainSceneHost.StallPath(2) + "/NameBoard"));
         Assert.Equal("LOCKED", Host.Text(MainSceneHost.StallPath(3) + "/NameBoard"));
-        Assert.Equal("10,000", Host.Text("HUD/Coins/Text"));
+        Assert.Equal("10,000", Host.Text("HUD/Coins/Amount"));
 
         Host.Tap(MainSceneHost.Corridor + "/AdoptionButton");
         Host.Tap(MainSceneHost.Adoption + "/BreedList/Content/Tile - horse1");
@@ -36,7 +36,7 @@ public sealed class MainPathTests : IDisposable
         Assert.Equal("outside_stable", _game.State);
         Assert.Equal(10000 - int.Parse(fee, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture), _game.Coins);
         Host.Frame();
-        Assert.Equal(_game.Coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.Text("HUD/Coins/Text"));
+        Assert.Equal(_game.Coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.Text("HUD/Coins/Amount"));
         Assert.Equal(candidate, Host.Text(MainSceneHost.StallPath(1) + "/NameBoard"));
         Assert.Contains(Host.LogsOf(LogLevel.Warning), l => l.StartsWith("Statistics report could not be sent", StringComparison.Ordinal));
 
@@ -149,5 +149,58 @@ public sealed class MainPathTests : IDisposable
         Assert.Equal(7500, _game.Coins);
         Assert.False(DataController.GetBool("BFQ_horse4"));
         Assert.Contains("Free horse claimed! (" + Orvo_TK.CatalogSystem.Catalog.Get<BreedData>("horse4")!.breedName + ")", Host.LogsOf(LogLevel.Info));
+    }
+
+    [Fact]
+    public void The_first_run_stores_the_version_and_unlocks_the_default_breeds()
+    {
+        Assert.Equal(Application.version, PlayerPrefs.GetString("Version", ""));
+        Assert.Contains(Application.productName + ": No previous version detected. Current version is " + Application.version, Host.LogsOf(LogLevel.Info));
+        foreach (var key in new[] { "horse1", "horse2", "horse3" })
+            Assert.True(Orvo_TK.CatalogSystem.Catalog.Get<BreedData>(key)!.IsUnlocked);
+        Assert.False(Orvo_TK.CatalogSystem.Catalog.Get<BreedData>("horse4")!.IsUnlocked);
+    }
+
+    [Fact]
+    public void Browsing_candidates_fades_between_pages_and_back_keeps_them_for_the_next_visit()
+    {
+        const string a = MainSceneHost.Adoption;
+        Host.Tap(MainSceneHost.Corridor + "/AdoptionButton");
+        Host.Tap(a + "/BreedList/Content/Tile - horse2");
+        var first = Host.Text(a + "/Search/Info/Name");
+        Assert.False(Host.IsVisible(a + "/Search/Prev"));
+        Host.Tap(a + "/SearchMore");
+        Host.Advance(2.1f);
+        Host.Advance(1f);
+        var second = Host.Text(a + "/Search/Info/Name");
+        Assert.True(Host.IsVisible(a + "/Search/Prev"));
+        Host.Tap(a + "/Search/Prev");
+        Host.Advance(1f);
+        Assert.Equal(first, Host.Text(a + "/Search/Info/Name"));
+
+        Host.Tap(a + "/Back");
+        Assert.True(Host.IsVisible(a + "/BreedList"));
+        Host.Tap(a + "/BreedList/Content/Tile - horse2");
+        Assert.Equal(first, Host.Text(a + "/Search/Info/Name"));
+        Host.Tap(a + "/Search/Next");
+        Host.Advance(1f);
+        Assert.Equal(second, Host.Text(a + "/Search/Info/Name"));
+        Host.Tap(a + "/Back");
+        Host.Tap(a + "/Back");
+        Assert.Equal("outside_stable", _game.State);
+    }
+
+    [Fact]
+    public void A_ghost_horse_shows_the_revive_button_which_opens_the_ghost_popup()
+    {
+        _game.AdoptFirst();
+        _game.EnterStall(1);
+        Assert.False(Host.IsVisible(MainSceneHost.Stable + "/GhostRevive"));
+        _game.Horse!.isGhost = true;
+        _game.Horse!.Health.Amount = 0;
+        Host.Frame();
+        Assert.True(Host.IsVisible(MainSceneHost.Stable + "/GhostRevive"));
+        Host.Tap(MainSceneHost.Stable + "/GhostRevive");
+        Assert.True(Paddock.Game.UI.Popups.Popup_Ghost_Revive.Instance!.gameObject.activeInHierarchy);
     }
 }

@@ -101,7 +101,7 @@ public sealed class StallInteriorTests : IDisposable
         h.water = 20;
         OpenInventory();
         var coins = _game.Coins;
-        var fill = Host.Get<Image>(MainSceneHost.Window + "/Water/Fill");
+        var fill = Host.Get<Image>(MainSceneHost.Window + "/WaterGauge/Fill");
         Assert.Equal(0.2f, fill.fillAmount, 3);
 
         // Released before the first step: free, nothing changes.
@@ -233,5 +233,84 @@ public sealed class StallInteriorTests : IDisposable
         Assert.Equal("outside_stable", _game.State);
         Assert.False(_game.Horse!.isLoaded);
         Assert.Equal(42f, Orvo_TK.Data.DataController.GetFloat("Horse1Water"), 1);
+    }
+
+    [Theory]
+    [InlineData(3, 3, "3", "race")]
+    [InlineData(2, 3, "3", "show")]
+    [InlineData(60, 1, "60", "race")]
+    public void The_nameplate_shows_the_higher_career_race_on_a_tie(int race, int show, string level, string career)
+    {
+        var h = _game.Horse!;
+        h.RaceLevel.level = race;
+        h.ShowLevel.level = show;
+        var stable = Host.Get<Paddock.Game.Stable.StableController>(MainSceneHost.Stable);
+        stable.UpdateNameplateLevel();
+        Assert.Equal(level, Host.Text(MainSceneHost.Stable + "/Nameplate/LevelIcon/Level"));
+        var shown = career == "race" ? h.RaceLevel : h.ShowLevel;
+        var xp = shown.isMaxLevel() ? "MAX LEVEL" : shown.experience.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " / " + shown.xpCap().ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(xp, Host.Text(MainSceneHost.Stable + "/Nameplate/XPBar/Text"));
+    }
+
+    [Fact]
+    public void Stall_dirt_follows_the_whole_number_hygiene_at_most_once_a_second()
+    {
+        var h = _game.Horse!;
+        var dirt = Host.Get<Image>(MainSceneHost.Stable + "/Interior/Dirt");
+        h.HygieneStable.Amount = 40.2f;
+        Host.Advance(1.05f);
+        var first = dirt.color.a;
+        h.HygieneStable.Amount = 40.4f;
+        Host.Advance(1.05f);
+        Assert.Equal(first, dirt.color.a);
+        h.HygieneStable.Amount = 80;
+        Host.Advance(0.3f);
+        Assert.Equal(first, dirt.color.a);
+        Host.Advance(1f);
+        Assert.True(dirt.color.a > first);
+    }
+
+    [Fact]
+    public void From_the_stats_panel_the_horse_is_renamed_and_then_sold_with_its_items()
+    {
+        const string stats = MainSceneHost.Stable + "/StatsPanel";
+        Give("apple_red", 4);
+        Host.Tap(MainSceneHost.Stable + "/Buttons/Stats");
+        Assert.True(Host.IsVisible(stats));
+        Host.Tap(stats + "/Panel/Identity/Rename");
+        Host.Frames(20);
+        Host.Get<InputField>(stats + "/RenamePopup/Panel/NameInput").text = "Bramble";
+        Host.Tap(stats + "/RenamePopup/Panel/Save");
+        Host.Frames(20);
+        Assert.Equal("Bramble", _game.Horse!.horseName);
+
+        var h = _game.Horse!;
+        var expected = _game.Coins + GameController.TotalSellValue(h);
+        Host.Tap(stats + "/Panel/Identity/Sell");
+        _game.PopupButton(1);
+        Assert.Equal("outside_stable", _game.State);
+        Assert.Equal(expected, _game.Coins);
+        Assert.Equal(0, Orvo_TK.Data.DataController.GetInt("Stable1Occupant"));
+        Assert.Equal("", Host.Text(MainSceneHost.StallPath(1) + "/NameBoard"));
+    }
+
+    [Fact]
+    public void Over_a_full_bucket_nothing_drops_the_circle_stays_empty_and_the_item_stays()
+    {
+        Give("carrot_large", 4);
+        var h = _game.Horse!;
+        for (var i = 0; i < 5; i++) h.foodBucketItems.Add(new InventoryItem("hay_standard", 5, 0, i));
+        OpenInventory();
+        Host.Press(MainSceneHost.Cell(0));
+        var to = Host.PointOf(Bucket);
+        var from = Host.PointerPosition;
+        for (var i = 1; i <= 5; i++) Host.MoveTo(System.Numerics.Vector2.Lerp(from, to, i / 5f));
+        Host.Advance(2f);
+        Assert.Equal(0f, Host.Get<Image>(MainSceneHost.Window + "/TimerCircle").fillAmount);
+        Host.Release();
+        Assert.Equal(4, Row("carrot_large")!.quantity);
+        Assert.Contains("Food bucket is FULL!", Host.LogsOf(LogLevel.Warning));
+        Assert.Contains("Unable to add item to food bucket!", Host.LogsOf(LogLevel.Warning));
+        Assert.Equal(5, h.foodBucketItems.Count);
     }
 }

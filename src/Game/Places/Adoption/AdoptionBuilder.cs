@@ -4,6 +4,7 @@ using Paddock.Engine;
 using Paddock.Engine.Text;
 using Paddock.Game.Screens;
 using Paddock.Game.Stable;
+using Paddock.Game.Stable.Appearance;
 
 namespace Paddock.Game.Places.Adoption;
 
@@ -18,9 +19,11 @@ public static class AdoptionBuilder
         var root = Ui.Full(parent, "Adoption");
         root.SetActive(false);
         Ui.Picture(root, "Background", new Rect(0, 0, 1920, 1080), "bg_adoption", Color.Hex("A7D3A0"));
-        var title = Ui.Text(root, "Title", new Rect(460, 40, 1000, 100), "", 60, Color.white);
+        var plate = Ui.Picture(root, "TitlePlate", new Rect(560, 30, 640, 110), "popup_title_plate", Ui.Cream);
+        var title = Ui.Text(plate.gameObject, "Title", new Rect(20, 0, 600, 110), "", 54, Ui.Ink);
+        title.autoSize = true;
         AdoptionController? c = null;
-        Ui.Button(root, "Back", new Rect(40, 40, 240, 100), "<b>Back</b>", () => c?.ButtonBack(), Ui.Wood, "button_back", 40);
+        Ui.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ButtonBack(), Ui.Wood, "button_back", 40);
 
         // Breed list.
         var list = Ui.Node(root, "BreedList", new Rect(160, 180, 1600, 860));
@@ -33,9 +36,7 @@ public static class AdoptionBuilder
         // Candidate view.
         var view = Ui.Node(root, "Search", new Rect(0, 0, 1920, 1080));
         var horseAnchor = Ui.Node(view, "HorseAnchor", new Rect(80, 200, 920, 660));
-        var body = Ui.Picture(horseAnchor, "Body", new Rect(0, 0, 920, 660), null, Color.Hex("8B5A2B"));
-        body.preserveAspect = true;
-        var horse = horseAnchor.AddComponent<HorseView>(v => v.body = body);
+        var horse = Drawn(horseAnchor, new Vector2(460, 640), 0.75f);
         var info = Ui.Picture(view, "Info", new Rect(1040, 180, 820, 720), "panel_cream", Ui.Cream).gameObject;
         var name = Ui.Text(info, "Name", new Rect(30, 20, 760, 70), "", 50, Ui.Ink);
         name.autoSize = true;
@@ -72,6 +73,7 @@ public static class AdoptionBuilder
         var prev = Ui.Button(view, "Prev", new Rect(80, 900, 260, 110), "<b>< Prev</b>", () => c?.ButtonPrevResult(), Ui.Wood, "button_normal", 38);
         var next = Ui.Button(view, "Next", new Rect(740, 900, 260, 110), "<b>Next ></b>", () => c?.ButtonNextResult(), Ui.Wood, "button_normal", 38);
         var more = Ui.Button(root, "SearchMore", new Rect(1040, 930, 820, 110), "<b>Search for more</b>", () => c?.ButtonSearchMore(), Ui.Hay, "button_plain", 40);
+        more.gameObject.GetComponentInChildren<Label>(includeInactive: true)!.color = Ui.Ink;
 
         var searching = Ui.Node(root, "Searching", new Rect(0, 0, 1920, 1080));
         Ui.Picture(searching, "Picture", new Rect(660, 300, 600, 400), "adoption_searching", Color.Hex("E9DDBE"));
@@ -85,9 +87,7 @@ public static class AdoptionBuilder
         Ui.Text(card, "Title", new Rect(0, 20, 900, 70), "<b>Unlock Breed?</b>", 50, Ui.Ink);
         var unlockName = Ui.Text(card, "Name", new Rect(0, 90, 900, 60), "", 42, Ui.Ink);
         var pAnchor = Ui.Node(card, "Preview", new Rect(150, 160, 600, 380));
-        var pBody = Ui.Picture(pAnchor, "Body", new Rect(0, 0, 600, 380), null, Color.Hex("8B5A2B"));
-        pBody.preserveAspect = true;
-        var preview = pAnchor.AddComponent<HorseView>(v => v.body = pBody);
+        var preview = Drawn(pAnchor, new Vector2(300, 370), 0.42f);
         var price = Ui.Text(card, "Price", new Rect(0, 550, 900, 60), "", 44, Ui.Ink);
         Ui.Button(card, "Cancel", new Rect(100, 630, 300, 90), "CANCEL", () => c?.CloseUnlockPopup(), Ui.Wood, "button_normal");
         Ui.Button(card, "Pay", new Rect(500, 630, 300, 90), "<b>PAY</b>", () => c?.PayUnlockBreed(), Ui.Meadow, "button_positive");
@@ -131,6 +131,13 @@ public static class AdoptionBuilder
         return root;
     }
 
+    // A layered horse that shows the record it is given (a candidate, a breed preview).
+    private static HorseView Drawn(GameObject anchor, Vector2 ground, float scale)
+    {
+        var drawn = HorseAppearanceBuilder.Create(anchor, ground, scale, playerHorse: false);
+        return anchor.AddComponent<HorseView>(v => v.appearance = drawn.GetComponent<HorseAppearanceController>());
+    }
+
     private static AdoptionBreedTile MakeTile(GameObject content, BreedData breed)
     {
         var i = content.childCount;
@@ -141,9 +148,7 @@ public static class AdoptionBuilder
         var tile = Ui.Node(content, "Tile - " + breed.hashName, new Rect(x, y, TileW, TileH));
         var bg = tile.AddComponent<Image>();
         var anchor = Ui.Node(tile, "Preview", new Rect(20, 10, TileW - 40, 200));
-        var body = Ui.Picture(anchor, "Body", new Rect(0, 0, TileW - 40, 200), null, Color.Hex("8B5A2B"));
-        body.preserveAspect = true;
-        var preview = anchor.AddComponent<HorseView>(v => v.body = body);
+        var preview = Drawn(anchor, new Vector2((TileW - 40) / 2, 195), 0.22f);
         var name = Ui.Text(tile, "Name", new Rect(10, 210, TileW - 20, 44), "", 30, Ui.Ink);
         name.autoSize = true;
         var cost = Ui.Node(tile, "Cost", new Rect(10, 254, TileW - 20, 40));

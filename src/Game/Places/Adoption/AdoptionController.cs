@@ -171,8 +171,16 @@ public sealed class AdoptionController : Component
         lockedBreedData = breedData;
         if (unlockNameText != null) unlockNameText.text = breedData.breedName;
         if (unlockPriceText != null) unlockPriceText.text = PriceText(breedData.breedCurrency, breedData.breedUnlockCost);
-        unlockPreview?.Show(new HorseData { breedHash = breedData.hashName, hairStyleHash = breedData.defaultHairHash, tailStyleHash = breedData.defaultTailHash });
+        unlockPreview?.Show(Preview(breedData));
         unlockPopup?.SetActive(true);
+    }
+
+    /// <summary>A clean horse of the breed with its default mane and tail, for previews.</summary>
+    public static HorseData Preview(BreedData b)
+    {
+        var h = new HorseData { breedHash = b.hashName, hairStyleHash = b.defaultHairHash, tailStyleHash = b.defaultTailHash };
+        h.HygieneHorse.Amount = 0;
+        return h;
     }
 
     /// <summary>A price with its currency icon.</summary>
@@ -273,8 +281,8 @@ public sealed class AdoptionController : Component
         }
         if (nameText != null) nameText.color = gc;
         if (feeText != null) feeText.text = free ? "0" : Ui.N(h.AdoptionCost);
-        if (likesIcon != null) Ui.SetPicture(likesIcon, h.LikesFood?.icon, Color.Hex("8D6E63"));
-        if (dislikesIcon != null) Ui.SetPicture(dislikesIcon, h.DislikesFood?.icon, Color.Hex("8D6E63"));
+        if (likesIcon != null) Ui.SetPicture(likesIcon, h.LikesFood is { } l ? Paddock.Game.Items.ItemObject.IconName(l.icon, l.hashName, false) : null, Color.Hex("8D6E63"));
+        if (dislikesIcon != null) Ui.SetPicture(dislikesIcon, h.DislikesFood is { } d ? Paddock.Game.Items.ItemObject.IconName(d.icon, d.hashName, false) : null, Color.Hex("8D6E63"));
         Career(h.RaceLevel, raceLevelText, raceXpText, raceXpBar);
         Career(h.ShowLevel, showLevelText, showXpText, showXpBar);
         if (speedText != null) speedText.text = Ui.N(h.Speed);
@@ -489,7 +497,7 @@ public sealed class AdoptionBreedTile : Component
             objCost?.SetActive(true);
             if (priceText != null) priceText.text = AdoptionController.PriceText(breedData.breedCurrency, breedData.breedUnlockCost);
         }
-        preview?.Show(new HorseData { breedHash = breedData.hashName, hairStyleHash = breedData.defaultHairHash, tailStyleHash = breedData.defaultTailHash });
+        preview?.Show(AdoptionController.Preview(breedData));
     }
 
     /// <summary>The tile was pressed.</summary>

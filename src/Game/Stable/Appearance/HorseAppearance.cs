@@ -1,5 +1,6 @@
 using Orvo_TK.CatalogSystem;
 using Paddock.Engine;
+using Paddock.Engine.Content;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
 
@@ -11,11 +12,37 @@ public sealed class SpriteSetter : Component
     /// <summary>The picture that draws the layer.</summary>
     public SpriteRenderer? image;
 
+    /// <summary>Where the layer's whole picture sits on the horse canvas (its cut region).</summary>
+    public System.Numerics.Vector2 regionPosition, regionSize;
+
     /// <summary>The layer's sprite.</summary>
     public Sprite? sprite
     {
         get => image?.sprite;
-        set { if (image != null) image.sprite = value; }
+        set
+        {
+            if (image == null) return;
+            image.sprite = value;
+            FitTrim(value);
+        }
+    }
+
+    // Atlases store pictures without their transparent margins: put the stored part where it belongs in the region.
+    private void FitTrim(Sprite? s)
+    {
+        if (regionSize == System.Numerics.Vector2.Zero) return;
+        var t = transform;
+        if (s == null || s.Trim() == null)
+        {
+            t.localPosition = regionPosition;
+            t.sizeDelta = regionSize;
+            return;
+        }
+        var full = s.FullDesignSize();
+        var r = s.TrimmedDesignRect();
+        var scale = new System.Numerics.Vector2(full.X > 0 ? regionSize.X / full.X : 1, full.Y > 0 ? regionSize.Y / full.Y : 1);
+        t.localPosition = regionPosition + r.position * scale;
+        t.sizeDelta = r.size * scale;
     }
 
     /// <summary>The layer's tint (alpha fades it).</summary>
@@ -200,4 +227,12 @@ public static class HorseSprites
         if (!string.IsNullOrEmpty(a) && SpriteRegistry.Find(a) is { } s) return s;
         return SpriteRegistry.Find(b);
     }
+}
+
+/// <summary>Display names of a horse's catalog entries.</summary>
+public static class HorseNames
+{
+    /// <summary>The breed's name, or its key when the catalog does not know it.</summary>
+    public static string BreedName(string? breedHash) =>
+        string.IsNullOrEmpty(breedHash) ? "" : Catalog.Get<BreedData>(breedHash)?.breedName ?? breedHash;
 }

@@ -62,7 +62,12 @@ public static class HorseAppearanceBuilder
         var go = new GameObject(name, root);
         go.transform.Place(new Vector2(region.l, region.t), new Vector2(region.r - region.l, region.b - region.t), Vector2.Zero);
         var img = go.AddComponent<SpriteRenderer>();
-        var setter = go.AddComponent<SpriteSetter>(s => s.image = img);
+        var setter = go.AddComponent<SpriteSetter>(s =>
+        {
+            s.image = img;
+            s.regionPosition = new Vector2(region.l, region.t);
+            s.regionSize = new Vector2(region.r - region.l, region.b - region.t);
+        });
         return setter;
     }
 }

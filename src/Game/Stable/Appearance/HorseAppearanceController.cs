@@ -20,6 +20,9 @@ public sealed class HorseAppearanceController : Component
     /// <summary>The whole-number dirt last drawn.</summary>
     public int lastHygieneValue = -1;
 
+    // Horse pictures come with atlases that may load after the view is built: redraw when they arrive.
+    private int _spriteVersion = -1;
+
     /// <summary>The record the group draws.</summary>
     public HorseData? CurrentHorse => horseData ?? HorseDataController.SharedInstance.CurrentHorse;
 
@@ -46,9 +49,10 @@ public sealed class HorseAppearanceController : Component
     protected override void Update()
     {
         var id = HorseDataController.SharedInstance.horseChangeId;
-        if (id != lastHorseChangeId)
+        if (id != lastHorseChangeId || SpriteRegistry.version != _spriteVersion)
         {
             lastHorseChangeId = id;
+            _spriteVersion = SpriteRegistry.version;
             lastHygieneValue = -1;
             UpdateHorseAppearances();
             UpdateHorsesHygiene();

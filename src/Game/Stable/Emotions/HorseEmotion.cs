@@ -32,6 +32,7 @@ public sealed class HorseEmotion : Component
     public float lastThoughtTimer;
 
     private bool _exiting;
+    private int _spriteVersion;
 
     /// <summary>The picture currently shown (null when free).</summary>
     public string? currentPrimary { get; private set; }
@@ -76,7 +77,8 @@ public sealed class HorseEmotion : Component
     {
         currentPrimary = primary;
         currentSecondary = secondary;
-        if (primaryImage != null) primaryImage.sprite = SpriteRegistry.Find(primary);
+        _spriteVersion = SpriteRegistry.version;
+        if (primaryImage != null) primaryImage.sprite = Paddock.Game.UI.Popups.GameUi.FindSprite(primary);
         if (secondaryImage != null)
         {
             var s = secondary == null ? null : SpriteRegistry.Find(secondary);
@@ -110,6 +112,13 @@ public sealed class HorseEmotion : Component
     protected override void Update()
     {
         var dt = Time.deltaTime;
+        // A thought shown before its pictures loaded picks them up when they arrive.
+        if (activeThought && _spriteVersion != SpriteRegistry.version && currentPrimary != null)
+        {
+            _spriteVersion = SpriteRegistry.version;
+            if (primaryImage != null) primaryImage.sprite ??= Paddock.Game.UI.Popups.GameUi.FindSprite(currentPrimary);
+            if (secondaryImage != null && currentSecondary != null) secondaryImage.sprite ??= SpriteRegistry.Find(currentSecondary);
+        }
         if (activeThought && !_exiting)
         {
             thoughtTimer += dt;
@@ -141,17 +150,17 @@ public sealed class HorseEmotion : Component
 /// <summary>Builds the thought bubble over the horse's head.</summary>
 public static class HorseEmotionBuilder
 {
-    /// <summary>Builds a bubble under <paramref name="parent"/>, its tail pointing down-left at <paramref name="position"/> (parent units, top left anchor).</summary>
+    /// <summary>Builds a bubble under <paramref name="parent"/> with its top left corner at <paramref name="position"/> (parent units); its tail points down-left.</summary>
     public static HorseEmotion Create(GameObject parent, Vector2 position, string name = "ThoughtBubble")
     {
         var root = new GameObject(name, parent);
         root.transform.Place(position, new Vector2(10, 10));
         var bubble = new GameObject("Bubble", root);
         bubble.SetActive(false);
-        bubble.transform.Place(Vector2.Zero, new Vector2(320, 288), new Vector2(0.1f, 1f));
+        bubble.transform.Place(Vector2.Zero, new Vector2(320, 288), Vector2.Zero);
         var bg = bubble.AddComponent<Image>();
-        bg.sprite = SpriteRegistry.Find("thought_bubble");
         bg.raycastTarget = false;
+        Paddock.Game.UI.Popups.SpriteName.Attach(bg, "thought_bubble", Color.FromBytes(0xFF, 0xFB, 0xEE));
         var primary = new GameObject("Primary", bubble);
         primary.transform.Place(new Vector2(160, 124), new Vector2(168, 168));
         var pImg = primary.AddComponent<Image>();

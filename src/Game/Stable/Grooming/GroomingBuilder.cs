@@ -40,12 +40,12 @@ public static class GroomingBuilder
 
         // The brush, with dirt dropping from its bristles.
         var brushObj = new GameObject("Brush", tools);
-        brushObj.transform.Place(Vector2.Zero, new Vector2(200, 140), new Vector2(0.5f, 0.6f));
+        brushObj.transform.Place(Vector2.Zero, new Vector2(190, 190), new Vector2(0.5f, 0.6f));
         var brushImg = brushObj.AddComponent<SpriteRenderer>();
-        brushImg.sprite = SpriteRegistry.Find("tool_brush");
+        brushImg.preserveAspect = true;
+        SpriteName.Attach(brushImg, "tool_brush", Color.clear);
         var dirt = new GameObject("Dirt", brushObj).AddComponent<ParticleEmitter>(p =>
         {
-            p.sprite = SpriteRegistry.Find("particle_dust_small") ?? SpriteRegistry.Find("particle_dust");
             p.color = Color.FromBytes(0x8C, 0x6A, 0x45);
             p.burstCount = 3;
             p.burstInterval = 0.15f;
@@ -60,6 +60,7 @@ public static class GroomingBuilder
             p.playOnAwake = false;
             p.maxParticles = 120;
         });
+        SpriteName.Attach(dirt, "particle_dust_small");
         dirt.transform.Place(new Vector2(100, 120), new Vector2(10, 10));
         brushObj.AddComponent<Brush>(b => b.dirtParticles = dirt);
         var brushSound = brushObj.AddComponent<AudioSource>(s => { s.loop = true; s.clip = GameUi.ClipLookup?.Invoke("brushing"); });
@@ -68,10 +69,10 @@ public static class GroomingBuilder
         var broomObj = new GameObject("Broom", tools);
         broomObj.transform.Place(Vector2.Zero, new Vector2(260, 380), new Vector2(0.5f, 0.95f));
         var broomImg = broomObj.AddComponent<SpriteRenderer>();
-        broomImg.sprite = SpriteRegistry.Find("tool_broom");
+        broomImg.preserveAspect = true;
+        SpriteName.Attach(broomImg, "tool_broom", Color.clear);
         var dust = new GameObject("Dust", tools).AddComponent<ParticleEmitter>(p =>
         {
-            p.sprite = SpriteRegistry.Find("particle_dust");
             p.color = Color.FromBytes(0xD8, 0xC3, 0x9A, 200);
             p.rateOverTime = 18;
             p.lifetime = new Vector2(0.6f, 1.2f);
@@ -83,6 +84,7 @@ public static class GroomingBuilder
             p.playOnAwake = false;
             p.maxParticles = 80;
         });
+        SpriteName.Attach(dust, "particle_dust");
         dust.transform.Place(Vector2.Zero, new Vector2(10, 10));
         dust.gameObject.AddComponent<FollowX>(f => { f.target = broomObj.transform; f.y = SweepStable.HeightToDesignY(SweepStable.FLOOR_HEIGHT); });
         var broomSound = broomObj.AddComponent<AudioSource>(s => { s.loop = true; s.clip = GameUi.ClipLookup?.Invoke("sweeping"); });

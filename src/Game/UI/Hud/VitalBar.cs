@@ -3,6 +3,7 @@ using System.Numerics;
 using Paddock.Engine;
 using Paddock.Engine.Text;
 using Paddock.Game.Horse;
+using Paddock.Game.UI.Popups;
 
 namespace Paddock.Game.UI.Hud;
 
@@ -28,12 +29,14 @@ public sealed class VitalBar : Component, IPointerClickHandler
 
     // The value, speed and direction last drawn.
     private readonly Vital lastVital = new(100) { up = true };
+    private HorseData? _horse;
     private bool _infoShowing;
     private float _infoTimer;
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
+        _horse = HorseDataController.SharedInstance.CurrentHorse;
         vital = HorseDataController.SharedInstance.GetVitalFromSelection(trackVital);
         if (vital == null)
         {
@@ -59,11 +62,12 @@ public sealed class VitalBar : Component, IPointerClickHandler
                 DrawArrows();
             }
         }
-        // A new horse brings new vitals.
-        var current = HorseDataController.SharedInstance.GetVitalFromSelection(trackVital);
-        if (!ReferenceEquals(current, vital))
+        // A new current horse brings new vitals.
+        var horse = HorseDataController.SharedInstance.CurrentHorse;
+        if (!ReferenceEquals(horse, _horse))
         {
-            vital = current;
+            _horse = horse;
+            vital = horse == null ? null : HorseDataController.SharedInstance.GetVitalFromSelection(trackVital);
             if (vital == null) return;
             DrawBar();
             DrawArrows();
@@ -182,21 +186,20 @@ public static class VitalBarBuilder
         var frame = new GameObject("Frame", root);
         frame.transform.Place(new Vector2(44, 8), new Vector2(Size.X - 44, 48), Vector2.Zero);
         var frameImg = frame.AddComponent<Image>();
-        frameImg.sprite = SpriteRegistry.Find("bar_frame");
         frameImg.raycastTarget = false;
-        if (frameImg.sprite == null) frameImg.color = Color.FromBytes(0x6E, 0x43, 0x26);
+        SpriteName.Attach(frameImg, "bar_frame", Color.FromBytes(0x6E, 0x43, 0x26));
 
         var fill = new GameObject("Fill", frame);
         fill.transform.Stretch(8, 7, 8, 7);
         var fillImg = fill.AddComponent<Image>();
-        fillImg.sprite = SpriteRegistry.Find("bar_fill_" + ArtName(v));
+        SpriteName.Attach(fillImg, "bar_fill_" + ArtName(v), Color.FromBytes(0x4E, 0xA8, 0xE0));
         fillImg.fillMethod = FillMethod.Horizontal;
         fillImg.raycastTarget = false;
 
         var icon = new GameObject("Icon", root);
         icon.transform.Place(new Vector2(0, 0), new Vector2(64, 64), Vector2.Zero);
         var iconImg = icon.AddComponent<Image>();
-        iconImg.sprite = SpriteRegistry.Find("vital_" + ArtName(v));
+        SpriteName.Attach(iconImg, "vital_" + ArtName(v), Color.clear);
         iconImg.raycastTarget = false;
 
         var arrowHolder = new GameObject("Arrows", root);

@@ -35,6 +35,31 @@ public static class GameUi
     /// <summary>Finds looping sounds (brush, broom, the experience bar) by key; the sound manager plugs it in, none stays silent.</summary>
     public static Func<string, AudioClip?>? ClipLookup { get; set; }
 
+    /// <summary>
+    /// A sprite by the name the data uses, falling back on the art's own names: item icons are drawn
+    /// under the item's key ("icon_apple_red" → "apple_red", or <paramref name="key"/>), rarity
+    /// backgrounds as "rarity_*" ("iconBG_GOOD" → "rarity_good").
+    /// </summary>
+    public static Sprite? FindSprite(string? name, string? key = null)
+    {
+        if (!string.IsNullOrEmpty(name))
+        {
+            if (SpriteRegistry.Find(name) is { } s) return s;
+            if (name.StartsWith("icon_", StringComparison.Ordinal) && SpriteRegistry.Find(name[5..]) is { } i) return i;
+            if (name.StartsWith("iconBG_", StringComparison.Ordinal) && SpriteRegistry.Find("rarity_" + name[7..].ToLowerInvariant()) is { } r) return r;
+        }
+        return string.IsNullOrEmpty(key) ? null : SpriteRegistry.Find(key);
+    }
+
+    /// <summary>Shows a sprite found by <see cref="FindSprite"/>; a missing one leaves the picture empty rather than a white box.</summary>
+    public static void SetSprite(Image? image, string? name, string? key = null)
+    {
+        if (image == null) return;
+        var s = FindSprite(name, key);
+        image.sprite = s;
+        image.color = s == null ? Color.clear : Color.white;
+    }
+
     /// <summary>An object placed by its top left corner (or centred when <paramref name="centred"/>).</summary>
     public static GameObject Node(GameObject parent, string name, Vector2 pos, Vector2 size, bool centred = false)
     {
@@ -43,13 +68,13 @@ public static class GameUi
         return go;
     }
 
-    /// <summary>A picture by sprite name; <paramref name="fallback"/> colours it when the picture is missing.</summary>
+    /// <summary>A picture by sprite name; <paramref name="fallback"/> colours it while the picture is missing (its atlas may load later).</summary>
     public static Image Picture(GameObject parent, string name, string sprite, Vector2 pos, Vector2 size, Color? fallback = null, bool centred = false, bool hits = false)
     {
-        var img = Node(parent, name, pos, size, centred).AddComponent<Image>();
-        img.sprite = SpriteRegistry.Find(sprite);
-        if (img.sprite == null) img.color = fallback ?? Color.clear;
+        var go = Node(parent, name, pos, size, centred);
+        var img = go.AddComponent<Image>();
         img.raycastTarget = hits;
+        if (sprite.Length > 0) SpriteName.Attach(img, sprite, fallback ?? Color.clear);
         return img;
     }
 
@@ -113,4 +138,68 @@ public static class GameUi
         label.text = title;
         return label;
     }
+}
+
+/// <summary>
+/// Gives a picture its sprite by name, now and whenever the set of loaded sprites changes (screens
+/// are built before their atlases arrive); until found the picture shows a fallback colour.
+/// </summary>
+public sealed class SpriteName : Component
+{
+    /// <summary>The picture.</summary>
+    public Image? image;
+    /// <summary>A particle effect to give the sprite to instead.</summary>
+    public ParticleEmitter? emitter;
+    /// <summary>The sprite's name.</summary>
+    public string spriteName = "";
+    /// <summary>Colour while the sprite is missing.</summary>
+    public Color fallback = Color.clear;
+
+    private int _seenVersion = -1;
+    private bool _found;
+
+    /// <summary>Gives a particle effect its sprite by name, now and when it loads.</summary>
+    public static SpriteName Attach(ParticleEmitter p, string name)
+    {
+        var s = p.gameObject.AddComponent<SpriteName>(c => { c.emitter = p; c.spriteName = name; });
+        s.Resolve();
+        return s;
+    }
+
+    /// <summary>Adds the lookup to <paramref name="img"/>'s object and resolves it at once.</summary>
+    public static SpriteName Attach(Image img, string name, Color fallback)
+    {
+        var s = img.gameObject.AddComponent<SpriteName>(c => { c.image = img; c.spriteName = name; c.fallback = fallback; });
+        s.Resolve();
+        return s;
+    }
+
+    /// <summary>Looks the sprite up again if the loaded sprites changed.</summary>
+    public void Resolve()
+    {
+        if (SpriteRegistry.version == _seenVersion) return;
+        _seenVersion = SpriteRegistry.version;
+        var found = SpriteRegistry.Find(spriteName);
+        if (emitter != null)
+        {
+            if (found != null) emitter.sprite = found;
+            return;
+        }
+        if (image == null) return;
+        if (found == null)
+        {
+            // Someone else may have set a picture meanwhile (a popup's Init); leave that one alone.
+            if (!_found && image.sprite == null) image.color = fallback;
+            return;
+        }
+        if (!_found && image.color == fallback) image.color = Color.white;
+        _found = true;
+        if (image.sprite == null || image.sprite.name == spriteName) image.sprite = found;
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Resolve();
+
+    /// <inheritdoc />
+    protected override void Update() => Resolve();
 }

@@ -24,8 +24,8 @@ public sealed class Popup_Ghost_Revive : Component
 
     private static string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
 
-    /// <summary>Coins to revive: 15 % of the total, halves to even.</summary>
-    public int ReviveCost => (int)MathF.Round(totalSellValue * GameController.REVIVE_COST_PERCENT_OF_SELLVALUE, MidpointRounding.ToEven);
+    /// <summary>Coins to revive: 15 % of the total, halves to even (in decimal, so a half is a true half).</summary>
+    public int ReviveCost => (int)Math.Round(totalSellValue * (decimal)GameController.REVIVE_COST_PERCENT_OF_SELLVALUE, MidpointRounding.ToEven);
 
     /// <summary>Shows the popup for the current horse.</summary>
     public void Show()

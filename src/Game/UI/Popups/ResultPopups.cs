@@ -297,8 +297,9 @@ public sealed class Popup_Prize_Loot : GamePopup
         continueAction = callback;
         var data = Catalog.Get<ItemData>(ii.itemHash);
         var name = data?.itemName ?? ii.itemHash;
-        if (iconBackground != null) iconBackground.sprite = SpriteRegistry.Find(GameController.GetIconBG((int)(data?.rarity ?? Rarity.Common)));
-        if (icon != null) icon.sprite = SpriteRegistry.Find(data?.icon ?? "");
+        var bg = GameUi.FindSprite(GameController.GetIconBG((int)(data?.rarity ?? Rarity.Common)));
+        if (iconBackground != null && bg != null) { iconBackground.sprite = bg; iconBackground.color = Color.white; }
+        GameUi.SetSprite(icon, data?.icon, ii.itemHash);
         if (quantityText != null) quantityText.text = ii.quantity > 1 ? "x" + N(ii.quantity) : "";
         if (text != null)
         {

@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Numerics;
+using Orvo_TK.UI;
+using Paddock.Engine;
+using Paddock.Engine.Text;
+using Paddock.Game.Horse;
+using Paddock.Game.UI.Popups;
+
+namespace Paddock.Game.UI.Hud;
+
+/// <summary>
+/// The current horse's stats panel: identity, weight, trust hearts, careers, attributes and sell
+/// value, with selling, renaming and the food likes and dislikes.
+/// </summary>
+public sealed class StatsUI : Component
+{
+    /// <summary>Texts of the panel.</summary>
+    public Label? nameText, breedText, genderText, ageText, weightText, raceLevelText, raceXpText, showLevelText, showXpText,
+        speedText, staminaText, appearanceText, obedienceText, sellValueText;
+    /// <summary>Liked and disliked food icons.</summary>
+    public Image? likesIcon, dislikesIcon;
+    /// <summary>Weight bar fill.</summary>
+    public Image? weightBar;
+    /// <summary>The five trust hearts (filled pictures over empty ones).</summary>
+    public Image? heart1, heart2, heart3, heart4, heart5;
+    /// <summary>Career experience bars.</summary>
+    public Image? raceXpBar, showXpBar;
+    /// <summary>The rename popup.</summary>
+    public GameObject? objChangeNamePopup;
+    /// <summary>The name input of the rename popup.</summary>
+    public InputField? nameInput;
+    /// <summary>The rename popup's animator ("Exit" hides it at its end).</summary>
+    public Animator? changeNameAnimator;
+
+    /// <summary>Raised after a rename so the stall's name plate can follow.</summary>
+    public static event Action<HorseData>? HorseRenamed;
+
+    /// <summary>Longest name accepted.</summary>
+    public const int NAME_LIMIT = 24;
+
+    private static HorseData? Horse => HorseDataController.SharedInstance.CurrentHorse;
+    private static string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
+
+    /// <summary>Names appear inside rich text, so markup brackets are never part of one.</summary>
+    public static bool IsNameCharacter(System.Text.Rune r) => r.Value != '<' && r.Value != '>' && !System.Text.Rune.IsControl(r);
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        objChangeNamePopup?.SetActive(false);
+        Refresh();
+    }
+
+    /// <summary>Fills every field from the current horse.</summary>
+    public void Refresh()
+    {
+        var h = Horse;
+        if (h == null) return;
+        Set(nameText, h.horseName ?? "");
+        Set(breedText, Paddock.Game.Stable.Appearance.HorseNames.BreedName(h.breedHash));
+        Set(ageText, h.Age >= GameController.RETIREMENT_AGE ? "ELDERLY" : " " + N(h.Age));
+        if (genderText != null)
+        {
+            genderText.text = h.gender == Gender.Male ? "stallion" : h.gender == Gender.Female ? "mare" : "";
+            genderText.color = h.gender == Gender.Male ? GameColors.GenderColorMale : h.gender == Gender.Female ? GameColors.GenderColorFemale : GameColors.GenderColorNeutral;
+        }
+        GameUi.SetSprite(likesIcon, h.LikesFood?.icon, h.likesFoodHash);
+        GameUi.SetSprite(dislikesIcon, h.DislikesFood?.icon, h.dislikesFoodHash);
+        Set(weightText, N((int)h.weight));
+        if (weightBar != null) weightBar.fillAmount = (h.weight - GameController.MIN_WEIGHT) / (GameController.MAX_WEIGHT - GameController.MIN_WEIGHT);
+        var hearts = new[] { heart1, heart2, heart3, heart4, heart5 };
+        for (var k = 0; k < hearts.Length; k++)
+            if (hearts[k] != null) hearts[k]!.fillAmount = HeartFill(h.Trust.Amount, k + 1);
+        Career(h.RaceLevel, raceLevelText, raceXpText, raceXpBar);
+        Career(h.ShowLevel, showLevelText, showXpText, showXpBar);
+        Set(speedText, AttributeText(h.Speed, h.trainingBuff_Speed));
+        Set(staminaText, AttributeText(h.Stamina, h.trainingBuff_Stamina));
+        Set(appearanceText, AttributeText(h.Appearance, h.trainingBuff_Appearance));
+        Set(obedienceText, AttributeText(h.Obedience, h.trainingBuff_Obedience));
+        Set(sellValueText, N(GameController.TotalSellValue(h)));
+    }
+
+    /// <summary>How full heart <paramref name="k"/> (1–5) is for a trust: one heart per 20.</summary>
+    public static float HeartFill(float trust, int k) => Math.Clamp((trust - 20 * (k - 1)) / 20f, 0f, 1f);
+
+    /// <summary>An attribute total with its training share shown in green.</summary>
+    public static string AttributeText(int total, float buff)
+    {
+        var b = (int)MathF.Round(buff, MidpointRounding.ToEven);
+        return b > 0 ? N(total - b) + " <#96FF00>+" + N(b) + "</color>" : N(total);
+    }
+
+    private static void Career(Level_Qby l, Label? level, Label? xp, Image? bar)
+    {
+        Set(level, l.level.ToString(CultureInfo.InvariantCulture));
+        if (l.isMaxLevel())
+        {
+            if (bar != null) bar.fillAmount = 1;
+            Set(xp, "MAX LEVEL");
+        }
+        else
+        {
+            if (bar != null) bar.fillAmount = l.xpPercent();
+            Set(xp, N(l.experience) + " / " + N(l.xpCap()));
+        }
+    }
+
+    private static void Set(Label? l, string s) { if (l != null) l.text = s; }
+
+    private static readonly IReadOnlyList<PopupButtonSpec> OkOnly =
+        [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")];
+
+    /// <summary>Offers to sell the horse with everything it has.</summary>
+    public void ButtonSell()
+    {
+        var h = Horse;
+        if (h == null) return;
+        if (HorseServices.Feedback.IsTutorialActive)
+        {
+            PopupRequest.Display("Simple", OkOnly, ["You can only sell a horse you own."]);
+            return;
+        }
+        var inventory = GameController.InventoriesValue();
+        var accessories = h.GetAccessoriesValue();
+        var value = h.SellValue;
+        var total = inventory + accessories + value;
+        PopupRequest.Display("BannerOrange",
+            [new PopupButtonSpec("Normal", "CANCEL"), new PopupButtonSpec("Negative", "SELL NOW", GameController.SharedInstance.SellHorseAndItems)],
+            ["Sell Horse?", "Sell " + h.horseName + " for " + N(value) + " Coins?\n<size=80%>(+" + N(inventory) + " Coins from Inventory Items)\n(+"
+                + N(accessories) + " Coins from Worn Accessories)</size>\n\n<size=150%>Total Sell Price: <size=200%><sprite name=\"coin\"></size> <b>" + N(total) + "</b>"]);
+    }
+
+    /// <summary>Opens the rename popup.</summary>
+    public void ButtonRename()
+    {
+        if (HorseServices.Feedback.IsTutorialActive)
+        {
+            PopupRequest.Display("Simple", OkOnly, ["You can only change the name of a horse you own."]);
+            return;
+        }
+        if (nameInput != null) nameInput.text = "";
+        objChangeNamePopup?.SetActive(true);
+        nameInput?.ActivateInputField();
+    }
+
+    /// <summary>Fills the input with a generated name for the horse's gender.</summary>
+    public void ButtonRandomName()
+    {
+        if (nameInput != null) nameInput.text = HorseDataController.GenerateHorseName(Horse?.gender ?? Gender.Unknown);
+    }
+
+    /// <summary>Closes the rename popup without a change.</summary>
+    public void ButtonCancelRename() => ExitRename();
+
+    /// <summary>Saves the typed name (markup brackets removed) and closes the rename popup.</summary>
+    public void ButtonSaveName()
+    {
+        var h = Horse;
+        var name = CleanName(nameInput?.text);
+        if (h != null && name.Length > 0)
+        {
+            Debug.Log("Save name: " + name);
+            h.horseName = name;
+            HorseDataController.SharedInstance.SaveHorseDataCheck();
+            Refresh();
+            HorseRenamed?.Invoke(h);
+        }
+        else
+        {
+            Debug.Log("Name is empty!");
+        }
+        ExitRename();
+    }
+
+    /// <summary>A typed name as it may be stored: no markup brackets or control characters, trimmed, at most <see cref="NAME_LIMIT"/> characters.</summary>
+    public static string CleanName(string? typed)
+    {
+        if (string.IsNullOrEmpty(typed)) return "";
+        var sb = new System.Text.StringBuilder(typed.Length);
+        var count = 0;
+        foreach (var r in typed.Trim().EnumerateRunes())
+        {
+            if (!IsNameCharacter(r)) continue;
+            if (++count > NAME_LIMIT) break;
+            sb.Append(r.ToString());
+        }
+        return sb.ToString().Trim();
+    }
+
+    private void ExitRename()
+    {
+        if (changeNameAnimator != null && changeNameAnimator.isActiveAndEnabled && changeNameAnimator.HasState("Exit")) changeNameAnimator.SetTrigger("Exit");
+        else objChangeNamePopup?.SetActive(false);
+    }
+
+    /// <summary>Shows which food the horse likes.</summary>
+    public void ButtonLikes() => Horse?.PopupFoodLikes();
+
+    /// <summary>Shows which food the horse dislikes.</summary>
+    public void ButtonDislikes() => Horse?.PopupFoodDislikes();
+}
