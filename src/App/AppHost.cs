@@ -24,18 +24,20 @@ public static class AppHost
         Label.DefaultMetrics = backend.Renderer;
         var (w, _) = backend.WindowSize;
         DeviceInfo.screenWidth = Math.Max(w, DeviceInfo.screenWidth);
-        var loop = new GameLoop(backend) { clearColor = Color.Hex("1B140E") };
+        // The reference benchmark needs the draw list; everything else draws straight through.
+        var recording = options.BenchReferenceFrames > 0 ? new RecordingBackend(backend) : null;
+        var loop = new GameLoop(recording ?? (IPlatformBackend)backend) { clearColor = Color.Hex("1B140E") };
         Application.quitting += PlayerPrefs.Save;
 
         Scenes.RegisterAll();
 
         try
         {
-            var interactive = options.TourDir == null && options.ScreenshotFile == null && options.BenchFrames == 0;
-            if (!Startup.StartupFlow.Begin(loop, backend, interactive)) return 1;
+            var interactive = options.TourDir == null && options.ScreenshotFile == null && options.BenchFrames == 0 && options.BenchReferenceFrames == 0;
+            if (!Startup.StartupFlow.Begin(loop, backend, interactive)) return Application.isQuitting || backend.CloseRequested ? 0 : 1;
             if (options.TourDir != null)
             {
-                var n = Tour.Run(loop, options.TourDir);
+                var n = Tour.Run(loop, options.TourDir, backend.Fonts.FinishPending);
                 Console.WriteLine($"{n} screenshots in {options.TourDir}");
                 return n == Tour.All.Count ? 0 : 1;
             }
@@ -44,7 +46,20 @@ public static class AppHost
                 // Game time, not wall time: the same picture however slow the machine.
                 var frames = Math.Max(2, (int)MathF.Ceiling(options.ScreenshotAfter * 60));
                 for (var i = 0; i < frames && !Application.isQuitting; i++) loop.RunFrame(1f / 60f);
+                // Text sizes first seen in the last frames are rasterised in the background: wait for them.
+                backend.Fonts.FinishPending();
+                loop.RunFrame(1f / 60f);
                 return backend.SaveScreenshot(options.ScreenshotFile) ? 0 : 1;
+            }
+            if (options.BenchScreen != null && !Tour.Prepare(loop, options.BenchScreen))
+            {
+                Console.Error.WriteLine($"No screen '{options.BenchScreen}'; known: {string.Join(", ", Tour.All.Select(t => t.Name))}");
+                return 2;
+            }
+            if (recording != null)
+            {
+                BenchReference.Run(loop, recording.Recorder, backend, options.BenchReferenceFrames, list => RawReplay.Draw(list, backend.Renderer), Console.Out);
+                return 0;
             }
             if (options.BenchFrames > 0)
             {

@@ -23,6 +23,8 @@ public sealed record AppOptions
     public bool Stress { get; init; }
     /// <summary>Frames for the engine-versus-raw-raylib reference benchmark (0: none).</summary>
     public int BenchReferenceFrames { get; init; }
+    /// <summary>The screen (a tour stop's name) the benchmarks run on; null for the start screen.</summary>
+    public string? BenchScreen { get; init; }
     /// <summary>A settings file overriding the built-in settings.</summary>
     public string? SettingsFile { get; init; }
     /// <summary>The script server's base address.</summary>
@@ -31,7 +33,7 @@ public sealed record AppOptions
     /// <summary>The usage text.</summary>
     public const string Usage =
         "Usage: PaddockLane [--data-dir DIR] [--window WxH] [--screenshot FILE [--after SECONDS]]\n" +
-        "                   [--tour DIR] [--bench FRAMES [--stress]] [--bench-reference FRAMES]\n" +
+        "                   [--tour DIR] [--bench FRAMES [--stress]] [--bench-reference FRAMES] [--bench-screen NAME]\n" +
         "                   [--settings FILE] [--server URL]";
 
     /// <summary>Parses the arguments; on a mistake answers null and the reason.</summary>
@@ -64,6 +66,7 @@ public sealed record AppOptions
                     case "--bench": o = o with { BenchFrames = PositiveInt(a, Next()) }; break;
                     case "--stress": o = o with { Stress = true }; break;
                     case "--bench-reference": o = o with { BenchReferenceFrames = PositiveInt(a, Next()) }; break;
+                    case "--bench-screen": o = o with { BenchScreen = Next() }; break;
                     case "--settings": o = o with { SettingsFile = Next() }; break;
                     case "--server":
                         var url = Next();

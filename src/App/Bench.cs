@@ -99,3 +99,45 @@ public static class Bench
         private static readonly string[] LabelTexts = Enumerable.Range(0, 64).Select(n => $"<b>Coins</b> {n * 137:N0} <#FFD24A>gold</color>").ToArray();
     }
 }
+
+/// <summary>
+/// The <c>--bench-reference</c> mode: the engine's frames (update plus draw submission), then the
+/// same frame's draw list replayed straight through raylib without the engine, in one run; prints
+/// both 99th percentiles and, last, their ratio.
+/// </summary>
+public static class BenchReference
+{
+    /// <summary>Runs both halves and prints the figures; <paramref name="replay"/> draws a captured list without the engine.</summary>
+    public static void Run(GameLoop loop, DrawListRecorder recorder, IPlatformBackend backend, int frames, Action<IReadOnlyList<CapturedDraw>> replay, TextWriter output)
+    {
+        for (var i = 0; i < 60; i++) loop.RunFrame(1f / 60f);
+        var engine = new double[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            loop.RunFrame(1f / 60f);
+            engine[i] = (loop.LastUpdateSeconds + loop.LastDrawSeconds) * 1000;
+        }
+        recorder.Captured.Clear();
+        recorder.Capturing = true;
+        loop.RunFrame(1f / 60f);
+        recorder.Capturing = false;
+        var list = recorder.Captured.ToArray();
+
+        for (var i = 0; i < 60; i++) { backend.BeginFrame(Color.black); replay(list); backend.EndFrame(); }
+        var reference = new double[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            backend.BeginFrame(Color.black);
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            replay(list);
+            reference[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            backend.EndFrame();
+        }
+        var e = Bench.Percentile(engine, 99);
+        var r = Bench.Percentile(reference, 99);
+        output.WriteLine($"frames: {frames}, draw calls per frame: {list.Length}");
+        output.WriteLine($"engine update+draw ms: p99 {e:F3}");
+        output.WriteLine($"reference raylib draw ms: p99 {r:F3}");
+        output.WriteLine(FormattableString.Invariant($"ratio: {(r > 0 ? e / r : 0):F2}"));
+    }
+}

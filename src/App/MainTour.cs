@@ -39,7 +39,7 @@ public static class MainTour
             }
             StallsManager.SharedInstance?.selectDoorToOpen(id, 1);
         }, 2f);
-        Tour.Add("inventory", () => StableController.SharedInstance?.OpenInventory(), 0.5f);
+        Tour.Add("inventory", () => StableController.SharedInstance?.OpenInventory(), 0.5f, after: "stall");
         Tour.Add("adoption", () => MainStateController.SharedInstance?.SetState(MainStates.Adoption), 0.5f);
     }
 

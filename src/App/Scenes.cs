@@ -14,9 +14,9 @@ public static class Scenes
         SceneManager.Register(Gallery.GalleryScene.Name, Gallery.GalleryScene.Build);
         SceneManager.Register(Paddock.Game.Screens.MainScene.Name, Paddock.Game.Screens.MainScene.Build);
         Tour.Add("gallery", () => SceneManager.LoadScene(Gallery.GalleryScene.Name), 0.5f);
+        Gallery.GalleryTour.Register();
         Startup.StartupScenes.Register();
         Startup.StartupTour.Register();
-        Gallery.GalleryTour.Register();
         MainTour.Register();
         CareTour.Register();
     }

@@ -36,6 +36,20 @@ internal static class Program
             return 2;
         }
 
+        try
+        {
+            Run(outDir, sheetDir, only);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        return 0;
+    }
+
+    private static void Run(string? outDir, string? sheetDir, string? only)
+    {
         if (outDir != null)
         {
             var result = ContentBuilder.Build(outDir, new ConsoleProgress(), only);
@@ -49,7 +63,6 @@ internal static class Program
         {
             foreach (var f in SheetWriter.Write(sheetDir, only)) Console.WriteLine(f);
         }
-        return 0;
     }
 
     /// <summary>Prints the build's progress in steps of 5 per cent; reports come from many threads.</summary>

@@ -158,7 +158,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     public (int Width, int Height) WindowSize => (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     /// <summary>True while in borderless full screen.</summary>
     public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-    /// <summary>Where the last F12 screenshot went (null before the first).</summary>
+    /// <summary>Where the last F12 or requested screenshot went (null before the first).</summary>
     public string? LastScreenshotPath { get; private set; }
 
     /// <inheritdoc />
@@ -186,7 +186,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         {
             if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
-                _screenshotPending = ScreenshotPath(DataFolder.Path, DateTime.Now);
+                RequestScreenshot(ScreenshotPath(DataFolder.Path, DateTime.Now));
         }
     }
 
@@ -233,6 +233,12 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         Raylib_cs.Raylib.EndDrawing();
         _audio.Update();
     }
+
+    /// <summary>
+    /// Saves the next frame as a PNG when it is finished, before it is presented (reliable on every
+    /// driver); <see cref="LastScreenshotPath"/> tells where it went.
+    /// </summary>
+    public void RequestScreenshot(string path) => _screenshotPending = path;
 
     /// <inheritdoc />
     public bool SaveScreenshot(string path)

@@ -47,10 +47,10 @@ public static class AdminCommands
         ServerConfig config;
         try { config = ServerConfig.From(new ConfigurationBuilder().AddInMemoryCollection(options!).Build()); }
         catch (ArgumentException e) { error.WriteLine(e.Message); return 1; }
-        await using var store = config.OpenStore();
-        await store.MigrateAsync();
         try
         {
+            await using var store = config.OpenStore();
+            await store.MigrateAsync();
             return (args[0], args[1]) switch
             {
                 ("code", "create") => await CreateCode(store, options, output, error, clock.GetUtcNow()),
@@ -66,6 +66,7 @@ public static class AdminCommands
             };
         }
         catch (KeyNotFoundException e) { return Fail(error, e.Message); }
+        catch (System.Data.Common.DbException e) { return Fail(error, "The database could not be used: " + e.Message); }
     }
 
     private static int Fail(TextWriter error, string message)

@@ -76,7 +76,8 @@ public sealed partial class StartupChecks(IServiceProvider services, ILogger<Sta
             throw new StartupRefusedException(e.Message);
         }
         var store = services.GetRequiredService<IScriptStore>();
-        await store.MigrateAsync(cancellationToken).ConfigureAwait(false);
+        try { await store.MigrateAsync(cancellationToken).ConfigureAwait(false); }
+        catch (System.Data.Common.DbException e) { throw new StartupRefusedException("The database could not be opened or migrated: " + e.Message); }
         LogReady(log, config.StoreDescription, await store.SchemaVersionAsync().ConfigureAwait(false), config.ContentDir ?? "(none)");
     }
 

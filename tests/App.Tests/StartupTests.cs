@@ -167,11 +167,11 @@ public sealed class PreloaderTests : StartupTestBase
         _fx.Dispose();
     }
 
-    private ContentSystem Content()
+    private ContentSystem Content(bool withScene = true)
     {
         var content = _fx.System(Host.Backend.Textures);
         content.SceneActivator = (name, _) => SceneManager.LoadScene(name);
-        content.RegisterScene("Main", "4x");
+        if (withScene) content.RegisterScene("Main", "4x");
         ContentSystem.Current = content;
         AssetManager.Create(ProjectSettings.Current, content);
         Sprites.Attach();
@@ -276,9 +276,41 @@ public sealed class PreloaderTests : StartupTestBase
         Assert.False(PlayerPrefs.HasKey(AssetDownloader.PPKEY_CLEAR_CACHE));
     }
 
+    [Fact]
+    public void A_main_scene_the_content_does_not_know_shows_the_starting_error_and_marks_the_cache_for_clearing()
+    {
+        _fx.AddAtlas("ui", "4x", ["preload"], ("coin", 8, 8)).Write();
+        var d = StartPreloader(Content(withScene: false));
+        FramesUntil(() => d.isShowingError);
+        Assert.Equal("STARTING ERROR", d.status);
+        Assert.Equal("UNABLE TO LOAD SCENE - NO INTERNET?", Host.Text("Preloader/ErrorPanel/Message"));
+        Assert.Equal(1, PlayerPrefs.GetInt(AssetDownloader.PPKEY_CLEAR_CACHE));
+        Assert.Equal(StartupScenes.Preloader, Host.Scene.name);
+    }
+
     [Theory]
     [InlineData(100_001, "0.1")]
     [InlineData(51_170_099, "48.8")]
     [InlineData(1_310_720, "1.2")]
     public void Megabytes_have_one_decimal(long bytes, string text) => Assert.Equal(text, AssetDownloader.Megabytes(bytes));
+}
+
+public sealed class ContentPreparerTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("paddock-prep-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Built_packages_are_reused_only_with_a_catalog_and_this_builds_stamp()
+    {
+        Assert.False(ContentPreparer.IsCurrent(_dir));
+        File.WriteAllText(Path.Combine(_dir, ContentPreparer.StampFile), ContentPreparer.CurrentStamp());
+        Assert.False(ContentPreparer.IsCurrent(_dir));
+        File.WriteAllText(Path.Combine(_dir, "catalog.json"), "{}");
+        Assert.True(ContentPreparer.IsCurrent(_dir));
+        File.WriteAllText(Path.Combine(_dir, ContentPreparer.StampFile), ContentPreparer.CurrentStamp().Replace("format=", "format=0", StringComparison.Ordinal));
+        Assert.False(ContentPreparer.IsCurrent(_dir));
+        Assert.Contains("generator=", ContentPreparer.CurrentStamp(), StringComparison.Ordinal);
+    }
 }

@@ -132,6 +132,25 @@ public class ContentBuildTests(BuildFixture build) : IClassFixture<BuildFixture>
     }
 
     [Fact]
+    public void ACancelledBuildLeavesNoCatalog()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "paddock-content-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var cts = new CancellationTokenSource();
+            var progress = new CancelAt(0.3f, cts);
+            Assert.ThrowsAny<OperationCanceledException>(() => ContentBuilder.Build(dir, progress, null, cts.Token));
+            Assert.False(File.Exists(Path.Combine(dir, ContentBuilder.CatalogFile)));
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+
+    private sealed class CancelAt(float at, CancellationTokenSource cts) : IProgress<float>
+    {
+        public void Report(float value) { if (value >= at) cts.Cancel(); }
+    }
+
+    [Fact]
     public void OnlyBuildsTheNamedAtlasAndRefusesUnknownOnes()
     {
         string dir = Path.Combine(Path.GetTempPath(), "paddock-content-" + Guid.NewGuid().ToString("N"));
@@ -140,6 +159,9 @@ public class ContentBuildTests(BuildFixture build) : IClassFixture<BuildFixture>
             var r = ContentBuilder.Build(dir, null, "fx");
             Assert.Equal(["fx_1x", "fx_2x", "fx_4x"], r.Packages.Select(p => p.Name).Order(StringComparer.Ordinal));
             Assert.Throws<ArgumentException>(() => ContentBuilder.Build(dir, null, "no_such_atlas"));
+            // A refused build leaves the packages already there untouched.
+            Assert.True(File.Exists(Path.Combine(dir, ContentBuilder.CatalogFile)));
+            Assert.True(File.Exists(Path.Combine(dir, "atlases", "fx_2x.json")));
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }

@@ -103,6 +103,23 @@ public class HorseArtTests
         Assert.Empty(failures);
     }
 
+    // A layer touching the edge of its canvas has been cut off by its region. (Icons are framed
+    // close-ups and may crop the pale horse part behind the accessory.)
+    [Fact]
+    public void No_layer_is_cut_off_at_its_edges()
+    {
+        var cut = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(AllPieces.Value.Where(p => !p.Name.EndsWith("_icon")), p =>
+        {
+            using var bmp = Render(p, 0.25f);
+            int w = bmp.Width, h = bmp.Height, hits = 0;
+            for (int x = 0; x < w; x++) { if (bmp.GetPixel(x, 0).Alpha > 40) hits++; if (bmp.GetPixel(x, h - 1).Alpha > 40) hits++; }
+            for (int y = 0; y < h; y++) { if (bmp.GetPixel(0, y).Alpha > 40) hits++; if (bmp.GetPixel(w - 1, y).Alpha > 40) hits++; }
+            if (hits > 0) cut.Add(p.Name);
+        });
+        Assert.Empty(cut.OrderBy(n => n));
+    }
+
     [Theory]
     [InlineData("horse_body_horse5")]
     [InlineData("hair_fancybraided_purple")]

@@ -27,6 +27,13 @@ public class RichTextLayoutTests
     }
 
     [Fact]
+    public void The_labels_own_face_is_the_base_that_markup_adds_to()
+    {
+        var r = Lay("plain <i>lean</i>", 400, 0, Size10 with { BaseStyle = FontStyle.Bold });
+        Assert.Equal([FontStyle.Bold, FontStyle.BoldItalic], r.Runs.Select(x => x.Style));
+    }
+
+    [Fact]
     public void A_word_longer_than_the_line_is_broken_between_characters()
     {
         var r = Lay("abcdefghij", 20, 0);

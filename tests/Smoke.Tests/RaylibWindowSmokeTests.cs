@@ -54,6 +54,10 @@ public class RaylibWindowSmokeTests
             // A clip: the yellow fill may only show inside 1000..1200 × 60..200.
             r.PushClip(new Rect(1000, 60, 200, 140));
             r.FillRect(new Rect(950, 0, 400, 400), Color.Hex("F0D020"));
+            // A nested clip only keeps the overlap: blue lands in 1150..1200 × 60..120 only.
+            r.PushClip(new Rect(1150, 0, 300, 120));
+            r.FillRect(new Rect(900, 0, 600, 600), Color.Hex("2040E0"));
+            r.PopClip();
             r.PopClip();
             float y0 = 360;
             foreach (var (style, size) in new[] { (FontStyle.Regular, 14f), (FontStyle.Regular, 36f), (FontStyle.Bold, 48f), (FontStyle.Italic, 48f), (FontStyle.BoldItalic, 72f), (FontStyle.Bold, 120f) })
@@ -89,6 +93,9 @@ public class RaylibWindowSmokeTests
         AssertNear(Background, png.Pixel(1270, 45));
         AssertNear(Red, png.Pixel((int)(210 * 2f / 3), 40 + (int)(135 * 2f / 3)));
         AssertNear(Color.Hex("F0D020"), png.Pixel((int)(1100 * 2f / 3), 40 + (int)(130 * 2f / 3)));
+        AssertNear(Color.Hex("2040E0"), png.Pixel((int)(1175 * 2f / 3), 40 + (int)(90 * 2f / 3)));
+        AssertNear(Color.Hex("F0D020"), png.Pixel((int)(1175 * 2f / 3), 40 + (int)(160 * 2f / 3))); // below the inner clip
+        AssertNear(Background, png.Pixel((int)(1250 * 2f / 3), 40 + (int)(90 * 2f / 3))); // right of the outer clip
         AssertNear(Background, png.Pixel((int)(1100 * 2f / 3), 40 + (int)(260 * 2f / 3))); // below the clip
         AssertNear(Background, png.Pixel((int)(980 * 2f / 3), 40 + (int)(130 * 2f / 3))); // left of the clip
 

@@ -20,6 +20,9 @@ public sealed class GameHost : IDisposable
     private readonly Action<LogLine> _logListener;
     private bool _disposed;
 
+    // The toolkit's readers ("screen", "popup.*") are there for every host.
+    static GameHost() => PopupReaders.Register();
+
     /// <summary>Raised for every new host after its globals are set and before its scene is built (later code resets its own statics here).</summary>
     public static event Action<GameHost>? Created;
     /// <summary>Raised when a host is disposed, before the globals are restored.</summary>
@@ -34,6 +37,9 @@ public sealed class GameHost : IDisposable
         _previousDataPath = DataFolder.ChosenPath;
         _previousClock = Clock.Current;
         _previousEcho = Debug.EchoToConsole;
+        _previousTransport = WebRequests.Transport;
+        // Tests never reach the network: unless a test scripted its own, every request fails as offline.
+        if (WebRequests.Transport is HttpWebTransport) WebRequests.Transport = new OfflineTransport();
 
         DataPath = Directory.CreateTempSubdirectory("paddock-host-").FullName;
         DataFolder.Path = DataPath;
@@ -289,7 +295,22 @@ public sealed class GameHost : IDisposable
         throw new InvalidOperationException($"A tap on '{path}' would hit '{hit?.path ?? "nothing"}' instead.");
     }
 
-    /// <inheritdoc />
+    private readonly IWebTransport _previousTransport;
+
+    /// <summary>A transport without a network: every request ends as a connection error on the next frame.</summary>
+    public sealed class OfflineTransport : IWebTransport
+    {
+        /// <inheritdoc />
+        public void Get(string url, IReadOnlyList<KeyValuePair<string, string>> headers, Action<WebResponse> done) => Refuse(done);
+
+        /// <inheritdoc />
+        public void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, IReadOnlyList<KeyValuePair<string, string>> headers, Action<WebResponse> done) => Refuse(done);
+
+        private static void Refuse(Action<WebResponse> done) =>
+            MainThread.Post(() => done(new WebResponse(WebResult.ConnectionError, 0, "", "Cannot connect to destination host")));
+    }
+
+    /// <summary>Ends the host and restores the globals it changed.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -308,6 +329,7 @@ public sealed class GameHost : IDisposable
             Debug.LineLogged -= _logListener;
             Debug.EchoToConsole = _previousEcho;
             Clock.Current = _previousClock;
+            WebRequests.Transport = _previousTransport;
             PlayerPrefs.Reset();
             if (_previousDataPath != null) DataFolder.Path = _previousDataPath;
             else DataFolder.Reset();

@@ -29,6 +29,7 @@ public static class SimulationStatics
         DataController.Reset();
         DataController.CreateOnFirstUse = true;
         HorseServices.Reset();
+        SessionServices.Reset();
         PopupRequest.Presenter = null;
         PauseController.IsPaused = false;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paddock.Engine;
+using Orvo_TK.Device;
 using Orvo_TK.UI.PopupManagerSystem.Builders;
 using Paddock.Engine.Text;
 
@@ -53,6 +54,10 @@ public static class GalleryScene
         // Every popup template in turn, over everything else.
         PopupManagerBuilder.Create(root);
         root.AddComponent<PopupShowcase>();
+
+        // The back key (Escape) asks before closing the game.
+        if (HardwareListener.SharedInstance == null) new GameObject("HardwareListener").AddComponent<HardwareListener>();
+        root.AddComponent<HardwareEventResponder>();
     }
 
     private static GameObject Fill(GameObject parent, string name, Rect r, Color color)

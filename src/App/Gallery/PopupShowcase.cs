@@ -20,6 +20,7 @@ public sealed class PopupShowcase : Component
     private int _next;
     private float _shownFor;
     private PopupData? _watched;
+    private string? _sentTitle;
 
     /// <summary>Representative content of one template: the texts, buttons and pictures a caller passes.</summary>
     public static (List<PopupButton> Buttons, List<string> Texts, List<Sprite?>? Images) Sample(PopupTemplateName t)
@@ -70,6 +71,7 @@ public sealed class PopupShowcase : Component
             var t = all[_next++ % all.Length];
             var (b, texts, images) = Sample(t);
             m.Display(t, b, texts, images);
+            _sentTitle = texts[0];
             _shownFor = 0;
             _watched = null;
             return;
@@ -78,7 +80,9 @@ public sealed class PopupShowcase : Component
         if (shown == null) return;
         if (shown != _watched) { _watched = shown; _shownFor = 0; }
         _shownFor += Time.deltaTime;
-        if (_shownFor >= secondsEach && !shown.buttonPressed)
+        // Only its own popups close by themselves (the back key's question waits for an answer).
+        var own = shown.textObjects.Count > 0 && shown.textObjects[0].text == _sentTitle;
+        if (own && _shownFor >= secondsEach && !shown.buttonPressed)
         {
             shown.buttonPressed = true; // the same lock a press takes
             shown.ClosePopup();

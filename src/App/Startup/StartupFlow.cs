@@ -67,7 +67,10 @@ public static class StartupFlow
         StartupScenes.Art = StartupArt.Load(ContentFolder, VariantController.GraphicQuality, backend.Textures);
         ProjectSettings.Current = Settings(StartupScenes.Art.Get("splash_logo"));
 
-        var content = new ContentSystem(ContentFolder, backend.Textures);
+        // The shipped packages always exist (they draw the start-up screens); a configured remote serves the rest.
+        var remote = string.IsNullOrWhiteSpace(Orvo_TK.GameSettings.Current.ContentUrl) ? ContentFolder : Orvo_TK.GameSettings.Current.ContentUrl;
+        var content = new ContentSystem(remote, backend.Textures);
+        if (remote == ContentFolder) SeedCache(content.Cache, ContentFolder);
         ContentSystem.Current = content;
         content.SceneActivator = (name, _) => SceneManager.LoadScene(name);
         // The main scene may start once the pictures of the chosen variant and the sounds are cached.
@@ -108,15 +111,28 @@ public static class StartupFlow
         return false;
     }
 
-    /// <summary>Keeps the preloaded atlases (through the asset manager) so their sprites stay registered, and starts the sounds.</summary>
+    /// <summary>
+    /// Atlases of the screens the main scene opens on (the stall corridor and the first stall): they
+    /// are loaded before it is built, so its pictures are there from its first frame. Other screens
+    /// ask the asset manager for theirs when they open.
+    /// </summary>
+    public static readonly string[] MainSceneAtlases = ["corridor", "stall", "bucket", "fx"];
+
+    private static readonly List<string> Requested = [];
+
+    /// <summary>
+    /// Keeps the preloaded atlases (through the asset manager) so their sprites stay registered,
+    /// asks for the main scene's first atlases and starts the sounds.
+    /// </summary>
     public static void KeepPreloaded(IList<SpriteAtlas> atlases)
     {
         var suffix = "_" + VariantController.GraphicQuality;
+        Requested.Clear();
         foreach (var atlas in atlases)
-        {
-            var name = atlas.name.EndsWith(suffix, StringComparison.Ordinal) ? atlas.name[..^suffix.Length] : atlas.name;
-            AssetManager.RequestAtlas(name, _ => { });
-        }
+            Requested.Add(atlas.name.EndsWith(suffix, StringComparison.Ordinal) ? atlas.name[..^suffix.Length] : atlas.name);
+        foreach (var name in MainSceneAtlases)
+            if (!Requested.Contains(name)) Requested.Add(name);
+        foreach (var name in Requested) AssetManager.RequestAtlas(name, _ => { });
         if (ContentSystem.Current is { } content && SoundManager.SharedInstance is { } sm && sm.sounds.Count == 0)
         {
             sm.LoadFromContent(content, AudioSystem.Backend);
@@ -124,12 +140,19 @@ public static class StartupFlow
         }
     }
 
+    /// <summary>True once every atlas asked for by <see cref="KeepPreloaded"/> has arrived (or failed, which is logged).</summary>
+    public static bool MainSceneAtlasesReady() =>
+        Requested.All(n => !AssetManager.loadedSpriteAtlases.TryGetValue(n, out var link) || link.atlas != null);
+
     private static void OnSceneLoaded(Scene scene)
     {
         var now = Time.realtimeSinceStartup + LaunchOffset();
         if (scene.name == StartupScenes.Splash && _splashStart < 0) _splashStart = now;
         if (scene.name == StartupScenes.Preloader && _splashStart >= 0 && _splashEnd < 0) _splashEnd = now;
-        if (scene.name != Scenes.Start || MainReady != null) return;
+        if (scene.name != Scenes.Start) return;
+        // The main scene forgets the sound player when it is built: plug the sound manager in again.
+        Paddock.Game.Screens.GameSounds.Player = (key, volume, pitch) => SoundManager.SharedInstance?.PlaySound(key, volume, pitch);
+        if (MainReady != null) return;
         // The start-up pictures are not needed any more once the game itself shows (the tour still photographs them).
         if (!AutoConfirmDownloads)
         {
@@ -158,6 +181,26 @@ public static class StartupFlow
         return _offset.Value;
     }
     private static double? _offset;
+
+    /// <summary>
+    /// The packages in the local folder are the game's own files, not a download: they go into the
+    /// cache at once, so the preloader has nothing to fetch and never asks about a large download.
+    /// </summary>
+    private static void SeedCache(ContentCache cache, string folder)
+    {
+        ContentCatalog catalog;
+        try { catalog = CatalogReader.Parse(File.ReadAllBytes(Path.Combine(folder, CatalogReader.FileName))); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentFormatException)
+        {
+            // The preloader reports a broken catalog with its own error panel.
+            Debug.LogWarning("Could not read the local content catalog: " + e.Message);
+            return;
+        }
+        var seeded = 0;
+        foreach (var file in catalog.Packages.SelectMany(p => p.Files).DistinctBy(f => f.Path))
+            if (cache.Seed(file, Path.Combine(folder, file.Path.Replace('/', Path.DirectorySeparatorChar)))) seeded++;
+        Debug.Log($"Content cache holds {seeded} of the local package files.");
+    }
 
     private static bool BuildWithProgress(GameLoop loop, string folder)
     {

@@ -61,7 +61,7 @@ public static class StartupScenes
         Fill(frame.gameObject, "Track", new Rect(20, 16, 1000, 40), Color.Hex("3A2415"));
         var bar = Fill(frame.gameObject, "Fill", new Rect(20, 16, 24, 40), Hay);
         var percent = ShadowText(root, "Status", new Rect(360, 730, 1200, 80), "Preparing the stable… 0%", 48);
-        ShadowText(root, "Hint", new Rect(360, 810, 1200, 60), "Painting every horse, hay bale and ribbon — only on the first start.", 32);
+        ShadowText(root, "Hint", new Rect(360, 810, 1200, 60), "Painting every horse, hay bale and ribbon — once after installing or updating.", 32);
         return new PrepareView { Bar = bar, Percent = percent };
     }
 
@@ -90,7 +90,12 @@ public static class StartupScenes
         var panel = Node(root, "NotificationPanel", new Rect(0, 0, 1920, 1080));
         Fill(panel, "Dim", new Rect(0, 0, 1920, 1080), new Color(0.1f, 0.06f, 0.03f, 0.55f)).raycastTarget = true;
         var frame = Fill(panel, "Frame", new Rect(410, 250, 1100, 600), art?.Get("popup_frame") != null ? Color.white : Cream, art?.Get("popup_frame"));
-        var message = Text(frame.gameObject, "Message", new Rect(90, 80, 920, 320), "", 42, Brown);
+        if (art?.Get("popup_banner_blue") is { } banner)
+        {
+            Fill(panel, "Banner", new Rect(600, 176, 720, 168), Color.white, banner);
+            ShadowText(panel, "Title", new Rect(600, 196, 720, 110), "NOTICE", 56);
+        }
+        var message = Text(frame.gameObject, "Message", new Rect(90, 110, 920, 300), "", 42, Brown);
         var controller = root.AddComponent<SplashController>();
         Button(frame.gameObject, "Continue", new Rect(370, 430, 360, 120), "CONTINUE", art?.Get("button_positive"), Color.Hex("5CA03A"), controller.ButtonContinue);
 
@@ -143,6 +148,7 @@ public static class StartupScenes
         var errorPanel = Node(root, "ErrorPanel", new Rect(410, 810, 1100, 240));
         Fill(errorPanel, "Frame", new Rect(0, 0, 1100, 240), art?.Get("popup_frame") != null ? Color.white : Cream, art?.Get("popup_frame"));
         var errorText = Text(errorPanel, "Message", new Rect(50, 28, 1000, 70), "", 36, Color.Hex("A3301F"), bold: true);
+        errorText.richText = false;
         var retry = Button(errorPanel, "Retry", new Rect(380, 106, 340, 108), "RETRY", art?.Get("button_negative") ?? art?.Get("button_positive"), Color.Hex("C0453A"), () => { });
         errorPanel.SetActive(false);
 
@@ -159,6 +165,7 @@ public static class StartupScenes
         controller.continueObj = download.gameObject;
         controller.autoConfirmDownload = autoConfirm ?? StartupFlow.AutoConfirmDownloads;
         controller.onPreloaded = StartupFlow.KeepPreloaded;
+        controller.sceneDependenciesReady = StartupFlow.MainSceneAtlasesReady;
         return controller;
     }
 }

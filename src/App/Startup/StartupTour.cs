@@ -19,6 +19,24 @@ public static class StartupTour
     {
         Tour.Add("content-build", () => Load("TourPrepare", s => StartupScenes.BuildPrepare(s).Show(0.42f)), 0.2f);
         Tour.Add("splash", () => Load("TourSplash", s => StartupScenes.BuildSplash(s)), 1f);
+        SplashController? splash = null;
+        IWebTransport? realTransport = null;
+        Tour.Add("splash-notification", () =>
+        {
+            realTransport = WebRequests.Transport;
+            WebRequests.Transport = new NoticeTransport(
+                "<b>Farrier day!</b>\nThe stable is closed for maintenance tonight from 22:00 to 23:00.\nYour horses will be waiting for you.");
+            Load("TourSplashNotice", s =>
+            {
+                splash = StartupScenes.BuildSplash(s);
+                splash.splashSeconds = 0.1f;
+            });
+        }, 0.5f, ready: () =>
+        {
+            if (splash is not { isShowingNotification: true }) return false;
+            if (realTransport != null) { WebRequests.Transport = realTransport; realTransport = null; }
+            return true;
+        });
         AssetDownloader? current = null;
         StalledSource? stalled = null;
         Tour.Add("preloader", () =>
@@ -63,6 +81,16 @@ public static class StartupTour
             SceneActivator = (_, _) => { },
         };
         return content;
+    }
+
+    /// <summary>A script server that is there and has a notice to show.</summary>
+    private sealed class NoticeTransport(string notice) : IWebTransport
+    {
+        public void Get(string url, IReadOnlyList<KeyValuePair<string, string>> headers, Action<WebResponse> done) =>
+            MainThread.Post(() => done(new WebResponse(WebResult.Success, 200, "1780000000", "")));
+
+        public void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, IReadOnlyList<KeyValuePair<string, string>> headers, Action<WebResponse> done) =>
+            MainThread.Post(() => done(new WebResponse(WebResult.Success, 200, url.EndsWith("/universal/notifications.php", StringComparison.Ordinal) ? notice : "", "")));
     }
 
     /// <summary>

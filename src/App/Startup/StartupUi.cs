@@ -47,6 +47,9 @@ internal static class StartupUi
         var holder = Node(parent, name, r);
         var shadow = Text(holder, "Shadow", new Rect(4, 4, r.width, r.height), text, size, new Color(0.18f, 0.11f, 0.06f, 0.75f), align, bold: true);
         var front = Text(holder, "Text", new Rect(0, 0, r.width, r.height), text, size, Color.white, align, bold: true);
+        // Plain labels: these words carry no markup, and the plain path draws the bold face.
+        shadow.richText = false;
+        front.richText = false;
         holder.AddComponent<ShadowFollower>().Bind(front, shadow);
         return front;
     }

@@ -26,11 +26,14 @@ public static partial class ArtRegistry
     }
 
     /// <summary>All pieces, checked: valid names, positive sizes, borders inside the picture, no name used twice in one atlas.</summary>
-    public static IReadOnlyList<ArtPiece> AllPieces(string? onlyAtlas = null)
+    public static IReadOnlyList<ArtPiece> AllPieces(string? onlyAtlas = null) => Collect(Sources(), onlyAtlas);
+
+    /// <summary>The pieces of the given sources, checked the same way.</summary>
+    public static IReadOnlyList<ArtPiece> Collect(IEnumerable<IArtSource> sources, string? onlyAtlas = null)
     {
         var pieces = new List<ArtPiece>();
         var seen = new HashSet<(string, string)>();
-        foreach (var source in Sources())
+        foreach (var source in sources)
         {
             foreach (var p in source.Pieces())
             {

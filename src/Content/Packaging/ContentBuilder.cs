@@ -27,16 +27,30 @@ public static class ContentBuilder
 
     private static readonly JsonWriterOptions JsonOptions = new() { Indented = true, NewLine = "\n" };
 
-    /// <summary>Builds everything into <paramref name="outDir"/>; progress goes from 0 to 1.</summary>
+    /// <summary>
+    /// Builds everything into <paramref name="outDir"/>; progress goes from 0 to 1 and is reported from
+    /// worker threads (marshal to the UI thread before touching a progress bar).
+    /// </summary>
     public static BuildResult Build(string outDir, IProgress<float>? progress = null) => Build(outDir, progress, null);
 
     /// <summary>
     /// Builds into <paramref name="outDir"/>. With <paramref name="onlyAtlas"/> only that atlas is built
     /// ("sounds" builds only the sounds). The catalog is written last, so an interrupted build leaves no catalog.
     /// </summary>
-    public static BuildResult Build(string outDir, IProgress<float>? progress, string? onlyAtlas)
+    public static BuildResult Build(string outDir, IProgress<float>? progress, string? onlyAtlas) =>
+        Build(outDir, progress, onlyAtlas, CancellationToken.None);
+
+    /// <summary>As above; a cancelled build stops between pictures and leaves no catalog behind.</summary>
+    public static BuildResult Build(string outDir, IProgress<float>? progress, string? onlyAtlas, CancellationToken cancel)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool withSounds = onlyAtlas == null || onlyAtlas == ContentLabels.Sounds;
+        bool withArt = onlyAtlas != ContentLabels.Sounds;
+        var pieces = withArt ? ArtRegistry.AllPieces(onlyAtlas) : [];
+        if (onlyAtlas != null && withArt && pieces.Count == 0)
+            throw new ArgumentException($"No pictures in atlas '{onlyAtlas}'.", nameof(onlyAtlas));
+        var sounds = withSounds ? SoundBank.All : [];
+
         Directory.CreateDirectory(outDir);
         File.Delete(Path.Combine(outDir, CatalogFile));
         foreach (var folder in new[] { AtlasFolder, SoundFolder })
@@ -44,13 +58,6 @@ public static class ContentBuilder
             string dir = Path.Combine(outDir, folder);
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
-
-        bool withSounds = onlyAtlas == null || onlyAtlas == ContentLabels.Sounds;
-        bool withArt = onlyAtlas != ContentLabels.Sounds;
-        var pieces = withArt ? ArtRegistry.AllPieces(onlyAtlas) : [];
-        if (onlyAtlas != null && withArt && pieces.Count == 0)
-            throw new ArgumentException($"No pictures in atlas '{onlyAtlas}'.", nameof(onlyAtlas));
-        var sounds = withSounds ? SoundBank.All : [];
 
         var variants = Variant.All;
         int renderJobs = pieces.Count * variants.Count;
@@ -72,18 +79,19 @@ public static class ContentBuilder
         if (atlases.Count > 0) Directory.CreateDirectory(Path.Combine(outDir, AtlasFolder));
         // A few atlases at once keep the cores busy (a background atlas is only three tasks) while memory
         // stays bounded by those few atlases' pixels.
-        Parallel.For(0, atlases.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, ai =>
+        var inner = new ParallelOptions { CancellationToken = cancel };
+        Parallel.For(0, atlases.Count, new ParallelOptions { MaxDegreeOfParallelism = 4, CancellationToken = cancel }, ai =>
         {
             string atlas = atlases[ai];
             var members = pieces.Where(p => p.Atlas == atlas).OrderBy(p => p.Name, StringComparer.Ordinal).ToList();
             var rendered = new TrimmedPiece[members.Count * variants.Count];
-            Parallel.For(0, rendered.Length, job =>
+            Parallel.For(0, rendered.Length, inner, job =>
             {
                 rendered[job] = TrimmedPiece.From(PieceRenderer.Render(members[job / variants.Count], variants[job % variants.Count]));
                 Step();
             });
             var results = new PackageInfo[variants.Count];
-            Parallel.For(0, variants.Count, vi =>
+            Parallel.For(0, variants.Count, inner, vi =>
             {
                 var list = Enumerable.Range(0, members.Count).Select(i => rendered[i * variants.Count + vi]).ToList();
                 results[vi] = WriteAtlas(outDir, atlas, variants[vi], list);
@@ -96,8 +104,10 @@ public static class ContentBuilder
         PackageInfo? soundPackage = null;
         if (sounds.Count > 0)
         {
+            cancel.ThrowIfCancellationRequested();
             soundPackage = WriteSounds(outDir, sounds, Step);
         }
+        cancel.ThrowIfCancellationRequested();
 
         var packages = atlasPackages.ToList();
         if (soundPackage != null) packages.Add(soundPackage);

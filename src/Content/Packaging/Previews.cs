@@ -23,6 +23,9 @@ public static class Previews
             new(StallArt.CorridorAtlas, "stall_door_locked", StallArt.CorridorDoorX[3], StallArt.CorridorDoorTop),
             new(StallArt.CorridorAtlas, "stall_number_plate", StallArt.CorridorDoorX[0] + 100, StallArt.CorridorDoorTop - 100),
             new(StallArt.CorridorAtlas, "stall_number_plate", StallArt.CorridorDoorX[1] + 100, StallArt.CorridorDoorTop - 100),
+            new(StallArt.CorridorAtlas, "stall_digit_1", StallArt.CorridorDoorX[0] + 156, StallArt.CorridorDoorTop - 92),
+            new(StallArt.CorridorAtlas, "stall_digit_2", StallArt.CorridorDoorX[1] + 136, StallArt.CorridorDoorTop - 92),
+            new(StallArt.CorridorAtlas, "stall_digit_7", StallArt.CorridorDoorX[1] + 176, StallArt.CorridorDoorTop - 92),
             new(StallArt.CorridorAtlas, "stall_for_sale_sign", StallArt.CorridorDoorX[3] + 50, StallArt.CorridorDoorTop + 240),
         ]),
         ("stall_dirty",
@@ -78,16 +81,26 @@ public static class Previews
         Art.Ui.StrokeFont.Draw(c, "YOU EARNED 250", 960 - Art.Ui.StrokeFont.Measure("YOU EARNED 250", 40) / 2, 580, 40, new SKColor(0x5A, 0x36, 0x1E), 0.16f);
         c.Save(); c.Translate(760, 700); Get("button_no").Draw(c); c.Restore();
         c.Save(); c.Translate(984, 700); Get("button_yes").Draw(c); c.Restore();
-        DrawSliced(c, Get("dialogue_frame"), new SKRect(300, 860, 1620, 1070));
+        c.Save(); c.Translate(330, 1000); Get("dialogue_tail_left").Draw(c); c.Restore();
+        DrawSliced(c, Get("dialogue_frame"), new SKRect(300, 840, 1620, 1010));
         c.Save(); c.Translate(120, 800); Get("portrait_greeter").Draw(c); c.Restore();
         return surface.Snapshot();
     }
 
     public static IEnumerable<(string Name, SKImage Image)> Render(IReadOnlyList<ArtPiece> pieces, float scale)
     {
-        if (new[] { "bg_stall", "overlay_dim", "popup_frame_yellow", "popup_banner_yellow", "coin", "button_no", "button_yes", "dialogue_frame", "portrait_greeter" }
+        if (new[] { "bg_stall", "overlay_dim", "popup_frame_yellow", "popup_banner_yellow", "coin", "button_no", "button_yes", "dialogue_frame", "dialogue_tail_left", "portrait_greeter" }
             .All(n => pieces.Any(p => p.Name == n)))
             yield return ("popup", Popup(pieces, scale));
+        // Every full-screen background on its own at half size, for a closer look than the sheets give.
+        foreach (var bg in pieces.Where(p => p.Name.StartsWith("bg_", StringComparison.Ordinal) && p.Width == 1920))
+        {
+            using var surface = SKSurface.Create(new SKImageInfo((int)(1920 * scale), (int)(1080 * scale), SKColorType.Rgba8888, SKAlphaType.Premul));
+            surface.Canvas.Scale(scale);
+            bg.Draw(surface.Canvas);
+            yield return (bg.Name, surface.Snapshot());
+        }
+
         foreach (var (name, layers) in Screens.Append(("map", MapLayers())))
         {
             if (layers.Any(l => !pieces.Any(p => p.Atlas == l.Atlas && p.Name == l.Name))) continue;

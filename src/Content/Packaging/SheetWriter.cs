@@ -91,6 +91,10 @@ public static class SheetWriter
             string file = Path.Combine(dir, "sounds.txt");
             File.WriteAllText(file, sb.ToString());
             written.Add(file);
+            string picture = Path.Combine(dir, "sounds.png");
+            using (var image = SoundSheet.Render(SoundBank.All))
+            using (var data = image.Encode(SKEncodedImageFormat.Png, 90)) File.WriteAllBytes(picture, data.ToArray());
+            written.Add(picture);
         }
         return written;
     }

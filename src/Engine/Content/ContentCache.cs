@@ -62,6 +62,33 @@ public sealed class ContentCache
         return true;
     }
 
+    /// <summary>
+    /// Puts a file the game already has on disk (packages built or shipped beside it) into the cache,
+    /// so it does not count as missing. The copy is checked like a download; false when it does not match.
+    /// </summary>
+    public bool Seed(ContentFile file, string sourcePath)
+    {
+        if (IsPresent(file)) return true;
+        var path = PathOf(file);
+        var part = path + PartialSuffix;
+        try
+        {
+            var info = new FileInfo(sourcePath);
+            if (!info.Exists || info.Length != file.Size) return false;
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.Copy(sourcePath, part, overwrite: true);
+            if (!HashEquals(HashFile(part), file.Sha256))
+            {
+                File.Delete(part);
+                return false;
+            }
+            File.Move(part, path, overwrite: true);
+            return IsPresent(file);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>Bytes still to fetch for a file: 0 when present, else its size less a usable partial download.</summary>
     public long MissingBytes(ContentFile file)
     {

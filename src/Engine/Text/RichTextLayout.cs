@@ -169,9 +169,19 @@ public static class RichTextLayout
         {
             _text = text; _box = box; _settings = settings; _metrics = metrics;
             RichTextParser.ParseInto(text, _spans);
+            // The label's own face is the base the markup adds to: <i> inside a bold label is bold italic.
+            if (settings.BaseStyle != FontStyle.Regular)
+                for (var i = 0; i < _spans.Count; i++) _spans[i] = _spans[i] with { Style = Combine(settings.BaseStyle, _spans[i].Style) };
             _sprites.Clear();
             foreach (var s in _spans)
                 _sprites.Add(s.Kind == RichSpanKind.Sprite && lookup != null && s.SpriteName != null ? lookup(s.SpriteName) : null);
+        }
+
+        private static FontStyle Combine(FontStyle a, FontStyle b)
+        {
+            var bold = a is FontStyle.Bold or FontStyle.BoldItalic || b is FontStyle.Bold or FontStyle.BoldItalic;
+            var italic = a is FontStyle.Italic or FontStyle.BoldItalic || b is FontStyle.Italic or FontStyle.BoldItalic;
+            return bold ? (italic ? FontStyle.BoldItalic : FontStyle.Bold) : italic ? FontStyle.Italic : FontStyle.Regular;
         }
 
         public void Release()

@@ -144,6 +144,7 @@ public sealed partial class GameController
     public static void ResetShared()
     {
         _shared?.OnDisable();
+        _shared?.StopSession();
         _shared = null;
     }
 

@@ -144,43 +144,16 @@ public sealed class InventoryDriver : Component
 }
 
 /// <summary>
-/// The start of a session: the version check, the default breeds once the saved data is there,
-/// and the statistics correction check (not connected: logged).
+/// Starts the session when the main scene starts: the version check, the default breeds once the
+/// saved data is there, the ads and the statistics correction check (see GameController.StartSession).
 /// </summary>
 public sealed class GameSession : Component
 {
     /// <inheritdoc />
     protected override void Start()
     {
-        _ = GameController.SharedInstance;
+        // The wallet first: it must read the saved amounts before any correction touches them.
         _ = PlayerDataController.SharedInstance;
-        VersionCheck();
-        if (DataController.IsLoaded) UnlockDefaultBreeds();
-        else DataController.OnLoaded += UnlockDefaultBreeds;
-        Debug.Log("Rewarded ads are not available in this build.");
-        StatisticsReports.SubmitCorrectionCheck();
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy() => DataController.OnLoaded -= UnlockDefaultBreeds;
-
-    private static void VersionCheck()
-    {
-        var old = PlayerPrefs.GetString("Version", "");
-        var now = Application.version;
-        if (old.Length == 0) Debug.Log(Application.productName + ": No previous version detected. Current version is " + now);
-        else if (old != now) Debug.Log(Application.productName + " Version changed from " + old + " to " + now);
-        else Debug.Log(Application.productName + " Version: " + now);
-        if (old != now) PlayerPrefs.SetString("Version", now);
-    }
-
-    private static void UnlockDefaultBreeds()
-    {
-        DataController.OnLoaded -= UnlockDefaultBreeds;
-        foreach (var key in DefinitionCatalog.DefaultBreeds)
-        {
-            var b = Orvo_TK.CatalogSystem.Catalog.Get<BreedData>(key);
-            if (b != null && !b.IsUnlocked) b.Unlock();
-        }
+        GameController.SharedInstance.StartSession();
     }
 }

@@ -3,7 +3,7 @@ using Paddock.Engine;
 namespace Paddock.Game.Screens;
 
 /// <summary>
-/// The statistics reports of the script server (breeds bought, adoptions, the correction check).
+/// The statistics reports of the script server (breeds bought, adoptions; the correction check is the session's).
 /// The game has no connection to send them over yet: each report is logged as not sent and
 /// nothing else changes.
 /// </summary>
@@ -22,8 +22,4 @@ public static class StatisticsReports
         }
         Debug.LogWarning("Statistics report could not be sent (not connected): breed " + breedHash + (paid ? " bought" : " adopted"));
     }
-
-    /// <summary>The start-of-session correction check.</summary>
-    public static void SubmitCorrectionCheck() =>
-        Debug.LogWarning("Statistics correction check could not be sent (not connected).");
 }

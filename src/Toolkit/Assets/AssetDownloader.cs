@@ -50,6 +50,8 @@ public sealed class AssetDownloader : Component
     public bool autoConfirmDownload { get; set; }
     /// <summary>Called with the loaded atlases before they are let go (the host keeps the ones it wants).</summary>
     public Action<IList<SpriteAtlas>>? onPreloaded { get; set; }
+    /// <summary>When set, the main scene starts only once this holds (the host's own loads for that scene are done).</summary>
+    public Func<bool>? sceneDependenciesReady { get; set; }
 
     /// <summary>The content locations collected for this start.</summary>
     public List<ContentLocation> locationResults { get; private set; } = [];
@@ -245,6 +247,8 @@ public sealed class AssetDownloader : Component
             try { if (op.Result != null) onPreloaded?.Invoke(op.Result); }
             catch (Exception e) { Debug.LogError("Keeping the preloaded atlases failed: " + e.Message); }
             op.Release();
+            if (sceneDependenciesReady != null) yield return Wait.Until(sceneDependenciesReady);
+            if (run != _run) yield break;
             yield return LoadScene(run);
             yield break;
         }

@@ -22,8 +22,17 @@ public static class DataEnvelope
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The file text for <paramref name="json"/> scrambled with <paramref name="xorKey"/>.</summary>
-    public static string Encode(string json, string xorKey) =>
-        ObjectToString(SecurityManager.XOR_EncryptDecrypt(json, xorKey)) + "\n";
+    /// <exception cref="ArgumentException">The key has characters outside ASCII.</exception>
+    public static string Encode(string json, string xorKey)
+    {
+        // A non-ASCII key could scramble a unit into half a surrogate pair, which UTF-8 cannot
+        // carry: the file would be written damaged. Refuse instead.
+        foreach (var ch in xorKey)
+        {
+            if (ch > 0x7F) throw new ArgumentException("A scramble key must be ASCII.", nameof(xorKey));
+        }
+        return ObjectToString(SecurityManager.XOR_EncryptDecrypt(json, xorKey)) + "\n";
+    }
 
     /// <summary>
     /// Reads a file text back to its JSON. Answers false with a reason when the text is not Base64,

@@ -117,13 +117,13 @@ public sealed class DataKVP
         }
         OnSaving?.Invoke();
         Debug.Log("Saving KVP Data...");
-        var text = DataEnvelope.Encode(SerializeData(false), XOR_KEY);
         try
         {
+            var text = DataEnvelope.Encode(SerializeData(false), XOR_KEY);
             AtomicFile.WriteAllText(FilePath, text, _skipBackupOnce ? null : BackupPath);
             _skipBackupOnce = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Debug.LogError("KVP data could not be written: " + e.Message);
             return false;

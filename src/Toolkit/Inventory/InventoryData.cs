@@ -166,7 +166,7 @@ public sealed class InventoryData
             AtomicFile.WriteAllText(FilePath, text, _keepBackupOnNextSave ? null : BackupPath);
             _keepBackupOnNextSave = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Debug.LogError("Unable to save inventory data: " + e.Message);
             return false;

@@ -34,6 +34,11 @@ public sealed record GameSettings
     public string SupportEmail { get; init; } = "support@paddock.lane";
     /// <summary>Base address of the maker's web pages (feedback, games, privacy).</summary>
     public string WebBaseUrl { get; init; } = "https://paddock.lane/";
+    /// <summary>
+    /// Where the content packages come from (a folder, file:// or the script server's http(s) content
+    /// route); empty for the packages that ship with the game (built into the data folder on the first start).
+    /// </summary>
+    public string ContentUrl { get; init; } = "";
     /// <summary>The code that the redeem screen treats as the test code.</summary>
     public string RedeemTestCode { get; init; } = "PADDOCKTEST";
 

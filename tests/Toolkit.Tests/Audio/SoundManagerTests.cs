@@ -140,3 +140,42 @@ public sealed class SoundManagerTests : IDisposable
     [InlineData(105f, -1f)]
     public void Camera_pan_maps_distance_onto_right_to_left(float d, float pan) => Assert.Equal(pan, SoundCameraPan.Pan(d, 95, 105), 4);
 }
+
+[Collection("Scene")]
+public sealed class SoundLoadingTests : IDisposable
+{
+    private readonly GameHost _host = new();
+    private readonly ContentFixture _fx = new();
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _fx.Dispose();
+    }
+
+    [Fact]
+    public void Sounds_come_from_the_content_packages_with_their_group_volume_and_loop()
+    {
+        _fx.AddSounds("button", "music_calm");
+        _fx.Replace("sounds/sounds.json", System.Text.Encoding.UTF8.GetBytes(
+            "{\"format\":1,\"sounds\":{\"button\":{\"file\":\"button.wav\",\"loop\":false,\"group\":\"sfx\",\"volume\":0.8}," +
+            "\"music_calm\":{\"file\":\"music_calm.wav\",\"loop\":true,\"group\":\"music\",\"volume\":0.6}}}"), keepCatalogHash: false).Write();
+        var content = _fx.System(_host.Backend.Textures);
+        ContentFrames.Wait(content.InitializeAsync());
+        var sm = SoundManager.Create();
+        sm.LoadFromContent(content, _host.Backend.Audio);
+        sm.PlayMusic();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while ((sm.GetAudio("music_calm")?.isPlaying != true || sm.GetAudio("button")?.clip == null) && clock.ElapsedMilliseconds < 10000)
+        {
+            _host.Frame();
+            Thread.Sleep(1);
+        }
+        var button = sm.GetAudio(SoundKeys.button)!;
+        var music = sm.GetAudio("music_calm")!;
+        Assert.Equal((0.8f, "SFX", false), (button.volume, button.outputAudioMixerGroup!.name, button.loop));
+        Assert.Equal((0.6f, "Music", true, true), (music.volume, music.outputAudioMixerGroup!.name, music.loop, music.isPlaying));
+        Assert.True(sm.PlaySound(SoundKeys.button));
+        Assert.Equal("button", _host.SoundsPlayed[^1].Clip);
+    }
+}

@@ -188,4 +188,33 @@ public sealed class DataControllerTests : IDisposable
         DataController.Instance!.Update(0.02f);
         Assert.Equal(1, FileWrites());
     }
+
+    private sealed record Note(string title, int count);
+
+    [Fact]
+    public void Object_files_round_trip_in_the_data_folder()
+    {
+        DataController.SaveObject(new Note("hay", 3), "note.json");
+        Assert.Equal(new Note("hay", 3), DataController.LoadObject<Note>("note.json"));
+        Assert.True(_box.Logged(LogLevel.Info, "Save file found: 'note.json'"));
+        DataController.DeleteSaveObject("note.json");
+        Assert.Null(DataController.LoadObject<Note>("note.json"));
+        Assert.True(_box.Logged(LogLevel.Warning, "Save file NOT found: 'note.json'"));
+        File.WriteAllText(_box.FilePath("bad.json"), "{nope");
+        Assert.Null(DataController.LoadObject<Note>("bad.json"));
+    }
+
+    [Fact]
+    public void Deleting_the_selected_profile_removes_its_keys_only_and_saves_at_once()
+    {
+        DataController.SetInt("CNS", 1);
+        DataController.SelectProfile(1);
+        DataController.SetInt("CNS", 2);
+        DataController.DeleteProfileData();
+        Assert.Equal(0, DataController.GetInt("CNS", 0));
+        Assert.Equal(1, DataController.GetInt("PlayerCNS", 0, false));
+        _box.Restart();
+        Assert.Equal(1, DataController.GetInt("PlayerCNS", 0, false));
+        Assert.False(DataController.HasKey("P1CNS", false));
+    }
 }

@@ -199,4 +199,23 @@ public sealed class DataKvpTests : IDisposable
         kvp.PrintData();
         Assert.True(_box.Logged(LogLevel.Info, "vector3s/v: x:1 y:2 z:3"));
     }
+
+    [Fact]
+    public void A_non_ascii_scramble_key_is_refused_before_anything_is_written()
+    {
+        var kvp = Loaded();
+        kvp.dataContainer.strings["s"] = "old";
+        kvp.SaveData();
+        var before = File.ReadAllBytes(_box.FilePath("KVP.data"));
+        var old = GameSettings.Current;
+        try
+        {
+            GameSettings.Current = old with { KvpXorKey = "Ключ-ключ!" };
+            kvp.dataContainer.strings["s"] = "new";
+            Assert.False(kvp.SaveData());
+        }
+        finally { GameSettings.Current = old; }
+        Assert.Equal(before, File.ReadAllBytes(_box.FilePath("KVP.data")));
+        Assert.True(_box.LoggedContaining(LogLevel.Error, "must be ASCII"));
+    }
 }

@@ -145,6 +145,43 @@ public sealed class PopupManagerTests : IDisposable
         Assert.Equal("Simple", _host.PopupTemplate());
     }
 
+    private sealed class FailingFirstLoader : IPopupTemplateLoader
+    {
+        public int loads, releases;
+        public void Load(PopupTemplate template, Action<Prefab?> done)
+        {
+            var fail = loads++ == 0;
+            MainThread.Post(() => done(fail ? null : template.popup));
+        }
+        public void Release(PopupTemplate template) => releases++;
+    }
+
+    [Fact]
+    public void A_template_that_fails_to_load_is_reported_and_the_next_request_still_appears()
+    {
+        var loader = new FailingFirstLoader();
+        _manager.loader = loader;
+        _manager.Display(PopupTemplateName.BannerRed, Ok(), ["Broken"]);
+        _manager.Display(PopupTemplateName.BannerJade, Ok(), ["Fine"]);
+        Settle();
+        Assert.Contains("null template", _host.LogsOf(LogLevel.Warning));
+        Assert.Equal("BannerJade", _host.PopupTemplate());
+        _host.TapPopupButton(3);
+        Settle();
+        Assert.Equal((2, 2), (loader.loads, loader.releases));
+    }
+
+    [Fact]
+    public void A_text_object_without_labels_warns_and_reads_empty_black()
+    {
+        var t = new TextObject();
+        Assert.True(t.IsNull);
+        Assert.Equal("", t.text);
+        Assert.Equal(Color.black, t.color);
+        t.text = "x";
+        Assert.Equal(3, _host.LogsOf(LogLevel.Warning).Count(l => l == "TextObject both references are null."));
+    }
+
     [Fact]
     public void A_manager_without_templates_reports_it_at_start_and_starts_with_the_overlay_off()
     {

@@ -45,7 +45,11 @@ public sealed class AccessoryArt : IArtSource
             "back" when s.Competition == "race" => new SKRect(516, 396, 744, 596),
             "back" when s.Family is 'a' or 'b' => new SKRect(496, 396, 752, 612),
             "back" => new SKRect(350, 396, 800, 622),
-            "head" => s.Competition == "show" && s.Family is 'c' or 'd' ? new SKRect(790, 90, 1066, 520) : new SKRect(812, 140, 1062, 520),
+            "head" => (s.Competition, s.Family) switch
+            {
+                ("show", 'c') or ("show", 'd') => new SKRect(790, 80, 1050, 510),
+                _ => new SKRect(834, 196, 1046, 500),
+            },
             _ => new SKRect(696, 716, 848, 872),
         };
         float scale = (IconSize - 20) / MathF.Max(frame.Width, frame.Height);

@@ -31,19 +31,14 @@ public static class TackPainter
         c.Restore();
         using (var p = Geo.Stroke(Geo.Shade(s.Line, shade), 6)) c.DrawPath(shape, p);
         if (s.Deluxe && trim > 0)
-            using (var p = Geo.Stroke(Geo.Shade(s.Trim, -0.35f + shade), 2.5f))
-            {
-                using var inner = new SKPath(shape);
-                c.Save();
-                c.ClipPath(shape, SKClipOperation.Intersect, true);
-                p.StrokeWidth = trim * 2 + 5;
-                p.Color = Geo.WithAlpha(Geo.Shade(s.Trim, -0.3f), 0.5f);
-                c.DrawPath(inner, p);
-                p.StrokeWidth = trim * 2 - 4;
-                p.Color = Geo.Shade(s.Trim, 0.25f);
-                c.DrawPath(inner, p);
-                c.Restore();
-            }
+        {
+            // Deluxe trim: a shaded metal braid along the edge.
+            c.Save();
+            c.ClipPath(shape, SKClipOperation.Intersect, true);
+            using (var p = Geo.Stroke(Geo.WithAlpha(Geo.Shade(s.Trim, -0.3f), 0.5f), trim * 2 + 5)) c.DrawPath(shape, p);
+            using (var p = Geo.Stroke(Geo.Shade(s.Trim, 0.25f), trim * 2 - 4)) c.DrawPath(shape, p);
+            c.Restore();
+        }
     }
 
     public static void DrawPattern(SKCanvas c, TackStyle s, SKRect a, float shade = 0)
@@ -185,6 +180,7 @@ public static class TackPainter
             using var pad = RacePad();
             Fabric(c, pad, s, new SKRect(520, 400, 740, 590), 8);
             if (s.Deluxe) Emblem(c, s, 566, 530, 20);
+            else NumberCloth(c, s, 544, 500);
             Saddle(c, true, s);
             return;
         }
@@ -208,6 +204,29 @@ public static class TackPainter
                 float y = x < 470 ? 590 + (x - 400) * 0.12f : x > 700 ? 598 - (x - 700) * 0.12f : 599;
                 c.DrawLine(x, y, x - 2, y + 18, fr);
             }
+        }
+    }
+
+    // Segments of a seven-segment digit: a top, b top right, c bottom right, d bottom, e bottom left, f top left, g middle.
+    private static readonly string[] Digits = { "abcdef", "bc", "abged", "abgcd", "fgbc", "afgcd", "afgedc", "abc", "abcdefg", "abcdfg" };
+
+    /// <summary>The racing number cloth: a white patch with the variation number.</summary>
+    private static void NumberCloth(SKCanvas c, TackStyle s, float x, float y)
+    {
+        var r = new SKRect(x, y, x + 44, y + 52);
+        using (var p = Geo.Fill(TackStyle.White)) c.DrawRoundRect(r, 8, 8, p);
+        using (var p = Geo.Stroke(s.Line, 4)) c.DrawRoundRect(r, 8, 8, p);
+        float w = 18, h = 16, ox = x + 13, oy = y + 10;
+        var pts = new Dictionary<char, (float, float, float, float)>
+        {
+            ['a'] = (0, 0, w, 0), ['b'] = (w, 0, w, h), ['c'] = (w, h, w, 2 * h), ['d'] = (0, 2 * h, w, 2 * h),
+            ['e'] = (0, h, 0, 2 * h), ['f'] = (0, 0, 0, h), ['g'] = (0, h, w, h),
+        };
+        using var ink = Geo.Stroke(Geo.Shade(s.Main, -0.1f), 6);
+        foreach (char seg in Digits[s.Number % 10])
+        {
+            var (x1, y1, x2, y2) = pts[seg];
+            c.DrawLine(ox + x1, oy + y1, ox + x2, oy + y2, ink);
         }
     }
 
@@ -298,7 +317,7 @@ public static class TackPainter
             c.DrawLine(root, tip, vein);
         }
         var holder = Geo.Smooth(Kn(new SKPoint(root.X - 12, root.Y + 6)), Kn(new SKPoint(root.X - 8, root.Y - 22)), Kn(new SKPoint(root.X + 8, root.Y - 22)), Kn(new SKPoint(root.X + 12, root.Y + 6)));
-        Geo.Shaded(c, holder, s.Deluxe ? s.Trim : Tack.Silver, -4, -6, 5);
+        Geo.Shaded(c, holder, s.Deluxe ? s.Trim : TackStyle.Silver, -4, -6, 5);
         holder.Dispose();
     }
 
@@ -316,7 +335,7 @@ public static class TackPainter
     public static void DrawHeadUnder(SKCanvas c, TackStyle s)
     {
         bool race = s.Competition == "race";
-        var metal = s.Deluxe ? s.Trim : Tack.Silver;
+        var metal = s.Deluxe ? s.Trim : TackStyle.Silver;
         if (race)
         {
             var strap = s.Family == 'a' ? s.Main : s.Family == 'b' ? s.Main : Leather;
@@ -389,11 +408,21 @@ public static class TackPainter
                     c.DrawRoundRect(x - 6, y - 6, 40, 12, 5, 5, l);
                 }
             }
+            else if (race)
+            {
+                // Racing wraps: the tight diagonal turns of an elastic bandage.
+                using var l = Geo.Stroke(Geo.WithAlpha(Geo.Shade(s.Main, -0.45f + shade), 0.8f), 3.5f);
+                for (float y = top + 10; y < bottom + 10; y += 14) c.DrawLine(x - 30, y + 8 + g, x + 30, y - 8 + g, l);
+            }
             else
             {
-                // Wraps: the diagonal turns of the bandage.
-                using var l = Geo.Stroke(Geo.WithAlpha(Geo.Shade(s.Main, -0.45f + shade), 0.8f), 3.5f);
-                for (float y = top + 10; y < bottom + 10; y += 16) c.DrawLine(x - 30, y + 8 + g, x + 30, y - 8 + g, l);
+                // Polo wraps: soft fleece in wide turns, with a fold at the top and a closing tab.
+                using var l = Geo.Stroke(Geo.WithAlpha(Geo.Shade(s.Main, -0.35f + shade), 0.7f), 5);
+                for (float y = top + 18; y < bottom + 10; y += 24) c.DrawLine(x - 30, y + 5 + g, x + 30, y - 5 + g, l);
+                using var fold = Geo.Fill(Geo.WithAlpha(Geo.Shade(s.Main, 0.3f + shade), 0.8f));
+                c.DrawRect(x - 30, top + g, 60, 9, fold);
+                using var tab = Geo.Fill(Geo.Shade(s.Deluxe ? s.Trim : s.Second, shade));
+                c.DrawRoundRect(x + 2, (top + bottom) / 2 - 7 + g, 22, 14, 5, 5, tab);
             }
             c.Restore();
             if (!race && (s.Family == 'c' || s.Deluxe))
@@ -412,9 +441,4 @@ public static class TackPainter
             }
         }
     }
-}
-
-internal static class Tack
-{
-    public static readonly SKColor Silver = SKColor.Parse("#c9ccd4");
 }

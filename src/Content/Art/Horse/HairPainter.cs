@@ -60,29 +60,33 @@ public static class HairPainter
         c.DrawPath(path, p);
     }
 
-    /// <summary>A braid: overlapping slanted plait segments from a to b.</summary>
+    /// <summary>A braid: slanted strands crossing left and right in turn (a herringbone of lenses).</summary>
     private static void Plait(SKCanvas c, HairTone t, IReadOnlyList<SKPoint> line, float width)
     {
         using var path = Geo.Open(line.Select(p => new Knot(p.X, p.Y)).ToArray());
         using var m = new SKPathMeasure(path);
-        float step = width * 0.62f;
+        float step = width * 0.48f;
         int n = Math.Max(2, (int)(m.Length / step));
         for (int i = 0; i <= n; i++)
         {
             m.GetPositionAndTangent(i * m.Length / n, out var pos, out var tan);
             var nn = new SKPoint(-tan.Y, tan.X);
-            float side = i % 2 == 0 ? 1 : -1, w = width * (1 - 0.25f * i / n);
-            var a = Add(Add(pos, nn, side * w * 0.5f), tan, -step * 0.55f);
-            var b = Add(Add(pos, nn, -side * w * 0.42f), tan, step * 0.6f);
-            var mid = Add(pos, tan, 0);
-            using var seg = Geo.Smooth(new Knot(a.X, a.Y, true), Add(Add(mid, nn, side * w * 0.35f), tan, step * 0.45f), new Knot(b.X, b.Y, true), Add(Add(mid, nn, -side * w * 0.4f), tan, -step * 0.3f));
+            float side = i % 2 == 0 ? 1 : -1, w = width * (1 - 0.2f * i / n);
+            var a = Add(Add(pos, nn, side * w * 0.5f), tan, -step * 0.7f);
+            var b = Add(Add(pos, nn, -side * w * 0.3f), tan, step * 1.05f);
+            float dx = b.X - a.X, dy = b.Y - a.Y, len = MathF.Max(1, MathF.Sqrt(dx * dx + dy * dy));
+            var bn = new SKPoint(-dy / len, dx / len);
+            var mid = new SKPoint((a.X + b.X) / 2, (a.Y + b.Y) / 2);
+            float bulge = w * 0.36f;
+            using var seg = Geo.Smooth(new Knot(a.X, a.Y, true), Kn(Add(mid, bn, bulge)), new Knot(b.X, b.Y, true), Kn(Add(mid, bn, -bulge)));
             using (var p = Geo.Fill(t.Base)) c.DrawPath(seg, p);
             c.Save();
             c.ClipPath(seg, SKClipOperation.Intersect, true);
             using (var hl = Geo.Minus(seg, Geo.Moved(seg, 3, 5)))
             using (var p = Geo.Fill(t.Light)) c.DrawPath(hl, p);
-            using (var sh = Geo.Minus(seg, Geo.Moved(seg, -3, -5)))
+            using (var sh = Geo.Minus(seg, Geo.Moved(seg, -3, -6)))
             using (var p = Geo.Fill(t.Shadow)) c.DrawPath(sh, p);
+            using (var st = Geo.Stroke(t.Strand, 2.5f)) c.DrawLine(Add(a, tan, step * 0.3f), Add(b, tan, -step * 0.3f), st);
             c.Restore();
             using (var p = Geo.Stroke(t.Line, 4.5f)) c.DrawPath(seg, p);
         }
@@ -284,9 +288,9 @@ public static class HairPainter
             }, -6);
         }
         var top = Head(900, 238);
-        Plait(c, t, new[] { top, Head(922, 254), Head(940, 274) }, 20);
-        var kn = Head(946, 282);
-        using var fk = Geo.Ellipse(kn.X, kn.Y, 13, 12);
+        Plait(c, t, new[] { top, Head(918, 250), Head(932, 262) }, 18);
+        var kn = Head(938, 268);
+        using var fk = Geo.Ellipse(kn.X, kn.Y, 9, 8.5f);
         PaintHair(c, fk, t, null, -5);
     }
 
@@ -307,8 +311,8 @@ public static class HairPainter
         using var tassel = Geo.Smooth(Kn(Add(end, new SKPoint(1, 0), -12)), Kn(Add(end, new SKPoint(1, 0), 12)), Kn(new SKPoint(end.X + 6, end.Y + 44), true), Kn(new SKPoint(end.X - 4, end.Y + 30)), Kn(new SKPoint(end.X - 14, end.Y + 40), true));
         PaintHair(c, tassel, t, null, -6);
         var top = Head(900, 238);
-        Plait(c, t, new[] { top, Head(922, 256), Head(942, 284) }, 22);
-        Bow(c, Head(946, 292), 11, bow);
+        Plait(c, t, new[] { top, Head(920, 254), Head(936, 272) }, 20);
+        Bow(c, Head(940, 278), 9, bow);
     }
 
     // ---------- tails ----------
@@ -428,21 +432,20 @@ public static class HairPainter
         using var mass = Ribbon(TailLine(L), s => (s < 0.1f ? 34 : 34 + 46 * MathF.Sin(MathF.Min(1, (s - 0.1f) * 2f) * MathF.PI * 0.5f)) + 10 * MathF.Sin(s * 14), 30, s => 10 * MathF.Sin(s * 16), false);
         PaintHair(c, mass, t, cc =>
         {
-            for (int i = 0; i < 5; i++)
+            for (int i = -1; i <= 1; i++)
             {
-                float y = 540 + i * 40;
-                using var w = Geo.Open(new Knot(300 - 10 + i * 3, y - 30), new Knot(292 + i * 4, y), new Knot(306 + i * 2, y + 26), new Knot(296 + i * 3, y + 52));
+                using var w = Geo.Open(new Knot(318 + i * 6, 480), new Knot(290 + i * 10, 540), new Knot(316 + i * 10, 600), new Knot(288 + i * 10, 660), new Knot(304 + i * 8, 720));
                 using var p = Geo.Stroke(t.Strand, 3.5f);
                 cc.DrawPath(w, p);
             }
             Gloss(cc, Geo.WithAlpha(t.Light, 0.9f), new SKPoint(326, 478), new SKPoint(300, 600), 9);
         });
         var end = TailLine(L)[^1];
-        Ringlet(c, t, new SKPoint(end.X - 26, end.Y - 6), 20);
-        Ringlet(c, t, new SKPoint(end.X + 16, end.Y - 2), 18);
-        Ringlet(c, t, new SKPoint(end.X - 4, end.Y + 18), 19);
-        Ringlet(c, t, new SKPoint(end.X - 40, end.Y - 46), 15);
-        Ringlet(c, t, new SKPoint(end.X + 30, end.Y - 40), 15);
+        Ringlet(c, t, new SKPoint(end.X - 42, end.Y - 50), 18);
+        Ringlet(c, t, new SKPoint(end.X + 28, end.Y - 44), 18);
+        Ringlet(c, t, new SKPoint(end.X - 30, end.Y - 8), 23);
+        Ringlet(c, t, new SKPoint(end.X + 16, end.Y - 4), 22);
+        Ringlet(c, t, new SKPoint(end.X - 6, end.Y + 22), 23);
     }
 
     private static void Dock(SKCanvas c, HairTone t)
@@ -481,14 +484,38 @@ public static class HairPainter
 
     private static void TailShort(SKCanvas c, HairTone t)
     {
-        // Banged short: thick and cut straight across well above the hocks.
-        var line = new[] { new SKPoint(366, 448), new SKPoint(340, 452), new SKPoint(316, 474), new SKPoint(302, 540), new SKPoint(300, 650) };
-        using var mass = Ribbon(line, s => s < 0.15f ? 34 : 34 + 46 * MathF.Min(1, (s - 0.15f) * 3), 16, null, false);
+        // Banged short: full and cut across well above the hocks, the cut edge a soft fringe.
+        var line = new[] { new SKPoint(366, 448), new SKPoint(340, 452), new SKPoint(316, 474), new SKPoint(302, 540), new SKPoint(300, 640) };
+        var k = new List<Knot>();
+        using (var path = Geo.Open(line.Select(p => Kn(p)).ToArray()))
+        using (var m = new SKPathMeasure(path))
+        {
+            var left = new List<Knot>(); var right = new List<Knot>();
+            for (int i = 0; i <= 12; i++)
+            {
+                float sv = i / 12f;
+                m.GetPositionAndTangent(sv * m.Length, out var pos, out var tan);
+                var nn = new SKPoint(-tan.Y, tan.X);
+                float w = (sv < 0.15f ? 34 : 34 + 50 * MathF.Sin(MathF.Min(1, (sv - 0.15f) * 2.2f) * MathF.PI * 0.5f)) / 2;
+                left.Add(Kn(Add(pos, nn, w)));
+                right.Add(Kn(Add(pos, nn, -w)));
+            }
+            k.AddRange(left);
+            var l = left[^1]; var r = right[^1];
+            for (int i = 1; i < 8; i++)
+            {
+                float f = i / 8f;
+                k.Add(new Knot(l.X + (r.X - l.X) * f, l.Y + (r.Y - l.Y) * f + (i % 2 == 0 ? -4 : 8), i % 2 == 1));
+            }
+            right.Reverse();
+            k.AddRange(right);
+        }
+        using var mass = Geo.Smooth(k);
         PaintHair(c, mass, t, cc =>
         {
             for (int i = -2; i <= 2; i++)
-                Strand(cc, t.Strand, 3.5f, new SKPoint(330 + i * 2, 486), new SKPoint(312 + i * 8, 560), new SKPoint(306 + i * 12, 640));
-            Gloss(cc, Geo.WithAlpha(t.Light, 0.9f), new SKPoint(326, 478), new SKPoint(296, 600), 8);
+                Strand(cc, t.Strand, 3.5f, new SKPoint(330 + i * 2, 486), new SKPoint(306 + i * 9, 560), new SKPoint(300 + i * 13, 636));
+            Gloss(cc, Geo.WithAlpha(t.Light, 0.9f), new SKPoint(330, 466), new SKPoint(290, 600), -10);
         });
     }
 }

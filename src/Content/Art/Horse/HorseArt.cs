@@ -4,6 +4,8 @@ namespace Paddock.Content.Art.Horse;
 public sealed class HorseArt : IArtSource
 {
     public const string Atlas = "horses";
+    /// <summary>Dirt lives in its own atlas: only the stall needs it.</summary>
+    public const string DirtAtlas = "horse_dirt";
 
     /// <summary>A full horse-canvas piece; the canvas state is restored after drawing.</summary>
     public static ArtPiece Piece(string name, string atlas, Action<SkiaSharp.SKCanvas> draw) =>
@@ -20,7 +22,7 @@ public sealed class HorseArt : IArtSource
         {
             var look = b;
             yield return Piece("horse_body_" + look.Key, Atlas, c => HorsePainter.DrawBody(c, look.Build, look.Coat));
-            yield return Piece("horse_dirt_" + look.Key, Atlas, c => HorsePainter.DrawDirt(c, look.Build, look.Key));
+            yield return Piece("horse_dirt_" + look.Key, DirtAtlas, c => HorsePainter.DrawDirt(c, look.Build, look.Key));
         }
         yield return Piece("horse_ghost", Atlas, HorsePainter.DrawGhost);
         yield return HorseLayers.Piece("horse_eye", Atlas, HorseLayers.Eye, HorsePainter.DrawEye);

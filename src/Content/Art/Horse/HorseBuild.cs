@@ -30,7 +30,7 @@ public sealed record HorseBuild(
     public static readonly HorseBuild Baroque = new("baroque", 628, 1.14f, 0.35f, 22, 0.98f, 0.7f, 1.02f, 1.10f, 0.95f, 12, 12, 1.04f);
     public static readonly HorseBuild Draft = new("draft", 652, 1.42f, 1.0f, 34, 1.08f, 1.4f, 1.30f, 1.25f, 0.95f, 22, 22, 1.12f);
     public static readonly HorseBuild Cob = new("cob", 648, 1.32f, 0.9f, 30, 1.0f, 0.8f, 1.18f, 1.2f, 0.88f, 20, 18, 0.96f);
-    public static readonly HorseBuild Pony = new("pony", 648, 1.20f, 0.35f, 26, 0.88f, -0.4f, 1.05f, 1.2f, 0.70f, 16, 12, 0.82f);
+    public static readonly HorseBuild Pony = new("pony", 666, 1.20f, 0.35f, 26, 0.88f, -0.4f, 1.05f, 1.2f, 0.70f, 16, 12, 0.82f);
     public static readonly HorseBuild Gaited = new("gaited", 616, 1.00f, 0, 2, 1.02f, 0.1f, 1.00f, 1.00f, 1.05f, 2, 2, 1.00f, false);
     public static readonly HorseBuild Marwari = Light with { Name = "marwari", CurledEars = true, EarLen = 1.1f };
 }

@@ -25,6 +25,7 @@ public static class HorsePainter
     {
         var rig = new HorseRig(b);
         HorseRig.Place(c);
+        GroundShadow(c, new SKColor(60, 40, 30, 60));
         // Far side first, a shade darker so the near legs stand in front.
         using (var ear = rig.EarPath(true)) DrawPart(c, rig, coat, ear, -0.2f, null);
         for (int i = 1; i < 4; i += 2)
@@ -62,7 +63,7 @@ public static class HorsePainter
         c.ClipPath(part, SKClipOperation.Intersect, true);
         if (leg is int li)
         {
-            if ((coat.Pattern & CoatPattern.Leopard) != 0) DrawSpots(c, coat, new SKRect(rig.B.LegScale > 0 ? 300 : 0, 600, 800, 860), 22, Geo.Seed("farleg" + li));
+            if ((coat.Pattern & CoatPattern.Leopard) != 0) DrawSpots(c, coat, new SKRect(300, 600, 800, 860), 22, Geo.Seed("farleg" + li));
             DrawPoints(c, rig, coat, li);
             DrawLegWhite(c, rig, coat, li);
             DrawHoof(c, rig, coat, li);
@@ -137,9 +138,9 @@ public static class HorsePainter
         using (var p = Geo.Fill(col)) c.DrawPath(hoof, p);
         c.Save();
         c.ClipPath(hoof, SKClipOperation.Intersect, true);
-        using (var hl = Geo.Stroke(Geo.Shade(col, 0.3f), 5)) c.DrawLine(x + 16, HorseRig.Ground - 18, x + 28, HorseRig.Ground, hl);
+        using (var hl = Geo.Stroke(Geo.Shade(col, 0.3f), 5)) c.DrawLine(x + 18, HorseRig.Ground - 22, x + 30, HorseRig.Ground - 2, hl);
         if (pale)
-            using (var st = Geo.Stroke(Geo.Shade(col, -0.25f), 3)) c.DrawLine(x, HorseRig.Ground - 18, x + 6, HorseRig.Ground, st);
+            using (var st = Geo.Stroke(Geo.Shade(col, -0.25f), 3)) c.DrawLine(x, HorseRig.Ground - 22, x + 6, HorseRig.Ground, st);
         c.Restore();
         using (var p = Geo.Stroke(Geo.Shade(col, -0.45f), 5)) c.DrawPath(hoof, p);
     }
@@ -149,20 +150,27 @@ public static class HorsePainter
         var (x, _, far) = Legs[leg];
         var mark = coat.Leg(leg);
         var baseCol = mark >= LegMark.Sock ? Coat.White : (coat.Points ?? coat.Base);
-        var col = Geo.Shade(Geo.Mix(baseCol, Coat.White, mark >= LegMark.Sock ? 0 : 0.12f), shade);
+        var col = Geo.Shade(baseCol, shade);
         using var f = rig.Feather(x, far);
         using (var p = Geo.Fill(col)) c.DrawPath(f, p);
         c.Save();
         c.ClipPath(f, SKClipOperation.Intersect, true);
         using (var st = Geo.Stroke(Geo.Shade(col, -0.25f), 3))
-            for (int i = 0; i < 6; i++)
+            for (int i = 0; i < 5; i++)
             {
-                float sx = x - 18 + i * 10;
-                c.DrawLine(sx, HorseRig.FetlockY - 20, sx - 8 + i * 1.5f, HorseRig.Ground - 4, st);
+                float sx = x - 14 + i * 7;
+                using var strand = Geo.Open(new Knot(sx, HorseRig.FetlockY - 30), new Knot(sx - 4 - i, HorseRig.FetlockY + 6), new Knot(sx - 14 - i * 2, HorseRig.Ground - 6));
+                c.DrawPath(strand, st);
             }
-        using (var hl = Geo.Stroke(Geo.Shade(col, 0.35f), 4)) c.DrawLine(x + 18, HorseRig.FetlockY - 24, x + 30, HorseRig.Ground - 20, hl);
+        using (var hl = Geo.Stroke(Geo.Shade(col, 0.35f), 4))
+        using (var gl = Geo.Open(new Knot(x + 6, HorseRig.FetlockY - 26), new Knot(x + 8, HorseRig.FetlockY), new Knot(x + 10, HorseRig.Ground - 26)))
+            c.DrawPath(gl, hl);
         c.Restore();
+        // Outline only the lower, loose part so the hair grows out of the leg without a seam.
+        c.Save();
+        c.ClipRect(new SKRect(x - 120, HorseRig.FetlockY - 6, x + 120, HorseRig.Ground + 20));
         using (var p = Geo.Stroke(Geo.Shade(col, -0.45f), 5)) c.DrawPath(f, p);
+        c.Restore();
     }
 
     private static void DrawSpots(SKCanvas c, Coat coat, SKRect area, int count, uint seed)
@@ -504,6 +512,13 @@ public static class HorsePainter
         c.Restore();
     }
 
+    // A soft shadow on the ground under the hooves, so the horse stands on something.
+    private static void GroundShadow(SKCanvas c, SKColor col)
+    {
+        using var p = Geo.Soft(col, 10);
+        c.DrawOval(580, HorseRig.Ground + 2, 290, 16, p);
+    }
+
     /// <summary>The ghost: the light build in pale translucent blue-white with a soft glow.</summary>
     public static void DrawGhost(SKCanvas c)
     {
@@ -511,6 +526,9 @@ public static class HorsePainter
         HorseRig.Place(c);
         using var all = rig.Everything();
         using var sil = rig.Silhouette();
+        GroundShadow(c, new SKColor(120, 170, 230, 40));
+        // Everything in one layer, then faded toward the hooves: the ghost floats more than it stands.
+        c.SaveLayer(null);
         using (var glow = Geo.Soft(new SKColor(170, 220, 255, 150), 26)) c.DrawPath(all, glow);
         using (var far = Geo.Fill(new SKColor(214, 232, 250, 160))) c.DrawPath(all, far);
         using (var body = Geo.Fill(new SKColor(236, 246, 255, 185))) c.DrawPath(sil, body);
@@ -538,5 +556,13 @@ public static class HorsePainter
             using var nos = Geo.Open(new Knot(n.X + 8, n.Y - 10), new Knot(n.X - 2, n.Y - 4), new Knot(n.X - 2, n.Y + 8), new Knot(n.X + 8, n.Y + 12));
             c.DrawPath(nos, p);
         }
+        using (var fade = new SKPaint
+        {
+            BlendMode = SKBlendMode.DstIn,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 640), new SKPoint(0, HorseRig.Ground + 10),
+                new[] { SKColors.White, new SKColor(255, 255, 255, 70) }, SKShaderTileMode.Clamp),
+        })
+            c.DrawRect(new SKRect(0, 0, 1200, 1000), fade);
+        c.Restore();
     }
 }

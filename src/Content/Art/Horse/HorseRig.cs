@@ -148,26 +148,32 @@ public sealed class HorseRig
     public SKPath Hoof(float cx, bool far)
     {
         float hw = MathF.Sqrt(B.LegScale), g = far ? Ground - 6 : Ground;
-        return Geo.Smooth(new Knot(cx + 24 * hw, g - 20), new Knot(cx + 40 * hw + 1, g + 1, true), new Knot(cx - 15 * hw, g + 1, true), new Knot(cx - 17 * hw, g - 17));
+        return Geo.Smooth(new Knot(cx + 22 * hw, g - 26), new Knot(cx + 36 * hw, g - 8), new Knot(cx + 42 * hw + 1, g + 1, true), new Knot(cx - 16 * hw, g + 1, true), new Knot(cx - 18 * hw, g - 22));
     }
 
     /// <summary>Draft and pony feathering: long hair flaring over the hoof.</summary>
     public SKPath Feather(float cx, bool far)
     {
+        // Long hair from the back of the cannon, flowing down and back over the heel; the toe stays clear.
         float w = B.LegScale, f = B.Feather, g = far ? Ground - 6 : Ground;
-        float top = FetlockY - 34 - 26 * f;
-        var k = new List<Knot> { new(cx + 16 * w, top), new(cx + 24 * w + 6 * f, FetlockY), new(cx + 40 + 8 * f, g - 18) };
-        float left = cx - 26 * w - 16 * f, right = cx + 40 + 6 * f;
-        int n = 10;
-        for (int i = 0; i <= n; i++)
+        var k = new List<Knot>
+        {
+            new(cx - 14 * w, FetlockY - 44 - 22 * f), new(cx + 12 * w, FetlockY - 14), new(cx + 20 * w, g - 26),
+            new(cx + 24 * hwOf(w), g - 14, true),
+        };
+        float right = cx + 20 * hwOf(w), left = cx - 30 * w - 16 * f;
+        int n = 8;
+        for (int i = 1; i <= n; i++)
         {
             float x = right + (left - right) * i / n;
-            k.Add(new Knot(x, g + 3 - (i % 2 == 0 ? 0 : 12 + 4 * f), true));
+            k.Add(new Knot(x, g + 1 - (i % 2 == 0 ? 10 + 3 * f : 0), true));
         }
-        k.Add(new Knot(cx - 30 * w - 10 * f, FetlockY + 6));
-        k.Add(new Knot(cx - 20 * w, top + 12));
+        k.Add(new Knot(cx - 30 * w - 12 * f, FetlockY + 8));
+        k.Add(new Knot(cx - 22 * w - 4 * f, FetlockY - 24 - 10 * f));
         return Geo.Smooth(k);
     }
+
+    private static float hwOf(float w) => MathF.Sqrt(w);
 
     /// <summary>Everything of the near side that shares one outline: trunk, near legs, near ear.</summary>
     public SKPath Silhouette()

@@ -31,7 +31,8 @@ public sealed class IconArt : IArtSource
         yield return Ui("coin", 128, 128, c => Coin(c, 64, 64, 56));
         yield return Ui("gem", 128, 128, c => Gem(c, 64, 66, 56));
         yield return Ui("star", 128, 128, c => { using var s = Star(64, 68, 58, 27); Shape(c, s, Pal.Yellow, 6, 8); Gleam(c, 50, 48, 10, 5); });
-        yield return Ui("hud_counter", 320, 96, c => Counter(c, 320, 96), (64, 0, 56, 0));
+        yield return Ui("hud_counter", 320, 96, c => Counter(c, 320, 96, plus: true), (64, 0, 56, 0));
+        yield return Ui("hud_counter_plain", 320, 96, c => Counter(c, 320, 96, plus: false), (64, 0, 56, 0));
         yield return Ui("heart_full", 128, 128, c => { using var h = Heart(64, 66, 112); Shape(c, h, Pal.Red, 6, 10); Gleam(c, 38, 40, 13, 7); });
         yield return Ui("heart_empty", 128, 128, c => { using var h = Heart(64, 66, 112); Shape(c, h, new SKColor(0xE6, 0xDC, 0xCF), 6, 8, highlight: false); });
         yield return Ui("trend_arrow", 48, 64, TrendChevron);
@@ -121,12 +122,13 @@ public sealed class IconArt : IArtSource
         Gleam(c, cx - r * 0.35f, cy - r * 0.55f, r * 0.16f, r * 0.07f, 0.8f, -20);
     }
 
-    private static void Counter(SKCanvas c, int w, int h)
+    private static void Counter(SKCanvas c, int w, int h, bool plus)
     {
         using var pill = RoundRect(30, 14, w - 38, h - 30, (h - 30) / 2f);
         Shape(c, pill, new SKColor(0x5E, 0x3A, 0x22, 235), 5, 6, outlineColor: new SKColor(0x3E, 0x24, 0x14));
-        using var plus = Circle(w - 40, h / 2f - 8, 22);
-        Shape(c, plus, Pal.Green, 4, 5);
+        if (!plus) return;
+        using var button = Circle(w - 40, h / 2f - 8, 22);
+        Shape(c, button, Pal.Green, 4, 5);
         using var cross = new SKPath();
         cross.MoveTo(w - 52, h / 2f - 8); cross.LineTo(w - 28, h / 2f - 8);
         cross.MoveTo(w - 40, h / 2f - 20); cross.LineTo(w - 40, h / 2f + 4);

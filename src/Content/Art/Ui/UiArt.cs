@@ -161,15 +161,23 @@ public sealed class UiArt : IArtSource
         c.DrawPath(inner, dash);
     }
 
+    /// <summary>
+    /// The pointer under a dialogue frame, towards the speaker. Its top edge is left without an outline so
+    /// it merges with the frame's bottom when drawn overlapping it by a few units.
+    /// </summary>
     private static void SpeechTail(SKCanvas c, bool right)
     {
         c.Save();
         if (right) { c.Scale(-1, 1); c.Translate(-96, 0); }
-        using var tail = Svg("M90,10 C60,18 30,40 8,86 C34,72 64,64 90,62 Z");
-        Shape(c, tail, Pal.Cream, 7, 8, outlineColor: Pal.Wood);
-        // Hide the seam where the tail meets the frame.
-        using var p = Fill(Pal.Cream);
-        c.DrawRect(86, 14, 10, 44, p);
+        using var tail = Svg("M20,4 L84,4 C70,30 40,60 10,90 C20,60 24,30 20,4 Z");
+        using (var p = Fill(Pal.Cream)) c.DrawPath(tail, p);
+        c.Save();
+        c.ClipPath(tail, SKClipOperation.Intersect, true);
+        using (var shadeP = Fill(Pal.CreamDark)) c.DrawPath(Svg("M84,4 C70,30 40,60 10,90 L30,90 C52,60 76,32 96,4 Z"), shadeP);
+        c.Restore();
+        using var sides = Svg("M84,4 C70,30 40,60 10,90 C20,60 24,30 20,4");
+        using var o = Stroke(Pal.Wood, 7);
+        c.DrawPath(sides, o);
         c.Restore();
     }
 

@@ -337,16 +337,26 @@ public sealed class Places : IArtSource
     {
         Sky(c, 520, Pal.SkyDeep, Light(Pal.Sky, 0.45f));
         Clouds(c, 901, 4, 80, 260);
-        // Grandstand with a striped canopy and the crowd.
-        using var stand = new SKPath(); stand.AddRect(new SKRect(0, 300, W, 560));
-        Shape(c, stand, new SKColor(0xB8, 0xA8, 0x98), 0, 10);
-        Crowd(c, new SKRect(0, 320, W, 560), 902, 3);
+        // Grandstand: tiers of benches, the crowd on them, a striped canopy on posts above.
+        using var stand = new SKPath(); stand.AddRect(new SKRect(0, 290, W, 560));
+        Shape(c, stand, new SKColor(0xC8, 0xBC, 0xAE), 0, 10);
+        using var tier = Fill(new SKColor(0xA8, 0x9C, 0x90));
+        for (int r = 0; r < 3; r++) c.DrawRect(0, 380 + r * 80, W, 16, tier);
+        Crowd(c, new SKRect(0, 316, W, 556), 902, 3);
+        for (int i = 0; i <= 6; i++)
+        {
+            using var post = RoundRect(i * 320 - 10, 250, 20, 310, 6);
+            Shape(c, post, Pal.Cream, 4, 4);
+        }
         using var canopy = Fill(Pal.Red);
         using var canopy2 = Fill(Pal.Cream);
-        for (int i = 0; i < 24; i++) c.DrawRect(i * 80, 250, 80, 60, i % 2 == 0 ? canopy : canopy2);
-        using var scallop = Fill(Pal.Red);
-        for (int i = 0; i < 24; i++) c.DrawCircle(i * 80 + 40, 310, 40, i % 2 == 0 ? scallop : canopy2);
-        Bunting(c, -20, 230, 1940, 230, 20, 3);
+        for (int i = 0; i < 24; i++) c.DrawRect(i * 80, 220, 80, 50, i % 2 == 0 ? canopy : canopy2);
+        for (int i = 0; i < 24; i++) c.DrawCircle(i * 80 + 40, 270, 40, i % 2 == 0 ? canopy : canopy2);
+        using var edge = Stroke(Dark(Pal.Red, 0.4f), 5);
+        c.DrawLine(0, 220, W, 220, edge);
+        Bunting(c, -20, 200, 1940, 200, 14, 3);
+        using var rail = RoundRect(-10, 548, W + 20, 24, 8);
+        Shape(c, rail, Pal.Wood, 5, 6);
         Ground(c, 560, Pal.Meadow);
         Fence(c, -20, W + 20, 640, 90, Pal.White, 200);
         using var arena = Oval(W / 2f, 900, 1100, 260);
@@ -374,6 +384,7 @@ public sealed class Places : IArtSource
             c.DrawLine(x + 480, 0, x + 240, 140, truss);
         }
         Beam(c, new SKRect(-10, 130, W + 10, 170), Pal.WoodDark);
+        for (int i = 0; i < 4; i++) Lantern(c, 240 + i * 480, 200, 0.9f);
         // Balcony with spectators and banners.
         using var balcony = new SKPath(); balcony.AddRect(new SKRect(0, 250, W, 480));
         Shape(c, balcony, Dark(wall, 0.3f), 0, 10);
@@ -384,15 +395,19 @@ public sealed class Places : IArtSource
         for (int i = 0; i < 4; i++)
         {
             float x = 200 + i * 480;
-            using var b = Svg($"M{x - 60},{490} L{x + 60},{490} L{x + 60},{640} L{x},{600} L{x - 60},{640} Z");
+            using var b = Svg($"M{x - 50},{494} L{x + 50},{494} L{x + 50},{590} L{x},{566} L{x - 50},{590} Z");
             Shape(c, b, banners[i], 5, 8);
-            using var st = Star(x, 550, 26, 12);
+            using var st = Star(x, 530, 22, 10);
             Shape(c, st, Pal.Cream, 3, 3);
         }
         // Sand floor with raked lines and a low white barrier.
         using (var sand = Fill(new SKColor(0xE4, 0xC8, 0x90))) c.DrawRect(0, 620, W, 460, sand);
         using var rake = Stroke(new SKColor(0xD2, 0xB2, 0x78), 5);
         for (int i = 0; i < 10; i++) c.DrawLine(0, 700 + i * 40, W, 690 + i * 40 + (i % 2) * 10, rake);
+        // Pools of lamplight on the sand.
+        using var pool = Fill(new SKColor(0xFF, 0xF0, 0xC8, 70));
+        pool.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 40);
+        for (int i = 0; i < 4; i++) c.DrawOval(240 + i * 480, 820, 220, 70, pool);
         using var barrier = RoundRect(-10, 600, W + 20, 60, 10);
         Shape(c, barrier, SKColors.White, 6, 10);
         for (int i = 0; i < 8; i++)
@@ -512,8 +527,13 @@ public sealed class Places : IArtSource
         Sky(c, 760, new SKColor(0x5A, 0x9C, 0xD8), new SKColor(0xF4, 0xD8, 0xB0));
         Clouds(c, 1201, 4, 100, 360, 0.6f, 1.0f);
         Hills(c, 1202, 720, 120, new SKColor(0x7A, 0xAE, 0x5A), H, 3);
+        Building(c, 1240, 700, 220, 140, Pal.BarnRed, Pal.WoodDark, 0.6f, barnDoor: true, windows: 0);
+        Tree(c, 1140, 712, 0.42f, Dark(Pal.MeadowDeep, 0.1f));
         Hills(c, 1203, 840, 80, Pal.Meadow, H, 5);
-        for (int i = 0; i < 4; i++) Tree(c, 200 + i * 520, 840 - (i % 2) * 20, 0.6f, Pal.MeadowDeep);
+        foreach (var (x, y, sc) in new[] { (170f, 850f, 0.7f), (560f, 830f, 0.5f), (690f, 846f, 0.42f), (1620f, 856f, 0.75f) })
+            Tree(c, x, y, sc, Pal.MeadowDeep);
+        Bush(c, 900, 880, 0.8f, Light(Pal.MeadowDeep, 0.1f));
+        Bush(c, 1800, 900, 0.7f, Light(Pal.MeadowDeep, 0.1f));
         Fence(c, -20, W + 20, 990, 120, Pal.WoodLight, 200);
         GrassTufts(c, 1204, 80, 1000, H, Pal.MeadowDeep);
     }

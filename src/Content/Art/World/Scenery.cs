@@ -12,7 +12,9 @@ public static class Scenery
     public static void Sky(SKCanvas c, float bottom, SKColor top, SKColor horizon)
     {
         using var p = new SKPaint { IsAntialias = true };
-        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, bottom), [top, horizon], SKShaderTileMode.Clamp);
+        // A middle stop of lightened top colour keeps the sky blue down to the haze instead of turning grey.
+        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, bottom),
+            [top, Light(top, 0.4f), horizon], [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
         c.DrawRect(0, 0, W, bottom, p);
     }
 

@@ -26,6 +26,13 @@ public sealed class StallArt : IArtSource
         yield return new ArtPiece("stall_number_plate", CorridorAtlas, 160, 84, NumberPlate);
         yield return new ArtPiece("stall_name_board", CorridorAtlas, 300, 84, c => UiArt.NameTag(c, 300, 84, Pal.WoodLight)) { Slice = (40, 0, 40, 0) };
         yield return new ArtPiece("stall_for_sale_sign", CorridorAtlas, 260, 200, SaleSign);
+        // Painted digits for the number plates, so stall numbers match the sign lettering.
+        for (int d = 0; d <= 9; d++)
+        {
+            string digit = d.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            yield return new ArtPiece("stall_digit_" + digit, CorridorAtlas, 48, 64, c =>
+                StrokeFont.DrawCentredOutlined(c, digit, 24, 10, 44, Pal.WoodDark, new SKColor(0xF4, 0xD8, 0x8A), 0.2f, 3));
+        }
 
         yield return new ArtPiece("bg_stall", Atlas, W, H, Stall);
         yield return new ArtPiece("stall_dirt", Atlas, W, H, FloorDirt);
@@ -68,6 +75,11 @@ public sealed class StallArt : IArtSource
     {
         CorridorWall(c, W, 1);
         for (int i = 0; i < 3; i++) Lantern(c, 500 + i * 440, 230, 1f);
+        // The stable's own sign, hung from the rafters.
+        using var chains = Stroke(Pal.WoodDark, 5);
+        c.DrawLine(820, 0, 820, 30, chains);
+        c.DrawLine(1100, 0, 1100, 30, chains);
+        SignBoard(c, 960, 22, 420, 84, "STABLES", Pal.WoodLight, Pal.Cream);
         // Tack hung between the stalls: a coiled rope and a horseshoe.
         IconArt.Horseshoe(c, 500, 560, 30, Pal.Stone);
         using var rope = Stroke(new SKColor(0xD8, 0xB8, 0x7A), 10);
@@ -196,6 +208,23 @@ public sealed class StallArt : IArtSource
         using var wallShadow = Fill(new SKColor(0x2E, 0x1A, 0x10, 70));
         wallShadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 16);
         c.DrawRect(-20, FloorY - 20, W + 40, 36, wallShadow);
+        // Soft sunlight from the window falling across the stall.
+        using (var beam = new SKPaint { IsAntialias = true })
+        {
+            beam.Shader = SKShader.CreateLinearGradient(new SKPoint(440, 330), new SKPoint(900, 1000),
+                [new SKColor(0xFF, 0xF2, 0xC8, 70), new SKColor(0xFF, 0xF2, 0xC8, 0)], SKShaderTileMode.Clamp);
+            using var shaft = Svg("M280,210 L600,210 L1240,1080 L560,1080 Z");
+            c.DrawPath(shaft, beam);
+        }
+        // A lead rope coiled on a hook by the left post.
+        using var hook = Fill(Pal.Stone);
+        c.DrawCircle(150, 300, 9, hook);
+        using var rope = Stroke(Pal.BarnRed, 12);
+        c.DrawOval(150, 360, 34, 56, rope);
+        using var rope2 = Stroke(Dark(Pal.BarnRed, 0.2f), 10);
+        c.DrawOval(150, 366, 24, 46, rope2);
+        using var clip = RoundRect(140, 416, 20, 44, 6);
+        Shape(c, clip, Pal.Stone, 4, 3);
         // Straw heaped in the corners.
         foreach (float x in new[] { 120f, 1800f })
         {

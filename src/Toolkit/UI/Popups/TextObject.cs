@@ -14,6 +14,8 @@ public sealed class TextObject
     public Label? text_mp;
     /// <summary>Labels that follow the text (a soft outline drawn behind a banner title).</summary>
     public List<Label> echoes = [];
+    /// <summary>Colour of the outline; it shows only behind light text (dark text on a light button needs none).</summary>
+    public Color outlineColor = new(0.18f, 0.1f, 0.05f, 0.55f);
 
     /// <summary>Creates an empty text object.</summary>
     public TextObject() { }
@@ -57,7 +59,9 @@ public sealed class TextObject
         {
             if (text_ui != null) text_ui.color = value;
             else if (text_mp != null) text_mp.color = value;
-            else Debug.LogWarning("TextObject both references are null.");
+            else { Debug.LogWarning("TextObject both references are null."); return; }
+            var light = 0.3f * value.r + 0.59f * value.g + 0.11f * value.b > 0.6f;
+            foreach (var e in echoes) e.color = light ? outlineColor : Color.clear;
         }
     }
 }

@@ -75,11 +75,11 @@ public static class PopupKit
     public static TextObject OutlinedText(GameObject parent, string name, float x, float y, float w, float h, float size, Color color, Color outline)
     {
         var holder = Node(parent, name, x, y, w, h);
-        var t = new TextObject();
+        var t = new TextObject { outlineColor = outline };
         var offsets = new Vector2[] { new(-2.5f, 0), new(2.5f, 0), new(0, -2.5f), new(0, 2.5f), new(-2, -2), new(2, -2), new(-2, 2), new(2, 2), new(0, 4.5f) };
         for (var i = 0; i < offsets.Length; i++)
         {
-            var e = Text(holder, "Outline" + i, offsets[i].X, offsets[i].Y, w, h, size, outline, TextAlign.Center, bold: true);
+            var e = Text(holder, "Outline" + i, offsets[i].X * size / 46, offsets[i].Y * size / 46, w, h, size, outline, TextAlign.Center, bold: true);
             t.echoes.Add(e);
         }
         t.text_mp = Text(holder, "Label", 0, 0, w, h, size, color, TextAlign.Center, bold: true);
@@ -92,8 +92,9 @@ public static class PopupKit
         var img = Picture(row, name, 0, 0, 360, 132, spriteName, PopupArt.Colors.WoodLight, raycast: true);
         var go = img.gameObject;
         go.AddComponent<Button>();
-        var label = Text(go, "Text", 30, 10, 300, 96, 44, textColor, TextAlign.Center, bold: true);
-        return new ButtonObject { buttonObject = go, image = img, text = new TextObject(label) };
+        var text = OutlinedText(go, "Text", 30, 10, 300, 96, 44, textColor, PopupArt.Colors.Outline.WithAlpha(0.32f));
+        text.color = textColor;
+        return new ButtonObject { buttonObject = go, image = img, text = text };
     }
 
     /// <summary>A round icon button without text.</summary>
