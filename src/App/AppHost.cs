@@ -37,8 +37,11 @@ public static class AppHost
             if (!Startup.StartupFlow.Begin(loop, backend, interactive)) return Application.isQuitting || backend.CloseRequested ? 0 : 1;
             if (options.TourDir != null)
             {
+                // The contact sheets of every picture are drawn beside the tour, on other cores.
+                var sheets = Task.Run(() => Paddock.Content.Packaging.SheetWriter.Write(Path.Combine(options.TourDir, "sheets")));
                 var n = Tour.Run(loop, options.TourDir, backend.Fonts.FinishPending);
                 Console.WriteLine($"{n} screenshots in {options.TourDir}");
+                Console.WriteLine($"{sheets.GetAwaiter().GetResult().Count} contact sheets in {Path.Combine(options.TourDir, "sheets")}");
                 return n == Tour.All.Count ? 0 : 1;
             }
             if (options.ScreenshotFile != null)
