@@ -186,6 +186,17 @@ public sealed class GroomingTests
         Assert.False(broom.activeSelf);
     }
 
+    [Theory]
+    [InlineData(100f, 40f, true, false)]
+    [InlineData(99.4f, 99.6f, false, true)]
+    public void On_entering_the_progress_bars_show_only_for_a_filthy_horse_or_stall(float horse, float stall, bool horseBar, bool stallBar)
+    {
+        using var w = World(h => { h.HygieneHorse.Amount = horse; h.HygieneStable.Amount = stall; });
+        w.Host.Frame();
+        Assert.Equal(horseBar, w.Host.Get("Stall/GroomingBars/HorseHygieneBar").activeSelf);
+        Assert.Equal(stallBar, w.Host.Get("Stall/GroomingBars/StallHygieneBar").activeSelf);
+    }
+
     [Fact]
     public void A_ghost_cannot_be_brushed()
     {

@@ -87,6 +87,18 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void A_gain_before_the_first_refresh_shows_but_does_not_chime()
+    {
+        using var w = new CareWorld(x => HudBuilder.CreateCounters(x.Root));
+        PlayerDataController.SharedInstance.playerCoins.Add(40);
+        Assert.Equal("+40", w.Host.Text("Stall/Coins/Change"));
+        Assert.DoesNotContain("currency", w.Feedback.Sounds);
+        w.Host.Frames(3);
+        PlayerDataController.SharedInstance.playerCoins.Add(40);
+        Assert.Contains("currency", w.Feedback.Sounds);
+    }
+
+    [Fact]
     public void Counters_show_a_clamped_wallet_and_stop_listening_when_hidden()
     {
         using var w = new CareWorld(x => HudBuilder.CreateCounters(x.Root));

@@ -45,6 +45,7 @@ public sealed class BrushHorse : Component, IPointerDownHandler, IDragHandler, I
     protected override void OnEnable()
     {
         var h = HorseDataController.SharedInstance.CurrentHorse;
+        _hideBarIn = -1f; // a hide left over from the last visit must not hide the bar now
         progressBar?.SetActive(h != null && h.HygieneHorse.IntAmount > 99);
     }
 
@@ -203,6 +204,7 @@ public sealed class SweepStable : Component, IPointerDownHandler, IDragHandler, 
     protected override void OnEnable()
     {
         var h = HorseDataController.SharedInstance.CurrentHorse;
+        _hideBarIn = -1f;
         progressBar?.SetActive(h != null && h.HygieneStable.IntAmount > 99);
     }
 

@@ -66,7 +66,7 @@ public sealed class StatsUI : Component
         }
         GameUi.SetSprite(likesIcon, h.LikesFood?.icon, h.likesFoodHash);
         GameUi.SetSprite(dislikesIcon, h.DislikesFood?.icon, h.dislikesFoodHash);
-        Set(weightText, N((int)h.weight));
+        Set(weightText, N((int)MathF.Round(h.weight, MidpointRounding.ToEven)));
         if (weightBar != null) weightBar.fillAmount = (h.weight - GameController.MIN_WEIGHT) / (GameController.MAX_WEIGHT - GameController.MIN_WEIGHT);
         var hearts = new[] { heart1, heart2, heart3, heart4, heart5 };
         for (var k = 0; k < hearts.Length; k++)
