@@ -70,8 +70,16 @@ public static class MainTour
         }, 0.5f);
     }
 
+    private static bool _restoreHooked;
+
     private static void UseTourProfile()
     {
-        if (DataController.DataProfileID != TourProfile) DataController.SelectProfile(TourProfile);
+        if (DataController.DataProfileID == TourProfile) return;
+        var previous = DataController.DataProfileID;
+        DataController.SelectProfile(TourProfile);
+        if (_restoreHooked) return;
+        _restoreHooked = true;
+        // The player's own profile is selected again when the tour ends (the preferences are written after this).
+        Application.quitting += () => PlayerPrefs.SetInt("ProfileSelected", previous);
     }
 }

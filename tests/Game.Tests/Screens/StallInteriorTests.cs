@@ -313,4 +313,23 @@ public sealed class StallInteriorTests : IDisposable
         Assert.Contains("Unable to add item to food bucket!", Host.LogsOf(LogLevel.Warning));
         Assert.Equal(5, h.foodBucketItems.Count);
     }
+
+    [Fact]
+    public void A_tap_shows_the_item_details_which_hide_again_after_a_while()
+    {
+        Give("apple_red", 3);
+        OpenInventory();
+        const string details = MainSceneHost.Window + "/Details";
+        Host.Tap(MainSceneHost.Cell(0));
+        Assert.True(Host.IsVisible(details));
+        Assert.Equal("24", Host.Text(details + "/Total"));
+        Assert.Equal("8 each", Host.Text(details + "/Each"));
+        var food = (FoodItem)Row("apple_red")!.item;
+        Assert.Equal("Level " + food.requiredLevel.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.Text(details + "/Level"));
+        Assert.StartsWith("+" + food.feedAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Food\n", Host.Text(details + "/Attributes"), StringComparison.Ordinal);
+        Host.Advance(2.5f);
+        Assert.True(Host.IsVisible(details));
+        Host.Advance(2.5f);
+        Assert.False(Host.IsVisible(details));
+    }
 }
