@@ -13,8 +13,17 @@ public static class AtomicFile
     /// <summary>Suffix of the temporary files this helper creates (left-overs are swept).</summary>
     public const string TempSuffix = ".tmp~";
 
-    /// <summary>Test hook: runs after the temporary file is complete and before it replaces the target.</summary>
-    public static Action<string>? BeforeReplace { get; set; }
+    /// <summary>
+    /// Test hook: runs after the temporary file is complete and before it replaces the target. It
+    /// belongs to the flow that set it, so a test injecting a failure never reaches another test's writes.
+    /// </summary>
+    public static Action<string>? BeforeReplace
+    {
+        get => Hook.Value;
+        set => Hook.Value = value;
+    }
+
+    private static readonly AsyncLocal<Action<string>?> Hook = new();
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically.</summary>
     /// <param name="path">The target file.</param>

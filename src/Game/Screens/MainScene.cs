@@ -30,6 +30,7 @@ public static class MainScene
     {
         _ = scene;
         GameSounds.Reset();
+        AtlasDemand.Reset();
         if (AssetManager.Instance != null)
             foreach (var atlas in Ui.Atlases) AssetManager.RequestAtlas(atlas, _ => { });
         DataController.Init();

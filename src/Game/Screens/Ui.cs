@@ -66,7 +66,7 @@ public static class Ui
     }
 
     /// <summary>The atlases the main scene's screens draw from.</summary>
-    public static readonly string[] Atlases = ["ui", "icons", "corridor", "stall", "bucket", "horses", "hair", "accessories", "accessory_icons", "adoption"];
+    public static readonly string[] Atlases = ["ui", "icons", "corridor", "stall", "bucket", "horses", "horse_tiles", "hair", "accessories", "accessory_icons", "adoption"];
 
     /// <summary>A picture (or a flat colour stand-in) that lets the pointer through unless <paramref name="hit"/>.</summary>
     public static Image Picture(GameObject parent, string name, Rect r, string? sprite, Color fallback, bool hit = false)

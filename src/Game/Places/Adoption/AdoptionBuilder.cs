@@ -132,9 +132,10 @@ public static class AdoptionBuilder
     }
 
     // A layered horse that shows the record it is given (a candidate, a breed preview).
-    private static HorseView Drawn(GameObject anchor, Vector2 ground, float scale)
+    private static HorseView Drawn(GameObject anchor, Vector2 ground, float scale, bool breedTile = false)
     {
         var drawn = HorseAppearanceBuilder.Create(anchor, ground, scale, playerHorse: false);
+        drawn.breedTile = breedTile;
         return anchor.AddComponent<HorseView>(v => v.appearance = drawn.GetComponent<HorseAppearanceController>());
     }
 
@@ -148,7 +149,7 @@ public static class AdoptionBuilder
         var tile = Ui.Node(content, "Tile - " + breed.hashName, new Rect(x, y, TileW, TileH));
         var bg = tile.AddComponent<Image>();
         var anchor = Ui.Node(tile, "Preview", new Rect(20, 10, TileW - 40, 200));
-        var preview = Drawn(anchor, new Vector2((TileW - 40) / 2, 195), 0.22f);
+        var preview = Drawn(anchor, new Vector2((TileW - 40) / 2, 195), 0.22f, breedTile: true);
         var name = Ui.Text(tile, "Name", new Rect(10, 210, TileW - 20, 44), "", 30, Ui.Ink);
         name.autoSize = true;
         var cost = Ui.Node(tile, "Cost", new Rect(10, 254, TileW - 20, 40));

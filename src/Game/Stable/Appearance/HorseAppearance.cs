@@ -3,6 +3,7 @@ using Paddock.Engine;
 using Paddock.Engine.Content;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
+using Paddock.Game.Screens;
 
 namespace Paddock.Game.Stable.Appearance;
 
@@ -108,11 +109,50 @@ public sealed class HorseAppearance : Component
     public bool ignoreGhost;
     /// <summary>Draw worn accessories.</summary>
     public bool showAccessories = true;
+    /// <summary>Show the breed's small finished picture (breed lists): one layer, no atlas of the breed's own.</summary>
+    public bool breedTile;
+
+    // The breed atlas this horse needs, and whether it holds it now (only while active).
+    private string? _breedAtlas;
+    private bool _holdsAtlas;
 
     /// <inheritdoc />
     protected override void Awake()
     {
         if (dirtLayer != null) dirtLayer.color = new Color(0, 0, 0, 0);
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (_breedAtlas != null && !_holdsAtlas)
+        {
+            AtlasDemand.Acquire(_breedAtlas);
+            _holdsAtlas = true;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (!_holdsAtlas || _breedAtlas == null) return;
+        AtlasDemand.Release(_breedAtlas);
+        _holdsAtlas = false;
+    }
+
+    // Takes the new atlas before letting the old one go, so a redraw of the same breed never reloads it.
+    private void NeedBreedAtlas(string? atlas)
+    {
+        if (atlas == _breedAtlas) return;
+        var (old, held) = (_breedAtlas, _holdsAtlas);
+        _breedAtlas = atlas;
+        _holdsAtlas = false;
+        if (atlas != null && gameObject.activeInHierarchy)
+        {
+            AtlasDemand.Acquire(atlas);
+            _holdsAtlas = true;
+        }
+        if (held && old != null) AtlasDemand.Release(old);
     }
 
     /// <summary>Redraws every layer from a horse record.</summary>
@@ -124,7 +164,13 @@ public sealed class HorseAppearance : Component
             Debug.LogWarning("HorseData is null.");
             return;
         }
+        if (breedTile)
+        {
+            ShowTile(breed.hashName);
+            return;
+        }
         var ghostLook = hd.isGhost && !ignoreGhost;
+        NeedBreedAtlas(HorseSprites.BreedAtlas(breed.hashName));
         float a = 1f;
         Sprite? body;
         if (!ghostLook) body = HorseSprites.Body(breed.hashName);
@@ -162,6 +208,20 @@ public sealed class HorseAppearance : Component
         SetTack(accessoryLegs, noTack, hd.accessoryItemLegsHash, hd.AccessoryItemLegs != null);
     }
 
+    private void ShowTile(string breedHash)
+    {
+        horseBody?.Show(SpriteRegistry.Find(HorseSprites.TilePrefix + breedHash));
+        if (horseBody != null) horseBody.color = Color.white;
+        horseEye?.Clear();
+        dirtLayer?.Clear();
+        hair?.Clear();
+        tail?.Clear();
+        accessoryHeadUnder?.Clear();
+        accessoryHeadOver?.Clear();
+        accessoryBack?.Clear();
+        accessoryLegs?.Clear();
+    }
+
     private static void SetTack(SpriteSetter? layer, bool noTack, string? key, bool worn)
     {
         if (layer == null) return;
@@ -190,6 +250,12 @@ public sealed class HorseAppearance : Component
 /// <summary>Finds the horse's pictures by name: the catalog's picture names first, then the art's own naming.</summary>
 public static class HorseSprites
 {
+    /// <summary>Name prefix of the breeds' small finished pictures (in the "horse_tiles" atlas).</summary>
+    public const string TilePrefix = "horse_tile_";
+
+    /// <summary>The atlas holding a breed's body and dirt.</summary>
+    public static string BreedAtlas(string breedHash) => "breed_" + breedHash;
+
     /// <summary>The body picture of a breed.</summary>
     public static Sprite? Body(string breedHash)
     {
