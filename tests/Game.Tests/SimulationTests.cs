@@ -218,6 +218,31 @@ public sealed class SimulationTests : IDisposable
         Assert.Equal(after, h.Energy.Amount, 0.001f);
     }
 
+    [Theory]
+    // fed +3, stress 63.5 −5, both clean +2, water +2, weight +1
+    [InlineData(50f, 80f, 70f, 5f, 50f, 2600f, 3f)]
+    // ill −5, starving −1, stress 93.5 −7.5, dry bucket −2, at the weight ceiling nothing
+    [InlineData(5f, 4f, 100f, 50f, 1f, 4000f, -15.5f)]
+    // half fed +2, calm +1, water 19.8 nothing, weight +1
+    [InlineData(50f, 60f, 5f, 50f, 20f, 2600f, 4f)]
+    public void Trust_follows_health_satiety_stress_hygiene_water_and_weight(
+        float health, float hunger, float stress, float dirt, float water, float weight, float perMinute)
+    {
+        var h = _g.CurrentHorse(10, x =>
+        {
+            x.Trust.Amount = 50;
+            x.Health.Amount = health;
+            x.Hunger.Amount = hunger;
+            x.Stress.Amount = stress;
+            x.HygieneHorse.Amount = dirt;
+            x.HygieneStable.Amount = dirt;
+            x.water = water;
+            x.weight = weight;
+        });
+        _g.Game.TriggerMinute();
+        Assert.Equal(50 + perMinute / 40, h.Trust.Amount, 0.0001f);
+    }
+
     private HorseData Hungry() => _g.CurrentHorse(10, x =>
     {
         x.Hunger.Amount = 10;
