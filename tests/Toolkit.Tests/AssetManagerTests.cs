@@ -57,6 +57,9 @@ public sealed class AssetVariantTests : AssetTestBase
         VariantController.SetRecommendedGraphicQuality();
         Assert.Equal(expected, PlayerPrefs.GetInt("GraphicQualityLevel"));
         Assert.Equal(expected + "x", VariantController.GraphicQuality);
+        // Nothing was stored: that reads as "4x", so only another variant is announced, and no error is logged.
+        Assert.Equal(expected != 4, Logged(LogLevel.Info, "Changing graphic quality from 4x to " + expected + "x"));
+        Assert.DoesNotContain(Log, l => l.Level == LogLevel.Error);
     }
 
     [Theory]
