@@ -129,6 +129,29 @@ public sealed class AssetManagerTests : AssetTestBase
     }
 
     [Fact]
+    public void The_template_checker_makes_the_manager_only_when_the_scene_has_none()
+    {
+        var cs = Content();
+        using var host = new GameHost();
+        new GameObject("Checker").AddComponent<AssetManagerTemplateChecker>(c => c.content = cs);
+        Assert.Null(AssetManager.Instance);
+        host.Frame();
+        var made = AssetManager.Instance;
+        Assert.NotNull(made);
+        Assert.Same(ProjectSettings.Current, made.settings);
+        // It serves the engine's atlas requests from the content it was given.
+        VariantController.GraphicQualityLevel = 2;
+        var got = new List<SpriteAtlas>();
+        Assert.True(SpriteAtlasManager.RequestAtlas("ui", got.Add));
+        ContentFrames.Until(() => got.Count == 1);
+        Assert.Equal(1, cs.AtlasLoadCounts["ui_2x"]);
+
+        new GameObject("Checker 2").AddComponent<AssetManagerTemplateChecker>(c => c.content = cs);
+        host.Frame();
+        Assert.Same(made, AssetManager.Instance);
+    }
+
+    [Fact]
     public void An_atlas_is_loaded_in_the_stored_variant_once_and_shared_by_later_requests()
     {
         VariantController.GraphicQualityLevel = 2;
