@@ -142,6 +142,107 @@ public sealed class SimulationTests : IDisposable
         Assert.Equal(-0.002f * 5, new Func<float>(() => { _g.CurrentHorse(30); return _g.Game.GetBuffDecayCPM(5); })(), 1e-6f);
     }
 
+    [Theory]
+    [InlineData(0, 3000f, -6f)]
+    [InlineData(1, 3000f, -5f)]
+    [InlineData(3, 3000f, -3f)]
+    [InlineData(4, 3000f, -2f)]
+    [InlineData(5, 3000f, -1f)]
+    [InlineData(5, 2600f, -1f)]
+    [InlineData(5, 2599f, -4f)]
+    [InlineData(5, 1200f, -4f)]
+    [InlineData(5, 1199f, -7f)]
+    [InlineData(0, 1000f, -12f)]
+    public void Water_drains_faster_with_fewer_bucket_layers_and_a_lighter_horse(int layers, float weight, float perMinute)
+    {
+        var h = _g.CurrentHorse(10, x =>
+        {
+            x.water = 50;
+            x.weight = weight;
+            x.Hunger.Amount = 100; // a full horse leaves its bucket alone
+            for (var i = 0; i < layers; i++) x.foodBucketItems.Add(GameSandbox.Row("hay", 5, i));
+        });
+        _g.Game.TriggerMinute();
+        Assert.Equal(50 + perMinute / 30, h.water, 0.0001f);
+    }
+
+    [Theory]
+    [InlineData(1000f, 75f)]
+    [InlineData(1100f, 50f)]
+    [InlineData(2599f, 50f)]
+    [InlineData(2600f, 20f)]
+    [InlineData(3800f, 20f)]
+    [InlineData(3801f, 10f)]
+    public void The_horse_starts_eating_at_its_weight_s_appetite_threshold(float weight, float threshold)
+    {
+        foreach (var (hunger, eats) in new[] { (threshold - 0.5f, true), (threshold + 0.5f, false) })
+        {
+            var h = _g.CurrentHorse(10, x =>
+            {
+                x.weight = weight;
+                x.water = 50;
+                x.Hunger.Amount = hunger;
+                x.Stress.Amount = 20;
+                x.foodBucketItems.Add(GameSandbox.Row("hay", 5, 0));
+            });
+            _g.Game.tryingToEat = false;
+            _g.Game.eatDelay = 0;
+            _g.Feedback.CurrentStateName = "inside_stable";
+            _g.Feedback.InventoryPanelOpen = false;
+            _g.Game.TriggerSecond();
+            Assert.Equal(eats ? 4 : 5, h.foodBucketItems.Count == 0 ? 0 : h.foodBucketItems[0].quantity);
+        }
+    }
+
+    [Theory]
+    // young, well fed and heavy: (16 × 2 + 3 for good health) × 4 recovery = 140 per minute
+    [InlineData(10, 10f, 90f, 3000f, 50f, 30f, 95f, false, 80f)]
+    // old, starving, thirsty and thin: (−3 − 1 − 1 − 1 for stress 71) × 3 decline = −18
+    [InlineData(30, 50f, 1f, 950f, 0f, 80f, 50f, false, 41f)]
+    // a ghost loses 5: (4 × 2 − 5) × 4 = 12
+    [InlineData(10, 50f, 50f, 3000f, 50f, 30f, 20f, true, 56f)]
+    public void Energy_follows_satiety_weight_water_stress_health_and_age(
+        int age, float energy, float hunger, float weight, float water, float stress, float health, bool ghost, float after)
+    {
+        var h = _g.CurrentHorse(age, x =>
+        {
+            x.Energy.Amount = energy;
+            x.Hunger.Amount = hunger;
+            x.weight = weight;
+            x.water = water;
+            x.Stress.Amount = stress;
+            x.Health.Amount = health;
+            x.isGhost = ghost;
+        });
+        _g.Game.TriggerMinute();
+        Assert.Equal(after, h.Energy.Amount, 0.001f);
+    }
+
+    [Theory]
+    // fed +3, stress 63.5 −5, both clean +2, water +2, weight +1
+    [InlineData(50f, 80f, 70f, 5f, 50f, 2600f, 3f)]
+    // ill −5, starving −1, stress 93.5 −7.5, dry bucket −2, at the weight ceiling nothing
+    [InlineData(5f, 4f, 100f, 50f, 1f, 4000f, -15.5f)]
+    // half fed +2, calm +1, water 19.8 nothing, weight +1
+    [InlineData(50f, 60f, 5f, 50f, 20f, 2600f, 4f)]
+    public void Trust_follows_health_satiety_stress_hygiene_water_and_weight(
+        float health, float hunger, float stress, float dirt, float water, float weight, float perMinute)
+    {
+        var h = _g.CurrentHorse(10, x =>
+        {
+            x.Trust.Amount = 50;
+            x.Health.Amount = health;
+            x.Hunger.Amount = hunger;
+            x.Stress.Amount = stress;
+            x.HygieneHorse.Amount = dirt;
+            x.HygieneStable.Amount = dirt;
+            x.water = water;
+            x.weight = weight;
+        });
+        _g.Game.TriggerMinute();
+        Assert.Equal(50 + perMinute / 40, h.Trust.Amount, 0.0001f);
+    }
+
     private HorseData Hungry() => _g.CurrentHorse(10, x =>
     {
         x.Hunger.Amount = 10;

@@ -57,6 +57,9 @@ public sealed class AssetVariantTests : AssetTestBase
         VariantController.SetRecommendedGraphicQuality();
         Assert.Equal(expected, PlayerPrefs.GetInt("GraphicQualityLevel"));
         Assert.Equal(expected + "x", VariantController.GraphicQuality);
+        // Nothing was stored: that reads as "4x", so only another variant is announced, and no error is logged.
+        Assert.Equal(expected != 4, Logged(LogLevel.Info, "Changing graphic quality from 4x to " + expected + "x"));
+        Assert.DoesNotContain(Log, l => l.Level == LogLevel.Error);
     }
 
     [Theory]
@@ -123,6 +126,29 @@ public sealed class AssetManagerTests : AssetTestBase
         var cs = Fx.System(_textures);
         ContentFrames.Wait(cs.InitializeAsync());
         return cs;
+    }
+
+    [Fact]
+    public void The_template_checker_makes_the_manager_only_when_the_scene_has_none()
+    {
+        var cs = Content();
+        using var host = new GameHost();
+        new GameObject("Checker").AddComponent<AssetManagerTemplateChecker>(c => c.content = cs);
+        Assert.Null(AssetManager.Instance);
+        host.Frame();
+        var made = AssetManager.Instance;
+        Assert.NotNull(made);
+        Assert.Same(ProjectSettings.Current, made.settings);
+        // It serves the engine's atlas requests from the content it was given.
+        VariantController.GraphicQualityLevel = 2;
+        var got = new List<SpriteAtlas>();
+        Assert.True(SpriteAtlasManager.RequestAtlas("ui", got.Add));
+        ContentFrames.Until(() => got.Count == 1);
+        Assert.Equal(1, cs.AtlasLoadCounts["ui_2x"]);
+
+        new GameObject("Checker 2").AddComponent<AssetManagerTemplateChecker>(c => c.content = cs);
+        host.Frame();
+        Assert.Same(made, AssetManager.Instance);
     }
 
     [Fact]

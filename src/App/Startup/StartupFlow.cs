@@ -2,6 +2,7 @@ using Process = System.Diagnostics.Process;
 using Stopwatch = System.Diagnostics.Stopwatch;
 using Orvo_TK.AssetManagement;
 using Orvo_TK.Audio;
+using Orvo_TK.Device;
 using Paddock.Engine;
 using Paddock.Engine.Content;
 
@@ -78,6 +79,8 @@ public static class StartupFlow
         AssetManager.Create(ProjectSettings.Current, content);
         Sprites.Attach();
         SoundManager.Create();
+        // The back key is watched from the splash on: with no screen answering it, it closes the game.
+        if (HardwareListener.SharedInstance == null) new GameObject("HardwareListener").AddComponent<HardwareListener>();
 
         SceneManager.sceneLoaded += OnSceneLoaded;
         loop.FrameEnded -= OnFrameEnded;

@@ -3,6 +3,7 @@ using Orvo_TK.UI.PopupManagerSystem.Builders;
 using Orvo_TK.AssetManagement;
 using Orvo_TK.Audio;
 using Orvo_TK.Data;
+using Orvo_TK.Device;
 using Paddock.Engine;
 using Paddock.Engine.Text;
 using Paddock.Game.Horse;
@@ -46,6 +47,9 @@ public static class MainScene
         systems.AddComponent<SimulationDriver>();
         systems.AddComponent<InventoryDriver>(d => d.inventory = inventory);
         systems.AddComponent<GameSession>();
+        // In the game the back key asks before closing (the start-up screens close at once).
+        if (HardwareListener.SharedInstance == null) new GameObject("HardwareListener").AddComponent<HardwareListener>();
+        systems.AddComponent<HardwareEventResponder>();
 
         var screens = Ui.Full(new GameObject("Screens"), "Root");
         screens.parent!.transform.Stretch();

@@ -281,3 +281,28 @@ public sealed class AssetManager
         else Debug.LogWarning("Unable to remove atlas: '" + atlasName + "'");
     }
 }
+
+/// <summary>
+/// Makes sure a scene started on its own (not through the start-up scenes) still has the asset
+/// manager: when the scene starts and none exists, one is made from the settings and content it holds.
+/// </summary>
+public sealed class AssetManagerTemplateChecker : Component
+{
+    /// <summary>The settings of the manager to make (the shipped record when unset).</summary>
+    public ProjectSettings? settings { get; set; }
+    /// <summary>The content system it serves atlases from (the current one when unset).</summary>
+    public ContentSystem? content { get; set; }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (AssetManager.Instance != null) return;
+        var system = content ?? ContentSystem.Current;
+        if (system == null)
+        {
+            Debug.LogWarning("No content system: unable to create the asset manager.");
+            return;
+        }
+        AssetManager.Create(settings ?? ProjectSettings.Current, system);
+    }
+}

@@ -51,8 +51,8 @@ public static class VariantController
     /// <summary>Stores the recommended level, logging when the variant changes.</summary>
     public static void SetRecommendedGraphicQuality()
     {
-        // Nothing stored yet is not an invalid level: it must not log the invalid-level error.
-        var old = GraphicQualityLevel == 0 ? "none" : GraphicQuality;
+        // Nothing stored reads as "4x" (what the quality answers then), without the invalid-level error.
+        var old = GraphicQualityLevel == 0 ? "4x" : GraphicQuality;
         GraphicQualityLevel = RecommendedGraphicQuality();
         var now = GraphicQuality;
         if (now != old) Debug.Log("Changing graphic quality from " + old + " to " + now);
