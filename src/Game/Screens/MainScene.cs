@@ -57,6 +57,9 @@ public static class MainScene
         var corridor = CorridorBuilder.Build(screens, () => MainStateController.SharedInstance?.SetState(MainStates.Adoption));
         var stable = StableBuilder.Build(screens);
         adoption = AdoptionBuilder.Build(screens);
+        corridor.AddComponent<ScreenAtlases>(a => a.atlases = ["corridor"]);
+        stable.AddComponent<ScreenAtlases>(a => a.atlases = ["stall", "bucket", "fx", "hair", "accessories", "accessory_icons"]);
+        adoption.AddComponent<ScreenAtlases>(a => a.atlases = ["adoption", "horse_tiles"]);
 
         var hud = new GameObject("HUD");
         hud.transform.Stretch();

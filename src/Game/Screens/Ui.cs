@@ -65,8 +65,8 @@ public static class Ui
         named.Set(img, sprite, fallback);
     }
 
-    /// <summary>The atlases the main scene's screens draw from.</summary>
-    public static readonly string[] Atlases = ["ui", "icons", "corridor", "stall", "bucket", "horses", "horse_tiles", "hair", "accessories", "accessory_icons", "adoption"];
+    /// <summary>The atlases every screen of the main scene draws from (each screen holds its own besides).</summary>
+    public static readonly string[] Atlases = ["ui", "icons", "horses"];
 
     /// <summary>A picture (or a flat colour stand-in) that lets the pointer through unless <paramref name="hit"/>.</summary>
     public static Image Picture(GameObject parent, string name, Rect r, string? sprite, Color fallback, bool hit = false)
@@ -137,7 +137,8 @@ public sealed class NamedPicture : Component
     {
         if (_seen == SpriteRegistry.version || _image == null) return;
         _seen = SpriteRegistry.version;
-        if (string.IsNullOrEmpty(_name) || _image.sprite != null) return;
+        // A picture whose atlas was let go (its screen hid) takes the new copy when the atlas is back.
+        if (string.IsNullOrEmpty(_name) || _image.sprite is { texture.Released: false }) return;
         var s = SpriteRegistry.Find(_name);
         if (s == null) return;
         _image.sprite = s;
