@@ -95,7 +95,7 @@ public static class GamePopupsBuilder
     {
         p.text!.transform.Place(new Vector2(380, 150), new Vector2(560, 300), Vector2.Zero);
         p.text.alignment = TextAlign.Left;
-        var bg = GameUi.Picture(panel, "IconBG", "iconBG_COMMON", new Vector2(230, 300), new Vector2(240, 240), Color.FromBytes(0xEE, 0xDB, 0xB4), centred: true);
+        var bg = GameUi.Picture(panel, "IconBG", "rarity_common", new Vector2(230, 300), new Vector2(240, 240), Color.FromBytes(0xEE, 0xDB, 0xB4), centred: true);
         var icon = GameUi.Picture(bg.gameObject, "Icon", "", new Vector2(120, 120), new Vector2(200, 200), null, centred: true);
         icon.preserveAspect = true;
         var qty = GameUi.Text(bg.gameObject, "Quantity", new Vector2(120, 190), new Vector2(120, 50), 40, GameColors.Text, TextAlign.Right, bold: true);
