@@ -97,6 +97,18 @@ public class ContentNamesTests
     }
 
     [Fact]
+    public void EachBreedIsCalledWhatItsBodyPictureShows()
+    {
+        // The adoption centre and the stats panel put the name under the drawn horse: a pony must not be called a draft breed.
+        var drawn = Paddock.Content.Art.Horse.Breeds.All.ToDictionary(b => b.Key, b => b.Name, StringComparer.Ordinal);
+        var wrong = AllDefinitions().OfType<BreedData>()
+            .Where(b => !drawn.TryGetValue(b.hashName, out var name) || name != b.breedName)
+            .Select(b => $"'{b.hashName}' is called '{b.breedName}' but drawn as '{drawn.GetValueOrDefault(b.hashName, "(nothing)")}'")
+            .ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
     public void EveryRarityBackgroundExists()
     {
         var art = ArtNames.Value;
