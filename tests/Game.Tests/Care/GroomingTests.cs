@@ -61,9 +61,13 @@ public sealed class GroomingTests
             var brush = w.Host.Get("Stall/GroomingTools/Brush").GetComponent<AudioSource>()!;
             Assert.Same(clips["brushing"], brush.clip);
             Assert.True(brush.isPlaying);
+            // The effects volume governs the loops like every other effect.
+            Assert.Equal("SFX", brush.outputAudioMixerGroup?.name);
             w.Host.Release();
             w.Scrub(OnFloor, 30);
-            Assert.Same(clips["sweeping"], w.Host.Get("Stall/GroomingTools/Broom").GetComponent<AudioSource>()!.clip);
+            var broom = w.Host.Get("Stall/GroomingTools/Broom").GetComponent<AudioSource>()!;
+            Assert.Same(clips["sweeping"], broom.clip);
+            Assert.Equal("SFX", broom.outputAudioMixerGroup?.name);
         }
         finally
         {
