@@ -54,9 +54,9 @@ public sealed class DefinitionsTests : IDisposable
         Assert.Equal("Basic Hay", hay.itemName);
         Assert.Equal(1, catalog.categories.SelectMany(c => c.items).Count(a => a.IsLoaded));
 
-        var arabian = Catalog.Get<BreedData>(CatalogKey.horse40)!;
-        Assert.Equal("Arabian", arabian.breedName);
-        Assert.Equal("hair_straightcut_platinum", arabian.defaultHair!.hashName);
+        var rocky = Catalog.Get<BreedData>(CatalogKey.horse40)!;
+        Assert.Equal("Rocky Mountain Horse", rocky.breedName);
+        Assert.Equal("hair_straightcut_blondelight", rocky.defaultHair!.hashName);
         Assert.Equal(AccessoryItem.SlotType.Legs, Catalog.Get<AccessoryItem>(CatalogKey.accessory_show_legs_d2)!.slotType);
         Assert.Equal(156, Catalog.GetAll<AccessoryItem>().Count);
     }

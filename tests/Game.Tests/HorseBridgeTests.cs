@@ -44,10 +44,10 @@ public sealed class HorseBridgeTests : IDisposable
     public void Lookups_answer_from_the_built_in_definitions()
     {
         var c = HorseServices.Catalog;
-        var arabian = c.GetBreed("horse40")!;
-        Assert.Equal(("hair_straightcut_platinum", "tail_longstraight_platinum", 22000), (arabian.defaultHairHash, arabian.defaultTailHash, arabian.horseValueCoins));
-        Assert.NotNull(c.GetHairStyle(arabian.defaultHairHash));
-        Assert.NotNull(c.GetTailStyle(arabian.defaultTailHash));
+        var rocky = c.GetBreed("horse40")!;
+        Assert.Equal(("hair_straightcut_blondelight", "tail_longstraight_blondelight", 22000), (rocky.defaultHairHash, rocky.defaultTailHash, rocky.horseValueCoins));
+        Assert.NotNull(c.GetHairStyle(rocky.defaultHairHash));
+        Assert.NotNull(c.GetTailStyle(rocky.defaultTailHash));
         Assert.Equal("Basic Hay", c.GetFood("hay_basic")!.itemName);
         Assert.Null(c.GetFood("horse40"));
         Assert.Null(c.GetFood(""));

@@ -244,6 +244,6 @@ public sealed class HorseRecordTests : IDisposable
         Assert.Equal("SimpleImage", p.Template);
         Assert.Equal(["None", "None", "None", "Positive_TL_Uncolored"], p.Buttons.Select(b => b.Theme));
         Assert.Equal(["Food", "Biscuit likes\n<b>Oats"], p.Texts);
-        Assert.Equal(["iconBG_GOOD", "icon_oats"], p.Images);
+        Assert.Equal(["rarity_good", "icon_oats"], p.Images);
     }
 }

@@ -427,11 +427,11 @@ public sealed class SessionTests : IDisposable
     // ---------------------------------------------------------------- rarity look
 
     [Theory]
-    [InlineData(Rarity.Common, "iconBG_COMMON")]
-    [InlineData(Rarity.Good, "iconBG_GOOD")]
-    [InlineData(Rarity.Rare, "iconBG_RARE")]
-    [InlineData(Rarity.VeryRare, "iconBG_VERYRARE")]
-    [InlineData((Rarity)9, "iconBG_COMMON")]
+    [InlineData(Rarity.Common, "rarity_common")]
+    [InlineData(Rarity.Good, "rarity_good")]
+    [InlineData(Rarity.Rare, "rarity_rare")]
+    [InlineData(Rarity.VeryRare, "rarity_veryrare")]
+    [InlineData((Rarity)9, "rarity_common")]
     public void Each_rarity_has_its_background_and_colour(Rarity rarity, string background)
     {
         var g = _s.Game;
@@ -442,9 +442,9 @@ public sealed class SessionTests : IDisposable
         Assert.Equal(background, GameController.GetIconBG(rarity));
         var expected = background switch
         {
-            "iconBG_GOOD" => g.RarityColorGood,
-            "iconBG_RARE" => g.RarityColorRare,
-            "iconBG_VERYRARE" => g.RarityColorVeryRare,
+            "rarity_good" => g.RarityColorGood,
+            "rarity_rare" => g.RarityColorRare,
+            "rarity_veryrare" => g.RarityColorVeryRare,
             _ => g.RarityColorCommon,
         };
         Assert.Equal(expected, g.GetRarityColor(rarity));

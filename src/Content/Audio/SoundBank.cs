@@ -65,6 +65,8 @@ public static class SoundBank
         Add("grumble2", () => Grumble(23, 1.5), 0.8f);
         Add("xp_loop", XpLoop, 0.6f, loop: true);
         Add("eating", Eating, 0.7f, loop: true);
+        Add("brushing", Brushing, 0.5f, loop: true);
+        Add("sweeping", Sweeping, 0.5f, loop: true);
         Add("outside_loop_1", () => Outside(101, 24, birds: true), 0.7f, loop: true);
         Add("outside_loop_2", () => Outside(202, 30, birds: false), 0.7f, loop: true);
         Add("wrong", Wrong, 0.55f);
@@ -371,6 +373,49 @@ public static class SoundBank
             NoiseBurst(b, rng, t, 0.14, 2600, 900, 0.55, 0.004, 22, 0.5);
             NoiseBurst(b, rng, t + 0.05, 0.08, 1800, 700, 0.25, 0.004, 30, 0.6);
             Tone(b, t, 0.12, 120, 85, 0.35, Wave.Sine, 0.006, 25);
+        }
+        LowPass(b, 5000);
+        return CloseLoop(b, Samples(loop));
+    }
+
+    private static float[] Brushing()
+    {
+        // Bristles over a coat: a soft swish out and back every 0.4 s, the back stroke a little
+        // duller, with a faint hair rustle at each turn. Rendered past the loop point and
+        // cross-faded so the loop has no seam.
+        const double loop = 1.6, tail = 0.3;
+        var b = Buffer(loop + tail);
+        var rng = new Noise(41);
+        double[] offsets = [0, 0.015, -0.01, 0.02];
+        for (int i = 0; i * 0.4 < loop + tail - 0.1; i++)
+        {
+            var t = Math.Max(0, i * 0.4 + offsets[i % offsets.Length]);
+            bool outward = i % 2 == 0;
+            NoiseBurst(b, rng, t, 0.34, outward ? 2200 : 1700, outward ? 4200 : 2800, 0.35, 0.12, 5, 1.2);
+            NoiseBurst(b, rng, t + 0.3, 0.08, 6000, 5000, 0.08, 0.01, 25, 0.8, highpassMix: true);
+        }
+        LowPass(b, 6500);
+        return CloseLoop(b, Samples(loop));
+    }
+
+    private static float[] Sweeping()
+    {
+        // A broom over straw: two long scratchy strokes per loop, the push brighter than the
+        // drag back, with a few straw crackles along each stroke.
+        const double loop = 1.8, tail = 0.35;
+        var b = Buffer(loop + tail);
+        var rng = new Noise(53);
+        for (int i = 0; i * 0.9 < loop + tail - 0.2; i++)
+        {
+            var t = i * 0.9;
+            bool push = i % 2 == 0;
+            NoiseBurst(b, rng, t, 0.95, push ? 900 : 700, push ? 2600 : 1500, 0.4, 0.15, 2, 1.0);
+            NoiseBurst(b, rng, t + 0.05, 0.6, 3500, 3000, 0.06, 0.15, 4, 0.9, highpassMix: true);
+            for (int k = 0; k < 4; k++)
+            {
+                double at = t + 0.08 + rng.Range(0, 0.5);
+                NoiseBurst(b, rng, at, 0.025, rng.Range(2500, 4500), 2000, 0.12, 0.001, 120, 0.5);
+            }
         }
         LowPass(b, 5000);
         return CloseLoop(b, Samples(loop));

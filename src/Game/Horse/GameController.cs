@@ -577,9 +577,9 @@ public sealed partial class GameController
     /// <summary>Picture name of the icon background of a rarity (0 common … 3 very rare).</summary>
     public static string GetIconBG(int rarity) => rarity switch
     {
-        1 => "iconBG_GOOD",
-        2 => "iconBG_RARE",
-        3 => "iconBG_VERYRARE",
-        _ => "iconBG_COMMON",
+        1 => "rarity_good",
+        2 => "rarity_rare",
+        3 => "rarity_veryrare",
+        _ => "rarity_common",
     };
 }

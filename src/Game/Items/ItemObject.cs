@@ -37,12 +37,12 @@ public sealed class ItemObject : Component
     };
 
     /// <summary>
-    /// The picture of an item's icon: the definition's own name when such a picture exists, else
-    /// the art's name for it (foods by their key, accessories by their key and "_icon").
+    /// The picture of an item's icon: the definition's name, or without a definition the art's
+    /// name for it (foods by their key, accessories by their key and "_icon").
     /// </summary>
     public static string IconName(string? icon, string key, bool accessory)
     {
-        if (!string.IsNullOrEmpty(icon) && SpriteRegistry.Find(icon) != null) return icon;
+        if (!string.IsNullOrEmpty(icon)) return icon;
         return accessory ? key + "_icon" : key;
     }
 

@@ -42,6 +42,8 @@ public static class MainScene
         EmotionFeedback.Install();
         StableController.GhostPopup = () => Popup_Ghost_Revive.Instance?.Show();
         GameSounds.Player = (key, volume, pitch) => SoundManager.SharedInstance?.PlaySound(key, volume, pitch);
+        // The grooming and experience-bar loops are the sound manager's loaded clips, found by key.
+        GameUi.ClipLookup = key => SoundManager.SharedInstance?.GetAudio(key)?.clip;
 
         var systems = new GameObject("Systems");
         systems.AddComponent<SimulationDriver>();

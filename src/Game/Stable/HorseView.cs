@@ -45,9 +45,8 @@ public sealed class HorseView : Component
         if (h.isGhost) return "horse_ghost";
         var key = h.breedHash;
         if (string.IsNullOrEmpty(key)) return null;
-        if (SpriteRegistry.Find("horse_body_" + key) != null) return "horse_body_" + key;
         var image = Catalog.Get<BreedData>(key)?.breedImage;
-        return string.IsNullOrEmpty(image) ? null : image;
+        return string.IsNullOrEmpty(image) ? "horse_body_" + key : image;
     }
 
     /// <inheritdoc />

@@ -30,7 +30,7 @@ public sealed class CareWorld : IDisposable
         "horse_body_arabian", "horse_dirt_arabian", "horse_body_shire", "horse_dirt_shire", "horse_eye", "horse_ghost",
         "mane_a", "tail_a", "hat", "blanket", "blanket_over", "boots", "boots_over", "tool_brush", "tool_broom",
         "thought_bubble", "ThoughtHappy", "ThoughtPleased", "ThoughtSad", "ThoughtBrush", "ThoughtSalon", "ThoughtStress",
-        "EmotionHappy", "EmotionLove", "EmotionAngry", "coin", "gem", "heart_full", "heart_empty", "icon_carrot", "icon_hay", "icon_apple", "iconBG_COMMON", "iconBG_GOOD", "iconBG_RARE",
+        "EmotionHappy", "EmotionLove", "EmotionAngry", "coin", "gem", "heart_full", "heart_empty", "icon_carrot", "icon_hay", "icon_apple", "rarity_common", "rarity_good", "rarity_rare",
     ];
 
     public CareWorld(Action<CareWorld>? build = null, Action<HorseData>? horse = null, bool frameDriver = true)

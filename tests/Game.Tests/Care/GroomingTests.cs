@@ -45,6 +45,37 @@ public sealed class GroomingTests
     }
 
     [Fact]
+    public void The_grooming_loops_are_fetched_by_name_even_when_their_clips_arrive_after_the_stall()
+    {
+        var asked = new List<string>();
+        var clips = new Dictionary<string, AudioClip>();
+        Paddock.Game.UI.Popups.GameUi.ClipLookup = key => { asked.Add(key); return clips.GetValueOrDefault(key); };
+        try
+        {
+            using var w = World(h => { h.HygieneHorse.Amount = 100; h.HygieneStable.Amount = 100; });
+            Assert.Equal(["brushing", "sweeping"], asked);
+            // The sounds finish loading after the stall was built: the first scrub picks them up.
+            clips["brushing"] = new AudioClip("brushing", 1.6f, null);
+            clips["sweeping"] = new AudioClip("sweeping", 1.8f, null);
+            w.Scrub(OnHorse, 30);
+            var brush = w.Host.Get("Stall/GroomingTools/Brush").GetComponent<AudioSource>()!;
+            Assert.Same(clips["brushing"], brush.clip);
+            Assert.True(brush.isPlaying);
+            // The effects volume governs the loops like every other effect.
+            Assert.Equal("SFX", brush.outputAudioMixerGroup?.name);
+            w.Host.Release();
+            w.Scrub(OnFloor, 30);
+            var broom = w.Host.Get("Stall/GroomingTools/Broom").GetComponent<AudioSource>()!;
+            Assert.Same(clips["sweeping"], broom.clip);
+            Assert.Equal("SFX", broom.outputAudioMixerGroup?.name);
+        }
+        finally
+        {
+            Paddock.Game.UI.Popups.GameUi.ClipLookup = null;
+        }
+    }
+
+    [Fact]
     public void Holding_the_brush_still_barely_cleans_and_pays_nothing()
     {
         using var w = World(h => { h.HygieneHorse.Amount = 80; h.brushLevel.level = 10; });

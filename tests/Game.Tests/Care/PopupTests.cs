@@ -108,7 +108,7 @@ public sealed class PopupTests
         if (type == Competition.Type.Show)
         {
             Assert.Equal("<b>Oats</b><size=60%>\n+12 Food\n+4 Energy", first.Texts[1]);
-            Assert.Equal(["iconBG_GOOD", "icon_oats"], first.Images);
+            Assert.Equal(["rarity_good", "icon_oats"], first.Images);
         }
     }
 
@@ -149,7 +149,7 @@ public sealed class PopupTests
         w.Host.Frame();
         Popup_Prize_Loot.Instance!.Init(new InventoryItem("apple_red", quantity), null);
         Assert.Equal(text, w.Host.Text("Stall/Popup_Prize_Loot/Panel/Text"));
-        Assert.Equal("iconBG_RARE", w.Host.Get<Image>("Stall/Popup_Prize_Loot/Panel/IconBG").sprite?.name);
+        Assert.Equal("rarity_rare", w.Host.Get<Image>("Stall/Popup_Prize_Loot/Panel/IconBG").sprite?.name);
         Assert.Equal("icon_apple", w.Host.Get<Image>("Stall/Popup_Prize_Loot/Panel/IconBG/Icon").sprite?.name);
         Assert.Contains("item", w.Feedback.Sounds);
     }
@@ -286,15 +286,18 @@ public sealed class PopupTests
     }
 
     [Theory]
-    [InlineData("icon_apple_red", "apple_red", null)]
-    [InlineData("iconBG_VERYRARE", "rarity_veryrare", null)]
-    [InlineData("icon_unknown", "oats", "oats")]
-    [InlineData("", "oats", "oats")]
-    public void Data_picture_names_fall_back_on_the_art_names(string name, string registered, string? key)
+    [InlineData("apple_red", "apple_red", null, "apple_red")]
+    [InlineData("rarity_veryrare", "rarity_veryrare", null, "rarity_veryrare")]
+    // The data's name is the art's name: no guessing from prefixes, and a wrong name is not patched over by the key.
+    [InlineData("icon_apple_red", "apple_red", null, null)]
+    [InlineData("icon_unknown", "oats", "oats", null)]
+    // Without a name (an item the catalog no longer knows) the key stands in.
+    [InlineData("", "oats", "oats", "oats")]
+    public void Pictures_are_found_by_the_data_name_alone(string name, string registered, string? key, string? found)
     {
         using var w = new CareWorld();
         CareWorld.RegisterSprite(registered);
-        Assert.Equal(registered, GameUi.FindSprite(name, key)?.name);
+        Assert.Equal(found, GameUi.FindSprite(name, key)?.name);
         var img = w.Root.AddComponent<Image>();
         GameUi.SetSprite(img, "nothing_like_it");
         Assert.Null(img.sprite);

@@ -247,7 +247,10 @@ public sealed class HorseAppearance : Component
     }
 }
 
-/// <summary>Finds the horse's pictures by name: the catalog's picture names first, then the art's own naming.</summary>
+/// <summary>
+/// Finds the horse's pictures by the catalog's picture names (which are the art's sprite names);
+/// the art's naming from the key stands in only for a key the catalog does not know.
+/// </summary>
 public static class HorseSprites
 {
     /// <summary>Name prefix of the breeds' small finished pictures (in the "horse_tiles" atlas).</summary>
@@ -259,8 +262,8 @@ public static class HorseSprites
     /// <summary>The body picture of a breed.</summary>
     public static Sprite? Body(string breedHash)
     {
-        var image = Catalog.Get<BreedData>(breedHash)?.breedImage;
-        return FirstFound(image, "horse_body_" + breedHash);
+        var breed = Catalog.Get<BreedData>(breedHash);
+        return Find(breed?.breedImage, "horse_body_" + breedHash);
     }
 
     /// <summary>The dirt overlay of a breed.</summary>
@@ -271,7 +274,7 @@ public static class HorseSprites
     {
         if (string.IsNullOrEmpty(key)) return null;
         string? image = mane ? Catalog.Get<HairStyleData>(key)?.styleImage : Catalog.Get<TailStyleData>(key)?.styleImage;
-        return FirstFound(image, key);
+        return Find(image, key);
     }
 
     /// <summary>An accessory's main picture, or its part over the mane.</summary>
@@ -283,16 +286,14 @@ public static class HorseSprites
         {
             // A head piece without a top part keeps an empty accessoryImageOver.
             if (item != null && string.IsNullOrEmpty(item.accessoryImageOver)) return null;
-            return FirstFound(item?.accessoryImageOver, key + "_over");
+            return Find(item?.accessoryImageOver, key + "_over");
         }
-        return FirstFound(item?.accessoryImage, key);
+        return Find(item?.accessoryImage, key);
     }
 
-    private static Sprite? FirstFound(string? a, string b)
-    {
-        if (!string.IsNullOrEmpty(a) && SpriteRegistry.Find(a) is { } s) return s;
-        return SpriteRegistry.Find(b);
-    }
+    // The definition's name when it gives one; the key-derived name only without it.
+    private static Sprite? Find(string? image, string fromKey) =>
+        SpriteRegistry.Find(string.IsNullOrEmpty(image) ? fromKey : image);
 }
 
 /// <summary>Display names of a horse's catalog entries.</summary>

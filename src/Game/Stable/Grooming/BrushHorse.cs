@@ -2,6 +2,7 @@ using System.Numerics;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Stable.Emotions;
+using Paddock.Game.UI.Popups;
 
 namespace Paddock.Game.Stable.Grooming;
 
@@ -115,6 +116,8 @@ public sealed class BrushHorse : Component, IPointerDownHandler, IDragHandler, I
             if (groomingSound != null)
             {
                 groomingSound.volume = 1f;
+                // The clip may have finished loading only after the stall was built.
+                groomingSound.clip ??= GameUi.ClipLookup?.Invoke("brushing");
                 if (!groomingSound.isPlaying) groomingSound.Play();
             }
         }
@@ -292,6 +295,7 @@ public sealed class SweepStable : Component, IPointerDownHandler, IDragHandler, 
             if (sweepingSound != null)
             {
                 sweepingSound.volume = 1f;
+                sweepingSound.clip ??= GameUi.ClipLookup?.Invoke("sweeping");
                 if (!sweepingSound.isPlaying) sweepingSound.Play();
             }
         }

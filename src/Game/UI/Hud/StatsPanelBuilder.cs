@@ -37,11 +37,11 @@ public static class StatsPanelBuilder
             hearts[k].fillMethod = FillMethod.Horizontal;
         }
         GameUi.Text(left, "LikesLabel", new Vector2(0, 470), new Vector2(200, 100), 36, GameColors.TextSoft, TextAlign.Left).text = "Likes";
-        var likes = GameUi.Picture(left, "Likes", "iconBG_COMMON", new Vector2(150, 460), new Vector2(120, 120), Color.FromBytes(0xEE, 0xDB, 0xB4), hits: true);
+        var likes = GameUi.Picture(left, "Likes", "rarity_common", new Vector2(150, 460), new Vector2(120, 120), Color.FromBytes(0xEE, 0xDB, 0xB4), hits: true);
         var likesIcon = GameUi.Picture(likes.gameObject, "Icon", "", new Vector2(10, 10), new Vector2(100, 100));
         likes.gameObject.AddComponent<Button>().onClick.AddListener(() => ui?.ButtonLikes());
         GameUi.Text(left, "DislikesLabel", new Vector2(300, 470), new Vector2(200, 100), 36, GameColors.TextSoft, TextAlign.Left).text = "Dislikes";
-        var dislikes = GameUi.Picture(left, "Dislikes", "iconBG_COMMON", new Vector2(470, 460), new Vector2(120, 120), Color.FromBytes(0xEE, 0xDB, 0xB4), hits: true);
+        var dislikes = GameUi.Picture(left, "Dislikes", "rarity_common", new Vector2(470, 460), new Vector2(120, 120), Color.FromBytes(0xEE, 0xDB, 0xB4), hits: true);
         var dislikesIcon = GameUi.Picture(dislikes.gameObject, "Icon", "", new Vector2(10, 10), new Vector2(100, 100));
         dislikes.gameObject.AddComponent<Button>().onClick.AddListener(() => ui?.ButtonDislikes());
         GameUi.Button(left, "Rename", "button_normal", "RENAME", new Vector2(0, 610), new Vector2(290, 110), () => ui?.ButtonRename(), 36);

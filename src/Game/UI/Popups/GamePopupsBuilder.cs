@@ -49,7 +49,8 @@ public static class GamePopupsBuilder
         var raceLevel = GameUi.Text(race.gameObject, "Level", new Vector2(0, 8), new Vector2(150, 130), 48, Color.white, bold: true);
         var show = GameUi.Picture(panel, "ShowMark", "level_icon_show", new Vector2(200, 396), new Vector2(150, 150), GameColors.Show, centred: true);
         var showLevel = GameUi.Text(show.gameObject, "Level", new Vector2(0, -6), new Vector2(150, 130), 48, Color.white, bold: true);
-        var loop = p.gameObject.AddComponent<AudioSource>();
+        // An effect like the others, so the effects volume governs it.
+        var loop = p.gameObject.AddComponent<AudioSource>(s => s.outputAudioMixerGroup = AudioSystem.Mixer.SFX);
         p.xpBarBackground = bg; p.xpBar = current; p.xpGainBar = gain;
         p.raceMark = race.gameObject; p.showMark = show.gameObject; p.raceLevelText = raceLevel; p.showLevelText = showLevel; p.xpLoop = loop;
     });
@@ -95,7 +96,7 @@ public static class GamePopupsBuilder
     {
         p.text!.transform.Place(new Vector2(380, 150), new Vector2(560, 300), Vector2.Zero);
         p.text.alignment = TextAlign.Left;
-        var bg = GameUi.Picture(panel, "IconBG", "iconBG_COMMON", new Vector2(230, 300), new Vector2(240, 240), Color.FromBytes(0xEE, 0xDB, 0xB4), centred: true);
+        var bg = GameUi.Picture(panel, "IconBG", "rarity_common", new Vector2(230, 300), new Vector2(240, 240), Color.FromBytes(0xEE, 0xDB, 0xB4), centred: true);
         var icon = GameUi.Picture(bg.gameObject, "Icon", "", new Vector2(120, 120), new Vector2(200, 200), null, centred: true);
         icon.preserveAspect = true;
         var qty = GameUi.Text(bg.gameObject, "Quantity", new Vector2(120, 190), new Vector2(120, 50), 40, GameColors.Text, TextAlign.Right, bold: true);

@@ -36,18 +36,13 @@ public static class GameUi
     public static Func<string, AudioClip?>? ClipLookup { get; set; }
 
     /// <summary>
-    /// A sprite by the name the data uses, falling back on the art's own names: item icons are drawn
-    /// under the item's key ("icon_apple_red" → "apple_red", or <paramref name="key"/>), rarity
-    /// backgrounds as "rarity_*" ("iconBG_GOOD" → "rarity_good").
+    /// A sprite by the name the data uses (the definitions name the art's sprites exactly); the
+    /// item's <paramref name="key"/> stands in only when there is no name, as for an item the
+    /// catalog no longer knows (food icons are drawn under the item's key).
     /// </summary>
     public static Sprite? FindSprite(string? name, string? key = null)
     {
-        if (!string.IsNullOrEmpty(name))
-        {
-            if (SpriteRegistry.Find(name) is { } s) return s;
-            if (name.StartsWith("icon_", StringComparison.Ordinal) && SpriteRegistry.Find(name[5..]) is { } i) return i;
-            if (name.StartsWith("iconBG_", StringComparison.Ordinal) && SpriteRegistry.Find("rarity_" + name[7..].ToLowerInvariant()) is { } r) return r;
-        }
+        if (!string.IsNullOrEmpty(name)) return SpriteRegistry.Find(name);
         return string.IsNullOrEmpty(key) ? null : SpriteRegistry.Find(key);
     }
 

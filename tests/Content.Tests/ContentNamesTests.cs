@@ -1,0 +1,119 @@
+using System.Reflection;
+using Orvo_TK.CatalogSystem;
+using Paddock.Content.Packaging;
+using Paddock.Game.Horse;
+using Paddock.Game.Items;
+
+namespace Paddock.Tests.Content;
+
+/// <summary>
+/// The definitions and the game code ask for pictures by name; the art generator decides which
+/// names exist. These tests join the two, so a renamed sprite or a typo in the data fails here
+/// instead of showing an empty box in the game.
+/// </summary>
+public class ContentNamesTests
+{
+    private static readonly Lazy<HashSet<string>> ArtNames = new(() =>
+        ArtRegistry.AllPieces().Select(p => p.Name).ToHashSet(StringComparer.Ordinal));
+
+    /// <summary>Every picture name a definition holds, as (where, field, name); empty names are left to the caller.</summary>
+    private static IEnumerable<(string Where, string Field, string Name)> PictureNames(CatalogObject obj)
+    {
+        switch (obj)
+        {
+            case ItemData item:
+                yield return (obj.hashName, nameof(item.icon), item.icon);
+                if (item is FoodItem food) yield return (obj.hashName, nameof(food.bucketLayer), food.bucketLayer);
+                if (item is AccessoryItem acc)
+                {
+                    yield return (obj.hashName, nameof(acc.accessoryImage), acc.accessoryImage);
+                    // Head pieces without a top part leave this empty on purpose.
+                    if (acc.accessoryImageOver.Length > 0) yield return (obj.hashName, nameof(acc.accessoryImageOver), acc.accessoryImageOver);
+                }
+                break;
+            case BreedData breed:
+                yield return (obj.hashName, nameof(breed.breedImage), breed.breedImage);
+                break;
+            case HairStyleData hair:
+                yield return (obj.hashName, nameof(hair.styleImage), hair.styleImage);
+                break;
+            case TailStyleData tail:
+                yield return (obj.hashName, nameof(tail.styleImage), tail.styleImage);
+                break;
+        }
+    }
+
+    private static List<CatalogObject> AllDefinitions()
+    {
+        var problems = new List<string>();
+        var catalog = DefinitionCatalog.FromSources(
+            DefinitionCatalog.BuiltInFiles.Select(f => (f, DefinitionCatalog.ReadBuiltInFile(f))), problems);
+        Assert.Empty(problems);
+        var all = catalog.categories.SelectMany(c => c.items).Select(a => a.catalogObjectReference!.Load()!).ToList();
+        Assert.Equal(Enum.GetValues<CatalogKey>().Length, all.Count);
+        return all;
+    }
+
+    [Fact]
+    public void EveryPictureADefinitionNamesIsDrawnByTheArt()
+    {
+        var art = ArtNames.Value;
+        var missing = new List<string>();
+        foreach (var obj in AllDefinitions())
+            foreach (var (where, field, name) in PictureNames(obj))
+                if (!art.Contains(name))
+                    missing.Add($"{obj.GetType().Name} '{where}'.{field} = '{name}'");
+        Assert.True(missing.Count == 0,
+            missing.Count + " picture name(s) in the definitions have no art:\n" + string.Join("\n", missing.Take(80))
+            + (missing.Count > 80 ? "\n… and " + (missing.Count - 80) + " more" : ""));
+    }
+
+    [Fact]
+    public void HeadPiecesNameTheirTopPartExactlyWhenTheArtHasOne()
+    {
+        var art = ArtNames.Value;
+        var wrong = AllDefinitions().OfType<AccessoryItem>()
+            .Where(a => (a.accessoryImageOver.Length > 0) != art.Contains(a.hashName + "_over"))
+            .Select(a => $"'{a.hashName}': accessoryImageOver = '{a.accessoryImageOver}', art has '{a.hashName}_over': {art.Contains(a.hashName + "_over")}")
+            .ToList();
+        Assert.True(wrong.Count == 0, "Top parts that the data and the art disagree on:\n" + string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void EveryPictureFieldOfTheDefinitionsIsChecked()
+    {
+        // A new picture field must join PictureNames above, or its names go unchecked.
+        string[] known = ["icon", "bucketLayer", "accessoryImage", "accessoryImageOver", "breedImage", "styleImage"];
+        var unchecked_ = DefinitionCatalog.DefinitionTypes.Values
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            .Where(f => f.FieldType == typeof(string))
+            .Select(f => f.Name)
+            .Where(n => n.Contains("image", StringComparison.OrdinalIgnoreCase) || n.Contains("icon", StringComparison.OrdinalIgnoreCase)
+                        || n.Contains("layer", StringComparison.OrdinalIgnoreCase) || n.Contains("sprite", StringComparison.OrdinalIgnoreCase))
+            .Except(known)
+            .Distinct()
+            .ToList();
+        Assert.Empty(unchecked_);
+    }
+
+    [Fact]
+    public void EachBreedIsCalledWhatItsBodyPictureShows()
+    {
+        // The adoption centre and the stats panel put the name under the drawn horse: a pony must not be called a draft breed.
+        var drawn = Paddock.Content.Art.Horse.Breeds.All.ToDictionary(b => b.Key, b => b.Name, StringComparer.Ordinal);
+        var wrong = AllDefinitions().OfType<BreedData>()
+            .Where(b => !drawn.TryGetValue(b.hashName, out var name) || name != b.breedName)
+            .Select(b => $"'{b.hashName}' is called '{b.breedName}' but drawn as '{drawn.GetValueOrDefault(b.hashName, "(nothing)")}'")
+            .ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void EveryRarityBackgroundExists()
+    {
+        var art = ArtNames.Value;
+        var missing = Enum.GetValues<Rarity>().Select(r => GameController.GetIconBG((int)r)).Where(n => !art.Contains(n)).ToList();
+        Assert.True(missing.Count == 0, "Rarity backgrounds without art: " + string.Join(", ", missing));
+        Assert.Equal(4, Enum.GetValues<Rarity>().Select(r => GameController.GetIconBG((int)r)).Distinct().Count());
+    }
+}
