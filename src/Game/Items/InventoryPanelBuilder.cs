@@ -20,6 +20,21 @@ public static class InventoryPanelBuilder
         var dim = root.AddComponent<Image>();
         dim.color = new Color(0.1f, 0.07f, 0.05f, 0.5f);
         var window = Ui.Picture(root, "Window", new Rect(160, 212, 1600, 850), "panel_cream", Ui.Cream, hit: true).gameObject;
+        // The stall's close plays these two "Exit"s and switches the panel off a second later.
+        root.AddComponent<Animator>(a =>
+        {
+            a.State("Entry", new AnimationClip(0.2f).Alpha(0f, 0.5f)).Then("Idle");
+            a.State("Idle");
+            a.State("Exit", new AnimationClip(0.3f).Alpha(0.5f, 0f));
+            a.AnyState.On("Exit", "Exit");
+        });
+        window.AddComponent<Animator>(a =>
+        {
+            a.State("Entry", new AnimationClip(0.25f).Scale(0.85f, 1.02f, 1f).Eased(Ease.OutBack)).Then("Idle");
+            a.State("Idle");
+            a.State("Exit", new AnimationClip(0.25f).Scale(1f, 0f).Eased(Ease.InBack));
+            a.AnyState.On("Exit", "Exit");
+        });
         Ui.Text(window, "Title", new Rect(40, 20, 800, 70), "<b>Inventory</b>", 48, Ui.Ink, TextAlign.Left);
         Ui.Button(window, "Close", new Rect(1480, 14, 100, 76), "X", close, Ui.Barn, "button_close", 40);
 

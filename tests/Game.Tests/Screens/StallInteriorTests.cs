@@ -41,6 +41,34 @@ public sealed class StallInteriorTests : IDisposable
     private InventoryItem? Row(string key) => _game.Main.inventory.FirstOrDefault(r => r.itemHash == key);
 
     [Fact]
+    public void Closing_the_inventory_plays_its_exit_and_switches_the_panel_off_a_second_later()
+    {
+        OpenInventory();
+        Host.Frames(30);
+        var window = Host.Get<Animator>(MainSceneHost.Window);
+        var overlay = Host.Get<Animator>(MainSceneHost.Panel);
+        Host.Tap(MainSceneHost.Window + "/Close");
+        Host.Frame();
+        Assert.Equal("Exit", window.currentStateName);
+        Assert.Equal("Exit", overlay.currentStateName);
+        Assert.True(Host.Get(MainSceneHost.Panel).activeSelf);
+        Host.Advance(0.8f);
+        Assert.True(Host.Get(MainSceneHost.Panel).activeSelf);
+        Host.Advance(0.3f);
+        Assert.False(Host.Get(MainSceneHost.Panel).activeSelf);
+
+        // Reopened while closing: the hide is cancelled and the window comes back in.
+        OpenInventory();
+        Host.Frames(30);
+        Host.Tap(MainSceneHost.Window + "/Close");
+        Host.Advance(0.5f);
+        Host.Get<Paddock.Game.Stable.StableController>(MainSceneHost.Stable).OpenInventory();
+        Host.Advance(1.5f);
+        Assert.True(Host.IsVisible(MainSceneHost.Window));
+        Assert.Equal("Idle", window.currentStateName);
+    }
+
+    [Fact]
     public void Food_dragged_onto_the_bucket_drops_one_unit_and_holding_keeps_dropping_at_a_quickening_pace()
     {
         Give("carrot_large", 10);
