@@ -251,12 +251,13 @@ public sealed class InventoryUI : Component
     {
         if (dragPopup == null) return;
         _hideTimer = -1;
-        dragPopup.SetActive(true);
+        if (!dragPopup.activeSelf) dragPopup.SetActive(true);
+        dragPopup.GetComponent<Animator>()?.SetBool("Show", true);
         dpItemObject?.Init(row);
         var data = row.item as ItemData;
         var accessory = data as AccessoryItem;
         var rarity = accessory != null ? accessory.SelectedRarity(row.seed) : data?.rarity ?? Rarity.Common;
-        if (dpTitleText != null) dpTitleText.text = "<" + Ui.Hex(ItemObject.RarityColor(rarity)) + ">" + row.name + "</color>";
+        if (dpTitleText != null) dpTitleText.text = "<" + Ui.Hex(GameController.SharedInstance.GetRarityColor(rarity)) + ">" + row.name + "</color>";
         var u = data != null ? GameController.CoinsEach(data, row.seed) : 0;
         if (dpTotalCostToSellText != null) dpTotalCostToSellText.text = Ui.N(u * row.quantity);
         if (dpCostToSellEachText != null) dpCostToSellEachText.text = Ui.N(u) + " each";

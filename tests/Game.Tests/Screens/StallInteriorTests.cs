@@ -353,6 +353,8 @@ public sealed class StallInteriorTests : IDisposable
         Assert.Equal("24", Host.Text(details + "/Total"));
         Assert.Equal("8 each", Host.Text(details + "/Each"));
         var food = (FoodItem)Row("apple_red")!.item;
+        var colour = Paddock.Game.Screens.Ui.Hex(GameController.SharedInstance.GetRarityColor(food.rarity));
+        Assert.Equal("<" + colour + ">" + food.itemName + "</color>", Host.Text(details + "/Title"));
         Assert.Equal("Level " + food.requiredLevel.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.Text(details + "/Level"));
         Assert.StartsWith("+" + food.feedAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Food\n", Host.Text(details + "/Attributes"), StringComparison.Ordinal);
         Host.Advance(2.5f);
