@@ -395,7 +395,12 @@ public sealed class InventoryUI : Component
         {
             if (Under(hit, objFoodBucketDrag) && isDraggingFoodItem)
             {
-                if (TryAddToFoodBucket()) { EndDrag(true); return; }
+                if (TryAddToFoodBucket())
+                {
+                    // Dropping the last unit has already ended the drag.
+                    if (draggingObject != null) EndDrag(true);
+                    return;
+                }
             }
             else if (Under(hit, sellZone))
             {

@@ -101,6 +101,13 @@ public sealed class StallInteriorTests : IDisposable
         Host.Drag(MainSceneHost.Cell(0), Bucket);
         Assert.Equal(2, _game.Horse!.foodBucketItems.Count);
         Assert.Equal(1, _game.Horse!.foodBucketItems[1].slot);
+
+        // Dropping the very last unit ends the drag once, not a second time on the release.
+        Give("apple_red", 1);
+        var cell = _game.Main.inventory.First(r => r.itemHash == "apple_red").slot - 1;
+        Host.Drag(MainSceneHost.Cell(cell), Bucket);
+        Assert.Null(Row("apple_red"));
+        Assert.DoesNotContain("DraggingObject is null.", Host.LogsOf(LogLevel.Warning));
     }
 
     [Fact]
