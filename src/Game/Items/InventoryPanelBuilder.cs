@@ -99,6 +99,18 @@ public static class InventoryPanelBuilder
         Ui.Text(tap, "Text", new Rect(0, 0, 220, 90), "<b>Hold: Water</b>", 28, Ui.Ink);
         tap.AddComponent<WaterTap>(t => t.panel = panel);
 
+        // Tutorial hints: the tutorial shows them; the panel swaps them as the feeding steps are done.
+        GameObject Hint(string name, Rect r, string text)
+        {
+            var hint = Ui.Picture(window, name, r, "panel_inset", Ui.Hay).gameObject;
+            Ui.Text(hint, "Text", new Rect(0, 0, r.width, r.height), text, 26, Ui.Ink);
+            hint.SetActive(false);
+            return hint;
+        }
+        var hintFood = Hint("TutorialFoodBucket", new Rect(1070, 690, 240, 56), "<b>Drag food here</b>");
+        var hintCall = Hint("TutorialCallToEat", new Rect(1070, 690, 240, 56), "<b>Tap to call</b>");
+        var hintWater = Hint("TutorialWater", new Rect(1330, 630, 220, 56), "<b>Hold to fill</b>");
+
         // Sell area.
         var sell = Ui.Picture(window, "SellZone", new Rect(40, 690, 852, 130), null, new Color(0, 0, 0, 0.05f), hit: true).gameObject;
         var idle = Ui.Picture(sell, "Inactive", new Rect(0, 0, 852, 130), null, Color.Hex("D9C39A")).gameObject;
@@ -129,6 +141,9 @@ public static class InventoryPanelBuilder
         panel.timerCircle = timer;
         panel.waterImage = fill;
         panel.dragLayer = dragLayer;
+        panel.objTutorialFoodBucket = hintFood;
+        panel.objTutorialCallToEat = hintCall;
+        panel.objTutorialWater = hintWater;
         panel.makeIcon = cell => MakeIcon(cell, null).gameObject;
         return panel;
     }

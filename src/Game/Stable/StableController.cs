@@ -233,6 +233,12 @@ public sealed class StableController : Component
     public void OpenInventory()
     {
         if (inventoryPanel == null) return;
+        var fb = HorseServices.Feedback;
+        if (fb.IsTutorialActive && !fb.IsTutorialComplete("groom_sweep"))
+        {
+            TutorialNotDone("Grooming hasn't been completed!");
+            return;
+        }
         if (_inventoryHideTimer >= 0)
         {
             // Reopened while closing: the pending hide is cancelled and the panel comes back in.
@@ -250,10 +256,23 @@ public sealed class StableController : Component
     public void CloseInventory()
     {
         if (inventoryPanel == null || !inventoryPanel.activeSelf || _inventoryHideTimer >= 0) return;
+        var fb = HorseServices.Feedback;
+        if (fb.IsTutorialActive)
+        {
+            if (!Paddock.Game.Items.InventoryUI.isTutorialFeedComplete)
+            {
+                TutorialNotDone("Feeding hasn't been completed!");
+                return;
+            }
+            fb.TriggerTutorialComplete("feed");
+        }
         inventoryPopupAnimator?.SetTrigger("Exit");
         inventoryOverlayAnimator?.SetTrigger("Exit");
         _inventoryHideTimer = PANEL_HIDE_DELAY;
     }
+
+    private static void TutorialNotDone(string text) =>
+        PopupRequest.Display("Simple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")], [text]);
 
     /// <summary>The inventory panel is playing its exit and will be switched off.</summary>
     public bool InventoryClosing => _inventoryHideTimer >= 0;

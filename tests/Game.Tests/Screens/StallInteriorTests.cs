@@ -69,6 +69,54 @@ public sealed class StallInteriorTests : IDisposable
     }
 
     [Fact]
+    public void During_the_tutorial_nothing_is_sold_and_the_panel_closes_only_once_the_horse_was_fed_and_called()
+    {
+        Give("apple_red", 3);
+        var saved = HorseServices.Feedback;
+        var tutorial = new SilentHorseFeedback { IsTutorialActive = true };
+        HorseServices.Feedback = tutorial;
+        InventoryUI.isTutorialFeedComplete = false;
+        try
+        {
+            Host.Tap(MainSceneHost.Stable + "/Buttons/Inventory");
+            Assert.Contains("Grooming hasn't been completed!", _game.PopupTexts());
+            Assert.False(Host.Get(MainSceneHost.Panel).activeSelf);
+            _game.PopupButton(3);
+            tutorial.CompletedSteps.Add("groom_sweep");
+            OpenInventory();
+
+            Host.Drag(MainSceneHost.Cell(0), MainSceneHost.Window + "/SellZone");
+            Assert.Contains("You can only sell items you own.", _game.PopupTexts());
+            _game.PopupButton(3);
+            Assert.Equal(3, Row("apple_red")!.quantity);
+
+            Host.Tap(MainSceneHost.Window + "/Close");
+            Assert.Contains("Feeding hasn't been completed!", _game.PopupTexts());
+            _game.PopupButton(3);
+            Host.Advance(1.5f);
+            Assert.True(Host.IsVisible(MainSceneHost.Panel));
+
+            // The tutorial shows the bucket hint; a drop swaps it for the call hint, and the call completes the feeding.
+            Host.Get(MainSceneHost.Window + "/TutorialFoodBucket").SetActive(true);
+            Host.Drag(MainSceneHost.Cell(0), Bucket);
+            Assert.False(Host.IsVisible(MainSceneHost.Window + "/TutorialFoodBucket"));
+            Assert.True(Host.IsVisible(MainSceneHost.Window + "/TutorialCallToEat"));
+            Host.Tap(Bucket);
+            Assert.False(Host.IsVisible(MainSceneHost.Window + "/TutorialCallToEat"));
+            Assert.True(InventoryUI.isTutorialFeedComplete);
+            Host.Tap(MainSceneHost.Window + "/Close");
+            Assert.Contains("feed", tutorial.CompletedSteps);
+            Host.Advance(1.1f);
+            Assert.False(Host.Get(MainSceneHost.Panel).activeSelf);
+        }
+        finally
+        {
+            HorseServices.Feedback = saved;
+            InventoryUI.isTutorialFeedComplete = false;
+        }
+    }
+
+    [Fact]
     public void Food_dragged_onto_the_bucket_drops_one_unit_and_holding_keeps_dropping_at_a_quickening_pace()
     {
         Give("carrot_large", 10);
