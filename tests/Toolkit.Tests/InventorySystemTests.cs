@@ -78,6 +78,9 @@ public sealed class InventorySystemTests : IDisposable
     [InlineData("boots:1:77", "boots", 1, 78, 0, "boots:1@1 boots:1@2")]
     [InlineData("apple:1:5", "apple", 1, 6, 0, "apple:1@1 apple:1@2")]
     [InlineData("hay:15:0 apple:1:0 boots:1:3", "hay", 5, 0, 3, "hay:20@1 apple:1@2 boots:1@3")]
+    // The remainder of a long add fits the room left in existing stacks: only whole stacks need rows.
+    [InlineData("hay:15:0 apple:1:0", "hay", 25, 0, 3, "hay:20@1 apple:1@2 hay:20@3")]
+    [InlineData("hay:18:0 hay:17:0", "hay", 45, 0, 4, "hay:20@1 hay:20@2 hay:20@3 hay:20@4")]
     public void Adding_stacks_tops_up_and_spills_into_the_lowest_free_slots(string existing, string key, int quantity, int seed, int maxSlots, string expected)
     {
         var rows = existing.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select((r, i) =>

@@ -20,6 +20,21 @@ public static class InventoryPanelBuilder
         var dim = root.AddComponent<Image>();
         dim.color = new Color(0.1f, 0.07f, 0.05f, 0.5f);
         var window = Ui.Picture(root, "Window", new Rect(160, 212, 1600, 850), "panel_cream", Ui.Cream, hit: true).gameObject;
+        // The stall's close plays these two "Exit"s and switches the panel off a second later.
+        root.AddComponent<Animator>(a =>
+        {
+            a.State("Entry", new AnimationClip(0.2f).Alpha(0f, 0.5f)).Then("Idle");
+            a.State("Idle");
+            a.State("Exit", new AnimationClip(0.3f).Alpha(0.5f, 0f));
+            a.AnyState.On("Exit", "Exit");
+        });
+        window.AddComponent<Animator>(a =>
+        {
+            a.State("Entry", new AnimationClip(0.25f).Scale(0.85f, 1.02f, 1f).Eased(Ease.OutBack)).Then("Idle");
+            a.State("Idle");
+            a.State("Exit", new AnimationClip(0.25f).Scale(1f, 0f).Eased(Ease.InBack));
+            a.AnyState.On("Exit", "Exit");
+        });
         Ui.Text(window, "Title", new Rect(40, 20, 800, 70), "<b>Inventory</b>", 48, Ui.Ink, TextAlign.Left);
         Ui.Button(window, "Close", new Rect(1480, 14, 100, 76), "X", close, Ui.Barn, "button_close", 40);
 
@@ -84,6 +99,18 @@ public static class InventoryPanelBuilder
         Ui.Text(tap, "Text", new Rect(0, 0, 220, 90), "<b>Hold: Water</b>", 28, Ui.Ink);
         tap.AddComponent<WaterTap>(t => t.panel = panel);
 
+        // Tutorial hints: the tutorial shows them; the panel swaps them as the feeding steps are done.
+        GameObject Hint(string name, Rect r, string text)
+        {
+            var hint = Ui.Picture(window, name, r, "panel_inset", Ui.Hay).gameObject;
+            Ui.Text(hint, "Text", new Rect(0, 0, r.width, r.height), text, 26, Ui.Ink);
+            hint.SetActive(false);
+            return hint;
+        }
+        var hintFood = Hint("TutorialFoodBucket", new Rect(1070, 690, 240, 56), "<b>Drag food here</b>");
+        var hintCall = Hint("TutorialCallToEat", new Rect(1070, 690, 240, 56), "<b>Tap to call</b>");
+        var hintWater = Hint("TutorialWater", new Rect(1330, 630, 220, 56), "<b>Hold to fill</b>");
+
         // Sell area.
         var sell = Ui.Picture(window, "SellZone", new Rect(40, 690, 852, 130), null, new Color(0, 0, 0, 0.05f), hit: true).gameObject;
         var idle = Ui.Picture(sell, "Inactive", new Rect(0, 0, 852, 130), null, Color.Hex("D9C39A")).gameObject;
@@ -114,6 +141,9 @@ public static class InventoryPanelBuilder
         panel.timerCircle = timer;
         panel.waterImage = fill;
         panel.dragLayer = dragLayer;
+        panel.objTutorialFoodBucket = hintFood;
+        panel.objTutorialCallToEat = hintCall;
+        panel.objTutorialWater = hintWater;
         panel.makeIcon = cell => MakeIcon(cell, null).gameObject;
         return panel;
     }

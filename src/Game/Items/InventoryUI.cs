@@ -116,6 +116,15 @@ public sealed class InventoryUI : Component
     /// <summary>Water level picture (fill 0..1).</summary>
     public Image? waterImage;
 
+    /// <summary>Tutorial hint at the water tap.</summary>
+    public GameObject? objTutorialWater;
+    /// <summary>Tutorial hint: drag food onto the bucket.</summary>
+    public GameObject? objTutorialFoodBucket;
+    /// <summary>Tutorial hint: tap the bucket to call the horse.</summary>
+    public GameObject? objTutorialCallToEat;
+    /// <summary>The tutorial's feeding is done (food dropped, horse called); lets the panel close during the tutorial.</summary>
+    public static bool isTutorialFeedComplete;
+
     /// <summary>The slot being dragged from.</summary>
     public Slot? draggingObject;
     /// <summary>The slot under the pointer at release.</summary>
@@ -251,12 +260,13 @@ public sealed class InventoryUI : Component
     {
         if (dragPopup == null) return;
         _hideTimer = -1;
-        dragPopup.SetActive(true);
+        if (!dragPopup.activeSelf) dragPopup.SetActive(true);
+        dragPopup.GetComponent<Animator>()?.SetBool("Show", true);
         dpItemObject?.Init(row);
         var data = row.item as ItemData;
         var accessory = data as AccessoryItem;
         var rarity = accessory != null ? accessory.SelectedRarity(row.seed) : data?.rarity ?? Rarity.Common;
-        if (dpTitleText != null) dpTitleText.text = "<" + Ui.Hex(ItemObject.RarityColor(rarity)) + ">" + row.name + "</color>";
+        if (dpTitleText != null) dpTitleText.text = "<" + Ui.Hex(GameController.SharedInstance.GetRarityColor(rarity)) + ">" + row.name + "</color>";
         var u = data != null ? GameController.CoinsEach(data, row.seed) : 0;
         if (dpTotalCostToSellText != null) dpTotalCostToSellText.text = Ui.N(u * row.quantity);
         if (dpCostToSellEachText != null) dpCostToSellEachText.text = Ui.N(u) + " each";
@@ -394,7 +404,12 @@ public sealed class InventoryUI : Component
         {
             if (Under(hit, objFoodBucketDrag) && isDraggingFoodItem)
             {
-                if (TryAddToFoodBucket()) { EndDrag(true); return; }
+                if (TryAddToFoodBucket())
+                {
+                    // Dropping the last unit has already ended the drag.
+                    if (draggingObject != null) EndDrag(true);
+                    return;
+                }
             }
             else if (Under(hit, sellZone))
             {
@@ -562,6 +577,11 @@ public sealed class InventoryUI : Component
         }
         if (!main.Remove(row, true, 1)) Debug.LogError("Unable to remove exact item for the food bucket.");
         else ShowDetails(row);
+        if (HorseServices.Feedback.IsTutorialActive && objTutorialFoodBucket is { activeSelf: true })
+        {
+            objTutorialFoodBucket.SetActive(false);
+            objTutorialCallToEat?.SetActive(true);
+        }
         s!.ItemObject?.Init(row);
         if (row.quantity <= 0) EndDrag(true);
         return true;
@@ -570,6 +590,11 @@ public sealed class InventoryUI : Component
     /// <summary>A tap on the bucket calls the horse to eat.</summary>
     public void touchedFoodBucket()
     {
+        if (HorseServices.Feedback.IsTutorialActive && objTutorialCallToEat is { activeSelf: true })
+        {
+            objTutorialCallToEat.SetActive(false);
+            isTutorialFeedComplete = true;
+        }
         GameSounds.Play("call_to_eat");
         GameController.SharedInstance.callToEat();
     }

@@ -78,6 +78,8 @@ public static class StableBuilder
         controller = root.AddComponent<StableController>(c =>
         {
             c.inventoryPanel = inventory.gameObject;
+            c.inventoryOverlayAnimator = inventory.gameObject.GetComponent<Animator>();
+            c.inventoryPopupAnimator = inventory.gameObject.Find("Window")?.GetComponent<Animator>();
             c.statsPanel = stats;
             c.nameplate = plate;
             c.nameText = name;

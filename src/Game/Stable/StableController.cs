@@ -19,8 +19,15 @@ public sealed class StableController : Component
     /// <summary>Seconds since the last dirt refresh.</summary>
     public float hygieneTimer;
 
+    /// <summary>Seconds between a panel's "Exit" and switching it off.</summary>
+    public const float PANEL_HIDE_DELAY = 1f;
+
     /// <summary>The inventory panel.</summary>
     public GameObject? inventoryPanel;
+    /// <summary>The inventory panel's popup animator (its window).</summary>
+    public Animator? inventoryPopupAnimator;
+    /// <summary>The inventory panel's full-screen overlay animator.</summary>
+    public Animator? inventoryOverlayAnimator;
     /// <summary>The stats panel.</summary>
     public GameObject? statsPanel;
     /// <summary>Nameplate banner picture.</summary>
@@ -60,6 +67,9 @@ public sealed class StableController : Component
     /// <summary>Tells the emotions that the horse was entered (the emotion screen plugs it in).</summary>
     public static Action? OnEnterStable { get; set; }
 
+    // Seconds until the closing inventory panel is switched off; below 0 = no hide pending.
+    private float _inventoryHideTimer = -1;
+
     private Level_Qby? _raceSubscribed, _showSubscribed;
     private readonly Action<int> _xpChanged;
     private readonly Action _levelChanged;
@@ -85,6 +95,7 @@ public sealed class StableController : Component
     {
         objGhostReviveButton?.SetActive(false);
         inventoryPanel?.SetActive(false);
+        _inventoryHideTimer = -1;
         statsPanel?.SetActive(false);
         lastHygieneValue = -1;
         hygieneTimer = 0;
@@ -126,6 +137,15 @@ public sealed class StableController : Component
         objGhostReviveButton?.SetActive(h is { isGhost: true });
         objVitalBarStress?.SetActive(h != null && h.Stress.Amount > 0);
         if (stressFill != null && h != null) stressFill.fillAmount = h.Stress.Amount / 100f;
+        if (_inventoryHideTimer >= 0)
+        {
+            _inventoryHideTimer -= Time.deltaTime;
+            if (_inventoryHideTimer <= 0)
+            {
+                _inventoryHideTimer = -1;
+                inventoryPanel?.SetActive(false);
+            }
+        }
         hygieneTimer += Time.deltaTime;
         if (hygieneTimer >= UPDATE_HYGIENE_DELAY)
         {
@@ -212,15 +232,50 @@ public sealed class StableController : Component
     /// <summary>Shows the inventory panel.</summary>
     public void OpenInventory()
     {
-        inventoryPanel?.SetActive(true);
+        if (inventoryPanel == null) return;
+        var fb = HorseServices.Feedback;
+        if (fb.IsTutorialActive && !fb.IsTutorialComplete("groom_sweep"))
+        {
+            TutorialNotDone("Grooming hasn't been completed!");
+            return;
+        }
+        if (_inventoryHideTimer >= 0)
+        {
+            // Reopened while closing: the pending hide is cancelled and the panel comes back in.
+            _inventoryHideTimer = -1;
+            foreach (var a in new[] { inventoryPopupAnimator, inventoryOverlayAnimator })
+            {
+                a?.ResetTrigger("Exit");
+                if (a != null && a.HasState("Entry")) a.Play("Entry");
+            }
+        }
+        inventoryPanel.SetActive(true);
     }
 
-    /// <summary>Closes the inventory panel.</summary>
+    /// <summary>Closes the inventory panel: its exit plays, and a second later it is switched off.</summary>
     public void CloseInventory()
     {
-        inventoryPanel?.GetComponent<Animator>()?.SetTrigger("Exit");
-        inventoryPanel?.SetActive(false);
+        if (inventoryPanel == null || !inventoryPanel.activeSelf || _inventoryHideTimer >= 0) return;
+        var fb = HorseServices.Feedback;
+        if (fb.IsTutorialActive)
+        {
+            if (!Paddock.Game.Items.InventoryUI.isTutorialFeedComplete)
+            {
+                TutorialNotDone("Feeding hasn't been completed!");
+                return;
+            }
+            fb.TriggerTutorialComplete("feed");
+        }
+        inventoryPopupAnimator?.SetTrigger("Exit");
+        inventoryOverlayAnimator?.SetTrigger("Exit");
+        _inventoryHideTimer = PANEL_HIDE_DELAY;
     }
+
+    private static void TutorialNotDone(string text) =>
+        PopupRequest.Display("Simple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")], [text]);
+
+    /// <summary>The inventory panel is playing its exit and will be switched off.</summary>
+    public bool InventoryClosing => _inventoryHideTimer >= 0;
 
     /// <summary>Shows the stats panel.</summary>
     public void OpenStats() => statsPanel?.SetActive(true);

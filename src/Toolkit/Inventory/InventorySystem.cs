@@ -228,9 +228,7 @@ public class InventorySystem
         var limit = ii.item.inventoryStackLimit;
         var itemName = ii.name;
         var m = maxNumberOfSlots;
-        // Rows the quantity needs, rounded up: a remainder needs a row of its own too.
-        var rowsNeeded = limit > 0 ? (ii.quantity + limit - 1) / limit : 1;
-        var full = m > 0 && (inventory.Count >= m || (limit > 0 && inventory.Count + rowsNeeded > m));
+        var full = m > 0 && (inventory.Count >= m || (limit > 0 && inventory.Count + NewRowsNeeded(ii, limit) > m));
 
         if (ii.quantity < limit || limit == 0)
         {
@@ -295,6 +293,23 @@ public class InventorySystem
             : name + ": " + itemName + " has been added. [ " + Q(ii.quantity) + " ]");
         Changed();
         return true;
+    }
+
+    // New rows an add of ii creates: one per whole stack, plus one for a remainder that the room
+    // left in stacks of the same item and seed cannot take (the overflow chain tops those up last).
+    // Counting the remainder's row too keeps an add all or nothing: it never runs out of slots halfway.
+    private int NewRowsNeeded(InventoryItem ii, int limit)
+    {
+        var whole = ii.quantity / limit;
+        var rest = ii.quantity % limit;
+        if (rest == 0) return whole;
+        long room = 0;
+        foreach (var p in inventory)
+        {
+            if (string.Equals(p.itemHash, ii.itemHash, StringComparison.Ordinal) && p.seed == ii.seed && p.quantity < limit)
+                room += limit - p.quantity;
+        }
+        return whole + (room >= rest ? 0 : 1);
     }
 
     // ---- Removing ----

@@ -41,6 +41,7 @@ public sealed class BadInputTests : IDisposable
         Assert.All(_game.Horse!.foodBucketItems, r => Assert.InRange(r.quantity, 1, 5));
         Host.Drag(MainSceneHost.Window + "/Head", MainSceneHost.Cell(0));
         Host.Tap(MainSceneHost.Window + "/Close");
+        Host.Advance(1.1f);
         Host.Tap(MainSceneHost.Stable + "/Buttons/Back");
         Assert.Equal("outside_stable", _game.State);
     }

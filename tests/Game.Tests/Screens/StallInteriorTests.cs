@@ -41,6 +41,82 @@ public sealed class StallInteriorTests : IDisposable
     private InventoryItem? Row(string key) => _game.Main.inventory.FirstOrDefault(r => r.itemHash == key);
 
     [Fact]
+    public void Closing_the_inventory_plays_its_exit_and_switches_the_panel_off_a_second_later()
+    {
+        OpenInventory();
+        Host.Frames(30);
+        var window = Host.Get<Animator>(MainSceneHost.Window);
+        var overlay = Host.Get<Animator>(MainSceneHost.Panel);
+        Host.Tap(MainSceneHost.Window + "/Close");
+        Host.Frame();
+        Assert.Equal("Exit", window.currentStateName);
+        Assert.Equal("Exit", overlay.currentStateName);
+        Assert.True(Host.Get(MainSceneHost.Panel).activeSelf);
+        Host.Advance(0.8f);
+        Assert.True(Host.Get(MainSceneHost.Panel).activeSelf);
+        Host.Advance(0.3f);
+        Assert.False(Host.Get(MainSceneHost.Panel).activeSelf);
+
+        // Reopened while closing: the hide is cancelled and the window comes back in.
+        OpenInventory();
+        Host.Frames(30);
+        Host.Tap(MainSceneHost.Window + "/Close");
+        Host.Advance(0.5f);
+        Host.Get<Paddock.Game.Stable.StableController>(MainSceneHost.Stable).OpenInventory();
+        Host.Advance(1.5f);
+        Assert.True(Host.IsVisible(MainSceneHost.Window));
+        Assert.Equal("Idle", window.currentStateName);
+    }
+
+    [Fact]
+    public void During_the_tutorial_nothing_is_sold_and_the_panel_closes_only_once_the_horse_was_fed_and_called()
+    {
+        Give("apple_red", 3);
+        var saved = HorseServices.Feedback;
+        var tutorial = new SilentHorseFeedback { IsTutorialActive = true };
+        HorseServices.Feedback = tutorial;
+        InventoryUI.isTutorialFeedComplete = false;
+        try
+        {
+            Host.Tap(MainSceneHost.Stable + "/Buttons/Inventory");
+            Assert.Contains("Grooming hasn't been completed!", _game.PopupTexts());
+            Assert.False(Host.Get(MainSceneHost.Panel).activeSelf);
+            _game.PopupButton(3);
+            tutorial.CompletedSteps.Add("groom_sweep");
+            OpenInventory();
+
+            Host.Drag(MainSceneHost.Cell(0), MainSceneHost.Window + "/SellZone");
+            Assert.Contains("You can only sell items you own.", _game.PopupTexts());
+            _game.PopupButton(3);
+            Assert.Equal(3, Row("apple_red")!.quantity);
+
+            Host.Tap(MainSceneHost.Window + "/Close");
+            Assert.Contains("Feeding hasn't been completed!", _game.PopupTexts());
+            _game.PopupButton(3);
+            Host.Advance(1.5f);
+            Assert.True(Host.IsVisible(MainSceneHost.Panel));
+
+            // The tutorial shows the bucket hint; a drop swaps it for the call hint, and the call completes the feeding.
+            Host.Get(MainSceneHost.Window + "/TutorialFoodBucket").SetActive(true);
+            Host.Drag(MainSceneHost.Cell(0), Bucket);
+            Assert.False(Host.IsVisible(MainSceneHost.Window + "/TutorialFoodBucket"));
+            Assert.True(Host.IsVisible(MainSceneHost.Window + "/TutorialCallToEat"));
+            Host.Tap(Bucket);
+            Assert.False(Host.IsVisible(MainSceneHost.Window + "/TutorialCallToEat"));
+            Assert.True(InventoryUI.isTutorialFeedComplete);
+            Host.Tap(MainSceneHost.Window + "/Close");
+            Assert.Contains("feed", tutorial.CompletedSteps);
+            Host.Advance(1.1f);
+            Assert.False(Host.Get(MainSceneHost.Panel).activeSelf);
+        }
+        finally
+        {
+            HorseServices.Feedback = saved;
+            InventoryUI.isTutorialFeedComplete = false;
+        }
+    }
+
+    [Fact]
     public void Food_dragged_onto_the_bucket_drops_one_unit_and_holding_keeps_dropping_at_a_quickening_pace()
     {
         Give("carrot_large", 10);
@@ -73,6 +149,13 @@ public sealed class StallInteriorTests : IDisposable
         Host.Drag(MainSceneHost.Cell(0), Bucket);
         Assert.Equal(2, _game.Horse!.foodBucketItems.Count);
         Assert.Equal(1, _game.Horse!.foodBucketItems[1].slot);
+
+        // Dropping the very last unit ends the drag once, not a second time on the release.
+        Give("apple_red", 1);
+        var cell = _game.Main.inventory.First(r => r.itemHash == "apple_red").slot - 1;
+        Host.Drag(MainSceneHost.Cell(cell), Bucket);
+        Assert.Null(Row("apple_red"));
+        Assert.DoesNotContain("DraggingObject is null.", Host.LogsOf(LogLevel.Warning));
     }
 
     [Fact]
@@ -325,6 +408,8 @@ public sealed class StallInteriorTests : IDisposable
         Assert.Equal("24", Host.Text(details + "/Total"));
         Assert.Equal("8 each", Host.Text(details + "/Each"));
         var food = (FoodItem)Row("apple_red")!.item;
+        var colour = Paddock.Game.Screens.Ui.Hex(GameController.SharedInstance.GetRarityColor(food.rarity));
+        Assert.Equal("<" + colour + ">" + food.itemName + "</color>", Host.Text(details + "/Title"));
         Assert.Equal("Level " + food.requiredLevel.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.Text(details + "/Level"));
         Assert.StartsWith("+" + food.feedAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Food\n", Host.Text(details + "/Attributes"), StringComparison.Ordinal);
         Host.Advance(2.5f);
