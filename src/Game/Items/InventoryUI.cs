@@ -130,6 +130,8 @@ public sealed class InventoryUI : Component
     public float dragInfoTimerOut;
     /// <summary>The water tap is held.</summary>
     public bool fillingWaterBucket;
+    /// <summary>The tutorial's feeding step was done here (the horse was called to eat).</summary>
+    public bool tutorialFeedingComplete;
     /// <summary>Seconds since the last fill step.</summary>
     public float fillingWaterTimer;
     /// <summary>Coins owed for the water run so far.</summary>
@@ -570,6 +572,8 @@ public sealed class InventoryUI : Component
     /// <summary>A tap on the bucket calls the horse to eat.</summary>
     public void touchedFoodBucket()
     {
+        // Calling the horse over is the tutorial's feeding step; it lets the panel close.
+        if (HorseServices.Feedback.IsTutorialActive) tutorialFeedingComplete = true;
         GameSounds.Play("call_to_eat");
         GameController.SharedInstance.callToEat();
     }

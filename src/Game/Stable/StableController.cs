@@ -209,15 +209,35 @@ public sealed class StableController : Component
         objPoop?.SetActive(false);
     }
 
-    /// <summary>Shows the inventory panel.</summary>
+    /// <summary>The tutorial's refusal: a one-button note that a step comes first.</summary>
+    public static void TutorialNotDone(string text) =>
+        PopupRequest.Display("Simple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")], [text]);
+
+    /// <summary>Shows the inventory panel (in the tutorial only once the stall is swept).</summary>
     public void OpenInventory()
     {
+        var fb = HorseServices.Feedback;
+        if (fb.IsTutorialActive && !fb.IsTutorialComplete("groom_sweep"))
+        {
+            TutorialNotDone("Grooming hasn't been completed!");
+            return;
+        }
         inventoryPanel?.SetActive(true);
     }
 
-    /// <summary>Closes the inventory panel.</summary>
+    /// <summary>Closes the inventory panel (in the tutorial only once the horse was called to eat).</summary>
     public void CloseInventory()
     {
+        var fb = HorseServices.Feedback;
+        if (fb.IsTutorialActive)
+        {
+            if (inventoryPanel?.GetComponent<Paddock.Game.Items.InventoryUI>() is not { tutorialFeedingComplete: true })
+            {
+                TutorialNotDone("Feeding hasn't been completed!");
+                return;
+            }
+            fb.TriggerTutorialComplete("feed");
+        }
         inventoryPanel?.GetComponent<Animator>()?.SetTrigger("Exit");
         inventoryPanel?.SetActive(false);
     }
@@ -249,6 +269,20 @@ public sealed class StableController : Component
     /// <summary>Opens the map when it exists.</summary>
     public static void OpenMap()
     {
+        var fb = HorseServices.Feedback;
+        if (fb.IsTutorialActive)
+        {
+            if (!fb.IsTutorialComplete("groom_sweep"))
+            {
+                TutorialNotDone("Grooming hasn't been completed!");
+                return;
+            }
+            if (!fb.IsTutorialComplete("feed"))
+            {
+                TutorialNotDone("Feeding hasn't been completed!");
+                return;
+            }
+        }
         var states = MainStateController.SharedInstance;
         if (states == null || !states.stateObjects.Exists(s => s.stateName == GameController.STATE_NAME_MAP))
         {

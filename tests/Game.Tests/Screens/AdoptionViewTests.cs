@@ -40,4 +40,20 @@ public sealed class AdoptionViewTests : IDisposable
         Assert.Equal(expected, _game.Host.Get<Label>(Info + "/Gender").color);
         Assert.Equal(expected, _game.Host.Get<Label>(Info + "/Name").color);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Opening_the_centre_after_the_tutorials_last_step_completes_its_adoption_step(bool finalDone)
+    {
+        var tutorial = new TutorialFeedback(HorseServices.Feedback);
+        if (finalDone) tutorial.Completed.Add("final");
+        HorseServices.Feedback = tutorial;
+        try
+        {
+            _game.Host.Tap(MainSceneHost.Corridor + "/AdoptionButton");
+            Assert.Equal(finalDone, tutorial.Completed.Contains("adoption"));
+        }
+        finally { HorseServices.Feedback = tutorial.Inner; }
+    }
 }

@@ -114,6 +114,8 @@ public sealed class AdoptionController : Component
         _paying = false;
         UpdateUI();
         unlockPopup?.SetActive(false);
+        var fb = HorseServices.Feedback;
+        if (fb.IsTutorialComplete("final")) fb.TriggerTutorialComplete("adoption");
     }
 
     /// <summary>The candidates of the selected breed (created when missing).</summary>
