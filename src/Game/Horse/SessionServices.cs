@@ -47,9 +47,13 @@ public static class SessionServices
     /// <summary>The release-notes manager, or null before it exists.</summary>
     public static IReleaseNotes? ReleaseNotes { get; set; }
 
+    /// <summary>Receives a transferred horse from its redeem answer, or null while transfers are not built in.</summary>
+    public static Action<string>? HorseTransfer { get; set; }
+
     /// <summary>Forgets every seam (a new scene or a test).</summary>
     public static void Reset()
     {
+        HorseTransfer = null;
         Ads = null;
         CareerPopups = null;
         ReleaseNotes = null;
