@@ -255,9 +255,20 @@ public sealed class StableController : Component
         else Debug.LogWarning("The ghost popup is not available.");
     }
 
+    /// <summary>Asks whether to end the tutorial (the tutorial plugs it in); null logs that it is missing.</summary>
+    public static Action? AskEndTutorial { get; set; }
+
     /// <summary>Back to the corridor: store the horse and end its simulation.</summary>
     public static void ExitStable()
     {
+        var fb = HorseServices.Feedback;
+        // Leaving before the praise would skip the rest of the tutorial: ask first, and stay.
+        if (fb.IsTutorialActive && !fb.IsTutorialComplete("praise"))
+        {
+            if (AskEndTutorial != null) AskEndTutorial();
+            else Debug.LogWarning("The tutorial cannot be ended here.");
+            return;
+        }
         var game = GameController.SharedInstance;
         game.tryingToEat = false;
         var roster = HorseDataController.SharedInstance;

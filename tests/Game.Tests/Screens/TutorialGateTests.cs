@@ -62,6 +62,25 @@ public sealed class TutorialGateTests : IDisposable
         Assert.Contains("feed", _tutorial.Completed);
     }
 
+    [Fact]
+    public void Leaving_the_stall_before_the_praise_asks_to_end_the_tutorial_and_stays()
+    {
+        var asked = 0;
+        StableController.AskEndTutorial = () => asked++;
+        try
+        {
+            _game.Host.Tap(MainSceneHost.Stable + "/Buttons/Back");
+            Assert.Equal(1, asked);
+            Assert.Equal("inside_stable", _game.State);
+            _tutorial.Completed.Add("praise");
+            _game.Host.Tap(MainSceneHost.Stable + "/Buttons/Back");
+            Assert.Equal(1, asked);
+            Assert.Equal("outside_stable", _game.State);
+            Assert.False(GameController.SharedInstance.tryingToEat);
+        }
+        finally { StableController.AskEndTutorial = null; }
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
