@@ -105,6 +105,8 @@ public sealed class StableController : Component
         }
         if (OnEnterStable != null) OnEnterStable();
         else Emotions.HorseEmotionController.SharedInstance.EnterStable();
+        // Every visit to a horse counts toward the survey prompt.
+        SessionServices.Survey?.IncrementTrigger(1, -1);
     }
 
     /// <inheritdoc />

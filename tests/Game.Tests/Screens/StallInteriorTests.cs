@@ -332,4 +332,32 @@ public sealed class StallInteriorTests : IDisposable
         Host.Advance(2.5f);
         Assert.False(Host.IsVisible(details));
     }
+
+    private sealed class CountingSurvey : ISurveyTrigger
+    {
+        public readonly List<(int Min, int Max)> Calls = [];
+        public bool IncrementTrigger(int minCondition, int maxCondition)
+        {
+            Calls.Add((minCondition, maxCondition));
+            return false;
+        }
+    }
+
+    [Fact]
+    public void Every_visit_to_the_stall_counts_once_toward_the_survey()
+    {
+        var survey = new CountingSurvey();
+        SessionServices.Survey = survey;
+        try
+        {
+            Host.Tap(MainSceneHost.Stable + "/Buttons/Back");
+            _game.EnterStall(1);
+            Host.Frames(5);
+            Assert.Equal([(1, -1)], survey.Calls);
+            Host.Tap(MainSceneHost.Stable + "/Buttons/Back");
+            _game.EnterStall(1);
+            Assert.Equal([(1, -1), (1, -1)], survey.Calls);
+        }
+        finally { SessionServices.Survey = null; }
+    }
 }
