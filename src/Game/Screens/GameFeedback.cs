@@ -75,11 +75,13 @@ public sealed class GameFeedback : IHorseFeedback
 
     // The loop's source belongs to the sound manager; it is looked up quietly (a missing link is
     // said once, not at every bite) and again whenever the manager or its source was replaced.
-    private AudioSource? EatingSource()
+    // The manager outlives the scene, so a loop started by an earlier scene's feedback is found (and
+    // stopped) here too.
+    private AudioSource? EatingSource(bool warnIfMissing)
     {
         if (_eatingSource is { destroyed: false }) return _eatingSource;
         _eatingSource = SoundManager.SharedInstance?.sounds.FirstOrDefault(l => l.hashName == EatingSoundKey)?.audioSource;
-        if (_eatingSource == null && !_eatingSourceMissingLogged)
+        if (_eatingSource == null && warnIfMissing && !_eatingSourceMissingLogged)
         {
             _eatingSourceMissingLogged = true;
             Debug.LogWarning("No '" + EatingSoundKey + "' sound loaded; the horse eats silently.");
@@ -91,7 +93,7 @@ public sealed class GameFeedback : IHorseFeedback
     public void PlayEatingSound(float pitch)
     {
         GameSounds.Play(EatingSoundKey, -1, pitch);
-        if (EatingSource() is not { } source) return;
+        if (EatingSource(true) is not { } source) return;
         source.pitch = pitch;
         _lastBiteTime = Time.time;
         // A bite while the loop runs only retunes it; restarting would cut the chewing mid-crunch.
@@ -105,7 +107,7 @@ public sealed class GameFeedback : IHorseFeedback
     {
         get
         {
-            if (_eatingSource is not { destroyed: false } source || !source.isPlaying) return false;
+            if (EatingSource(false) is not { } source || !source.isPlaying) return false;
             if (Time.time - _lastBiteTime <= EatingLoopLapse) return true;
             source.Stop();
             return false;
@@ -115,7 +117,7 @@ public sealed class GameFeedback : IHorseFeedback
     /// <inheritdoc />
     public void SetEatingSoundVolume(float volume)
     {
-        if (_eatingSource is not { destroyed: false } source) return;
+        if (EatingSource(false) is not { } source) return;
         if (volume <= 0) source.Stop();
         else source.volume = volume;
     }

@@ -71,6 +71,16 @@ public sealed class EatingSoundTests : IDisposable
     }
 
     [Fact]
+    public void A_loop_left_running_by_an_earlier_scene_is_stopped_by_the_next_one()
+    {
+        var source = LoadLoop();
+        _feedback.PlayEatingSound(1f);
+        var next = new GameFeedback();
+        Assert.False(next.EatingSoundPlaying);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
     public void Without_the_loop_the_horse_eats_silently_with_a_single_warning()
     {
         SoundManager.Create();
