@@ -119,7 +119,6 @@ public sealed class StallsManager : Component
         isOpening = true;
         objLoading?.SetActive(true);
         scrollRect!.StopMovement();
-        GameSounds.Play("door");
         HorseDataController.SharedInstance.AssignCurrentHorse(occupantId);
     }
 
