@@ -424,6 +424,70 @@ public sealed class SessionTests : IDisposable
         Assert.Equal(0, _ads.Shown);
     }
 
+    // ---------------------------------------------------------------- redeem answers
+
+    [Theory]
+    [InlineData("ADD_MONEY_50000", 50000, 0)]
+    [InlineData("Qby.ADD_MONEY_10000", 10000, 0)]
+    [InlineData("ADD_MONEY_1000", 1000, 0)]
+    [InlineData("Qby.ADD_MONEY_100", 100, 0)]
+    [InlineData("ADD_GEMS_10000", 0, 10000)]
+    [InlineData("ADD_GEMS_5000", 0, 5000)]
+    [InlineData("Qby.ADD_GEMS_1000", 0, 1000)]
+    [InlineData("ADD_GEMS_500", 0, 500)]
+    [InlineData("ADD_GEMS_100", 0, 100)]
+    [InlineData("Qby.ADD_GEMS_100", 0, 100)]
+    [InlineData("ADD_GEMS_10", 0, 10)]
+    [InlineData("Qby.ADD_GEM", 0, 1)]
+    public void A_reward_token_pays_its_amount_and_announces_it(string token, int coins, int gems)
+    {
+        Wallet.playerCoins.Amount = 0;
+        Wallet.playerGems.Amount = 0;
+        _s.Game.HandleRedeemCodeServerResponse(token);
+        Assert.Equal((coins, gems), (Wallet.playerCoins.Amount, Wallet.playerGems.Amount));
+        var p = Assert.Single(_s.Popups.Shown);
+        Assert.Equal(["None", "None", "None", "Positive_TL_Uncolored"], p.Buttons.Select(b => b.Theme));
+        if (coins > 0)
+        {
+            Assert.Equal("BannerYellow", p.Template);
+            Assert.Equal(["Coins Received!", "You received\n<size=220%><sprite name=\"coin\"></size> <size=170%>+" + coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + "</size>\n"], p.Texts);
+        }
+        else
+        {
+            Assert.Equal("BannerPurple", p.Template);
+            Assert.Equal(["Gems Received!", "You received\n<size=220%><sprite name=\"gem\"></size> <size=170%>+" + gems.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + "</size>\n"], p.Texts);
+        }
+    }
+
+    [Theory]
+    [InlineData("TRANSFER_NOT_AVAILABLE", "SimpleTitle", "Unable to Transfer", "Try again in 2 minutes...")]
+    [InlineData("ERROR", "BannerRed", "No Internet?", "Error! Unable to process that code.")]
+    [InlineData("USED", "BannerRed", "Already Redeemed", "That code has already been redeemed!")]
+    [InlineData("add_gems_100", "BannerRed", "Invalid Code", "That code was not recognized!")]
+    [InlineData("ADD_GEMS_1", "BannerRed", "Invalid Code", "That code was not recognized!")]
+    [InlineData("", "BannerRed", "Invalid Code", "That code was not recognized!")]
+    public void Other_tokens_pay_nothing_and_say_why(string token, string template, string title, string text)
+    {
+        Wallet.playerCoins.Amount = 0;
+        Wallet.playerGems.Amount = 0;
+        _s.Game.HandleRedeemCodeServerResponse(token);
+        Assert.Equal((0, 0), (Wallet.playerCoins.Amount, Wallet.playerGems.Amount));
+        var p = Assert.Single(_s.Popups.Shown);
+        Assert.Equal(template, p.Template);
+        Assert.Equal(["None", "None", "None", "Positive_TL_Uncolored"], p.Buttons.Select(b => b.Theme));
+        Assert.Equal([title, text], p.Texts);
+    }
+
+    [Fact]
+    public void A_horse_answer_goes_to_the_transfer_and_nowhere_else()
+    {
+        string? received = null;
+        SessionServices.HorseTransfer = r => received = r;
+        _s.Game.HandleRedeemCodeServerResponse("HORSE|abc|0|0|Qby.1|{}");
+        Assert.Equal("HORSE|abc|0|0|Qby.1|{}", received);
+        Assert.Empty(_s.Popups.Shown);
+    }
+
     // ---------------------------------------------------------------- rarity look
 
     [Theory]

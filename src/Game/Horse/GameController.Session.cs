@@ -407,6 +407,67 @@ public sealed partial class GameController
         PlayerDataController.SharedInstance.AddCurrency(COINS_FROM_AD_REWARD, Currencies.Coins);
     }
 
+    // ---------------------------------------------------------------- redeem codes
+
+    private static readonly (string Token, Currencies Currency, int Amount)[] RedeemRewards =
+    [
+        ("ADD_MONEY_50000", Currencies.Coins, 50000),
+        ("ADD_MONEY_10000", Currencies.Coins, 10000),
+        ("ADD_MONEY_1000", Currencies.Coins, 1000),
+        ("ADD_MONEY_100", Currencies.Coins, 100),
+        ("ADD_GEMS_10000", Currencies.Gems, 10000),
+        ("ADD_GEMS_5000", Currencies.Gems, 5000),
+        ("ADD_GEMS_1000", Currencies.Gems, 1000),
+        ("ADD_GEMS_500", Currencies.Gems, 500),
+        ("ADD_GEMS_100", Currencies.Gems, 100),
+        ("ADD_GEMS_10", Currencies.Gems, 10),
+        ("ADD_GEM", Currencies.Gems, 1),
+    ];
+
+    private static readonly PopupButtonSpec[] OkOnly =
+        [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")];
+
+    /// <summary>Applies the redeem-code client's answer token (compared exactly; the first match wins).</summary>
+    public void HandleRedeemCodeServerResponse(string response)
+    {
+        if (response.StartsWith("HORSE", StringComparison.Ordinal))
+        {
+            if (SessionServices.HorseTransfer is { } transfer) transfer(response);
+            else Debug.LogWarning("A transferred horse arrived but horse transfers are not available.");
+            return;
+        }
+        foreach (var (token, currency, amount) in RedeemRewards)
+        {
+            if (response != token && response != "Qby." + token) continue;
+            if (currency == Currencies.Coins) ReceiveCoins(amount);
+            else ReceiveGems(amount);
+            return;
+        }
+        switch (response)
+        {
+            case "TRANSFER_NOT_AVAILABLE": PopupRequest.Display("SimpleTitle", OkOnly, ["Unable to Transfer", "Try again in 2 minutes..."]); break;
+            case "ERROR": PopupRequest.Display("BannerRed", OkOnly, ["No Internet?", "Error! Unable to process that code."]); break;
+            case "USED": PopupRequest.Display("BannerRed", OkOnly, ["Already Redeemed", "That code has already been redeemed!"]); break;
+            default: PopupRequest.Display("BannerRed", OkOnly, ["Invalid Code", "That code was not recognized!"]); break;
+        }
+    }
+
+    /// <summary>Pays coins and says so.</summary>
+    public void ReceiveCoins(int amount)
+    {
+        PlayerDataController.SharedInstance.AddCurrency(amount, Currencies.Coins);
+        PopupRequest.Display("BannerYellow", OkOnly,
+            ["Coins Received!", "You received\n<size=220%><sprite name=\"coin\"></size> <size=170%>+" + N0(amount) + "</size>\n"]);
+    }
+
+    /// <summary>Pays gems and says so.</summary>
+    public void ReceiveGems(int amount)
+    {
+        PlayerDataController.SharedInstance.AddCurrency(amount, Currencies.Gems);
+        PopupRequest.Display("BannerPurple", OkOnly,
+            ["Gems Received!", "You received\n<size=220%><sprite name=\"gem\"></size> <size=170%>+" + N0(amount) + "</size>\n"]);
+    }
+
     // ---------------------------------------------------------------- rarity look
 
     /// <summary>Picture name of the icon background of a rarity.</summary>

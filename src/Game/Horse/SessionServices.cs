@@ -31,6 +31,13 @@ public interface IReleaseNotes
     void DisplayLatestReleaseNotes(bool forceTrigger);
 }
 
+/// <summary>The survey prompt's counter as the game's moments call it.</summary>
+public interface ISurveyTrigger
+{
+    /// <summary>Counts one moment toward the survey prompt, within the counter's bounds (−1: no maximum).</summary>
+    bool IncrementTrigger(int minCondition, int maxCondition);
+}
+
 /// <summary>
 /// The session's seams to the ad manager, the game popups and the release notes. Each is plugged in
 /// by its own screen or service when it starts; a missing one is skipped (and logged) so the
@@ -47,9 +54,17 @@ public static class SessionServices
     /// <summary>The release-notes manager, or null before it exists.</summary>
     public static IReleaseNotes? ReleaseNotes { get; set; }
 
+    /// <summary>The survey prompt's counter, or null before it exists.</summary>
+    public static ISurveyTrigger? Survey { get; set; }
+
+    /// <summary>Receives a transferred horse from its redeem answer, or null while transfers are not built in.</summary>
+    public static Action<string>? HorseTransfer { get; set; }
+
     /// <summary>Forgets every seam (a new scene or a test).</summary>
     public static void Reset()
     {
+        HorseTransfer = null;
+        Survey = null;
         Ads = null;
         CareerPopups = null;
         ReleaseNotes = null;

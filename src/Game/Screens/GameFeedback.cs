@@ -1,3 +1,4 @@
+using Orvo_TK.Audio;
 using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Game.Horse;
@@ -27,7 +28,8 @@ public static class GameSounds
 
     /// <summary>
     /// The sound manager's key for a screen sound: the stall's own sounds (door, bucket, tap, call)
-    /// borrow the nearest named effect; the water's running sound has none (null).
+    /// borrow the nearest named effect; the water's running sound has none, and the eating loop is
+    /// driven by <see cref="GameFeedback"/> on its own source (null).
     /// </summary>
     public static string? ManagerKey(string key) => key switch
     {
@@ -49,7 +51,18 @@ public static class GameSounds
 /// <summary>What the simulation asks of the screens, answered by the main scene.</summary>
 public sealed class GameFeedback : IHorseFeedback
 {
-    private bool _eating;
+    /// <summary>The sound manager's link of the horse's munching loop.</summary>
+    public const string EatingSoundKey = "eating";
+
+    /// <summary>
+    /// Bites come every 4 to 6 seconds while the horse eats in its stall; a loop that has heard no
+    /// bite for longer than this has outlived the meal and stops.
+    /// </summary>
+    public const float EatingLoopLapse = 6.5f;
+
+    private AudioSource? _eatingSource;
+    private bool _eatingSourceMissingLogged;
+    private float _lastBiteTime = float.NegativeInfinity;
 
     /// <summary>Shows a thought (the emotion screen plugs itself in).</summary>
     public Action<ThoughtEmotion, string?>? ThoughtDisplay { get; set; }
@@ -60,20 +73,53 @@ public sealed class GameFeedback : IHorseFeedback
     /// <inheritdoc />
     public void PlaySound(string key, float volumeOverride = -1, float pitchOverride = -1) => GameSounds.Play(key, volumeOverride, pitchOverride);
 
-    /// <inheritdoc />
-    public void PlayEatingSound(float pitch)
+    // The loop's source belongs to the sound manager; it is looked up quietly (a missing link is
+    // said once, not at every bite) and again whenever the manager or its source was replaced.
+    // The manager outlives the scene, so a loop started by an earlier scene's feedback is found (and
+    // stopped) here too.
+    private AudioSource? EatingSource(bool warnIfMissing)
     {
-        _eating = true;
-        GameSounds.Play("eating", -1, pitch);
+        if (_eatingSource is { destroyed: false }) return _eatingSource;
+        _eatingSource = SoundManager.SharedInstance?.sounds.FirstOrDefault(l => l.hashName == EatingSoundKey)?.audioSource;
+        if (_eatingSource == null && warnIfMissing && !_eatingSourceMissingLogged)
+        {
+            _eatingSourceMissingLogged = true;
+            Debug.LogWarning("No '" + EatingSoundKey + "' sound loaded; the horse eats silently.");
+        }
+        return _eatingSource;
     }
 
     /// <inheritdoc />
-    public bool EatingSoundPlaying => _eating;
+    public void PlayEatingSound(float pitch)
+    {
+        GameSounds.Play(EatingSoundKey, -1, pitch);
+        if (EatingSource(true) is not { } source) return;
+        source.pitch = pitch;
+        _lastBiteTime = Time.time;
+        // A bite while the loop runs only retunes it; restarting would cut the chewing mid-crunch.
+        if (source.isPlaying) return;
+        source.loop = true;
+        source.Play();
+    }
+
+    /// <inheritdoc />
+    public bool EatingSoundPlaying
+    {
+        get
+        {
+            if (EatingSource(false) is not { } source || !source.isPlaying) return false;
+            if (Time.time - _lastBiteTime <= EatingLoopLapse) return true;
+            source.Stop();
+            return false;
+        }
+    }
 
     /// <inheritdoc />
     public void SetEatingSoundVolume(float volume)
     {
-        if (volume <= 0) _eating = false;
+        if (EatingSource(false) is not { } source) return;
+        if (volume <= 0) source.Stop();
+        else source.volume = volume;
     }
 
     /// <inheritdoc />

@@ -116,6 +116,8 @@ public sealed class StableController : Component
         }
         if (OnEnterStable != null) OnEnterStable();
         else Emotions.HorseEmotionController.SharedInstance.EnterStable();
+        // Every visit to a horse counts toward the survey prompt.
+        SessionServices.Survey?.IncrementTrigger(1, -1);
     }
 
     /// <inheritdoc />
@@ -229,7 +231,11 @@ public sealed class StableController : Component
         objPoop?.SetActive(false);
     }
 
-    /// <summary>Shows the inventory panel.</summary>
+    /// <summary>The tutorial's refusal: a one-button note that a step comes first.</summary>
+    public static void TutorialNotDone(string text) =>
+        PopupRequest.Display("Simple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")], [text]);
+
+    /// <summary>Shows the inventory panel (in the tutorial only once the stall is swept).</summary>
     public void OpenInventory()
     {
         if (inventoryPanel == null) return;
@@ -271,9 +277,6 @@ public sealed class StableController : Component
         _inventoryHideTimer = PANEL_HIDE_DELAY;
     }
 
-    private static void TutorialNotDone(string text) =>
-        PopupRequest.Display("Simple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")], [text]);
-
     /// <summary>The inventory panel is playing its exit and will be switched off.</summary>
     public bool InventoryClosing => _inventoryHideTimer >= 0;
 
@@ -290,9 +293,20 @@ public sealed class StableController : Component
         else Debug.LogWarning("The ghost popup is not available.");
     }
 
+    /// <summary>Asks whether to end the tutorial (the tutorial plugs it in); null logs that it is missing.</summary>
+    public static Action? AskEndTutorial { get; set; }
+
     /// <summary>Back to the corridor: store the horse and end its simulation.</summary>
     public static void ExitStable()
     {
+        var fb = HorseServices.Feedback;
+        // Leaving before the praise would skip the rest of the tutorial: ask first, and stay.
+        if (fb.IsTutorialActive && !fb.IsTutorialComplete("praise"))
+        {
+            if (AskEndTutorial != null) AskEndTutorial();
+            else Debug.LogWarning("The tutorial cannot be ended here.");
+            return;
+        }
         var game = GameController.SharedInstance;
         game.tryingToEat = false;
         var roster = HorseDataController.SharedInstance;
@@ -304,6 +318,20 @@ public sealed class StableController : Component
     /// <summary>Opens the map when it exists.</summary>
     public static void OpenMap()
     {
+        var fb = HorseServices.Feedback;
+        if (fb.IsTutorialActive)
+        {
+            if (!fb.IsTutorialComplete("groom_sweep"))
+            {
+                TutorialNotDone("Grooming hasn't been completed!");
+                return;
+            }
+            if (!fb.IsTutorialComplete("feed"))
+            {
+                TutorialNotDone("Feeding hasn't been completed!");
+                return;
+            }
+        }
         var states = MainStateController.SharedInstance;
         if (states == null || !states.stateObjects.Exists(s => s.stateName == GameController.STATE_NAME_MAP))
         {

@@ -85,6 +85,8 @@ public sealed class StallsManager : Component
         objLoading?.SetActive(isOpening);
         UpdateStallsUI();
         GotoDoor(DataController.GetInt("LastStableDoor", 1));
+        var fb = HorseServices.Feedback;
+        if (fb.IsTutorialActive && fb.IsTutorialComplete("praise")) fb.TriggerTutorialComplete("exitstable");
     }
 
     /// <summary>Refreshes every stall.</summary>
@@ -117,7 +119,6 @@ public sealed class StallsManager : Component
         isOpening = true;
         objLoading?.SetActive(true);
         scrollRect!.StopMovement();
-        GameSounds.Play("door");
         HorseDataController.SharedInstance.AssignCurrentHorse(occupantId);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvo_TK.Data;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.UI;
 using Paddock.Engine;
@@ -417,4 +418,52 @@ public sealed class StallInteriorTests : IDisposable
         Host.Advance(2.5f);
         Assert.False(Host.IsVisible(details));
     }
+
+    private sealed class CountingSurvey : ISurveyTrigger
+    {
+        public readonly List<(int Min, int Max)> Calls = [];
+        public bool IncrementTrigger(int minCondition, int maxCondition)
+        {
+            Calls.Add((minCondition, maxCondition));
+            return false;
+        }
+    }
+
+    [Fact]
+    public void Every_visit_to_the_stall_counts_once_toward_the_survey()
+    {
+        var survey = new CountingSurvey();
+        SessionServices.Survey = survey;
+        try
+        {
+            Host.Tap(MainSceneHost.Stable + "/Buttons/Back");
+            _game.EnterStall(1);
+            Host.Frames(5);
+            Assert.Equal([(1, -1)], survey.Calls);
+            Host.Tap(MainSceneHost.Stable + "/Buttons/Back");
+            _game.EnterStall(1);
+            Assert.Equal([(1, -1), (1, -1)], survey.Calls);
+        }
+        finally { SessionServices.Survey = null; }
+    }
+
+    [Fact]
+    public void Only_an_owned_empty_stall_swings_its_door_open_with_the_door_sound()
+    {
+        Host.Tap(MainSceneHost.Stable + "/Buttons/Back");
+        DataController.SetBool("Stable2Owned", true);
+        StallsManagerRefresh();
+        GameSounds.Reset();
+        Host.Tap(MainSceneHost.StallPath(2));
+        Assert.True(Host.IsVisible(MainSceneHost.StallPath(2) + "/DoorOpen"));
+        Assert.Equal(["door"], GameSounds.Played.Where(k => k == "door"));
+        Host.Tap(MainSceneHost.StallPath(2));
+        Assert.False(Host.IsVisible(MainSceneHost.StallPath(2) + "/DoorOpen"));
+
+        GameSounds.Reset();
+        _game.EnterStall(1);
+        Assert.DoesNotContain("door", GameSounds.Played);
+    }
+
+    private static void StallsManagerRefresh() => Paddock.Game.Stable.StallsManager.SharedInstance!.UpdateStallsUI();
 }

@@ -6,6 +6,7 @@ using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Screens;
 using Paddock.Game.Stable;
+using Paddock.Game.UI.Popups;
 
 namespace Paddock.Game.Places.Adoption;
 
@@ -113,6 +114,8 @@ public sealed class AdoptionController : Component
         _paying = false;
         UpdateUI();
         unlockPopup?.SetActive(false);
+        var fb = HorseServices.Feedback;
+        if (fb.IsTutorialComplete("final")) fb.TriggerTutorialComplete("adoption");
     }
 
     /// <summary>The candidates of the selected breed (created when missing).</summary>
@@ -273,7 +276,7 @@ public sealed class AdoptionController : Component
         if (nameText != null) nameText.text = h.horseName ?? "";
         var age = h.Age;
         if (ageText != null) ageText.text = age >= GameController.RETIREMENT_AGE ? "ELDERLY" : Ui.I(age) + (age == 1 ? " year" : " years");
-        var gc = h.gender == Gender.Male ? Color.Hex("3F7FD0") : h.gender == Gender.Female ? Color.Hex("D0508C") : Color.Hex("6D6D6D");
+        var gc = h.gender == Gender.Male ? GameColors.GenderColorMale : h.gender == Gender.Female ? GameColors.GenderColorFemale : GameColors.GenderColorNeutral;
         if (genderText != null)
         {
             genderText.text = h.gender == Gender.Male ? "MALE" : h.gender == Gender.Female ? "FEMALE" : "OTHER";
