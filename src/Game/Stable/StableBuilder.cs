@@ -35,7 +35,8 @@ public static class StableBuilder
             v.appearance = drawn.GetComponent<HorseAppearanceController>();
             v.followsCurrentHorse = true;
         });
-        HorseEmotionBuilder.Create(interior, new System.Numerics.Vector2(1240, 200));
+        // Left of the vital bars and under the counters, its tail just above the horse's ears.
+        HorseEmotionBuilder.Create(interior, new System.Numerics.Vector2(1150, 180));
 
         StableController? controller = null;
         var poop = Ui.Button(interior, "Manure", new Rect(1380, 860, 240, 170), "", () => controller?.cleanUpPoop(), Color.Hex("6B4A2B"), "manure_2");

@@ -41,6 +41,28 @@ public sealed class StallInteriorTests : IDisposable
     private InventoryItem? Row(string key) => _game.Main.inventory.FirstOrDefault(r => r.itemHash == key);
 
     [Fact]
+    public void The_thought_bubble_sits_clear_of_the_vital_bars_and_counters_above_the_horse()
+    {
+        Assert.True(Paddock.Game.Stable.Emotions.HorseEmotionController.SharedInstance.JustHappy());
+        Host.Advance(0.5f); // past the entry animation: full size
+        var bubble = Host.Get(MainSceneHost.Stable + "/Interior/ThoughtBubble/Bubble");
+        Assert.True(bubble.activeInHierarchy);
+        var r = bubble.transform.worldRect;
+        var bars = Host.Get(MainSceneHost.Stable + "/VitalBars").transform;
+        var others = Enumerable.Range(0, bars.childCount).Select(i => bars.GetChild(i).gameObject)
+            .Concat([Host.Get("HUD/Coins"), Host.Get("HUD/Gems")]).ToList();
+        Assert.NotEmpty(others);
+        foreach (var o in others)
+        {
+            var cut = r.Intersect(o.transform.worldRect);
+            Assert.True(cut.width <= 0 || cut.height <= 0, $"The bubble {r} overlaps {o.name} {o.transform.worldRect}.");
+        }
+        var horse = Host.Get(MainSceneHost.Stable + "/Interior/HorseAnchor").transform.worldRect;
+        Assert.InRange(r.x, horse.x, horse.xMax);
+        Assert.True(r.yMax <= horse.y + horse.height / 2, $"The bubble {r} hangs over the horse's body {horse}.");
+    }
+
+    [Fact]
     public void Food_dragged_onto_the_bucket_drops_one_unit_and_holding_keeps_dropping_at_a_quickening_pace()
     {
         Give("carrot_large", 10);
