@@ -40,6 +40,8 @@ public static class MainScene
         EmotionFeedback.Install();
         StableController.GhostPopup = () => Popup_Ghost_Revive.Instance?.Show();
         GameSounds.Player = (key, volume, pitch) => SoundManager.SharedInstance?.PlaySound(key, volume, pitch);
+        // The popups' and tools' own loops borrow the sound manager's clips ("xp_loop"...).
+        GameUi.ClipLookup = key => SoundManager.SharedInstance?.GetAudio(key)?.clip;
 
         var systems = new GameObject("Systems");
         systems.AddComponent<SimulationDriver>();

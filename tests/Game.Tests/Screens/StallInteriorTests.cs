@@ -63,6 +63,18 @@ public sealed class StallInteriorTests : IDisposable
     }
 
     [Fact]
+    public void The_experience_popup_loops_the_sound_manager_s_xp_clip_among_the_sound_effects()
+    {
+        var sm = Orvo_TK.Audio.SoundManager.Create();
+        sm.AddSound("xp_loop", Host.Backend.Audio.Load("xp_loop", ContentFixture.Wav(4410)), loop: true);
+        SessionServices.CareerPopups!.ShowGainXP(Competition.Type.Race, 0.1f, 0.5f, 100, 1, null);
+        Host.Frame();
+        var played = Assert.Single(Host.SoundsPlayed, p => p.Clip == "xp_loop");
+        Assert.True(played.Loop);
+        Assert.Equal("SFX", played.Group);
+    }
+
+    [Fact]
     public void Food_dragged_onto_the_bucket_drops_one_unit_and_holding_keeps_dropping_at_a_quickening_pace()
     {
         Give("carrot_large", 10);

@@ -63,7 +63,7 @@ public static class GroomingBuilder
         SpriteName.Attach(dirt, "particle_dust_small");
         dirt.transform.Place(new Vector2(100, 120), new Vector2(10, 10));
         brushObj.AddComponent<Brush>(b => b.dirtParticles = dirt);
-        var brushSound = brushObj.AddComponent<AudioSource>(s => { s.loop = true; s.clip = GameUi.ClipLookup?.Invoke("brushing"); });
+        var brushSound = brushObj.AddComponent<AudioSource>(s => { s.loop = true; s.clip = GameUi.ClipLookup?.Invoke("brushing"); s.outputAudioMixerGroup = AudioSystem.Mixer.SFX; });
 
         // The broom, with dust off the floor.
         var broomObj = new GameObject("Broom", tools);
@@ -87,7 +87,7 @@ public static class GroomingBuilder
         SpriteName.Attach(dust, "particle_dust");
         dust.transform.Place(Vector2.Zero, new Vector2(10, 10));
         dust.gameObject.AddComponent<FollowX>(f => { f.target = broomObj.transform; f.y = SweepStable.HeightToDesignY(SweepStable.FLOOR_HEIGHT); });
-        var broomSound = broomObj.AddComponent<AudioSource>(s => { s.loop = true; s.clip = GameUi.ClipLookup?.Invoke("sweeping"); });
+        var broomSound = broomObj.AddComponent<AudioSource>(s => { s.loop = true; s.clip = GameUi.ClipLookup?.Invoke("sweeping"); s.outputAudioMixerGroup = AudioSystem.Mixer.SFX; });
 
         var sweep = floor.AddComponent<SweepStable>(s =>
         {

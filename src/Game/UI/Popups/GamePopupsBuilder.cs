@@ -49,7 +49,7 @@ public static class GamePopupsBuilder
         var raceLevel = GameUi.Text(race.gameObject, "Level", new Vector2(0, 8), new Vector2(150, 130), 48, Color.white, bold: true);
         var show = GameUi.Picture(panel, "ShowMark", "level_icon_show", new Vector2(200, 396), new Vector2(150, 150), GameColors.Show, centred: true);
         var showLevel = GameUi.Text(show.gameObject, "Level", new Vector2(0, -6), new Vector2(150, 130), 48, Color.white, bold: true);
-        var loop = p.gameObject.AddComponent<AudioSource>();
+        var loop = p.gameObject.AddComponent<AudioSource>(s => s.outputAudioMixerGroup = AudioSystem.Mixer.SFX);
         p.xpBarBackground = bg; p.xpBar = current; p.xpGainBar = gain;
         p.raceMark = race.gameObject; p.showMark = show.gameObject; p.raceLevelText = raceLevel; p.showLevelText = showLevel; p.xpLoop = loop;
     });
