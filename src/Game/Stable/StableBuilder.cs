@@ -65,7 +65,8 @@ public static class StableBuilder
         // Where the HUD counters, the vital bars and the stats panel plug in.
         Ui.Node(root, "HUD", new Rect(0, 0, 1920, 1080));
         var bars = Ui.Node(root, "VitalBars", new Rect(1540, 240, 340, 560));
-        var vitals = new[] { Vitals.Health, Vitals.Energy, Vitals.Hunger, Vitals.Trust };
+        // Only vitals the roster hands to bars (trust has none: the stats panel shows it as hearts).
+        var vitals = new[] { Vitals.Health, Vitals.Energy, Vitals.Hunger };
         for (var i = 0; i < vitals.Length; i++) VitalBarBuilder.Create(bars, vitals[i], new System.Numerics.Vector2(0, i * 80));
         var stats = StatsPanelBuilder.Create(root).gameObject;
 

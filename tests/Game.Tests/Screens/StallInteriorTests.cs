@@ -75,6 +75,15 @@ public sealed class StallInteriorTests : IDisposable
     }
 
     [Fact]
+    public void Every_vital_bar_of_the_stall_shows_a_vital_of_the_horse()
+    {
+        var bars = Host.Get(MainSceneHost.Stable + "/VitalBars").GetComponentsInChildren<Paddock.Game.UI.Hud.VitalBar>(true);
+        Assert.NotEmpty(bars);
+        Assert.All(bars, b => Assert.NotNull(b.vital));
+        Assert.DoesNotContain(Host.LogsOf(LogLevel.Error), m => m.StartsWith("Unable to find vital", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Food_dragged_onto_the_bucket_drops_one_unit_and_holding_keeps_dropping_at_a_quickening_pace()
     {
         Give("carrot_large", 10);
