@@ -65,6 +65,8 @@ public static class SoundBank
         Add("grumble2", () => Grumble(23, 1.5), 0.8f);
         Add("xp_loop", XpLoop, 0.6f, loop: true);
         Add("eating", Eating, 0.7f, loop: true);
+        Add("brushing", Brushing, 0.6f, loop: true);
+        Add("sweeping", Sweeping, 0.6f, loop: true);
         Add("outside_loop_1", () => Outside(101, 24, birds: true), 0.7f, loop: true);
         Add("outside_loop_2", () => Outside(202, 30, birds: false), 0.7f, loop: true);
         Add("wrong", Wrong, 0.55f);
@@ -373,6 +375,40 @@ public static class SoundBank
             Tone(b, t, 0.12, 120, 85, 0.35, Wave.Sine, 0.006, 25);
         }
         LowPass(b, 5000);
+        return CloseLoop(b, Samples(loop));
+    }
+
+    private static float[] Brushing()
+    {
+        // Bristles scrubbing a coat: short bright strokes back and forth, four a second, alternating
+        // slightly in pitch, rendered past the loop point and cross-faded so the loop has no seam.
+        const double loop = 2.0, tail = 0.25;
+        var b = Buffer(loop + tail);
+        var rng = new Noise(41);
+        double[] offsets = [0, 0.02, -0.01, 0.015];
+        for (int i = 0; i * 0.25 < loop + tail - 0.15; i++)
+        {
+            var t = Math.Max(0, i * 0.25 + offsets[i % offsets.Length]);
+            bool forth = i % 2 == 0;
+            NoiseBurst(b, rng, t, 0.2, forth ? 3200 : 4200, forth ? 5200 : 3000, 0.35, 0.03, 9, 0.9, highpassMix: true);
+        }
+        LowPass(b, 9000);
+        return CloseLoop(b, Samples(loop));
+    }
+
+    private static float[] Sweeping()
+    {
+        // A broom on straw: long soft swishes, one every 0.6 s, with a faint rustle between them.
+        const double loop = 2.4, tail = 0.3;
+        var b = Buffer(loop + tail);
+        var rng = new Noise(43);
+        for (int i = 0; i * 0.6 < loop + tail - 0.2; i++)
+        {
+            var t = i * 0.6 + (i % 2 == 0 ? 0 : 0.03);
+            NoiseBurst(b, rng, t, 0.45, 900, 2600, 0.45, 0.08, 4, 1.1);
+            NoiseBurst(b, rng, t + 0.2, 0.3, 2400, 3600, 0.12, 0.02, 8, 0.8, highpassMix: true);
+        }
+        LowPass(b, 6000);
         return CloseLoop(b, Samples(loop));
     }
 

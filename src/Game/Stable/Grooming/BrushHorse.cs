@@ -115,6 +115,8 @@ public sealed class BrushHorse : Component, IPointerDownHandler, IDragHandler, I
             if (groomingSound != null)
             {
                 groomingSound.volume = 1f;
+                // The loop's clip may have arrived after the stall was built.
+                groomingSound.clip ??= Paddock.Game.UI.Popups.GameUi.ClipLookup?.Invoke("brushing");
                 if (!groomingSound.isPlaying) groomingSound.Play();
             }
         }
@@ -292,6 +294,7 @@ public sealed class SweepStable : Component, IPointerDownHandler, IDragHandler, 
             if (sweepingSound != null)
             {
                 sweepingSound.volume = 1f;
+                sweepingSound.clip ??= Paddock.Game.UI.Popups.GameUi.ClipLookup?.Invoke("sweeping");
                 if (!sweepingSound.isPlaying) sweepingSound.Play();
             }
         }
