@@ -84,6 +84,18 @@ public sealed class StallInteriorTests : IDisposable
     }
 
     [Fact]
+    public void A_rename_in_the_stats_panel_shows_on_the_stall_s_name_plate_at_once()
+    {
+        Host.Tap(MainSceneHost.Stable + "/Buttons/Stats");
+        Host.Frame();
+        Host.Tap(MainSceneHost.Stable + "/StatsPanel/Panel/Identity/Rename");
+        Host.Type("Comet");
+        Host.Tap(MainSceneHost.Stable + "/StatsPanel/RenamePopup/Panel/Save");
+        Assert.Equal("Comet", _game.Horse!.horseName);
+        Assert.Equal("Comet", Host.Text(MainSceneHost.Stable + "/Nameplate/Name"));
+    }
+
+    [Fact]
     public void Food_dragged_onto_the_bucket_drops_one_unit_and_holding_keeps_dropping_at_a_quickening_pace()
     {
         Give("carrot_large", 10);
