@@ -35,7 +35,8 @@ public static class StableBuilder
             v.appearance = drawn.GetComponent<HorseAppearanceController>();
             v.followsCurrentHorse = true;
         });
-        HorseEmotionBuilder.Create(interior, new System.Numerics.Vector2(1240, 200));
+        // Left of the vital bars and under the counters, its tail just above the horse's ears.
+        HorseEmotionBuilder.Create(interior, new System.Numerics.Vector2(1150, 180));
 
         StableController? controller = null;
         var poop = Ui.Button(interior, "Manure", new Rect(1380, 860, 240, 170), "", () => controller?.cleanUpPoop(), Color.Hex("6B4A2B"), "manure_2");
@@ -64,7 +65,8 @@ public static class StableBuilder
         // Where the HUD counters, the vital bars and the stats panel plug in.
         Ui.Node(root, "HUD", new Rect(0, 0, 1920, 1080));
         var bars = Ui.Node(root, "VitalBars", new Rect(1540, 240, 340, 560));
-        var vitals = new[] { Vitals.Health, Vitals.Energy, Vitals.Hunger, Vitals.Trust };
+        // Only vitals the roster hands to bars (trust has none: the stats panel shows it as hearts).
+        var vitals = new[] { Vitals.Health, Vitals.Energy, Vitals.Hunger };
         for (var i = 0; i < vitals.Length; i++) VitalBarBuilder.Create(bars, vitals[i], new System.Numerics.Vector2(0, i * 80));
         var stats = StatsPanelBuilder.Create(root).gameObject;
 

@@ -58,6 +58,23 @@ public sealed class EmotionTests
     }
 
     [Fact]
+    public void A_waiting_thought_that_comes_up_is_guarded_against_repeats_like_any_other()
+    {
+        using var w = World();
+        w.Host.Frame();
+        var shown = Record(Bubble(w));
+        Assert.True(Emotions.JustHappy());
+        Assert.True(Emotions.JustSleepy());
+        w.Host.Advance(2.5f); // the sleepy thought has come up from the queue
+        Assert.Equal("ThoughtSleepy", shown.Last().Item1);
+        Assert.False(Emotions.JustSleepy());
+        w.Host.Advance(2.3f);
+        Assert.Equal(2, shown.Count);
+        w.Host.Advance(1f); // 3 s after it came up the picture may show again
+        Assert.True(Emotions.JustSleepy());
+    }
+
+    [Fact]
     public void Without_a_bubble_on_screen_no_thought_is_taken()
     {
         using var w = new CareWorld();

@@ -44,6 +44,29 @@ public sealed class GroomingTests
         Assert.False(w.Host.Get("Stall/GroomingBars/HorseHygieneBar").activeSelf);
     }
 
+    [Theory]
+    [InlineData("brushing", true)]
+    [InlineData("sweeping", false)]
+    public void Scrubbing_loops_the_tool_s_sound_among_the_effects_once_its_clip_has_arrived(string key, bool onHorse)
+    {
+        var saved = Paddock.Game.UI.Popups.GameUi.ClipLookup;
+        try
+        {
+            Paddock.Game.UI.Popups.GameUi.ClipLookup = null; // the stall is built before the sounds load
+            using var w = World(h => { h.HygieneHorse.Amount = 100; h.HygieneStable.Amount = 100; });
+            Paddock.Game.UI.Popups.GameUi.ClipLookup = k => k == key ? new AudioClip(k, 1f, null) : null;
+            w.Host.Frame();
+            w.Scrub(onHorse ? OnHorse : OnFloor, 30);
+            var played = Assert.Single(w.Host.SoundsPlayed, p => p.Clip == key);
+            Assert.True(played.Loop);
+            Assert.Equal("SFX", played.Group);
+        }
+        finally
+        {
+            Paddock.Game.UI.Popups.GameUi.ClipLookup = saved;
+        }
+    }
+
     [Fact]
     public void The_grooming_loops_are_fetched_by_name_even_when_their_clips_arrive_after_the_stall()
     {

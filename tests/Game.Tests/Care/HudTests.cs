@@ -87,6 +87,28 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void Pressing_the_coin_counter_offers_the_session_s_coin_ad()
+    {
+        var savedAds = SessionServices.Ads;
+        var savedWatch = UI_Coins.WatchAd;
+        try
+        {
+            SessionServices.Ads = null;
+            UI_Coins.WatchAd = null;
+            using var w = new CareWorld(x => HudBuilder.CreateCounters(x.Root));
+            w.Host.Frame();
+            w.Host.Tap("Stall/Coins");
+            var popup = Assert.Single(w.Popups.Shown);
+            Assert.Equal(["Try again later", "There are currently no advertisements available.\n\nDo you have internet?"], popup.Texts);
+        }
+        finally
+        {
+            SessionServices.Ads = savedAds;
+            UI_Coins.WatchAd = savedWatch;
+        }
+    }
+
+    [Fact]
     public void A_gain_before_the_first_refresh_shows_but_does_not_chime()
     {
         using var w = new CareWorld(x => HudBuilder.CreateCounters(x.Root));

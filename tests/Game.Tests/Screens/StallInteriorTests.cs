@@ -118,6 +118,61 @@ public sealed class StallInteriorTests : IDisposable
     }
 
     [Fact]
+    public void The_thought_bubble_sits_clear_of_the_vital_bars_and_counters_above_the_horse()
+    {
+        Assert.True(Paddock.Game.Stable.Emotions.HorseEmotionController.SharedInstance.JustHappy());
+        Host.Advance(0.5f); // past the entry animation: full size
+        var bubble = Host.Get(MainSceneHost.Stable + "/Interior/ThoughtBubble/Bubble");
+        Assert.True(bubble.activeInHierarchy);
+        var r = bubble.transform.worldRect;
+        var bars = Host.Get(MainSceneHost.Stable + "/VitalBars").transform;
+        var others = Enumerable.Range(0, bars.childCount).Select(i => bars.GetChild(i).gameObject)
+            .Concat([Host.Get("HUD/Coins"), Host.Get("HUD/Gems")]).ToList();
+        Assert.NotEmpty(others);
+        foreach (var o in others)
+        {
+            var cut = r.Intersect(o.transform.worldRect);
+            Assert.True(cut.width <= 0 || cut.height <= 0, $"The bubble {r} overlaps {o.name} {o.transform.worldRect}.");
+        }
+        var horse = Host.Get(MainSceneHost.Stable + "/Interior/HorseAnchor").transform.worldRect;
+        Assert.InRange(r.x, horse.x, horse.xMax);
+        Assert.True(r.yMax <= horse.y + horse.height / 2, $"The bubble {r} hangs over the horse's body {horse}.");
+    }
+
+    [Fact]
+    public void The_experience_popup_loops_the_sound_manager_s_xp_clip_among_the_sound_effects()
+    {
+        var sm = Orvo_TK.Audio.SoundManager.Create();
+        sm.AddSound("xp_loop", Host.Backend.Audio.Load("xp_loop", ContentFixture.Wav(4410)), loop: true);
+        SessionServices.CareerPopups!.ShowGainXP(Competition.Type.Race, 0.1f, 0.5f, 100, 1, null);
+        Host.Frame();
+        var played = Assert.Single(Host.SoundsPlayed, p => p.Clip == "xp_loop");
+        Assert.True(played.Loop);
+        Assert.Equal("SFX", played.Group);
+    }
+
+    [Fact]
+    public void Every_vital_bar_of_the_stall_shows_a_vital_of_the_horse()
+    {
+        var bars = Host.Get(MainSceneHost.Stable + "/VitalBars").GetComponentsInChildren<Paddock.Game.UI.Hud.VitalBar>(true);
+        Assert.NotEmpty(bars);
+        Assert.All(bars, b => Assert.NotNull(b.vital));
+        Assert.DoesNotContain(Host.LogsOf(LogLevel.Error), m => m.StartsWith("Unable to find vital", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_rename_in_the_stats_panel_shows_on_the_stall_s_name_plate_at_once()
+    {
+        Host.Tap(MainSceneHost.Stable + "/Buttons/Stats");
+        Host.Frame();
+        Host.Tap(MainSceneHost.Stable + "/StatsPanel/Panel/Identity/Rename");
+        Host.Type("Comet");
+        Host.Tap(MainSceneHost.Stable + "/StatsPanel/RenamePopup/Panel/Save");
+        Assert.Equal("Comet", _game.Horse!.horseName);
+        Assert.Equal("Comet", Host.Text(MainSceneHost.Stable + "/Nameplate/Name"));
+    }
+
+    [Fact]
     public void Food_dragged_onto_the_bucket_drops_one_unit_and_holding_keeps_dropping_at_a_quickening_pace()
     {
         Give("carrot_large", 10);

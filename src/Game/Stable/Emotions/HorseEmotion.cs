@@ -130,10 +130,8 @@ public sealed class HorseEmotion : Component
         }
         else if (!activeThought && queuePrimaryThought != null)
         {
-            var p = queuePrimaryThought;
-            var s = queueSecondaryThought;
-            queuePrimaryThought = queueSecondaryThought = null;
-            Show(p, s);
+            // Through the repeat guard like any thought, so the waiting picture is not offered again right after it shows.
+            if (DisplayThought(queuePrimaryThought, queueSecondaryThought)) queuePrimaryThought = queueSecondaryThought = null;
         }
         if (lastPrimaryThought != null)
         {

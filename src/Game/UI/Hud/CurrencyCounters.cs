@@ -112,7 +112,7 @@ public abstract class CurrencyCounter : Component, IPointerClickHandler
 /// <summary>The coin counter; pressing it offers coins for watching an ad.</summary>
 public sealed class UI_Coins : CurrencyCounter
 {
-    /// <summary>Offers the rewarded ad for coins (the session plugs it in).</summary>
+    /// <summary>Replaces the session's coin ad offer (tests and other screens); null uses the session's.</summary>
     public static Action? WatchAd { get; set; }
 
     /// <inheritdoc />
@@ -122,7 +122,7 @@ public sealed class UI_Coins : CurrencyCounter
     public override void OnPointerClick(PointerEventData e)
     {
         if (WatchAd != null) WatchAd();
-        else Debug.LogWarning("No rewarded ad service for coins.");
+        else GameController.SharedInstance.ButtonWatchAd();
     }
 }
 

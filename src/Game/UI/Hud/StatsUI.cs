@@ -163,6 +163,7 @@ public sealed class StatsUI : Component
             h.horseName = name;
             HorseDataController.SharedInstance.SaveHorseDataCheck();
             Refresh();
+            SceneManager.FindObjectOfType<Paddock.Game.Stable.StableController>()?.UpdateHorseInfo();
             HorseRenamed?.Invoke(h);
         }
         else
