@@ -272,7 +272,7 @@ public sealed class Popup_Prize_Currency : GamePopup
     }
 }
 
-/// <summary>An item prize (the spec calls the screen a loot popup).</summary>
+/// <summary>An item prize: the loot popup.</summary>
 public sealed class Popup_Prize_Loot : GamePopup
 {
     /// <summary>The item's rarity background.</summary>
