@@ -24,8 +24,9 @@ public static class AppHost
         Label.DefaultMetrics = backend.Renderer;
         var (w, _) = backend.WindowSize;
         DeviceInfo.screenWidth = Math.Max(w, DeviceInfo.screenWidth);
-        // The reference benchmark needs the draw list; everything else draws straight through.
-        var recording = options.BenchReferenceFrames > 0 ? new RecordingBackend(backend) : null;
+        // The benchmarks need the draw list (the reference replays it, the plain one counts it);
+        // everything else draws straight through.
+        var recording = options.BenchReferenceFrames > 0 || options.BenchFrames > 0 ? new RecordingBackend(backend) : null;
         var loop = new GameLoop(recording ?? (IPlatformBackend)backend) { clearColor = Color.Hex("1B140E") };
         Application.quitting += PlayerPrefs.Save;
 
@@ -59,14 +60,14 @@ public static class AppHost
                 Console.Error.WriteLine($"No screen '{options.BenchScreen}'; known: {string.Join(", ", Tour.All.Select(t => t.Name))}");
                 return 2;
             }
-            if (recording != null)
+            if (options.BenchReferenceFrames > 0 && recording != null)
             {
                 BenchReference.Run(loop, recording.Recorder, backend, options.BenchReferenceFrames, list => RawReplay.Draw(list, backend.Renderer), Console.Out);
                 return 0;
             }
             if (options.BenchFrames > 0)
             {
-                Bench.Run(loop, options.BenchFrames, options.Stress, Console.Out);
+                Bench.Run(loop, options.BenchFrames, options.Stress, Console.Out, recording?.Recorder);
                 return 0;
             }
             loop.Run();

@@ -11,24 +11,57 @@ namespace Paddock.App;
 public static class Bench
 {
     /// <summary>Runs <paramref name="frames"/> frames and prints the figures.</summary>
-    public static void Run(GameLoop loop, int frames, bool stress, TextWriter output)
+    /// <param name="recorder">When given, one more frame is captured after the measured ones to print the draw calls per frame.</param>
+    public static void Run(GameLoop loop, int frames, bool stress, TextWriter output, DrawListRecorder? recorder = null)
     {
         if (stress) AddStress();
-        // Warm up so first-use costs (layout caches, texture uploads, JIT) do not count.
-        for (var i = 0; i < 60; i++) loop.RunFrame(1f / 60f);
+        WarmUp(loop);
         var update = new double[frames];
         var draw = new double[frames];
+        var heap = FrameHeap.Start();
         for (var i = 0; i < frames; i++)
         {
             loop.RunFrame(1f / 60f);
             update[i] = loop.LastUpdateSeconds * 1000;
             draw[i] = loop.LastDrawSeconds * 1000;
         }
-        var total = update.Zip(draw, (u, d) => u + d).ToArray();
+        var heapLine = heap.Report(frames);
+        var total = new double[frames];
+        for (var i = 0; i < frames; i++) total[i] = update[i] + draw[i];
         output.WriteLine($"frames: {frames}{(stress ? " (stress: 2000 images, 50 labels)" : "")}");
-        output.WriteLine($"update ms: p50 {Percentile(update, 50):F3} p99 {Percentile(update, 99):F3}");
-        output.WriteLine($"draw ms: p50 {Percentile(draw, 50):F3} p99 {Percentile(draw, 99):F3}");
-        output.WriteLine($"update+draw ms: p50 {Percentile(total, 50):F3} p99 {Percentile(total, 99):F3}");
+        output.WriteLine(FormattableString.Invariant($"update ms: p50 {Percentile(update, 50):F3} p99 {Percentile(update, 99):F3}"));
+        output.WriteLine(FormattableString.Invariant($"draw ms: p50 {Percentile(draw, 50):F3} p99 {Percentile(draw, 99):F3}"));
+        output.WriteLine(FormattableString.Invariant($"update+draw ms: p50 {Percentile(total, 50):F3} p99 {Percentile(total, 99):F3} max {Percentile(total, 100):F3}"));
+        output.WriteLine(heapLine);
+        if (recorder != null) output.WriteLine($"draw calls per frame: {CaptureOne(loop, recorder).Length}");
+    }
+
+    /// <summary>
+    /// Warms up so first-use costs (layout caches, texture uploads, JIT) do not count. The runtime
+    /// recompiles hot methods with full optimisation on a background thread only after they have
+    /// run a while and a short quiet spell has passed; without the pauses the measured frames
+    /// would straddle that switch and time partly unoptimised code. Three rounds cover the
+    /// profiled intermediate step too; game time moves only by the 180 frames.
+    /// </summary>
+    internal static void WarmUp(GameLoop loop)
+    {
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = 0; i < 60; i++) loop.RunFrame(1f / 60f);
+            Thread.Sleep(400);
+        }
+    }
+
+    /// <summary>Runs one frame with the recorder capturing and answers its draw list.</summary>
+    internal static CapturedDraw[] CaptureOne(GameLoop loop, DrawListRecorder recorder)
+    {
+        recorder.Captured.Clear();
+        recorder.Capturing = true;
+        loop.RunFrame(1f / 60f);
+        recorder.Capturing = false;
+        var list = recorder.Captured.ToArray();
+        recorder.Captured.Clear();
+        return list;
     }
 
     /// <summary>The p-th percentile (nearest rank) of the values.</summary>
@@ -101,43 +134,71 @@ public static class Bench
 }
 
 /// <summary>
-/// The <c>--bench-reference</c> mode: the engine's frames (update plus draw submission), then the
-/// same frame's draw list replayed straight through raylib without the engine, in one run; prints
-/// both 99th percentiles and, last, their ratio.
+/// The <c>--bench-reference</c> mode: the engine's frames (update, scene walk and draw submission)
+/// against one captured frame's draw list replayed straight through raylib without the engine
+/// (submission only), alternating frame by frame in one run; prints both percentiles, the
+/// engine's allocations and, last, the ratio of the 99th percentiles.
 /// </summary>
 public static class BenchReference
 {
     /// <summary>Runs both halves and prints the figures; <paramref name="replay"/> draws a captured list without the engine.</summary>
     public static void Run(GameLoop loop, DrawListRecorder recorder, IPlatformBackend backend, int frames, Action<IReadOnlyList<CapturedDraw>> replay, TextWriter output)
     {
-        for (var i = 0; i < 60; i++) loop.RunFrame(1f / 60f);
+        Bench.WarmUp(loop);
+        var list = Bench.CaptureOne(loop, recorder);
+        for (var i = 0; i < 60; i++) ReplayFrame(backend, replay, list);
+        Thread.Sleep(400);
+        for (var i = 0; i < 60; i++) ReplayFrame(backend, replay, list);
+        // Engine frames and replayed frames alternate, so a busy machine (other processes, the
+        // runtime's background threads) weighs on both halves alike instead of on whichever ran
+        // during the busy spell.
         var engine = new double[frames];
+        var reference = new double[frames];
+        var heap = FrameHeap.Start();
         for (var i = 0; i < frames; i++)
         {
             loop.RunFrame(1f / 60f);
             engine[i] = (loop.LastUpdateSeconds + loop.LastDrawSeconds) * 1000;
+            reference[i] = ReplayFrame(backend, replay, list);
         }
-        recorder.Captured.Clear();
-        recorder.Capturing = true;
-        loop.RunFrame(1f / 60f);
-        recorder.Capturing = false;
-        var list = recorder.Captured.ToArray();
-
-        for (var i = 0; i < 60; i++) { backend.BeginFrame(Color.black); replay(list); backend.EndFrame(); }
-        var reference = new double[frames];
-        for (var i = 0; i < frames; i++)
-        {
-            backend.BeginFrame(Color.black);
-            var start = System.Diagnostics.Stopwatch.GetTimestamp();
-            replay(list);
-            reference[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            backend.EndFrame();
-        }
+        var heapLine = heap.Report(frames);
         var e = Bench.Percentile(engine, 99);
         var r = Bench.Percentile(reference, 99);
         output.WriteLine($"frames: {frames}, draw calls per frame: {list.Length}");
-        output.WriteLine($"engine update+draw ms: p99 {e:F3}");
-        output.WriteLine($"reference raylib draw ms: p99 {r:F3}");
+        output.WriteLine(FormattableString.Invariant($"engine update+draw ms: p50 {Bench.Percentile(engine, 50):F3} p99 {e:F3}"));
+        output.WriteLine(FormattableString.Invariant($"reference raylib draw ms: p50 {Bench.Percentile(reference, 50):F3} p99 {r:F3}"));
+        output.WriteLine("engine " + heapLine);
         output.WriteLine(FormattableString.Invariant($"ratio: {(r > 0 ? e / r : 0):F2}"));
     }
+
+    /// <summary>One frame drawing only the captured list; answers the submission time in ms (clearing and presenting not included, as on the engine side).</summary>
+    private static double ReplayFrame(IPlatformBackend backend, Action<IReadOnlyList<CapturedDraw>> replay, CapturedDraw[] list)
+    {
+        backend.BeginFrame(Color.black);
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        replay(list);
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        backend.EndFrame();
+        return ms;
+    }
 }
+
+/// <summary>Managed allocations and garbage collections over the measured frames (a collection is a likely p99 spike).</summary>
+internal readonly struct FrameHeap
+{
+    private readonly long _bytes;
+    private readonly int _gen0, _gen1, _gen2;
+
+    private FrameHeap(long bytes, int gen0, int gen1, int gen2) { _bytes = bytes; _gen0 = gen0; _gen1 = gen1; _gen2 = gen2; }
+
+    public static FrameHeap Start() => new(GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+
+    /// <summary>One line: bytes allocated per frame on the main thread, and collections by generation.</summary>
+    public string Report(int frames)
+    {
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytes) / (double)Math.Max(1, frames);
+        return FormattableString.Invariant($"allocated bytes per frame: {perFrame:F0}; collections gen0 {GC.CollectionCount(0) - _gen0} gen1 {GC.CollectionCount(1) - _gen1} gen2 {GC.CollectionCount(2) - _gen2}");
+    }
+}
+
+

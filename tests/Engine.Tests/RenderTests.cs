@@ -51,6 +51,50 @@ public class RenderTests
     }
 
     [Fact]
+    public void Deep_stretched_scaled_and_turned_chains_draw_and_hit_where_each_objects_own_matrix_puts_them()
+    {
+        using var host = new GameHost();
+        // The walk hands each parent's size down instead of asking every transform: the result
+        // must be what the transform computes on its own, at any depth and with any anchoring.
+        var root = new GameObject("Root");
+        root.transform.Stretch(40, 30, 60, 50);
+        var parent = root;
+        var leaves = new List<GameObject>();
+        for (var depth = 0; depth < 6; depth++)
+        {
+            var next = new GameObject("S" + depth, parent);
+            if (depth % 2 == 0) next.transform.Stretch(8, 4, 12, 6);
+            else { next.transform.anchorMin = new Vector2(0.1f, 0.2f); next.transform.anchorMax = new Vector2(0.9f, 0.7f); next.transform.sizeDelta = new Vector2(-5, 3); next.transform.localPosition = new Vector2(7, -3); }
+            if (depth == 2) next.transform.localScale = new Vector2(0.75f, 1.25f);
+            if (depth == 4) { next.transform.pivot = new Vector2(0.5f, 0.5f); next.transform.localScale = new Vector2(-1, 1); }
+            var leaf = new GameObject("Leaf" + depth, next);
+            leaf.transform.Place(new Vector2(20 + depth, 10), new Vector2(30, 16), anchor: new Vector2(0.5f, 0.25f));
+            leaf.AddComponent<Image>(i => i.sprite = SpriteOf("leaf" + depth, 30, 16));
+            leaves.Add(leaf);
+            parent = next;
+        }
+        var calls = Draw(host);
+        foreach (var leaf in leaves)
+        {
+            var call = calls.Single(c => c.Texture == leaf.name.Replace("Leaf", "leaf"));
+            var expected = leaf.transform.worldRect;
+            Assert.Equal(expected.x, call.Dest.x, 3);
+            Assert.Equal(expected.y, call.Dest.y, 3);
+            Assert.Equal(expected.width, call.Dest.width, 3);
+            Assert.Equal(expected.height, call.Dest.height, 3);
+            Assert.Same(leaf, SceneRenderer.Raycast(leaf.transform.LocalToWorld(new Vector2(15, 8))));
+        }
+        // A turned object goes the general way and still lands on its own matrix.
+        leaves[3].transform.localRotation = 30;
+        var turned = Draw(host).Single(c => c.Texture == "leaf3");
+        var world = leaves[3].transform.LocalToWorldMatrix();
+        var corner = Vector2.Transform(Vector2.Zero, world);
+        Assert.Equal(MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI, turned.Rotation, 3);
+        Assert.Equal(corner.X, turned.Dest.x, 3);
+        Assert.Equal(corner.Y, turned.Dest.y, 3);
+    }
+
+    [Fact]
     public void A_mask_clips_its_children_and_every_clip_is_popped()
     {
         using var host = new GameHost();

@@ -13,14 +13,16 @@ public static class SceneRenderer
     {
         var canvas = new Rect(0, 0, Canvas.Width, Canvas.Height);
         var roots = SceneManager.SceneRoots;
-        for (var i = 0; i < roots.Count; i++) Draw(renderer, roots[i], Matrix3x2.Identity, 1f, canvas);
+        for (var i = 0; i < roots.Count; i++) Draw(renderer, roots[i], Matrix3x2.Identity, Canvas.Size, 1f, canvas);
         var kept = SceneManager.PersistentRoots;
-        for (var i = 0; i < kept.Count; i++) Draw(renderer, kept[i], Matrix3x2.Identity, 1f, canvas);
+        for (var i = 0; i < kept.Count; i++) Draw(renderer, kept[i], Matrix3x2.Identity, Canvas.Size, 1f, canvas);
     }
 
     // Pictures wholly outside the visible area (the canvas, or a mask's rectangle) are not sent to
     // the renderer: a long stable corridor or a long list would otherwise cost the rasteriser dearly.
-    private static void Draw(IRenderer r, GameObject g, in Matrix3x2 parent, float parentAlpha, in Rect visible)
+    // The parent's size comes down with its matrix: asking each transform for its size would
+    // climb the chain of stretched ancestors again for every object.
+    private static void Draw(IRenderer r, GameObject g, in Matrix3x2 parent, Vector2 parentSize, float parentAlpha, in Rect visible)
     {
         if (!g.activeSelf) return;
         var alpha = parentAlpha;
@@ -28,8 +30,9 @@ public static class SceneRenderer
         if (group != null && group.enabled) alpha *= group.alpha;
         if (alpha <= 0) return;
         var t = g.transform;
-        var m = t.LocalMatrix() * parent;
-        var size = t.size;
+        var anchored = t.AnchoredParentSize(parentSize);
+        var size = t.SizeIn(anchored);
+        var m = t.LocalMatrix(size, anchored) * parent;
         var graphics = g.graphics;
         for (var i = 0; i < graphics.Count; i++)
         {
@@ -46,11 +49,11 @@ public static class SceneRenderer
             var clip = Transform.Bounds(m, size);
             var inner = clip.Intersect(visible);
             r.PushClip(clip);
-            for (var i = 0; i < children.Count; i++) Draw(r, children[i], m, alpha, inner);
+            for (var i = 0; i < children.Count; i++) Draw(r, children[i], m, size, alpha, inner);
             r.PopClip();
             return;
         }
-        for (var i = 0; i < children.Count; i++) Draw(r, children[i], m, alpha, visible);
+        for (var i = 0; i < children.Count; i++) Draw(r, children[i], m, size, alpha, visible);
     }
 
     private static bool Overlaps(in Rect a, in Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
@@ -68,26 +71,27 @@ public static class SceneRenderer
         var kept = SceneManager.PersistentRoots;
         for (var i = kept.Count - 1; i >= 0; i--)
         {
-            var hit = Raycast(kept[i], point, Matrix3x2.Identity, ignore);
+            var hit = Raycast(kept[i], point, Matrix3x2.Identity, Canvas.Size, ignore);
             if (hit != null) return hit;
         }
         var roots = SceneManager.SceneRoots;
         for (var i = roots.Count - 1; i >= 0; i--)
         {
-            var hit = Raycast(roots[i], point, Matrix3x2.Identity, ignore);
+            var hit = Raycast(roots[i], point, Matrix3x2.Identity, Canvas.Size, ignore);
             if (hit != null) return hit;
         }
         return null;
     }
 
-    private static GameObject? Raycast(GameObject g, Vector2 point, in Matrix3x2 parent, GameObject? ignore)
+    private static GameObject? Raycast(GameObject g, Vector2 point, in Matrix3x2 parent, Vector2 parentSize, GameObject? ignore)
     {
         if (!g.activeSelf || g == ignore) return null;
         var group = g.canvasGroup;
         if (group != null && group.enabled && !group.blocksRaycasts) return null;
         var t = g.transform;
-        var m = t.LocalMatrix() * parent;
-        var size = t.size;
+        var anchored = t.AnchoredParentSize(parentSize);
+        var size = t.SizeIn(anchored);
+        var m = t.LocalMatrix(size, anchored) * parent;
         Vector2 local = default;
         var haveLocal = false;
         var mask = g.mask;
@@ -100,7 +104,7 @@ public static class SceneRenderer
         var children = g.children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = Raycast(children[i], point, m, ignore);
+            var hit = Raycast(children[i], point, m, size, ignore);
             if (hit != null) return hit;
         }
         var graphics = g.graphics;

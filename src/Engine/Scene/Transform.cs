@@ -57,7 +57,7 @@ public sealed class Transform
     /// <summary>The actual size of the rectangle, anchors included; setting it adjusts <see cref="sizeDelta"/>.</summary>
     public Vector2 size
     {
-        get => sizeDelta + (_anchorMax - _anchorMin) * ParentSize();
+        get => SizeIn(ParentSize());
         set => sizeDelta = value - (_anchorMax - _anchorMin) * ParentSize();
     }
 
@@ -88,15 +88,34 @@ public sealed class Transform
     /// <summary>Maps the object's own space (rectangle top left at 0,0) into its parent's own space.</summary>
     public Matrix3x2 LocalMatrix()
     {
-        var s = size;
         var parentSize = ParentSize();
+        return LocalMatrix(SizeIn(parentSize), parentSize);
+    }
+
+    /// <summary>
+    /// The local matrix given this object's size and the parent size its anchors see (from
+    /// <see cref="AnchoredParentSize"/>): the scene walk knows the parent's size already and so
+    /// does not climb the parent chain again for every object.
+    /// </summary>
+    internal Matrix3x2 LocalMatrix(Vector2 s, Vector2 parentSize)
+    {
         var anchorRef = parentSize * (_anchorMin + (_anchorMax - _anchorMin) * pivot);
         var pivotPoint = s * pivot;
-        var m = Matrix3x2.CreateTranslation(-pivotPoint) * Matrix3x2.CreateScale(localScale);
+        var scale = localScale;
+        // Most objects are neither scaled nor turned: a plain translation gives the same matrix.
+        if (scale == Vector2.One && localRotation == 0) return Matrix3x2.CreateTranslation(anchorRef + localPosition - pivotPoint);
+        var m = Matrix3x2.CreateTranslation(-pivotPoint) * Matrix3x2.CreateScale(scale);
         if (localRotation != 0) m *= Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f));
         m *= Matrix3x2.CreateTranslation(anchorRef + localPosition);
         return m;
     }
+
+    /// <summary>The parent size the anchors stretch over, given the parent's actual size (zero when both anchors sit at the top left, as <see cref="ParentSize"/>).</summary>
+    internal Vector2 AnchoredParentSize(Vector2 parentActualSize) =>
+        _anchorMin == _anchorMax && _anchorMin == Vector2.Zero ? Vector2.Zero : parentActualSize;
+
+    /// <summary>The size given the anchored parent size (see <see cref="AnchoredParentSize"/>).</summary>
+    internal Vector2 SizeIn(Vector2 anchoredParentSize) => sizeDelta + (_anchorMax - _anchorMin) * anchoredParentSize;
 
     /// <summary>Maps the object's own space into design (canvas) space.</summary>
     public Matrix3x2 LocalToWorldMatrix()

@@ -58,6 +58,14 @@ public class Image : Graphic
         var box = new Rect(0, 0, size.X, size.Y);
         if (preserveAspect && sprite != null) box = FitAspect(box, sprite.designSize);
 
+        // The common case, a whole unsliced picture or a plain rectangle, is one piece: no cutting up.
+        if (fillMethod == FillMethod.None && (sprite == null || !sprite.IsSliced))
+        {
+            if (box.width <= 0 || box.height <= 0) return;
+            EmitPiece(renderer, world, box, sprite == null ? default : sprite.region, box, sprite?.texture, tint);
+            return;
+        }
+
         Span<Rect> dst = stackalloc Rect[9];
         Span<Rect> src = stackalloc Rect[9];
         var n = Pieces(box, dst, src);
@@ -121,20 +129,21 @@ public class Image : Graphic
     {
         if (clip.width <= 0 || clip.height <= 0) return;
         var tex = sprite?.texture;
-        for (var i = 0; i < dst.Length; i++)
+        for (var i = 0; i < dst.Length; i++) EmitPiece(r, m, dst[i], src[i], clip, tex, tint);
+    }
+
+    /// <summary>Draws one piece cut to <paramref name="clip"/>, its source cut in proportion.</summary>
+    private static void EmitPiece(IRenderer r, in Matrix3x2 m, Rect d, Rect s, Rect clip, Texture? tex, Color tint)
+    {
+        var c = d.Intersect(clip);
+        if (c.width <= 0 || c.height <= 0) return;
+        if (tex != null && c != d)
         {
-            var d = dst[i];
-            var c = d.Intersect(clip);
-            if (c.width <= 0 || c.height <= 0) continue;
-            var s = src[i];
-            if (tex != null && c != d)
-            {
-                var fx = s.width / d.width;
-                var fy = s.height / d.height;
-                s = new Rect(s.x + (c.x - d.x) * fx, s.y + (c.y - d.y) * fy, c.width * fx, c.height * fy);
-            }
-            DrawQuad(r, m, c, tex, s, tint);
+            var fx = s.width / d.width;
+            var fy = s.height / d.height;
+            s = new Rect(s.x + (c.x - d.x) * fx, s.y + (c.y - d.y) * fy, c.width * fx, c.height * fy);
         }
+        DrawQuad(r, m, c, tex, s, tint);
     }
 
     // Screen directions in clockwise order starting at the top (y points down).
