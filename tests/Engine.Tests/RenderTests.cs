@@ -183,6 +183,26 @@ public class RenderTests
         Assert.Contains(calls, c => c.Dest.x >= 100 && c.Dest.yMax <= 100);
     }
 
+    [Theory]
+    [InlineData(false, false, 0, 0, 100, 50, 10, 5, 40, 10)]   // the box is the whole picture: the stored part goes where it was cut from
+    [InlineData(false, true, 0, 0, 200, 50, 60, 5, 40, 10)]     // kept in proportion, centred, then placed
+    [InlineData(true, false, 0, 0, 40, 10, 0, 0, 40, 10)]      // its owner already put the box on the stored part
+    public void A_trimmed_sprite_draws_its_stored_part_where_it_sat_in_the_whole_picture(
+        bool placedTrimmed, bool preserveAspect, float x, float y, float w, float h, float dx, float dy, float dw, float dh)
+    {
+        using var host = new GameHost();
+        var img = Ui.Box("Rim", null, x, y, w, h).GetComponent<Image>()!;
+        // A 100×50 picture of which only a 40×10 strip 10 across and 5 down holds pixels.
+        var sprite = SpriteOf("rim", 40, 10);
+        Paddock.Engine.Content.SpriteTrimExtensions.SetTrim(sprite, new Paddock.Engine.Content.SpriteTrim(10, 5, 100, 50));
+        img.sprite = sprite;
+        img.placedTrimmed = placedTrimmed;
+        img.preserveAspect = preserveAspect;
+        var call = Assert.Single(Draw(host));
+        Assert.Equal(new Rect(dx, dy, dw, dh), call.Dest);
+        Assert.Equal(new Rect(0, 0, 40, 10), call.Source);
+    }
+
     [Fact]
     public void A_sprite_with_borders_is_nine_sliced_with_corners_at_natural_size()
     {

@@ -79,6 +79,7 @@ internal static class StartupUi
         {
             var offset = trim != null ? new Vector2(trim.offsetX, trim.offsetY) * sprite.designScale : Vector2.Zero;
             var img = Fill(holder, "Image", new Rect(offset.X, offset.Y, sprite.designSize.X, sprite.designSize.Y), Color.white, sprite);
+            img.placedTrimmed = true;
             img.raycastTarget = true;
         }
         return holder;

@@ -15,7 +15,8 @@ public static class SpriteTrimExtensions
 {
     private static readonly ConditionalWeakTable<Sprite, SpriteTrim> Trims = new();
 
-    internal static void SetTrim(Sprite sprite, SpriteTrim trim) => Trims.AddOrUpdate(sprite, trim);
+    /// <summary>Records where <paramref name="sprite"/>'s stored pixels sit in its whole picture.</summary>
+    public static void SetTrim(Sprite sprite, SpriteTrim trim) => Trims.AddOrUpdate(sprite, trim);
 
     /// <summary>The sprite's trim, or none when its stored pixels are the whole picture.</summary>
     public static SpriteTrim? Trim(this Sprite sprite) => Trims.TryGetValue(sprite, out var t) ? t : null;

@@ -41,10 +41,17 @@ public class Image : Graphic
     /// <summary>Keeps the sprite's proportions, centred in the rectangle.</summary>
     public bool preserveAspect { get; set; }
 
-    /// <summary>Sizes the rectangle to the sprite's design size.</summary>
+    /// <summary>
+    /// The rectangle already is the stored part of a trimmed sprite (its owner placed it there), so the
+    /// picture fills it whole. Otherwise the rectangle is the whole picture and the stored part is drawn
+    /// where it sat before the build cut its transparent margins away.
+    /// </summary>
+    public bool placedTrimmed { get; set; }
+
+    /// <summary>Sizes the rectangle to the sprite's whole picture.</summary>
     public void SetNativeSize()
     {
-        if (sprite != null) transform.size = sprite.designSize;
+        if (sprite != null) transform.size = placedTrimmed ? sprite.designSize : Content.SpriteTrimExtensions.FullDesignSize(sprite);
     }
 
     private const int StripsPerQuadrant = 16;
@@ -56,7 +63,8 @@ public class Image : Graphic
         tint = tint with { a = tint.a * alpha };
         if (tint.a <= 0 || size.X <= 0 || size.Y <= 0) return;
         var box = new Rect(0, 0, size.X, size.Y);
-        if (preserveAspect && sprite != null) box = FitAspect(box, sprite.designSize);
+        if (preserveAspect && sprite != null) box = FitAspect(box, placedTrimmed ? sprite.designSize : Content.SpriteTrimExtensions.FullDesignSize(sprite));
+        if (sprite != null && !placedTrimmed && !sprite.IsSliced) box = TrimmedPart(box, sprite);
 
         // The common case, a whole unsliced picture or a plain rectangle, is one piece: no cutting up.
         if (fillMethod == FillMethod.None && (sprite == null || !sprite.IsSliced))
@@ -202,6 +210,17 @@ public class Image : Graphic
         var p = c + d0 * a0 + d1 * b0;
         var q = c + d0 * a1 + d1 * b1;
         return new Rect(MathF.Min(p.X, q.X), MathF.Min(p.Y, q.Y), MathF.Abs(q.X - p.X), MathF.Abs(q.Y - p.Y));
+    }
+
+    // Where the stored pixels of a trimmed sprite go inside the box of its whole picture.
+    private static Rect TrimmedPart(Rect box, Sprite s)
+    {
+        if (Content.SpriteTrimExtensions.Trim(s) == null) return box;
+        var full = Content.SpriteTrimExtensions.FullDesignSize(s);
+        if (full.X <= 0 || full.Y <= 0) return box;
+        var part = Content.SpriteTrimExtensions.TrimmedDesignRect(s);
+        float kx = box.width / full.X, ky = box.height / full.Y;
+        return new Rect(box.x + part.x * kx, box.y + part.y * ky, part.width * kx, part.height * ky);
     }
 
     internal static Rect FitAspect(Rect box, Vector2 content)

@@ -31,6 +31,8 @@ public sealed class SpriteSetter : Component
     // Atlases store pictures without their transparent margins: put the stored part where it belongs in the region.
     private void FitTrim(Sprite? s)
     {
+        // Placed here on the stored part, the picture must not cut its margins a second time.
+        if (image != null) image.placedTrimmed = regionSize != System.Numerics.Vector2.Zero;
         if (regionSize == System.Numerics.Vector2.Zero) return;
         var t = transform;
         if (s == null || s.Trim() == null)
