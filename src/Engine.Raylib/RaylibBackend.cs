@@ -331,7 +331,9 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             var buffer = stackalloc byte[size];
             var n = vsnprintf(buffer, size, format, args);
             if (n < 0) return;
-            var text = "raylib: " + System.Text.Encoding.UTF8.GetString(buffer, Math.Min(n, size - 1));
+            var message = System.Text.Encoding.UTF8.GetString(buffer, Math.Min(n, size - 1));
+            if (IsDroppedCaptureNotice(message)) return;
+            var text = "raylib: " + message;
             var kind = level >= (int)TraceLogLevel.Error ? LogLevel.Error : level == (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info;
             Debug.Write(kind, text);
         }
@@ -350,6 +352,18 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     {
         var file = Path.GetFileName(fileName.AsSpan());
         return IsNumbered(file, "screenshot", ".png") || IsNumbered(file, "screenrec", ".gif");
+    }
+
+    /// <summary>
+    /// True for raylib's note that its own F12 capture "could not be saved": <see cref="OnSaveFileData"/>
+    /// drops that file on purpose (ours went to the data folder), so the note would be a false alarm.
+    /// </summary>
+    public static bool IsDroppedCaptureNotice(string message)
+    {
+        const string prefix = "SYSTEM: [", suffix = "] Screenshot could not be saved";
+        var m = message.AsSpan().TrimEnd();
+        if (!m.StartsWith(prefix, StringComparison.Ordinal) || !m.EndsWith(suffix, StringComparison.Ordinal)) return false;
+        return IsBuiltInCapture(m[prefix.Length..^suffix.Length].ToString());
     }
 
     private static bool IsNumbered(ReadOnlySpan<char> file, string stem, string ext)

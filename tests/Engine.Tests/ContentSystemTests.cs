@@ -265,6 +265,32 @@ public sealed class ContentSystemTests : IDisposable
     }
 
     [Fact]
+    public void An_atlas_released_while_loading_frees_everything_without_a_warning_and_a_live_failure_still_warns()
+    {
+        Atlases().Replace("atlases/shop_2x_0.png", "not a png"u8.ToArray(), keepCatalogHash: false).Write();
+        var cs = Started();
+        var warnings = new List<string>();
+        void Listen(LogLine l) { if (l.Level == LogLevel.Warning) warnings.Add(l.Text); }
+        Debug.LineLogged += Listen;
+        try
+        {
+            var dropped = cs.LoadAtlasAsync("ui_2x");
+            dropped.Release();
+            ContentFrames.Wait(dropped);
+            Assert.Equal(OperationStatus.Failed, dropped.Status);
+            Assert.Equal(0, _textures.Live);
+            Assert.Equal(0, cs.LoadedAtlasCount);
+            Assert.Empty(warnings);
+
+            var broken = ContentFrames.Wait(cs.LoadAtlasAsync("shop_2x"));
+            Assert.Equal(OperationStatus.Failed, broken.Status);
+            Assert.Contains(warnings, w => w.Contains("shop_2x") && w.Contains("does not decode"));
+            broken.Release();
+        }
+        finally { Debug.LineLogged -= Listen; }
+    }
+
+    [Fact]
     public void An_atlas_gets_its_sprites_with_regions_borders_and_design_scale_from_the_index()
     {
         Atlases().Write();

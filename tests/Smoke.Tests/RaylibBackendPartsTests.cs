@@ -162,6 +162,15 @@ public class RaylibBackendPartsTests
     public void Only_raylibs_own_capture_files_are_dropped(string path, bool dropped) =>
         Assert.Equal(dropped, RaylibBackend.IsBuiltInCapture(path));
 
+    [Theory]
+    [InlineData("SYSTEM: [/work/game/screenshot000.png] Screenshot could not be saved", true)]
+    [InlineData("SYSTEM: [/work/game/screenrec012.gif] Screenshot could not be saved\n", true)]
+    [InlineData("SYSTEM: [/data/Screenshots/PaddockLane-1.png] Screenshot could not be saved", false)]
+    [InlineData("SYSTEM: [/work/game/screenshot000.png] Screenshot taken successfully", false)]
+    [InlineData("TEXTURE: [ID 3] Unloaded texture data from VRAM (GPU)", false)]
+    public void Only_the_note_about_raylibs_dropped_capture_is_silenced(string message, bool silenced) =>
+        Assert.Equal(silenced, RaylibBackend.IsDroppedCaptureNotice(message));
+
     [Fact]
     public void Screenshot_names_are_timestamped_and_never_overwrite()
     {

@@ -111,7 +111,8 @@ public abstract class ContentOperation
         OperationException = new ContentException(message);
         Status = OperationStatus.Failed;
         IsDone = true;
-        Debug.LogWarning($"Content operation '{DebugName}' failed: {message}");
+        // An operation its owner already let go of (a screen left mid-load) has nobody to warn.
+        if (IsValid) Debug.LogWarning($"Content operation '{DebugName}' failed: {message}");
         RaiseCompleted();
     }
 

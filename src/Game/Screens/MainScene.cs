@@ -61,7 +61,8 @@ public static class MainScene
         adoption = AdoptionBuilder.Build(screens);
         corridor.AddComponent<ScreenAtlases>(a => a.atlases = ["corridor"]);
         stable.AddComponent<ScreenAtlases>(a => a.atlases = ["stall", "bucket", "fx", "hair", "accessories", "accessory_icons"]);
-        adoption.AddComponent<ScreenAtlases>(a => a.atlases = ["adoption", "horse_tiles"]);
+        // Candidates are layered horses with their own manes, tails and tack.
+        adoption.AddComponent<ScreenAtlases>(a => a.atlases = ["adoption", "horse_tiles", "hair", "accessories"]);
 
         var hud = new GameObject("HUD");
         hud.transform.Stretch();

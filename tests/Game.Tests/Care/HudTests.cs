@@ -187,6 +187,22 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void The_open_stats_panel_follows_the_horse_s_changing_weight_and_sell_value()
+    {
+        using var w = StatsWorld();
+        w.Host.Get("Stall/StatsPanel").SetActive(true);
+        w.Host.Frame();
+        var before = w.Host.Text("Stall/StatsPanel/Panel/Career/SellValue/Value");
+        w.Horse.weight = 3500;
+        w.Horse.Health.Amount = 10;
+        w.Host.Advance(StatsUI.REFRESH_INTERVAL + 0.1f);
+        var after = (w.Horse.SellValue + 30).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.NotEqual(before, after);
+        Assert.Equal(after, w.Host.Text("Stall/StatsPanel/Panel/Career/SellValue/Value"));
+        Assert.Equal("3,500", w.Host.Text("Stall/StatsPanel/Panel/Identity/Weight"));
+    }
+
+    [Fact]
     public void Selling_from_the_stats_panel_pays_horse_and_tack_and_frees_the_stall()
     {
         using var w = StatsWorld();

@@ -44,6 +44,10 @@ public sealed class StatsUI : Component
     /// <summary>Names appear inside rich text, so markup brackets are never part of one.</summary>
     public static bool IsNameCharacter(System.Text.Rune r) => r.Value != '<' && r.Value != '>' && !System.Text.Rune.IsControl(r);
 
+    /// <summary>Seconds between refreshes while the panel is open (the vitals step once a second).</summary>
+    public const float REFRESH_INTERVAL = 1f;
+    private float _sinceRefresh;
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
@@ -51,9 +55,21 @@ public sealed class StatsUI : Component
         Refresh();
     }
 
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        // Weight, trust and so the sell value drift while the panel is open; the sell popup quotes
+        // the live value, so the panel must not keep showing the one from when it opened.
+        _sinceRefresh += Time.deltaTime;
+        if (_sinceRefresh < REFRESH_INTERVAL) return;
+        _sinceRefresh = 0;
+        Refresh();
+    }
+
     /// <summary>Fills every field from the current horse.</summary>
     public void Refresh()
     {
+        _sinceRefresh = 0;
         var h = Horse;
         if (h == null) return;
         Set(nameText, h.horseName ?? "");
