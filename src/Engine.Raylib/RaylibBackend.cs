@@ -170,9 +170,12 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         input.PointerPressed |= Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
         input.PointerReleased |= Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);
         input.WheelDelta += Raylib_cs.Raylib.GetMouseWheelMove();
-        foreach (var (rl, key, repeats) in KeyMap)
-            if (Raylib_cs.Raylib.IsKeyPressed(rl) || repeats && Raylib_cs.Raylib.IsKeyPressedRepeat(rl))
-                input.KeysPressed.Add(key);
+        // A quick tap goes down and up between two frames: the key state then shows nothing, but the
+        // queue of pressed keys still holds it.
+        _queuedKeys.Clear();
+        int queued;
+        while ((queued = Raylib_cs.Raylib.GetKeyPressed()) != 0) _queuedKeys.Add((KeyboardKey)queued);
+        AddKeyPresses(input, _queuedKeys, k => Raylib_cs.Raylib.IsKeyPressed(k), k => Raylib_cs.Raylib.IsKeyPressedRepeat(k));
         int cp;
         Span<char> buf = stackalloc char[2];
         while ((cp = Raylib_cs.Raylib.GetCharPressed()) != 0)
@@ -184,10 +187,23 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         }
         if (_options.HandleFunctionKeys)
         {
-            if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (input.KeysPressed.Contains(Key.F11)) ToggleFullscreen();
+            if (input.KeysPressed.Contains(Key.F12))
                 RequestScreenshot(ScreenshotPath(DataFolder.Path, DateTime.Now));
         }
+    }
+
+    private readonly HashSet<KeyboardKey> _queuedKeys = [];
+
+    /// <summary>
+    /// Adds this frame's key presses to <paramref name="input"/>: keys that went down (seen in the key
+    /// state or in the queue of presses, which keeps a tap released before the frame) and held keys repeating.
+    /// </summary>
+    public static void AddKeyPresses(FrameInput input, IReadOnlySet<KeyboardKey> queued, Func<KeyboardKey, bool> pressed, Func<KeyboardKey, bool> repeated)
+    {
+        foreach (var (rl, key, repeats) in KeyMap)
+            if ((queued.Contains(rl) || pressed(rl) || repeats && repeated(rl)) && !input.KeysPressed.Contains(key))
+                input.KeysPressed.Add(key);
     }
 
     /// <summary>A timestamped, not yet used PNG path in <paramref name="dataFolder"/>/Screenshots.</summary>

@@ -74,7 +74,9 @@ public sealed class StallArt : IArtSource
     private static void Corridor(SKCanvas c)
     {
         CorridorWall(c, W, 1);
-        for (int i = 0; i < 3; i++) Lantern(c, 500 + i * 440, 230, 1f);
+        // The stalls stand in front of this wall at 780-1140 and 1380-1740 when the corridor opens:
+        // the lanterns and the rope hang in the gaps between them, not behind a door.
+        foreach (var x in new[] { 360f, 1260f, 1830f }) Lantern(c, x, 230, 1f);
         // The stable's own sign, hung from the rafters.
         using var chains = Stroke(Pal.WoodDark, 5);
         c.DrawLine(820, 0, 820, 30, chains);
@@ -83,8 +85,8 @@ public sealed class StallArt : IArtSource
         // Tack hung between the stalls: a coiled rope and a horseshoe.
         IconArt.Horseshoe(c, 500, 560, 30, Pal.Stone);
         using var rope = Stroke(new SKColor(0xD8, 0xB8, 0x7A), 10);
-        c.DrawOval(1380, 560, 44, 52, rope);
-        c.DrawOval(1380, 560, 30, 38, rope);
+        c.DrawOval(1260, 560, 44, 52, rope);
+        c.DrawOval(1260, 560, 30, 38, rope);
         GroundShadow(c, W / 2f, H - 30, 900, 40, 0.12f);
     }
 
