@@ -22,7 +22,7 @@ public static class CorridorBuilder
         view.AddComponent<Mask>();
         var pad = (1920 - StallsManager.STALL_SPACING) / 2;
         var content = Ui.Node(view, "Content", new Rect(0, 0, GameController.MAX_STABLES * StallsManager.STALL_SPACING + 2 * pad, 1080));
-        for (var i = 0; i < GameController.MAX_STABLES; i++) BuildStall(content, pad + i * StallsManager.STALL_SPACING);
+        for (var i = 0; i < GameController.MAX_STABLES; i++) BuildStall(content, pad + i * StallsManager.STALL_SPACING, i);
         var scroll = view.AddComponent<ScrollView>(s =>
         {
             s.horizontal = true;
@@ -49,11 +49,15 @@ public static class CorridorBuilder
         return root;
     }
 
-    private static void BuildStall(GameObject content, float x)
+    private static void BuildStall(GameObject content, float x, int index)
     {
         var go = Ui.Node(content, "Stall", new Rect(x, 0, StallsManager.STALL_SPACING, 1080));
         var hit = go.AddComponent<Image>();
         hit.color = Color.clear;
+        // A lantern and a piece of tack in the gap left of the door, scrolling with it.
+        Ui.Picture(go, "Lantern", new Rect(-120, 160, 240, 240), "corridor_lantern", Color.clear);
+        if (index % 2 == 0) Ui.Picture(go, "Horseshoe", new Rect(-40, 520, 80, 80), "corridor_horseshoe", Color.clear);
+        else Ui.Picture(go, "Rope", new Rect(-60, 495, 120, 130), "corridor_rope", Color.clear);
         var doorImg = Ui.Picture(go, "Door", new Rect(120, 250, 360, 620), "stall_door_closed", Color.Hex("8A5A33"));
         var open = Ui.Picture(go, "DoorOpen", new Rect(120, 250, 360, 620), "stall_door_open", Color.Hex("3B2A1E"));
         var plate = Ui.Picture(go, "NumberPlate", new Rect(220, 160, 160, 84), "stall_number_plate", Color.Hex("D9B77E"));

@@ -20,6 +20,15 @@ public sealed class StallArt : IArtSource
     {
         yield return new ArtPiece("bg_corridor", CorridorAtlas, W, H, Corridor);
         yield return new ArtPiece("corridor_segment", CorridorAtlas, 440, H, c => CorridorWall(c, 440, 3));
+        // Wall dressing hung between the stalls, so it scrolls with the doors.
+        yield return new ArtPiece("corridor_lantern", CorridorAtlas, 240, 240, c => Lantern(c, 120, 70, 1f));
+        yield return new ArtPiece("corridor_horseshoe", CorridorAtlas, 80, 80, c => IconArt.Horseshoe(c, 40, 40, 30, Pal.Stone));
+        yield return new ArtPiece("corridor_rope", CorridorAtlas, 120, 130, c =>
+        {
+            using var rope = Stroke(new SKColor(0xD8, 0xB8, 0x7A), 10);
+            c.DrawOval(60, 65, 44, 52, rope);
+            c.DrawOval(60, 65, 30, 38, rope);
+        });
         yield return new ArtPiece("stall_door_closed", CorridorAtlas, 360, 620, c => Door(c, DoorKind.Closed));
         yield return new ArtPiece("stall_door_open", CorridorAtlas, 360, 620, c => Door(c, DoorKind.Open));
         yield return new ArtPiece("stall_door_locked", CorridorAtlas, 360, 620, c => Door(c, DoorKind.Locked));
@@ -73,20 +82,14 @@ public sealed class StallArt : IArtSource
 
     private static void Corridor(SKCanvas c)
     {
+        // Lanterns and tack are separate pieces placed between the stalls: painted here they stood
+        // still while the doors scrolled over them.
         CorridorWall(c, W, 1);
-        // The stalls stand in front of this wall at 780-1140 and 1380-1740 when the corridor opens:
-        // the lanterns and the rope hang in the gaps between them, not behind a door.
-        foreach (var x in new[] { 360f, 1260f, 1830f }) Lantern(c, x, 230, 1f);
         // The stable's own sign, hung from the rafters.
         using var chains = Stroke(Pal.WoodDark, 5);
         c.DrawLine(820, 0, 820, 30, chains);
         c.DrawLine(1100, 0, 1100, 30, chains);
         SignBoard(c, 960, 22, 420, 84, "STABLES", Pal.WoodLight, Pal.Cream);
-        // Tack hung between the stalls: a coiled rope and a horseshoe.
-        IconArt.Horseshoe(c, 500, 560, 30, Pal.Stone);
-        using var rope = Stroke(new SKColor(0xD8, 0xB8, 0x7A), 10);
-        c.DrawOval(1260, 560, 44, 52, rope);
-        c.DrawOval(1260, 560, 30, 38, rope);
         GroundShadow(c, W / 2f, H - 30, 900, 40, 0.12f);
     }
 
