@@ -134,10 +134,10 @@ public static class Bench
 }
 
 /// <summary>
-/// The <c>--bench-reference</c> mode: the engine's frames (update, scene walk and draw submission)
-/// against one captured frame's draw list replayed straight through raylib without the engine
-/// (submission only), alternating frame by frame in one run; prints both percentiles, the
-/// engine's allocations and, last, the ratio of the 99th percentiles.
+/// The <c>--bench-reference</c> mode: the engine's frames against one captured frame's draw list
+/// replayed straight through raylib without the engine, alternating frame by frame in one run;
+/// prints the percentiles of the CPU submission and of whole frames on both sides, the engine's
+/// allocations and, last, the ratio of the whole frames' 99th percentiles.
 /// </summary>
 public static class BenchReference
 {
@@ -152,21 +152,34 @@ public static class BenchReference
         // Engine frames and replayed frames alternate, so a busy machine (other processes, the
         // runtime's background threads) weighs on both halves alike instead of on whichever ran
         // during the busy spell.
+        // Two views of the same frames: the CPU submission alone (update plus scene walk against the
+        // list's submission), and whole frames as the player gets them (submission, the driver's
+        // rasterising and presenting, vsync off) — the ratio compares whole frames: what the engine
+        // costs over drawing the same picture by hand with raylib.
         var engine = new double[frames];
         var reference = new double[frames];
+        var engineFrame = new double[frames];
+        var referenceFrame = new double[frames];
         var heap = FrameHeap.Start();
         for (var i = 0; i < frames; i++)
         {
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             loop.RunFrame(1f / 60f);
+            engineFrame[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             engine[i] = (loop.LastUpdateSeconds + loop.LastDrawSeconds) * 1000;
+            var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             reference[i] = ReplayFrame(backend, replay, list);
+            referenceFrame[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         }
         var heapLine = heap.Report(frames);
-        var e = Bench.Percentile(engine, 99);
-        var r = Bench.Percentile(reference, 99);
+        string Pair(double[] v) => FormattableString.Invariant($"p50 {Bench.Percentile(v, 50):F3} p99 {Bench.Percentile(v, 99):F3}");
+        var e = Bench.Percentile(engineFrame, 99);
+        var r = Bench.Percentile(referenceFrame, 99);
         output.WriteLine($"frames: {frames}, draw calls per frame: {list.Length}");
-        output.WriteLine(FormattableString.Invariant($"engine update+draw ms: p50 {Bench.Percentile(engine, 50):F3} p99 {e:F3}"));
-        output.WriteLine(FormattableString.Invariant($"reference raylib draw ms: p50 {Bench.Percentile(reference, 50):F3} p99 {r:F3}"));
+        output.WriteLine("engine update+draw submission ms: " + Pair(engine));
+        output.WriteLine("reference raylib draw submission ms: " + Pair(reference));
+        output.WriteLine("engine whole frame ms: " + Pair(engineFrame));
+        output.WriteLine("reference whole frame ms: " + Pair(referenceFrame));
         output.WriteLine("engine " + heapLine);
         output.WriteLine(FormattableString.Invariant($"ratio: {(r > 0 ? e / r : 0):F2}"));
     }
