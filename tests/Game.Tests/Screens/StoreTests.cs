@@ -147,6 +147,75 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("map", _game.State);
     }
 
+    /// <summary>Puts chosen rows on the shelves (inside the restock interval the store only redraws its cards).</summary>
+    private StoreController Shelve(params InventoryItem[] rows)
+    {
+        Go("feedshop", "feedshop");
+        var store = Store(Feed);
+        store.itemsInStore.Clear();
+        store.itemsInStore.AddRange(rows);
+        store.loadStoreItems();
+        Assert.Equal(rows.Length, store.Panels.Count);
+        return store;
+    }
+
+    [Fact]
+    public void The_buy_popup_preselects_at_most_25_and_a_single_unit_asks_to_purchase()
+    {
+        Shelve(new InventoryItem("hay_basic", 40, 7), new InventoryItem("oats_basic", 1, 8));
+        Host.Tap(Feed + "/Stock/Item - 0");
+        Assert.Equal("How many?", Host.Text(Feed + "/BuyPopup/Window/Title"));
+        Assert.Equal("25", Host.Text(Feed + "/BuyPopup/Window/Quantity/Value"));
+        Assert.Equal("125", Host.Text(Feed + "/BuyPopup/Window/TotalCost"));
+        Host.Tap(Feed + "/BuyPopup/Window/Cancel");
+        Host.Advance(0.5f);
+        Host.Tap(Feed + "/Stock/Item - 1");
+        Assert.Equal("Purchase?", Host.Text(Feed + "/BuyPopup/Window/Title"));
+        Assert.False(Host.IsVisible(Feed + "/BuyPopup/Window/Quantity"));
+        Assert.True(Host.IsVisible(Feed + "/BuyPopup/Window/OnlyOne"));
+        Assert.Equal("8", Host.Text(Feed + "/BuyPopup/Window/TotalCost"));
+    }
+
+    [Fact]
+    public void A_food_above_the_horses_level_is_locked_and_never_opens_the_buy_popup()
+    {
+        var coins = _game.Coins;
+        Shelve(new InventoryItem("blackberries", 10, 3));
+        Assert.True(Host.IsVisible(Feed + "/Stock/Item - 0/Locked"));
+        Assert.Equal("5", Host.Text(Feed + "/Stock/Item - 0/Locked/Level"));
+        Host.Tap(Feed + "/Stock/Item - 0");
+        Assert.False(Host.IsVisible(Feed + "/BuyPopup"));
+        var texts = _game.PopupTexts();
+        Assert.Equal("Item Locked", texts[0]);
+        Assert.Equal(_game.Horse!.horseName + " needs to be\n<size=180%>Level 5</size>\nto buy this item.", texts[1]);
+        Assert.Equal(coins, _game.Coins);
+    }
+
+    [Fact]
+    public void Two_stock_rows_of_the_same_food_become_two_inventory_rows_and_a_full_inventory_charges_nothing()
+    {
+        var store = Shelve(new InventoryItem("carrot_small", 5, 11), new InventoryItem("carrot_small", 5, 12), new InventoryItem("celery", 5, 13));
+        var rowsBefore = _game.Main.inventory.Count;
+        for (var i = 0; i < 2; i++)
+        {
+            Host.Tap(Feed + "/Stock/Item - " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Host.Get<Slider>(Feed + "/BuyPopup/Window/Quantity/Slider").value = 1;
+            Host.Tap(Feed + "/BuyPopup/Window/Buy");
+            Host.Advance(0.5f);
+        }
+        Assert.Equal(rowsBefore + 2, _game.Main.inventory.Count);
+
+        for (var seed = 100; _game.Main.inventory.Count < Paddock.Game.Items.Inventory.MainInventorySlots; seed++)
+            Assert.True(_game.Main.Add(new InventoryItem("beets", 1, seed), false));
+        var coins = _game.Coins;
+        Host.Tap(Feed + "/Stock/Item - 2");
+        Host.Tap(Feed + "/BuyPopup/Window/Buy");
+        Assert.Equal("Inventory Full!", _game.PopupTexts()[0]);
+        Assert.Equal(coins, _game.Coins);
+        Assert.Equal(5, store.itemsInStore[2].quantity);
+        Assert.Equal(0, _game.Main.Count("celery"));
+    }
+
     [Theory]
     [InlineData(10, 1, 9)]
     [InlineData(25, 2, 24)]
