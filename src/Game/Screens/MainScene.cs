@@ -9,6 +9,8 @@ using Paddock.Engine.Text;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
 using Paddock.Game.Places.Adoption;
+using Paddock.Game.Places.Map;
+using Paddock.Game.Places.Store;
 using Paddock.Game.Stable;
 using Paddock.Game.Stable.Emotions;
 using Paddock.Game.UI.Hud;
@@ -59,6 +61,12 @@ public static class MainScene
         var corridor = CorridorBuilder.Build(screens, () => MainStateController.SharedInstance?.SetState(MainStates.Adoption));
         var stable = StableBuilder.Build(screens);
         adoption = AdoptionBuilder.Build(screens);
+        var map = MapBuilder.Build(screens);
+        map.AddComponent<ScreenAtlases>(a => a.atlases = ["map"]);
+        var feedshop = StoreBuilder.Build(screens, "FeedShop", StoreType.Food, "Feed Shop", "bg_feedshop", Color.Hex("E8C58A"));
+        feedshop.AddComponent<ScreenAtlases>(a => a.atlases = ["feedshop"]);
+        var accessoryshop = StoreBuilder.Build(screens, "AccessoryShop", StoreType.Accessories, "Tack & Accessories", "bg_accessoryshop", Color.Hex("A9C4E8"));
+        accessoryshop.AddComponent<ScreenAtlases>(a => a.atlases = ["accessoryshop", "accessory_icons"]);
         corridor.AddComponent<ScreenAtlases>(a => a.atlases = ["corridor"]);
         stable.AddComponent<ScreenAtlases>(a => a.atlases = ["stall", "bucket", "fx", "hair", "accessories", "accessory_icons"]);
         // Candidates are layered horses with their own manes, tails and tack.
@@ -81,6 +89,9 @@ public static class MainScene
                 new StateObject(MainStates.OutsideStable, corridor),
                 new StateObject(MainStates.Adoption, adoption),
                 new StateObject(MainStates.InsideStable, stable),
+                new StateObject(MainStates.Map, map),
+                new StateObject(MainStates.FeedShop, feedshop),
+                new StateObject(MainStates.AccessoryShop, accessoryshop),
             ];
         });
     }
@@ -95,6 +106,12 @@ public static class MainStates
     public const string InsideStable = GameController.STATE_NAME_INSIDE_STABLE;
     /// <summary>The adoption centre.</summary>
     public const string Adoption = "adoption";
+    /// <summary>The town map.</summary>
+    public const string Map = GameController.STATE_NAME_MAP;
+    /// <summary>The feed shop.</summary>
+    public const string FeedShop = "feedshop";
+    /// <summary>The tack and accessory shop.</summary>
+    public const string AccessoryShop = "accessoryshop";
 }
 
 /// <summary>Runs the inventory controller's throttled saving every frame, and writes pending rows on quit.</summary>

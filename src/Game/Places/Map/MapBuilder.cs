@@ -1,0 +1,47 @@
+using Paddock.Engine;
+using Paddock.Game.Screens;
+
+namespace Paddock.Game.Places.Map;
+
+/// <summary>Builds the town map: the land, one landmark button per place, the garden centre and the way back.</summary>
+public static class MapBuilder
+{
+    /// <summary>Bottom centre of each landmark's building (matches the map art's landmark pictures).</summary>
+    private static readonly (string Place, float X, float Y, string Caption)[] Landmarks =
+    [
+        ("inside_stable", 300, 960, "Stable"),
+        ("feedshop", 520, 300, "Feed Shop"),
+        ("gardencenter", 230, 600, "Garden Center"),
+        ("competitions", 900, 300, "Competitions"),
+        ("salon", 860, 940, "Salon"),
+        ("vet", 1560, 300, "Vet"),
+        ("training", 1700, 660, "Training"),
+        ("accessoryshop", 1480, 1010, "Tack & Accessories"),
+    ];
+
+    /// <summary>Builds the screen (inactive) under <paramref name="parent"/>; answers its root ("Map").</summary>
+    public static GameObject Build(GameObject parent)
+    {
+        var root = Ui.Full(parent, "Map");
+        root.SetActive(false);
+        MapController? c = null;
+        var land = Ui.Full(root, "Land");
+        var fade = land.AddComponent<CanvasGroup>();
+        Ui.Picture(land, "Background", new Rect(0, 0, 1920, 1080), "bg_map", Color.Hex("8FC16B"));
+        foreach (var (place, x, y, caption) in Landmarks)
+        {
+            var r = new Rect(x - 190, y - 290, 380, 320);
+            Action tap = place == "gardencenter" ? () => c?.buttonGardenCenter() : () => c?.SelectLocation(place);
+            var b = Ui.Button(land, place, r, "", tap, Color.Hex("C9A878"), "map_" + place);
+            var tag = Ui.Picture(b.gameObject, "Tag", new Rect(40, 262, 300, 56), "panel_cream", Ui.Cream);
+            var label = Ui.Text(tag.gameObject, "Caption", new Rect(8, 0, 284, 56), "<b>" + caption + "</b>", 30, Ui.Ink);
+            label.autoSize = true;
+        }
+        Ui.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ReturnToStable(), Ui.Wood, "button_back", 40);
+        c = root.AddComponent<MapController>(m =>
+        {
+            m.fade = fade;
+        });
+        return root;
+    }
+}

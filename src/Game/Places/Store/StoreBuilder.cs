@@ -1,0 +1,116 @@
+using Paddock.Engine;
+using Paddock.Engine.Text;
+using Paddock.Game.Items;
+using Paddock.Game.Screens;
+
+namespace Paddock.Game.Places.Store;
+
+/// <summary>Builds a store screen: background, stock cards in a grid, the restock countdown and the buy popup.</summary>
+public static class StoreBuilder
+{
+    private const float CardW = 370, CardH = 380, Gap = 30;
+    private const int Columns = 4;
+
+    /// <summary>Builds the store (inactive) under <paramref name="parent"/>; answers its root (named <paramref name="name"/>).</summary>
+    public static GameObject Build(GameObject parent, string name, StoreType type, string title, string background, Color fallback)
+    {
+        var root = Ui.Full(parent, name);
+        root.SetActive(false);
+        Ui.Picture(root, "Background", new Rect(0, 0, 1920, 1080), background, fallback);
+        StoreController? c = null;
+        var plate = Ui.Picture(root, "TitlePlate", new Rect(560, 30, 640, 110), "popup_title_plate", Ui.Cream);
+        Ui.Text(plate.gameObject, "Title", new Rect(20, 0, 600, 110), "<b>" + title + "</b>", 54, Ui.Ink).autoSize = true;
+        var countdown = Ui.Text(root, "Countdown", new Rect(660, 145, 600, 80), "", 30, Color.white);
+        Ui.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ButtonBack(), Ui.Wood, "button_back", 40);
+        var stock = Ui.Node(root, "Stock", new Rect(190, 240, Columns * CardW + (Columns - 1) * Gap, 2 * CardH + Gap));
+
+        // The buy popup covers the screen so the cards cannot be tapped behind it.
+        var popup = Ui.Full(root, "BuyPopup");
+        var dim = popup.AddComponent<Image>();
+        Ui.SetPicture(dim, "overlay_dim", new Color(0, 0, 0, 0.55f));
+        dim.raycastTarget = true;
+        var window = Ui.Picture(popup, "Window", new Rect(460, 140, 1000, 800), "panel_cream", Ui.Cream, hit: true).gameObject;
+        var bpTitle = Ui.Text(window, "Title", new Rect(40, 20, 920, 90), "", 52, Ui.Ink);
+        var bpPanel = Card(window, "ItemPanel", new Rect(315, 110, CardW, CardH), null);
+        var selector = Ui.Node(window, "Quantity", new Rect(120, 510, 760, 90));
+        var track = Ui.Picture(selector, "Slider", new Rect(0, 25, 600, 40), "bar_frame", Color.Hex("3B2A1E"), hit: true);
+        var fill = Ui.Picture(track.gameObject, "Fill", new Rect(0, 0, 600, 40), "bar_fill", Ui.Meadow);
+        fill.fillMethod = FillMethod.Horizontal;
+        var handle = Ui.Picture(track.gameObject, "Handle", new Rect(-25, -10, 50, 60), "slider_handle", Ui.Wood);
+        var slider = track.gameObject.AddComponent<Slider>(s =>
+        {
+            s.fillImage = fill;
+            s.handle = handle.transform;
+            s.wholeNumbers = true;
+            s.minValue = 1;
+        });
+        var bpQuantity = Ui.Text(selector, "Value", new Rect(630, 0, 130, 90), "1", 48, Ui.Ink);
+        var onlyOne = Ui.Text(window, "OnlyOne", new Rect(120, 510, 760, 90), "Only one available!", 36, Ui.Ink).gameObject;
+        var costIcon = Ui.Picture(window, "CurrencyIcon", new Rect(360, 610, 70, 70), "coin", Ui.Hay);
+        var cost = Ui.Text(window, "TotalCost", new Rect(440, 610, 260, 70), "", 48, Ui.Ink, TextAlign.Left);
+        Ui.Button(window, "Cancel", new Rect(120, 690, 340, 100), "<b>Cancel</b>", () => c?.buttonCancel(), Ui.Barn, "button_negative", 40);
+        Ui.Button(window, "Buy", new Rect(540, 690, 340, 100), "<b>Buy</b>", () => c?.buttonBuy(), Ui.Meadow, "button_positive", 40);
+        popup.SetActive(false);
+
+        c = root.AddComponent<StoreController>(s =>
+        {
+            s.storeType = type;
+            s.stockList = stock;
+            s.countdownText = countdown;
+            s.panelFactory = (list, i) =>
+            {
+                var r = new Rect(i % Columns * (CardW + Gap), i / Columns * (CardH + Gap), CardW, CardH);
+                StoreItemPanel? p = null;
+                p = Card(list, "Item - " + Ui.I(i), r, () => p?.buttonPress());
+                return p;
+            };
+            s.buyPopup = popup;
+            s.bpStoreItemPanel = bpPanel;
+            s.bpSlider = slider;
+            s.objQuantitySelector = selector;
+            s.bpQuantity = bpQuantity;
+            s.objOnlyOneAvailable = onlyOne;
+            s.bpTitle = bpTitle;
+            s.bpCurrencyIcon = costIcon;
+            s.bpTotalCostText = cost;
+        });
+        slider.onValueChanged.AddListener(_ => c.OnQuantitySliderChange());
+        return root;
+    }
+
+    /// <summary>A store card; a button when <paramref name="onTap"/> is given.</summary>
+    private static StoreItemPanel Card(GameObject parent, string name, Rect r, Action? onTap)
+    {
+        GameObject go;
+        if (onTap != null) go = Ui.Button(parent, name, r, "", onTap, Ui.Cream, "store_item_panel").gameObject;
+        else go = Ui.Picture(parent, name, r, "store_item_panel", Ui.Cream).gameObject;
+        var bg = Ui.Picture(go, "IconBG", new Rect(95, 30, 180, 180), null, Color.Hex("C9B48E"));
+        var icon = Ui.Picture(bg.gameObject, "Icon", new Rect(10, 10, 160, 160), null, Color.Hex("8D6E63"));
+        var q = Ui.Text(bg.gameObject, "Quantity", new Rect(100, 130, 76, 46), "", 30, Color.white, TextAlign.Right);
+        var item = go.AddComponent<ItemObject>(o =>
+        {
+            o.ignoreShowLocked = true;
+            o.iconBG = bg;
+            o.icon = icon;
+            o.quantityText = q;
+        });
+        var titleText = Ui.Text(go, "Title", new Rect(15, 215, 340, 50), "", 32, Ui.Ink);
+        titleText.autoSize = true;
+        var attributes = Ui.Text(go, "Attributes", new Rect(15, 262, 340, 60), "", 24, Ui.Ink);
+        var currency = Ui.Picture(go, "CurrencyIcon", new Rect(105, 322, 48, 48), "coin", Ui.Hay);
+        var price = Ui.Text(go, "Price", new Rect(160, 322, 160, 48), "", 34, Ui.Ink, TextAlign.Left);
+        var locked = Ui.Picture(go, "Locked", new Rect(0, 0, r.width, r.height), "store_locked_overlay", new Color(0, 0, 0, 0.5f)).gameObject;
+        var level = Ui.Text(locked, "Level", new Rect(0, 120, r.width, 100), "", 56, Color.white);
+        locked.SetActive(false);
+        return go.AddComponent<StoreItemPanel>(p =>
+        {
+            p.itemObject = item;
+            p.titleText = titleText;
+            p.attributesText = attributes;
+            p.currencyIcon = currency;
+            p.priceText = price;
+            p.objLockedOverlay = locked;
+            p.requiredLevelText = level;
+        });
+    }
+}
