@@ -63,6 +63,13 @@ public static class MainTour
             }
             StableController.SharedInstance?.OpenInventory();
         }, 0.5f, after: "stall");
+        Tour.Add("map", () => MainStateController.SharedInstance?.SetState(MainStates.Map), 1f, after: "stall");
+        Tour.Add("feedshop", () => MainStateController.SharedInstance?.SetState(MainStates.FeedShop), 1f, after: "stall");
+        Tour.Add("feedshop-buy", () =>
+        {
+            if (Component.FindObjectOfType<Paddock.Game.Places.Store.StoreController>() is { itemsInStore.Count: > 0 } store) store.SelectItem(store.itemsInStore[0]);
+        }, 0.5f, after: "feedshop");
+        Tour.Add("accessoryshop", () => MainStateController.SharedInstance?.SetState(MainStates.AccessoryShop), 1f, after: "stall");
         Tour.Add("adoption", () => MainStateController.SharedInstance?.SetState(MainStates.Adoption), 0.5f);
         Tour.Add("adoption-candidate", () =>
         {

@@ -63,9 +63,9 @@ public static class MainScene
         adoption = AdoptionBuilder.Build(screens);
         var map = MapBuilder.Build(screens);
         map.AddComponent<ScreenAtlases>(a => a.atlases = ["map"]);
-        var feedshop = StoreBuilder.Build(screens, "FeedShop", StoreType.Food, "Feed Shop", "bg_feedshop", Color.Hex("E8C58A"));
+        var feedshop = StoreBuilder.Build(screens, "FeedShop", StoreType.Food, "bg_feedshop", Color.Hex("E8C58A"));
         feedshop.AddComponent<ScreenAtlases>(a => a.atlases = ["feedshop"]);
-        var accessoryshop = StoreBuilder.Build(screens, "AccessoryShop", StoreType.Accessories, "Tack & Accessories", "bg_accessoryshop", Color.Hex("A9C4E8"));
+        var accessoryshop = StoreBuilder.Build(screens, "AccessoryShop", StoreType.Accessories, "bg_accessoryshop", Color.Hex("A9C4E8"));
         accessoryshop.AddComponent<ScreenAtlases>(a => a.atlases = ["accessoryshop", "accessory_icons"]);
         corridor.AddComponent<ScreenAtlases>(a => a.atlases = ["corridor"]);
         stable.AddComponent<ScreenAtlases>(a => a.atlases = ["stall", "bucket", "fx", "hair", "accessories", "accessory_icons"]);

@@ -74,7 +74,7 @@ public static class StableBuilder
         Ui.Button(buttons, "Back", new Rect(40, 20, 260, 110), "", StableController.ExitStable, Ui.Wood, "button_back", 40);
         Ui.Button(buttons, "Inventory", new Rect(820, 20, 300, 110), "<b>Feed & Items</b>", () => controller?.OpenInventory(), Ui.Meadow, "button_positive", 36);
         Ui.Button(buttons, "Stats", new Rect(1160, 20, 220, 110), "<b>Stats</b>", () => controller?.OpenStats(), Ui.Wood, "button_normal", 36);
-        Ui.Button(buttons, "Map", new Rect(1420, 20, 220, 110), "<b>Map</b>", StableController.OpenMap, Ui.Meadow, "button_positive", 36);
+        Ui.Button(buttons, "Map", new Rect(560, 20, 220, 110), "<b>Map</b>", StableController.OpenMap, Ui.Meadow, "button_positive", 36);
 
         var inventory = InventoryPanelBuilder.Build(root, () => controller?.CloseInventory());
 

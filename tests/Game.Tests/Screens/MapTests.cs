@@ -67,6 +67,34 @@ public sealed class MapTests : IDisposable
         Assert.Equal("inside_stable", _game.State);
     }
 
+    [Fact]
+    public void During_the_tutorial_places_explain_themselves_and_the_stable_asks_first()
+    {
+        OpenMap(_game);
+        var tutorial = new SilentHorseFeedback { IsTutorialActive = true };
+        var previous = HorseServices.Feedback;
+        HorseServices.Feedback = tutorial;
+        try
+        {
+            Host.Tap(Map + "/Land/vet");
+            Host.Advance(0.9f);
+            Assert.Equal("map", _game.State);
+            Assert.Equal(["Veterinarian", "You can bring your horses here for a free check-up."], _game.PopupTexts().Take(2));
+            _game.PopupButton(3);
+
+            Host.Tap(Map + "/Land/inside_stable");
+            Assert.Equal("Return to Stable?", _game.PopupTexts()[0]);
+            _game.PopupButton(3);
+            Host.Advance(0.9f);
+            Assert.Equal("inside_stable", _game.State);
+            Assert.Contains("map_b", tutorial.CompletedSteps);
+        }
+        finally
+        {
+            HorseServices.Feedback = previous;
+        }
+    }
+
     [Theory]
     [InlineData(1, "1 lb", "25")]
     [InlineData(1000, "1,000 lbs", "25,000")]

@@ -44,7 +44,7 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("hay_basic", hay.itemHash);
         Assert.InRange(hay.quantity, 3, 24);
         Assert.Equal(store.itemsInStore.Count, store.Panels.Count);
-        Assert.Contains("Basic Hay", Host.Text(Feed + "/Stock/Item - 0/Title"), StringComparison.Ordinal);
+        Assert.Contains("Basic Hay", Host.Text(Feed + "/Stock/Item - 0/TitleBand/Title"), StringComparison.Ordinal);
         Assert.Equal("5", Host.Text(Feed + "/Stock/Item - 0/Price"));
         Assert.True(Host.IsVisible("HUD/Coins/Amount"));
 
@@ -107,7 +107,7 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("10", Host.Text(Feed + "/BuyPopup/Window/TotalCost"));
         Host.Tap(Feed + "/BuyPopup/Window/Buy");
         Assert.Equal(offered - 2, hay.quantity);
-        Assert.Equal((offered - 2).ToString(System.Globalization.CultureInfo.InvariantCulture), Host.Text(Feed + "/Stock/Item - 0/IconBG/Quantity"));
+        Assert.Equal((offered - 2).ToString(System.Globalization.CultureInfo.InvariantCulture), Host.Text(Feed + "/Stock/Item - 0/Quantity"));
         var rows = store.itemsInStore.Select(r => (r.itemHash, r.quantity, r.seed)).ToList();
 
         // Leaving and coming back inside the interval: the same stock, minus the purchase.
@@ -118,7 +118,7 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("feedshop", _game.State);
         Assert.Equal(stamp, store.newStockTimeStamp);
         Assert.Equal(rows, store.itemsInStore.Select(r => (r.itemHash, r.quantity, r.seed)).ToList());
-        Assert.StartsWith("\"New stock in\n", Host.Text(Feed + "/Countdown"), StringComparison.Ordinal);
+        Assert.StartsWith("\"New stock in\n", Host.Text(Feed + "/CountdownPlate/Countdown"), StringComparison.Ordinal);
 
         // Buying the rest of the row takes its card away.
         Host.Tap(Feed + "/Stock/Item - 0");

@@ -12,15 +12,15 @@ public static class StoreBuilder
     private const int Columns = 4;
 
     /// <summary>Builds the store (inactive) under <paramref name="parent"/>; answers its root (named <paramref name="name"/>).</summary>
-    public static GameObject Build(GameObject parent, string name, StoreType type, string title, string background, Color fallback)
+    public static GameObject Build(GameObject parent, string name, StoreType type, string background, Color fallback)
     {
         var root = Ui.Full(parent, name);
         root.SetActive(false);
         Ui.Picture(root, "Background", new Rect(0, 0, 1920, 1080), background, fallback);
         StoreController? c = null;
-        var plate = Ui.Picture(root, "TitlePlate", new Rect(560, 30, 640, 110), "popup_title_plate", Ui.Cream);
-        Ui.Text(plate.gameObject, "Title", new Rect(20, 0, 600, 110), "<b>" + title + "</b>", 54, Ui.Ink).autoSize = true;
-        var countdown = Ui.Text(root, "Countdown", new Rect(660, 145, 600, 80), "", 30, Color.white);
+        // The background carries the shop's sign: the countdown hangs just below it.
+        var countdownBg = Ui.Picture(root, "CountdownPlate", new Rect(760, 168, 400, 76), null, new Color(0.29f, 0.18f, 0.10f, 0.75f));
+        var countdown = Ui.Text(countdownBg.gameObject, "Countdown", new Rect(0, 0, 400, 76), "", 24, Color.white);
         Ui.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ButtonBack(), Ui.Wood, "button_back", 40);
         var stock = Ui.Node(root, "Stock", new Rect(190, 240, Columns * CardW + (Columns - 1) * Gap, 2 * CardH + Gap));
 
@@ -34,7 +34,7 @@ public static class StoreBuilder
         var bpPanel = Card(window, "ItemPanel", new Rect(315, 110, CardW, CardH), null);
         var selector = Ui.Node(window, "Quantity", new Rect(120, 510, 760, 90));
         var track = Ui.Picture(selector, "Slider", new Rect(0, 25, 600, 40), "bar_frame", Color.Hex("3B2A1E"), hit: true);
-        var fill = Ui.Picture(track.gameObject, "Fill", new Rect(0, 0, 600, 40), "bar_fill", Ui.Meadow);
+        var fill = Ui.Picture(track.gameObject, "Fill", new Rect(0, 0, 600, 40), null, Ui.Meadow);
         fill.fillMethod = FillMethod.Horizontal;
         var handle = Ui.Picture(track.gameObject, "Handle", new Rect(-25, -10, 50, 60), "slider_handle", Ui.Wood);
         var slider = track.gameObject.AddComponent<Slider>(s =>
@@ -86,17 +86,21 @@ public static class StoreBuilder
         else go = Ui.Picture(parent, name, r, "store_item_panel", Ui.Cream).gameObject;
         var bg = Ui.Picture(go, "IconBG", new Rect(95, 30, 180, 180), null, Color.Hex("C9B48E"));
         var icon = Ui.Picture(bg.gameObject, "Icon", new Rect(10, 10, 160, 160), null, Color.Hex("8D6E63"));
-        var q = Ui.Text(bg.gameObject, "Quantity", new Rect(100, 130, 76, 46), "", 30, Color.white, TextAlign.Right);
+        var q = Ui.Text(go, "Quantity", new Rect(280, 160, 80, 50), "", 30, Ui.Ink, TextAlign.Left);
         var item = go.AddComponent<ItemObject>(o =>
         {
+            o.normalQuantityColor = Ui.Ink;
+            o.fullQuantityColor = Ui.Ink;
             o.ignoreShowLocked = true;
             o.iconBG = bg;
             o.icon = icon;
             o.quantityText = q;
         });
-        var titleText = Ui.Text(go, "Title", new Rect(15, 215, 340, 50), "", 32, Ui.Ink);
+        // Names are drawn in their rarity colour, pale for common items: a dark band keeps them readable.
+        var band = Ui.Picture(go, "TitleBand", new Rect(15, 215, 340, 50), null, Color.Hex("6B4A2B"));
+        var titleText = Ui.Text(band.gameObject, "Title", new Rect(6, 0, 328, 50), "", 32, Ui.Ink);
         titleText.autoSize = true;
-        var attributes = Ui.Text(go, "Attributes", new Rect(15, 262, 340, 60), "", 24, Ui.Ink);
+        var attributes = Ui.Text(go, "Attributes", new Rect(15, 268, 340, 56), "", 22, Ui.Ink);
         var currency = Ui.Picture(go, "CurrencyIcon", new Rect(105, 322, 48, 48), "coin", Ui.Hay);
         var price = Ui.Text(go, "Price", new Rect(160, 322, 160, 48), "", 34, Ui.Ink, TextAlign.Left);
         var locked = Ui.Picture(go, "Locked", new Rect(0, 0, r.width, r.height), "store_locked_overlay", new Color(0, 0, 0, 0.5f)).gameObject;

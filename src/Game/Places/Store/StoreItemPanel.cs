@@ -73,7 +73,8 @@ public sealed class StoreItemPanel : Component
         if (requiredLevelText != null) requiredLevelText.text = Ui.N(level);
         if (titleText != null)
             titleText.text = "<color=" + Ui.Hex(GameController.SharedInstance.GetRarityColor(rarity)) + ">" + (def?.itemName ?? ii.itemHash) + "</color>";
-        if (attributesText != null) attributesText.text = lines;
+        // Each line ends in a break; the last one is dropped on the card so the lines stay centred.
+        if (attributesText != null) attributesText.text = lines.TrimEnd('\n');
         if (priceText != null) priceText.text = Ui.N(StoreController.UnitPrice(ii));
         if (currencyIcon != null && def != null) Ui.SetPicture(currencyIcon, PlayerDataController.SharedInstance.GetCurrencyIcon(def.currency), Ui.Hay);
     }
