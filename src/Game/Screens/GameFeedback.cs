@@ -27,8 +27,8 @@ public static class GameSounds
     }
 
     /// <summary>
-    /// The sound manager's key for a screen sound: the stall's own sounds (door, bucket, tap, call)
-    /// borrow the nearest named effect; the water's running sound has none, and the eating loop is
+    /// The sound manager's key for a screen sound: the stall's and the town's own sounds (door,
+    /// bucket, tap, call, map, shop bell, sale) borrow the nearest named effect; the water's running sound has none, and the eating loop is
     /// driven by <see cref="GameFeedback"/> on its own source (null).
     /// </summary>
     public static string? ManagerKey(string key) => key switch
@@ -36,6 +36,10 @@ public static class GameSounds
         "door" => "button",
         "food_in_bucket" or "food_in_bucket2" or "wear" => "item",
         "call_to_eat" => "horse_happy",
+        // The town's sounds borrow the nearest effect too: a turned map page, a shop's bell, a sale.
+        "map" => "tileflip",
+        "doorbell" => "popup",
+        "sale" => "sell",
         "water" or "eating" => null,
         _ => key,
     };
