@@ -33,6 +33,8 @@ var seconds = Math.Clamp(IntOpt("seconds", 10), 1, 120);
 var connections = Math.Clamp(IntOpt("connections", 64), 1, 1024);
 var devices = Math.Max(1, IntOpt("devices", 200_000));
 
+// The answers that grant nothing; everything else is a fresh grant.
+string[] refusals = ["USED", "EXPIRED", "INVALID", "TRANSFER_NOT_AVAILABLE", "ERROR"];
 var encCode = Uri.EscapeDataString(SecurityManager.Encrypt(code.ToLowerInvariant(), key));
 var bodies = new string[Math.Min(devices, 1_000_000)];
 var run = Guid.NewGuid().ToString("N")[..8];
@@ -42,7 +44,10 @@ Parallel.For(0, bodies.Length, i =>
 if (options.TryGetValue("write-bodies", out var file))
 {
     await File.WriteAllLinesAsync(file, bodies);
-    Console.WriteLine($"Wrote {bodies.Length} bodies to {file}");
+    // Every answer the redeem script can give, encrypted as the server sends it (the same text
+    // always encrypts the same way under one key), so redeem.lua can count them without the key.
+    await File.WriteAllLinesAsync(file + ".answers", AnswerTokens().Select(t => t + "\t" + SecurityManager.Encrypt(t, key)));
+    Console.WriteLine($"Wrote {bodies.Length} bodies to {file} and the answers to {file}.answers");
     return 0;
 }
 
@@ -84,4 +89,14 @@ double P(double q) => all.Length == 0 ? double.NaN : all[Math.Min(all.Length - 1
 Console.WriteLine($"{all.Length} answers in {measured:F1} s after {warmup.TotalSeconds:F1} s warm-up, {connections} connections: {all.Length / measured:F0} req/s");
 Console.WriteLine($"latency ms: p50 {P(0.50):F2}  p90 {P(0.90):F2}  p99 {P(0.99):F2}  max {(all.Length > 0 ? all[^1] : 0):F2}");
 Console.WriteLine($"errors {errors.Sum()}; answers: " + string.Join(", ", answers.SelectMany(a => a).GroupBy(a => a.Key).Select(g => $"{g.Key} {g.Sum(x => x.Value)}")));
+var fresh = answers.SelectMany(a => a).Where(a => !refusals.Contains(a.Key)).Sum(a => a.Value);
+Console.WriteLine($"fresh grants: {fresh} of {all.Length} answers ({(all.Length > 0 ? 100.0 * fresh / all.Length : 0):F1}%)");
 return 0;
+
+IEnumerable<string> AnswerTokens() =>
+    new[] { "50000", "10000", "1000", "100" }.Select(n => "ADD_MONEY_" + n)
+        .Concat(new[] { "10000", "5000", "1000", "500", "100", "10" }.Select(n => "ADD_GEMS_" + n))
+        .Append("ADD_GEM")
+        .SelectMany(t => new[] { t, "Qby." + t })
+        .Concat(refusals);
+
