@@ -50,6 +50,47 @@ public sealed class ContentAndAdminTests
         finally { Directory.Delete(content, recursive: true); }
     }
 
+    [SkippableFact]
+    public async Task Links_are_followed_to_where_they_point_and_nothing_outside_the_folder_is_served()
+    {
+        var top = Directory.CreateTempSubdirectory("paddock-links-").FullName;
+        try
+        {
+            // The served folder is itself a link to a release folder, as a deployment keeps it.
+            var release = Directory.CreateDirectory(Path.Combine(top, "release-7")).FullName;
+            var outside = Directory.CreateDirectory(Path.Combine(top, "private")).FullName;
+            Directory.CreateDirectory(Path.Combine(release, "packs"));
+            await File.WriteAllTextAsync(Path.Combine(release, "packs", "main.bundle"), "inside");
+            await File.WriteAllTextAsync(Path.Combine(outside, "secret.txt"), "secret");
+            var content = Path.Combine(top, "content");
+            try { Directory.CreateSymbolicLink(content, release); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Skip.If(true, "no symbolic links here: " + e.Message); }
+            Directory.CreateSymbolicLink(Path.Combine(release, "current"), "packs");                 // inside: fine
+            File.CreateSymbolicLink(Path.Combine(release, "latest.bundle"), "packs/main.bundle");   // inside: fine
+            Directory.CreateSymbolicLink(Path.Combine(release, "etcdir"), outside);                 // a folder outside
+            File.CreateSymbolicLink(Path.Combine(release, "leak.txt"), Path.Combine(outside, "secret.txt"));
+            Directory.CreateSymbolicLink(Path.Combine(release, "packs", "up"), "../../private");    // relative, climbing out
+            File.CreateSymbolicLink(Path.Combine(release, "hop.txt"), "packs/up/secret.txt");       // a link through a link
+            File.CreateSymbolicLink(Path.Combine(release, "loop"), "loop");
+            File.CreateSymbolicLink(Path.Combine(release, "root.txt"), "/etc/passwd");
+
+            await using var server = await ServerProcess.StartAsync("--data-dir", Path.Combine(top, "data"), "--content-dir", content);
+            foreach (var path in new[] { "packs/main.bundle", "current/main.bundle", "latest.bundle" })
+            {
+                using var r = await server.Http.GetAsync("/content/" + path);
+                Assert.True(r.StatusCode == HttpStatusCode.OK, $"{path} answered {r.StatusCode}");
+                Assert.Equal("inside", await r.Content.ReadAsStringAsync());
+            }
+            foreach (var path in new[] { "etcdir/secret.txt", "leak.txt", "packs/up/secret.txt", "hop.txt", "loop", "root.txt", "etcdir", "current" })
+            {
+                using var r = await server.Http.GetAsync("/content/" + path);
+                Assert.True(r.StatusCode == HttpStatusCode.NotFound, $"{path} answered {r.StatusCode}");
+            }
+            Assert.DoesNotContain("fail:", server.Output);
+        }
+        finally { Directory.Delete(top, recursive: true); }
+    }
+
     private static async Task<(int Code, string Out, string Err)> Run(string dataDir, params string[] args)
     {
         var output = new StringWriter();
