@@ -66,7 +66,7 @@ public static class AdminCommands
             };
         }
         catch (KeyNotFoundException e) { return Fail(error, e.Message); }
-        catch (System.Data.Common.DbException e) { return Fail(error, "The database could not be used: " + e.Message); }
+        catch (Exception e) when (e is System.Data.Common.DbException or StoreUnavailableException) { return Fail(error, "The database could not be used: " + e.Message); }
     }
 
     private static int Fail(TextWriter error, string message)
@@ -172,7 +172,7 @@ public static class AdminCommands
     {
         output.WriteLine("ID\tDEVICE\tENTRY\tCREATED\tDELIVERED");
         foreach (var c in await store.ListCorrectionsAsync(o.GetValueOrDefault("device")))
-            output.WriteLine($"{c.Id}\t{c.DeviceId}\t{c.Entry}\t{Time(c.CreatedAt)}\t{Time(c.DeliveredAt)}");
+            output.WriteLine($"{c.Id}\t{Codes.Printable(c.DeviceId)}\t{c.Entry}\t{Time(c.CreatedAt)}\t{Time(c.DeliveredAt)}");
         return 0;
     }
 
@@ -188,7 +188,8 @@ public static class AdminCommands
                 : t.CreatedAt <= now - ServerConfig.TransferLifetime ? "expired"
                 : t.ClaimedAt is { } at && at > now - ServerConfig.ClaimHold ? "claimed"
                 : "open";
-            output.WriteLine($"{t.Code}\t{state}\t{t.DeviceId}\t{t.Coins}\t{t.Gems}\t{t.VersionTag}\t{t.PayloadLength}\t{Time(t.CreatedAt)}\t{t.ClaimedBy ?? "-"}");
+            // Device ids and tags come from players: escaped, so they cannot break the columns or drive the terminal.
+            output.WriteLine($"{t.Code}\t{state}\t{Codes.Printable(t.DeviceId)}\t{t.Coins}\t{t.Gems}\t{Codes.Printable(t.VersionTag)}\t{t.PayloadLength}\t{Time(t.CreatedAt)}\t{(t.ClaimedBy is { } by ? Codes.Printable(by) : "-")}");
         }
         return 0;
     }

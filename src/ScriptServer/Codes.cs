@@ -43,12 +43,45 @@ public static class Codes
     /// <summary>The stored form of a transfer code.</summary>
     public static string NormaliseTransfer(string code) => code.Trim().ToUpperInvariant();
 
-    /// <summary>Enough of a code or device id to tell log lines apart, never the whole of it.</summary>
+    /// <summary>Enough of a code or device id to tell log lines apart, never the whole of it (escaped as <see cref="Printable"/>).</summary>
     public static string Mask(string? value)
     {
         if (string.IsNullOrEmpty(value)) return "-";
         if (value.Length <= 6) return "***";
-        return string.Concat(value.AsSpan(0, 2), "***", value.AsSpan(value.Length - 2));
+        return Printable(string.Concat(value.AsSpan(0, 2), "***", value.AsSpan(value.Length - 2)));
+    }
+
+    /// <summary>
+    /// Text from a client made safe for a log line or the operator's terminal: control and
+    /// format characters (line breaks, tabs, terminal escapes, direction overrides), line
+    /// separators and lone surrogates become \uXXXX, and a backslash becomes \\, so a line
+    /// can neither be split, forged nor repainted.
+    /// </summary>
+    public static string Printable(string value)
+    {
+        var i = 0;
+        while (i < value.Length && IsPlain(value, i)) i++;
+        if (i == value.Length) return value;
+        var b = new System.Text.StringBuilder(value.Length + 16).Append(value, 0, i);
+        for (; i < value.Length; i++)
+        {
+            var ch = value[i];
+            if (char.IsHighSurrogate(ch) && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1])) b.Append(ch).Append(value[++i]);
+            else if (ch == '\\') b.Append(@"\\");
+            else if (IsPlain(value, i)) b.Append(ch);
+            else b.Append(@"\u").Append(((int)ch).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return b.ToString();
+    }
+
+    private static bool IsPlain(string s, int i)
+    {
+        var ch = s[i];
+        if (ch < 0x7F) return ch >= 0x20 && ch != '\\';
+        if (char.IsHighSurrogate(ch)) return i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]);
+        if (char.IsLowSurrogate(ch)) return i > 0 && char.IsHighSurrogate(s[i - 1]);
+        return char.GetUnicodeCategory(ch) is not (System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
+            or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator);
     }
 
     /// <summary>The correction names the game applies.</summary>

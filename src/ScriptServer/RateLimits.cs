@@ -40,8 +40,13 @@ public sealed class ScriptLimiter : IDisposable
         if (limiter is null) return null;
         using var lease = limiter.AttemptAcquire(key);
         if (lease.IsAcquired) return null;
-        var wait = lease.TryGetMetadata(MetadataName.RetryAfter, out var after) ? after : TimeSpan.FromMinutes(1);
-        context.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+        return TooMany(context, lease.TryGetMetadata(MetadataName.RetryAfter, out var after) ? after : TimeSpan.FromMinutes(1));
+    }
+
+    /// <summary>The 429 answer, asking the client to wait <paramref name="wait"/>.</summary>
+    public static IResult TooMany(HttpContext context, TimeSpan wait)
+    {
+        context.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
         return Results.Text("ERROR", "text/plain", System.Text.Encoding.UTF8, StatusCodes.Status429TooManyRequests);
     }
 
@@ -53,13 +58,17 @@ public sealed class ScriptLimiter : IDisposable
     }
 }
 
-/// <summary>The limiters of the two limited scripts.</summary>
-public sealed record ScriptLimiters(ScriptLimiter Redeem, ScriptLimiter Upload) : IDisposable
+/// <summary>
+/// The limiters of the limited scripts: redeem, upload, and the three statistics scripts together.
+/// Each service instance counts on its own (see the README on several instances).
+/// </summary>
+public sealed record ScriptLimiters(ScriptLimiter Redeem, ScriptLimiter Upload, ScriptLimiter Stats) : IDisposable
 {
     /// <inheritdoc />
     public void Dispose()
     {
         Redeem.Dispose();
         Upload.Dispose();
+        Stats.Dispose();
     }
 }

@@ -6,7 +6,7 @@ using Paddock.ScriptServer.Storage;
 namespace Paddock.ScriptServer;
 
 /// <summary>The scripts the game calls, one handler each.</summary>
-public sealed partial class Scripts(IScriptStore store, ServerConfig config, TimeProvider clock, ScriptLimiters limiters, ILogger<Scripts> log)
+public sealed partial class Scripts(IScriptStore store, ServerConfig config, TimeProvider clock, ScriptLimiters limiters, FailureLog failures, ILogger<Scripts> log)
 {
     private const int MaxDeviceId = 128;
     private const int MaxPlatform = 32;
@@ -145,10 +145,14 @@ public sealed partial class Scripts(IScriptStore store, ServerConfig config, Tim
 
     private async Task<IResult> Correction(HttpContext c)
     {
+        var limited = limiters.Stats.CheckAddress(c);
+        if (limited is not null) return limited;
         var (form, error) = await FormBody.ReadAsync(c.Request, ServerConfig.SmallBodyLimit);
         if (form is null) return error!;
         var key = config.Settings.STATS;
         if (!TryReport(form, key, out var sender)) return Answers.Error;
+        limited = limiters.Stats.CheckDevice(sender.DeviceId, c);
+        if (limited is not null) return limited;
         var entries = await store.TakeCorrectionsAsync(sender.DeviceId, Now);
         if (entries.Count == 0) return Answers.Text("");
         LogCorrections(log, entries.Count, Codes.Mask(sender.DeviceId));
@@ -157,26 +161,41 @@ public sealed partial class Scripts(IScriptStore store, ServerConfig config, Tim
 
     private async Task<IResult> Gems(HttpContext c)
     {
+        var limited = limiters.Stats.CheckAddress(c);
+        if (limited is not null) return limited;
         var (form, error) = await FormBody.ReadAsync(c.Request, ServerConfig.SmallBodyLimit);
         if (form is null) return error!;
         var key = config.Settings.STATS;
         if (!TryReport(form, key, out var sender) || !form.TryDecrypt("amount", key, 12, out var amountText)
             || !TryAmount(amountText, out var amount) || !TryPaid(form, key, out var paid))
             return Answers.Error;
-        await store.AddGemsReportAsync(sender, amount, paid, Now);
-        return Answers.Text("OK");
+        limited = limiters.Stats.CheckDevice(sender.DeviceId, c);
+        if (limited is not null) return limited;
+        var now = Now;
+        return await store.AddGemsReportAsync(sender, amount, paid, now, config.ReportsPerDeviceDay) ? Answers.Text("OK") : DayFull(c, now);
     }
 
     private async Task<IResult> Breeds(HttpContext c)
     {
+        var limited = limiters.Stats.CheckAddress(c);
+        if (limited is not null) return limited;
         var (form, error) = await FormBody.ReadAsync(c.Request, ServerConfig.SmallBodyLimit);
         if (form is null) return error!;
         var key = config.Settings.STATS;
         if (!TryReport(form, key, out var sender) || !form.TryDecrypt("breed", key, MaxBreed, out var breed) || breed.Length == 0
             || !TryPaid(form, key, out var paid))
             return Answers.Error;
-        await store.AddBreedReportAsync(sender, breed, paid, Now);
-        return Answers.Text("OK");
+        limited = limiters.Stats.CheckDevice(sender.DeviceId, c);
+        if (limited is not null) return limited;
+        var now = Now;
+        return await store.AddBreedReportAsync(sender, breed, paid, now, config.ReportsPerDeviceDay) ? Answers.Text("OK") : DayFull(c, now);
+    }
+
+    // A device over its day's bound of stored reports: nothing stored, come back tomorrow (UTC).
+    private IResult DayFull(HttpContext c, DateTimeOffset now)
+    {
+        failures.Ordinary("Report not stored: its device reached the bound for the day");
+        return ScriptLimiter.TooMany(c, now.UtcDateTime.Date.AddDays(1) - now.UtcDateTime);
     }
 
     private static bool TryReport(FormBody form, string key, out ReportSender sender)

@@ -33,10 +33,12 @@ public static class ServerApp
         services.AddSingleton(sp =>
         {
             var c = sp.GetRequiredService<ServerConfig>();
-            return new ScriptLimiters(new ScriptLimiter(c.RedeemPerDevice, c.RedeemPerAddress), new ScriptLimiter(c.UploadPerDevice, c.UploadPerAddress));
+            return new ScriptLimiters(new ScriptLimiter(c.RedeemPerDevice, c.RedeemPerAddress), new ScriptLimiter(c.UploadPerDevice, c.UploadPerAddress),
+                new ScriptLimiter(c.StatsPerDevice, c.StatsPerAddress));
         });
         services.AddSingleton(sp => new ContentFiles(sp.GetRequiredService<ServerConfig>().ContentDir));
         services.AddSingleton<Scripts>();
+        services.AddSingleton<FailureLog>();
         // Runs before the server starts listening: a bad key or an unreachable database stops the start.
         services.AddHostedService<StartupChecks>();
         services.AddHostedService<TransferPurge>();
@@ -44,13 +46,7 @@ public static class ServerApp
         var app = builder.Build();
         if (string.Equals(app.Configuration["behind-proxy"], "true", StringComparison.OrdinalIgnoreCase))
             app.UseForwardedHeaders(new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor });
-        app.UseExceptionHandler(e => e.Run(async context =>
-        {
-            // No detail for the client; the log has the exception.
-            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
-            context.Response.ContentType = "text/plain";
-            await context.Response.WriteAsync("ERROR");
-        }));
+        app.UseMiddleware<FailureHandling>();
         Scripts.Map(app);
         ContentFiles.Map(app);
         return app;
@@ -77,7 +73,10 @@ public sealed partial class StartupChecks(IServiceProvider services, ILogger<Sta
         }
         var store = services.GetRequiredService<IScriptStore>();
         try { await store.MigrateAsync(cancellationToken).ConfigureAwait(false); }
-        catch (System.Data.Common.DbException e) { throw new StartupRefusedException("The database could not be opened or migrated: " + e.Message); }
+        catch (Exception e) when (e is System.Data.Common.DbException or StoreUnavailableException)
+        {
+            throw new StartupRefusedException("The database could not be opened or migrated: " + e.Message);
+        }
         LogReady(log, config.StoreDescription, await store.SchemaVersionAsync().ConfigureAwait(false), config.ContentDir ?? "(none)");
     }
 

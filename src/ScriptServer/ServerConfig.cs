@@ -27,6 +27,14 @@ public sealed class ServerConfig
     public int UploadPerDevice { get; init; } = 5;
     /// <summary>Uploads per minute per client address (0 = no limit).</summary>
     public int UploadPerAddress { get; init; } = 60;
+    /// <summary>Statistics requests (gems, breeds, correction check) per minute per device id (0 = no limit).</summary>
+    public int StatsPerDevice { get; init; } = 20;
+    /// <summary>Statistics requests per minute per client address (0 = no limit).</summary>
+    public int StatsPerAddress { get; init; } = 600;
+    /// <summary>Gem and breed reports stored per device and UTC day, each kind (0 = no bound).</summary>
+    public int ReportsPerDeviceDay { get; init; } = 200;
+    /// <summary>The PostgreSQL pool size when given (--postgres-pool); else the connection string's or the store's default.</summary>
+    public int? PostgresPoolSize { get; init; }
     /// <summary>Largest transfer JSON accepted, in UTF-8 bytes.</summary>
     public int MaxHorseJson { get; init; } = 64 * 1024;
     /// <summary>Take the client address from X-Forwarded-For sent by a proxy on loopback.</summary>
@@ -69,6 +77,11 @@ public sealed class ServerConfig
             RedeemPerAddress = Int(c, "redeem-per-address", 600),
             UploadPerDevice = Int(c, "upload-per-device", 5),
             UploadPerAddress = Int(c, "upload-per-address", 60),
+            StatsPerDevice = Int(c, "stats-per-device", 20),
+            StatsPerAddress = Int(c, "stats-per-address", 600),
+            ReportsPerDeviceDay = Int(c, "reports-per-device-day", 200),
+            PostgresPoolSize = string.IsNullOrWhiteSpace(c["postgres-pool"]) ? null
+                : Int(c, "postgres-pool", 0) is var pool and >= 1 ? pool : throw new ArgumentException("--postgres-pool takes a whole number ≥ 1."),
             MaxHorseJson = Math.Max(1024, Int(c, "max-horse-json", 64 * 1024)),
             BehindProxy = string.Equals(c["behind-proxy"], "true", StringComparison.OrdinalIgnoreCase),
         };
@@ -97,7 +110,7 @@ public sealed class ServerConfig
 
     /// <summary>Opens the configured store (not yet migrated).</summary>
     public IScriptStore OpenStore() => PostgresConnection is { } pg
-        ? new PostgresScriptStore(pg)
+        ? new PostgresScriptStore(pg, PostgresPoolSize)
         : new SqliteScriptStore(Path.Combine(DataDir, SqliteScriptStore.FileName));
 
     /// <summary>Which store is in use, for the start-up log (no secrets).</summary>

@@ -275,14 +275,96 @@ public sealed class ScriptTests
             ("device_id", "dev-a"), ("platform", "Android"), ("version_tag", "Qby.1.0"))).Status);
     }
 
+    private static Task<(HttpStatusCode Status, string Text)> GemsAsync(ServerHarness h, string device, string amount = "10") =>
+        h.PostAsync("/stats/gems.php", h.Keys.STATS, ("device_id", device), ("platform", "Android"), ("version_tag", "Qby.1.0"), ("amount", amount), ("paid", "0"));
+
+    private static Task<(HttpStatusCode Status, string Text)> BreedAsync(ServerHarness h, string device) =>
+        h.PostAsync("/stats/qby_breeds.php", h.Keys.STATS, ("device_id", device), ("platform", "Android"), ("version_tag", "Qby.1.0"), ("breed", "arabian"), ("paid", "0"));
+
+    [Fact]
+    public async Task The_statistics_scripts_share_one_rate_limit_per_device_and_per_address()
+    {
+        await using var h = await ServerHarness.StartAsync(settings: new Dictionary<string, string> { ["stats-per-device"] = "3", ["stats-per-address"] = "5" });
+        Assert.Equal((HttpStatusCode.OK, "OK"), await GemsAsync(h, "dev-a"));
+        Assert.Equal((HttpStatusCode.OK, "OK"), await GemsAsync(h, "dev-a"));
+        Assert.Equal((HttpStatusCode.OK, "OK"), await BreedAsync(h, "dev-a"));
+        using (var r = await h.Http.PostAsync("/stats/correction.php", new FormUrlEncodedContent(
+                   new[] { ("device_id", "dev-a"), ("platform", "Android"), ("version_tag", "Qby.1.0") }
+                       .Select(f => new KeyValuePair<string, string>(f.Item1, SecurityManager.Encrypt(f.Item2, h.Keys.STATS))))))
+        {
+            Assert.Equal(HttpStatusCode.TooManyRequests, r.StatusCode);
+            Assert.True(int.Parse(r.Headers.RetryAfter!.ToString()) is > 0 and <= 60);
+        }
+        // Another device may go on until the address has used its five (the refused one counted).
+        Assert.Equal((HttpStatusCode.OK, "OK"), await GemsAsync(h, "dev-b"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await GemsAsync(h, "dev-c")).Status);
+        Assert.Equal((3L, 1L), await h.Store.CountReportsAsync());
+    }
+
+    [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
+    public async Task One_device_stores_a_bounded_number_of_reports_a_day_even_sent_all_at_once(string backend)
+    {
+        ServerHarness.SkipUnlessAvailable(backend);
+        await using var h = await ServerHarness.StartAsync(backend, new Dictionary<string, string> { ["reports-per-device-day"] = "5" });
+        var gems = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => Task.Run(() => GemsAsync(h, "dev-a"))));
+        Assert.Equal(5, gems.Count(a => a == (HttpStatusCode.OK, "OK")));
+        Assert.Equal(15, gems.Count(a => a.Status == HttpStatusCode.TooManyRequests));
+        // Breeds are bounded on their own; other devices are not touched.
+        for (var i = 0; i < 5; i++) Assert.Equal(HttpStatusCode.OK, (await BreedAsync(h, "dev-a")).Status);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await BreedAsync(h, "dev-a")).Status);
+        Assert.Equal(HttpStatusCode.OK, (await GemsAsync(h, "dev-b")).Status);
+        using (var r = await h.Http.PostAsync("/stats/gems.php", new FormUrlEncodedContent(
+                   new[] { ("device_id", "dev-a"), ("platform", "Android"), ("version_tag", "Qby.1.0"), ("amount", "1"), ("paid", "0") }
+                       .Select(f => new KeyValuePair<string, string>(f.Item1, SecurityManager.Encrypt(f.Item2, h.Keys.STATS))))))
+        {
+            // Asked to come back at midnight UTC: the clock stands at noon.
+            Assert.Equal(HttpStatusCode.TooManyRequests, r.StatusCode);
+            Assert.Equal("43200", r.Headers.RetryAfter!.ToString());
+        }
+        h.Clock.Advance(TimeSpan.FromHours(12));
+        Assert.Equal(HttpStatusCode.OK, (await GemsAsync(h, "dev-a")).Status);
+        Assert.Equal((7L, 5L), await h.Store.CountReportsAsync());
+    }
+
+    [Fact]
+    public async Task Device_ids_and_codes_reach_the_log_escaped()
+    {
+        await using var h = await ServerHarness.StartAsync();
+        const string device = "\u001b[2J\r\nFAKE: granted\u2028\u202Etxt";
+        Assert.Equal("INVALID", await h.RedeemAsync(device, "no\nsuch\tcode"));
+        var (_, transfer) = await h.UploadAsync(device, ServerHarness.Horse());
+        await h.ReceivedAsync(device + "\u0007", transfer);
+
+        var lines = h.Log.Lines.Where(l => l.Category.StartsWith("Paddock", StringComparison.Ordinal)).Select(l => l.Text).ToList();
+        Assert.Equal(3, lines.Count(l => l.Contains(@"\u001B[***", StringComparison.Ordinal)));
+        Assert.All(lines, l => Assert.DoesNotContain(l, ch => char.IsControl(ch) || ch is '\u2028' or '\u202E'));
+    }
+
+    public static TheoryData<string, string> Unprintable => new()
+    {
+        { "plain-id_123", "plain-id_123" },
+        { "tab\there", @"tab\u0009here" },
+        { "line\r\nforged", @"line\u000D\u000Aforged" },
+        { "\u001b[31mred\u007f\u0085", @"\u001B[31mred\u007F\u0085" },
+        { "rtl\u202Eevil\u200B", @"rtl\u202Eevil\u200B" },
+        { "back\\slash", @"back\\slash" },
+        { "pony \U0001F434 ok", "pony \U0001F434 ok" },
+        { "lone\ud800surrogate\udc00", @"lone\uD800surrogate\uDC00" },
+    };
+
+    // Not enumerated at discovery: a lone surrogate would not survive the serialisation.
+    [Theory, MemberData(nameof(Unprintable), DisableDiscoveryEnumeration = true)]
+    public void Printable_escapes_whatever_could_split_forge_or_repaint_a_log_line(string text, string expected) =>
+        Assert.Equal(expected, Codes.Printable(text));
+
     [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
     public async Task The_schema_is_versioned_and_a_restart_keeps_the_data(string backend)
     {
         ServerHarness.SkipUnlessAvailable(backend);
         await using var h = await ServerHarness.StartAsync(backend);
-        Assert.Equal(1, await h.Store.SchemaVersionAsync());
+        Assert.Equal(2, await h.Store.SchemaVersionAsync());
         await h.Store.MigrateAsync();
-        Assert.Equal(1, await h.Store.SchemaVersionAsync());
+        Assert.Equal(2, await h.Store.SchemaVersionAsync());
         if (backend != "sqlite") return;
         await h.AddCodeAsync("kept", "ADD_GEM");
         await using var again = await ServerHarness.StartAsync(dataDir: h.DataDir);

@@ -8,6 +8,7 @@ using Microsoft.Extensions.Time.Testing;
 using Npgsql;
 using Orvo_TK;
 using Orvo_TK.SecurityTools;
+using Paddock.ScriptServer;
 using Paddock.ScriptServer.Storage;
 
 namespace Paddock.Tests.ScriptServer;
@@ -31,6 +32,8 @@ public sealed class ServerHarness : IAsyncDisposable
     public static readonly DateTimeOffset Start = new(2027, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
     public FakeTimeProvider Clock { get; } = new(Start);
+    /// <summary>Every log line of the server from Information up.</summary>
+    public LogCapture Log { get; } = new();
     public GameSettings Keys { get; } = new();
     public WebApplicationFactory<Program> Factory { get; private set; } = null!;
     public HttpClient Http { get; private set; } = null!;
@@ -44,14 +47,19 @@ public sealed class ServerHarness : IAsyncDisposable
         _ownsDir = ownsDir;
     }
 
-    /// <summary>Starts a server; <paramref name="settings"/> are extra command-line options (rate limits default to off).</summary>
-    public static async Task<ServerHarness> StartAsync(string backend = "sqlite", IDictionary<string, string>? settings = null, string? dataDir = null)
+    /// <summary>
+    /// Starts a server; <paramref name="settings"/> are extra command-line options (rate limits
+    /// default to off); <paramref name="wrapStore"/> may put a decorator around the real store.
+    /// </summary>
+    public static async Task<ServerHarness> StartAsync(string backend = "sqlite", IDictionary<string, string>? settings = null, string? dataDir = null,
+        Func<IScriptStore, IScriptStore>? wrapStore = null, Action<NpgsqlConnectionStringBuilder>? postgres = null)
     {
         var h = new ServerHarness(dataDir ?? Directory.CreateTempSubdirectory("paddock-server-").FullName, dataDir is null);
         var options = new Dictionary<string, string>
         {
             ["data-dir"] = h.DataDir,
             ["redeem-per-device"] = "0", ["redeem-per-address"] = "0", ["upload-per-device"] = "0", ["upload-per-address"] = "0",
+            ["stats-per-device"] = "0", ["stats-per-address"] = "0",
         };
         if (backend == "postgres")
         {
@@ -62,14 +70,21 @@ public sealed class ServerHarness : IAsyncDisposable
                 await using var cmd = new NpgsqlCommand($"CREATE SCHEMA {h._schema}", c);
                 await cmd.ExecuteNonQueryAsync();
             }
-            options["postgres"] = new NpgsqlConnectionStringBuilder(PostgresServer) { SearchPath = h._schema }.ToString();
+            var cs = new NpgsqlConnectionStringBuilder(PostgresServer) { SearchPath = h._schema };
+            postgres?.Invoke(cs);
+            options["postgres"] = cs.ToString();
         }
         foreach (var (k, v) in settings ?? new Dictionary<string, string>()) options[k] = v;
         h.Factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
         {
             foreach (var (k, v) in options) b.UseSetting(k, v);
-            b.ConfigureLogging(l => l.SetMinimumLevel(LogLevel.Warning));
-            b.ConfigureServices(s => s.AddSingleton<TimeProvider>(h.Clock));
+            b.ConfigureLogging(l => l.ClearProviders().AddProvider(h.Log).SetMinimumLevel(LogLevel.Information));
+            b.ConfigureServices(s =>
+            {
+                s.AddSingleton<TimeProvider>(h.Clock);
+                if (wrapStore is not null)
+                    s.AddSingleton(sp => wrapStore(sp.GetRequiredService<ServerConfig>().OpenStore()));
+            });
         });
         h.Http = h.Factory.CreateClient();
         return h;

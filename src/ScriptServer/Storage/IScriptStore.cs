@@ -59,11 +59,14 @@ public interface IScriptStore : IAsyncDisposable
     /// <summary>Takes the undelivered corrections of a device (oldest first) and marks them delivered.</summary>
     Task<IReadOnlyList<string>> TakeCorrectionsAsync(string deviceId, DateTimeOffset now);
 
-    /// <summary>Stores a gems-won report.</summary>
-    Task AddGemsReportAsync(ReportSender sender, long amount, bool paid, DateTimeOffset now);
+    /// <summary>
+    /// Stores a gems-won report unless the device already has <paramref name="perDay"/> of them
+    /// from this UTC day (0 = no bound); answers whether it was stored.
+    /// </summary>
+    Task<bool> AddGemsReportAsync(ReportSender sender, long amount, bool paid, DateTimeOffset now, int perDay);
 
-    /// <summary>Stores a breed report.</summary>
-    Task AddBreedReportAsync(ReportSender sender, string breed, bool paid, DateTimeOffset now);
+    /// <summary>Stores a breed report, bounded per device and UTC day like <see cref="AddGemsReportAsync"/>.</summary>
+    Task<bool> AddBreedReportAsync(ReportSender sender, string breed, bool paid, DateTimeOffset now, int perDay);
 
     /// <summary>The most specific message for a tag, version and platform; "" for none.</summary>
     Task<string> GetNotificationAsync(string gid, string version, string platform);

@@ -13,13 +13,32 @@ public abstract class SqlScriptStore : IScriptStore
     protected abstract string IdentityColumn { get; }
 
     /// <summary>Runs <paramref name="work"/> inside one write transaction, committed when it returns.</summary>
-    protected abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work);
+    protected abstract Task<T> RunWriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work);
 
     /// <summary>Runs read-only work.</summary>
-    protected abstract Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work);
+    protected abstract Task<T> RunReadAsync<T>(Func<DbConnection, Task<T>> work);
+
+    /// <summary>
+    /// The kind of a failure that means the database cannot serve just now (see
+    /// <see cref="StoreUnavailableException"/>), or null for any other failure.
+    /// </summary>
+    protected abstract string? UnavailableKind(Exception e);
+
+    private Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work) => Guard(RunWriteAsync(work));
+
+    private Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work) => Guard(RunReadAsync(work));
+
+    private async Task<T> Guard<T>(Task<T> task)
+    {
+        try { return await task.ConfigureAwait(false); }
+        catch (Exception e) when (UnavailableKind(e) is { } kind) { throw new StoreUnavailableException(kind, e); }
+    }
 
     /// <summary>Serialises migrations between processes sharing one database (inside the migration transaction).</summary>
     protected virtual Task LockSchemaAsync(DbConnection c, DbTransaction t) => Task.CompletedTask;
+
+    /// <summary>Serialises the writes of one device that count its rows first (inside their transaction); SQLite's one writer needs none.</summary>
+    protected virtual Task LockDeviceAsync(DbConnection c, DbTransaction t, string deviceId) => Task.CompletedTask;
 
     /// <inheritdoc />
     public abstract ValueTask DisposeAsync();
@@ -172,6 +191,11 @@ public abstract class SqlScriptStore : IScriptStore
                 paid BIGINT NOT NULL,
                 created_at BIGINT NOT NULL)
             """,
+        ],
+        // 2: the per-device bound on stored reports counts a device's reports of the day.
+        [
+            "CREATE INDEX gem_reports_device ON gem_reports (device_id, created_at)",
+            "CREATE INDEX breed_reports_device ON breed_reports (device_id, created_at)",
         ],
     ];
 
@@ -376,14 +400,26 @@ public abstract class SqlScriptStore : IScriptStore
             deviceId is null ? [] : [("@device", deviceId)]).ConfigureAwait(false));
 
     /// <inheritdoc />
-    public Task AddGemsReportAsync(ReportSender s, long amount, bool paid, DateTimeOffset now) => WriteAsync((c, t) =>
-        ExecAsync(c, t, "INSERT INTO gem_reports (device_id, platform, version_tag, amount, paid, created_at) VALUES (@d, @p, @v, @a, @paid, @now)",
-            ("@d", s.DeviceId), ("@p", s.Platform), ("@v", s.VersionTag), ("@a", amount), ("@paid", paid ? 1L : 0L), ("@now", Ms(now))));
+    public Task<bool> AddGemsReportAsync(ReportSender s, long amount, bool paid, DateTimeOffset now, int perDay) =>
+        AddReportAsync("gem_reports", "amount", amount, s, paid, now, perDay);
 
     /// <inheritdoc />
-    public Task AddBreedReportAsync(ReportSender s, string breed, bool paid, DateTimeOffset now) => WriteAsync((c, t) =>
-        ExecAsync(c, t, "INSERT INTO breed_reports (device_id, platform, version_tag, breed, paid, created_at) VALUES (@d, @p, @v, @b, @paid, @now)",
-            ("@d", s.DeviceId), ("@p", s.Platform), ("@v", s.VersionTag), ("@b", breed), ("@paid", paid ? 1L : 0L), ("@now", Ms(now))));
+    public Task<bool> AddBreedReportAsync(ReportSender s, string breed, bool paid, DateTimeOffset now, int perDay) =>
+        AddReportAsync("breed_reports", "breed", breed, s, paid, now, perDay);
+
+    // The count and the insert are one statement, and the device's lock (where the dialect has
+    // one) keeps two of its reports at once from both slipping under the bound.
+    private Task<bool> AddReportAsync(string table, string column, object value, ReportSender s, bool paid, DateTimeOffset now, int perDay) => WriteAsync(async (c, t) =>
+    {
+        if (perDay > 0) await LockDeviceAsync(c, t, s.DeviceId).ConfigureAwait(false);
+        var day = new DateTimeOffset(now.UtcDateTime.Date, TimeSpan.Zero);
+        return await ExecAsync(c, t, $"""
+            INSERT INTO {table} (device_id, platform, version_tag, {column}, paid, created_at)
+            SELECT @d, @p, @v, @x, @paid, @now
+            WHERE @max = 0 OR (SELECT COUNT(*) FROM {table} WHERE device_id = @d AND created_at >= @day) < @max
+            """, ("@d", s.DeviceId), ("@p", s.Platform), ("@v", s.VersionTag), ("@x", value), ("@paid", paid ? 1L : 0L), ("@now", Ms(now)),
+            ("@day", Ms(day)), ("@max", (long)perDay)).ConfigureAwait(false) == 1;
+    });
 
     /// <inheritdoc />
     public Task<(long Gems, long Breeds)> CountReportsAsync() => ReadAsync(async c =>

@@ -55,7 +55,7 @@ public sealed class SqliteScriptStore : SqlScriptStore
     protected override string IdentityColumn => "INTEGER PRIMARY KEY";
 
     /// <inheritdoc />
-    protected override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    protected override Task<T> RunWriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
     {
         var item = new WriteItem<T>(work);
         if (!_writes.Writer.TryWrite(item)) throw new ObjectDisposedException(nameof(SqliteScriptStore));
@@ -134,12 +134,27 @@ public sealed class SqliteScriptStore : SqlScriptStore
     }
 
     /// <inheritdoc />
-    protected override async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work)
+    protected override async Task<T> RunReadAsync<T>(Func<DbConnection, Task<T>> work)
     {
         await _gate.WaitAsync().ConfigureAwait(false);
         try { return await work(_connection).ConfigureAwait(false); }
         finally { _gate.Release(); }
     }
+
+    /// <inheritdoc />
+    protected override string? UnavailableKind(Exception e) => Classify(e);
+
+    /// <summary>The kind of a SQLite failure that means the file cannot serve just now (busy, locked, read-only, full, unreadable), else null.</summary>
+    public static string? Classify(Exception e) => e is SqliteException s ? s.SqliteErrorCode switch
+    {
+        SQLitePCL.raw.SQLITE_BUSY => "SQLite busy",
+        SQLitePCL.raw.SQLITE_LOCKED => "SQLite locked",
+        SQLitePCL.raw.SQLITE_READONLY => "SQLite read-only",
+        SQLitePCL.raw.SQLITE_IOERR => "SQLite I/O error",
+        SQLitePCL.raw.SQLITE_FULL => "SQLite disk full",
+        SQLitePCL.raw.SQLITE_CANTOPEN => "SQLite cannot open the file",
+        _ => null,
+    } : null;
 
     /// <inheritdoc />
     public override async ValueTask DisposeAsync()
