@@ -32,6 +32,9 @@ internal sealed class TinyContentServer : IDisposable
     public string BaseUrl => $"http://127.0.0.1:{Port}/content/";
     public List<string> Requests { get; } = [];
 
+    /// <summary>Answers a path instead of the folder when it returns true (a hostile or broken server).</summary>
+    public Func<string, HttpListenerResponse, Task<bool>>? Intercept { get; set; }
+
     public static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
@@ -58,6 +61,7 @@ internal sealed class TinyContentServer : IDisposable
         var relative = ctx.Request.Url!.AbsolutePath["/content/".Length..];
         var range = ctx.Request.Headers["Range"];
         lock (Requests) Requests.Add(relative + (range is null ? "" : " " + range));
+        if (Intercept is { } intercept && await intercept(relative, ctx.Response)) return;
         var file = Path.Combine(_root, relative);
         if (!File.Exists(file))
         {

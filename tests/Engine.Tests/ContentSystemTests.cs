@@ -10,7 +10,7 @@ internal sealed class FlakySource(IContentSource inner, int bytesBeforeFailure, 
     private int _opens;
     public List<long> Offsets { get; } = [];
     public string Address => inner.Address;
-    public Task<byte[]> ReadAllAsync(string path, CancellationToken cancel) => inner.ReadAllAsync(path, cancel);
+    public Task<byte[]> ReadAllAsync(string path, long maxBytes, CancellationToken cancel) => inner.ReadAllAsync(path, maxBytes, cancel);
 
     public async Task<ContentStream> OpenAsync(string path, long offset, CancellationToken cancel)
     {
@@ -430,9 +430,11 @@ public sealed class ContentUpdateTests : IDisposable
         v2.AddBlob("kept", 1000).AddBlob("changed", 2500).Write();
         var second = new ContentSystem(v2.Remote, _textures, v1.CacheFolder);
         Assert.Equal(OperationStatus.Succeeded, ContentFrames.Wait(second.InitializeAsync()).Status);
-        Assert.False(File.Exists(Path.Combine(v1.CacheFolder, "files", "data", "dropped.bin")));
+        var dropped = Path.Combine(v1.CacheFolder, "files", "data", "dropped.bin");
+        Assert.True(File.Exists(dropped), "old files stay until the new ones are all here");
         Assert.Equal(2500, ContentFrames.Wait(second.GetDownloadSizeAsync(["default"])).Result);
         ContentFrames.Wait(second.DownloadDependenciesAsync(second.Catalog!.Locations));
         Assert.Equal(v2.Bytes("data/changed.bin"), File.ReadAllBytes(Path.Combine(v1.CacheFolder, "files", "data", "changed.bin")));
+        Assert.False(File.Exists(dropped));
     }
 }

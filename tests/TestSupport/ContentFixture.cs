@@ -273,9 +273,9 @@ public static class ContentFrames
     }
 
     /// <summary>Runs frames until the operation is done and returns it.</summary>
-    public static ContentOperation<T> Wait<T>(ContentOperation<T> op)
+    public static ContentOperation<T> Wait<T>(ContentOperation<T> op, int timeoutMs = 15000)
     {
-        Until(() => op.IsDone);
+        Until(() => op.IsDone, timeoutMs);
         return op;
     }
 }

@@ -104,7 +104,7 @@ public static class StartupTour
         public long Budget => budget;
         public long Served => Interlocked.Read(ref _served);
         public string Address => inner.Address;
-        public Task<byte[]> ReadAllAsync(string path, CancellationToken cancel) => inner.ReadAllAsync(path, cancel);
+        public Task<byte[]> ReadAllAsync(string path, long maxBytes, CancellationToken cancel) => inner.ReadAllAsync(path, maxBytes, cancel);
 
         public async Task<ContentStream> OpenAsync(string path, long offset, CancellationToken cancel)
         {

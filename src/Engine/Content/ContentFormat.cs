@@ -25,21 +25,37 @@ public static class CatalogReader
     public static ContentCatalog Parse(ReadOnlySpan<byte> json)
     {
         JsonNode? root;
-        try { root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
+        try { root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false }); }
         catch (JsonException e) { throw new ContentFormatException("Content catalog is not valid JSON: " + e.Message); }
         if (root is not JsonObject obj) throw new ContentFormatException("Content catalog is not a JSON object.");
-        if (obj["format"] is JsonValue fv && fv.TryGetValue(out int format) && format > SupportedFormat)
+        // Texts are decoded lazily: a lone surrogate escape ("\ud800") surfaces only when read.
+        try { return Read(obj); }
+        catch (InvalidOperationException e) { throw new ContentFormatException("Content catalog holds text that is not valid Unicode: " + e.Message); }
+    }
+
+    private static ContentCatalog Read(JsonObject obj)
+    {
+        var format = obj["format"] is JsonValue fv && fv.TryGetValue(out int stated) ? stated : 0;
+        if (format > SupportedFormat)
             throw new ContentFormatException($"Content catalog format {format} is newer than this game reads ({SupportedFormat}).");
 
         var packages = new List<ContentPackage>();
         var names = new HashSet<string>(StringComparer.Ordinal);
         var locations = new List<ContentLocation>();
+        long totalBytes = 0;
         foreach (var p in Array(obj, "packages"))
         {
             if (p is not JsonObject po) throw new ContentFormatException("A package entry is not an object.");
             var name = Str(po, "name") ?? throw new ContentFormatException("A package has no name.");
             var files = new List<ContentFile>();
-            foreach (var f in Array(po, "files")) files.Add(ReadFile(f, name));
+            foreach (var node in Array(po, "files"))
+            {
+                var file = ReadFile(node, name);
+                // Each size is bounded, so the sum only outgrows a long on a catalog no build writes.
+                totalBytes += file.Size;
+                if (totalBytes > MaxTotalBytes) throw new ContentFormatException($"Content catalog lists more than {MaxTotalBytes} bytes of files.");
+                files.Add(file);
+            }
             if (files.Select(f => f.Path).Distinct(StringComparer.Ordinal).Count() != files.Count)
                 throw new ContentFormatException($"Package '{name}' lists a file twice.");
             var package = new ContentPackage(name, Strings(po, "labels"), files);
@@ -73,6 +89,7 @@ public static class CatalogReader
         }
         return new ContentCatalog(packages, locations)
         {
+            Format = format,
             DownloadLabel = Str(obj, "downloadLabel"),
             PreloadLabel = Str(obj, "preloadLabel"),
             Variants = Strings(obj, "variants"),
@@ -81,6 +98,12 @@ public static class CatalogReader
 
     /// <summary>The newest catalog and index format this reader understands.</summary>
     public const int SupportedFormat = 1;
+
+    /// <summary>The largest file a catalog may list (pages are at most 4096×4096 pixels; sounds are short).</summary>
+    public const long MaxFileBytes = 1L << 30;
+
+    /// <summary>The most a whole catalog may list.</summary>
+    public const long MaxTotalBytes = 1L << 40;
 
     private static string NameOf(string path) => path[(path.LastIndexOf('/') + 1)..];
 
@@ -102,7 +125,7 @@ public static class CatalogReader
         var path = Str(f, "path") ?? throw new ContentFormatException($"A file of package '{package}' has no path.");
         CheckPath(path);
         var size = f["size"] is JsonValue v && v.TryGetValue(out long s) ? s : -1;
-        if (size < 0) throw new ContentFormatException($"File '{path}' has no valid size.");
+        if (size < 0 || size > MaxFileBytes) throw new ContentFormatException($"File '{path}' has no valid size.");
         var sha = (Str(f, "sha256") ?? "").ToLowerInvariant();
         if (sha.Length != 64 || !sha.All(char.IsAsciiHexDigit)) throw new ContentFormatException($"File '{path}' has no valid sha256.");
         return new ContentFile(path, size, sha);
@@ -132,14 +155,26 @@ public sealed record AtlasIndex(string Name, IReadOnlyList<string> Pages, IReadO
 /// <summary>Reads the index JSON that goes with each atlas.</summary>
 public static class AtlasIndexReader
 {
+    /// <summary>Largest coordinate or size an index may give, in pixels (pages are at most 4096 wide).</summary>
+    public const float MaxPixels = 65536;
+
+    /// <summary>Largest design scale of a sprite (a 4x design drawn from a 1x page is 4).</summary>
+    public const float MaxDesignScale = 64;
+
     /// <summary>Parses an atlas index; throws <see cref="ContentFormatException"/> when it is not usable.</summary>
     public static AtlasIndex Parse(ReadOnlySpan<byte> json, string fallbackName)
     {
         JsonNode? root;
-        try { root = JsonNode.Parse(json); }
+        try { root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }); }
         catch (JsonException e) { throw new ContentFormatException($"Atlas index '{fallbackName}' is not valid JSON: {e.Message}"); }
         if (root is not JsonObject o) throw new ContentFormatException($"Atlas index '{fallbackName}' is not a JSON object.");
-        var name = fallbackName;
+        // Texts are decoded lazily: a lone surrogate escape surfaces only when read.
+        try { return Read(o, fallbackName); }
+        catch (InvalidOperationException e) { throw new ContentFormatException($"Atlas index '{fallbackName}' holds text that is not valid Unicode: {e.Message}"); }
+    }
+
+    private static AtlasIndex Read(JsonObject o, string name)
+    {
         if (o["format"] is JsonValue fv && fv.TryGetValue(out int format) && format > CatalogReader.SupportedFormat)
             throw new ContentFormatException($"Atlas index '{name}' has format {format}, newer than this game reads.");
         // Pages are {"file","width","height"} objects (or bare file names), relative to the index's folder.
@@ -160,6 +195,7 @@ public static class AtlasIndexReader
         if (pages.Count == 0) throw new ContentFormatException($"Atlas '{name}' has no pages.");
         // "scale" is the variant's share of the design size (0.5 at 2x); a sprite is that much smaller than its design.
         var atlasScale = Num(o, "scale") is { } scale && scale > 0 ? 1f / scale : 1f;
+        if (!(atlasScale <= MaxDesignScale)) throw new ContentFormatException($"Atlas '{name}' has an unusable scale.");
 
         var sprites = new List<AtlasSpriteEntry>();
         IEnumerable<(string? name, JsonObject node)> entries = o["sprites"] switch
@@ -172,14 +208,18 @@ public static class AtlasIndexReader
         foreach (var (spriteName, n) in entries)
         {
             if (spriteName is null) throw new ContentFormatException($"A sprite of atlas '{name}' has no name.");
-            var page = (int)(Num(n, "page") ?? 0);
-            if (page < 0 || page >= pages.Count) throw new ContentFormatException($"Sprite '{spriteName}' of atlas '{name}' is on missing page {page}.");
+            var pageNumber = Num(n, "page") ?? 0;
+            if (pageNumber < 0 || pageNumber >= pages.Count || pageNumber != MathF.Floor(pageNumber))
+                throw new ContentFormatException($"Sprite '{spriteName}' of atlas '{name}' is on missing page {pageNumber}.");
+            var page = (int)pageNumber;
             var rect = Quad(n, "rect", "x", "y", "w", "h") ?? Quad(n, "rect", "x", "y", "width", "height")
                 ?? throw new ContentFormatException($"Sprite '{spriteName}' of atlas '{name}' has no rect.");
             var border = Quad(n, "border", "left", "top", "right", "bottom") ?? default;
             if (rect.a < 0 || rect.b < 0 || rect.c <= 0 || rect.d <= 0
                 || (pageSizes[page] is { } size && (rect.a + rect.c > size.w || rect.b + rect.d > size.h)))
                 throw new ContentFormatException($"Sprite '{spriteName}' of atlas '{name}' lies outside its page.");
+            if (border.a < 0 || border.b < 0 || border.c < 0 || border.d < 0 || border.a + border.c > rect.c || border.b + border.d > rect.d)
+                throw new ContentFormatException($"Sprite '{spriteName}' of atlas '{name}' has a border wider than itself.");
             // Transparent margins may be trimmed: the stored pixels sit at (ox, oy) in a fullW × fullH picture.
             var fullW = Num(n, "fullW") ?? rect.c;
             var fullH = Num(n, "fullH") ?? rect.d;
@@ -190,13 +230,22 @@ public static class AtlasIndexReader
             SpriteTrim? trim = ox != 0 || oy != 0 || fullW != rect.c || fullH != rect.d ? new SpriteTrim(ox, oy, fullW, fullH) : null;
             // The design width over the full pixel width keeps rounded small variants at their exact design size.
             var spriteScale = Num(n, "designW") is { } dw && dw > 0 ? dw / fullW : atlasScale;
+            if (!(spriteScale > 0 && spriteScale <= MaxDesignScale))
+                throw new ContentFormatException($"Sprite '{spriteName}' of atlas '{name}' has an unusable design size.");
             sprites.Add(new AtlasSpriteEntry(spriteName, page, new Rect(rect.a, rect.b, rect.c, rect.d), (border.a, border.b, border.c, border.d), spriteScale, trim));
         }
         return new AtlasIndex(name, pages, sprites, pageSizes);
     }
 
-    private static float? Num(JsonObject o, string name) =>
-        o[name] is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d) ? (float)d : null;
+    // A number an index may hold: finite as the float it becomes, and within the pixel range.
+    private static float? Num(JsonObject o, string name) => o[name] is JsonValue v ? Finite(v) : null;
+
+    private static float? Finite(JsonNode? node)
+    {
+        if (node is not JsonValue v || !v.TryGetValue(out double d)) return null;
+        var f = (float)d;
+        return float.IsFinite(f) && MathF.Abs(f) <= MaxPixels ? f : null;
+    }
 
     /// <summary>Four numbers either as an array under <paramref name="array"/> ([a,b,c,d] or an object with the names) or as top-level fields.</summary>
     private static (float a, float b, float c, float d)? Quad(JsonObject o, string array, string n1, string n2, string n3, string n4)
@@ -204,7 +253,7 @@ public static class AtlasIndexReader
         switch (o[array])
         {
             case JsonArray a when a.Count == 4:
-                var vals = a.Select(x => x is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d) ? (float?)d : null).ToList();
+                var vals = a.Select(Finite).ToList();
                 return vals.All(x => x.HasValue) ? (vals[0]!.Value, vals[1]!.Value, vals[2]!.Value, vals[3]!.Value) : null;
             case JsonObject inner:
                 return Fields(inner);

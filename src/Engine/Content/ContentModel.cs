@@ -84,6 +84,8 @@ public sealed class ContentCatalog
         Locations = locations;
     }
 
+    /// <summary>The format the catalog states (0 when it states none).</summary>
+    public int Format { get; init; }
     /// <summary>The label the build says to download before play ("default"), or none.</summary>
     public string? DownloadLabel { get; init; }
     /// <summary>The label of the atlases the build says to preload ("preload"), or none.</summary>

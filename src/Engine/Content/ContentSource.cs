@@ -18,8 +18,8 @@ public interface IContentSource
     /// <summary>The address, for messages.</summary>
     string Address { get; }
 
-    /// <summary>Reads a small file (the catalog) whole. Throws when it cannot.</summary>
-    Task<byte[]> ReadAllAsync(string path, CancellationToken cancel);
+    /// <summary>Reads a small file (the catalog) whole; throws when it cannot, or when it is longer than <paramref name="maxBytes"/>.</summary>
+    Task<byte[]> ReadAllAsync(string path, long maxBytes, CancellationToken cancel);
 
     /// <summary>Opens a file at <paramref name="offset"/> (resume) or, when the source cannot resume, at 0. Throws when it cannot.</summary>
     Task<ContentStream> OpenAsync(string path, long offset, CancellationToken cancel);
@@ -60,11 +60,12 @@ public sealed class FolderContentSource(string root) : IContentSource
     public string Address => Root;
 
     /// <inheritdoc />
-    public async Task<byte[]> ReadAllAsync(string path, CancellationToken cancel)
+    public async Task<byte[]> ReadAllAsync(string path, long maxBytes, CancellationToken cancel)
     {
         var full = Resolve(path);
         if (!File.Exists(full)) throw new ContentSourceException($"'{path}' is missing from '{Root}'.");
-        return await File.ReadAllBytesAsync(full, cancel).ConfigureAwait(false);
+        await using var fs = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, useAsync: true);
+        return await BoundedRead.ReadAsync(fs, path, maxBytes, cancel).ConfigureAwait(false);
     }
 
     /// <inheritdoc />
@@ -103,11 +104,16 @@ public sealed class HttpContentSource : IContentSource
     public string Address => _base.AbsoluteUri;
 
     /// <inheritdoc />
-    public async Task<byte[]> ReadAllAsync(string path, CancellationToken cancel)
+    public async Task<byte[]> ReadAllAsync(string path, long maxBytes, CancellationToken cancel)
     {
-        using var response = await _client.GetAsync(UriOf(path), cancel).ConfigureAwait(false);
+        // The body is streamed under a cap and a deadline of its own: the client's time-out ends with the headers.
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        deadline.CancelAfter(_client.Timeout);
+        using var response = await _client.GetAsync(UriOf(path), HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) throw new ContentSourceException($"HTTP {(int)response.StatusCode} for '{path}'.");
-        return await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
+        if (response.Content.Headers.ContentLength > maxBytes) throw BoundedRead.TooLong(path, maxBytes);
+        await using var body = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
+        return await BoundedRead.ReadAsync(body, path, maxBytes, deadline.Token).ConfigureAwait(false);
     }
 
     /// <inheritdoc />
@@ -173,4 +179,26 @@ public sealed class HttpContentSource : IContentSource
             base.Dispose(disposing);
         }
     }
+}
+
+/// <summary>Reads a stream whole, failing as soon as it passes a byte cap (the rest is never read).</summary>
+internal static class BoundedRead
+{
+    /// <summary>The bytes of <paramref name="stream"/>; throws <see cref="ContentSourceException"/> past <paramref name="maxBytes"/>.</summary>
+    public static async Task<byte[]> ReadAsync(Stream stream, string path, long maxBytes, CancellationToken cancel)
+    {
+        using var buffer = new MemoryStream();
+        var block = new byte[1 << 16];
+        while (true)
+        {
+            var n = await stream.ReadAsync(block, cancel).ConfigureAwait(false);
+            if (n == 0) return buffer.ToArray();
+            if (buffer.Length + n > maxBytes) throw TooLong(path, maxBytes);
+            buffer.Write(block, 0, n);
+        }
+    }
+
+    /// <summary>The failure of a file longer than its cap.</summary>
+    public static ContentSourceException TooLong(string path, long maxBytes) =>
+        new($"'{path}' is longer than the {maxBytes} bytes it may be.");
 }

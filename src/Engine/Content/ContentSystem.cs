@@ -115,35 +115,60 @@ public sealed class ContentSystem
     /// <summary>Deletes every cached file; false when that failed. Loaded atlases stay usable.</summary>
     public bool ClearCache() => Cache.Clear();
 
-    /// <summary>Reads the remote catalog (falling back to the last cached copy when the remote cannot be reached).</summary>
-    public ContentOperation<ContentCatalog> InitializeAsync()
+    /// <summary>The most a catalog may weigh: a few megabytes list every package many times over.</summary>
+    public const long MaxCatalogBytes = 4L << 20;
+
+    /// <summary>
+    /// Reads the remote catalog. A remote that cannot be reached, answers something that is not a
+    /// catalog, or a catalog that does not meet <paramref name="needs"/> leaves the game on the
+    /// last cached catalog (with a warning); only when there is none does initialisation fail.
+    /// Files the new catalog no longer lists are removed later, once a download has made every
+    /// file the game needs from it present (<see cref="DownloadDependenciesAsync"/>).
+    /// </summary>
+    public ContentOperation<ContentCatalog> InitializeAsync(CatalogNeeds? needs = null)
     {
         var op = new ContentOperation<ContentCatalog>("Initialize");
+        _needs = needs ?? new CatalogNeeds();
+        var check = _needs;
         RunInBackground(op, async cancel =>
         {
             if (_source is null)
                 throw new ContentSourceException($"Unsupported content address '{_remoteUrl}'.");
-            byte[] bytes;
+            string refusal;
             try
             {
-                bytes = await _source.ReadAllAsync(CatalogReader.FileName, cancel).ConfigureAwait(false);
+                var bytes = await _source.ReadAllAsync(CatalogReader.FileName, MaxCatalogBytes, cancel).ConfigureAwait(false);
+                var catalog = CatalogReader.Parse(bytes);
+                var reason = check.Refusal(catalog);
+                if (reason is null)
+                {
+                    try { AtomicFile.WriteAllBytes(Cache.CatalogCopyPath, bytes); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning("Could not keep a copy of the content catalog: " + e.Message); }
+                    return (catalog, fresh: true);
+                }
+                refusal = $"Content catalog from '{_source.Address}' refused: {reason}";
             }
-            catch (Exception e) when (e is not ContentFormatException)
+            catch (ContentFormatException e) { refusal = $"Content catalog from '{_source.Address}' is unusable: {e.Message}"; }
+            catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
             {
-                var cached = TryReadCachedCatalog();
-                if (cached is null) throw new ContentSourceException($"Unable to reach content at '{_source.Address}': {e.Message}");
-                Debug.LogWarning($"Content remote '{_source.Address}' unreachable ({e.Message}); using the cached catalog.");
-                return cached;
+                refusal = $"Unable to reach content at '{_source.Address}': {e.Message}";
             }
-            var catalog = CatalogReader.Parse(bytes);
-            try { AtomicFile.WriteAllBytes(Cache.CatalogCopyPath, bytes); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning("Could not keep a copy of the content catalog: " + e.Message); }
-            var stale = Cache.RemoveFilesNotIn(catalog.Packages.SelectMany(p => p.Files));
-            if (stale > 0) Debug.Log($"Removed {stale} cached content files the catalog no longer lists.");
-            return catalog;
-        }, catalog => { _catalog = catalog; return catalog; });
+            var cached = TryReadCachedCatalog(check);
+            if (cached is null) throw new ContentSourceException(refusal + " (and no earlier catalog is cached).");
+            Debug.LogWarning(refusal + "; using the cached catalog.");
+            return (catalog: cached, fresh: false);
+        }, result =>
+        {
+            _catalog = result.catalog;
+            _pruneFor = result.fresh ? result.catalog : null;
+            return result.catalog;
+        });
         return op;
     }
+
+    private CatalogNeeds _needs = new();
+    // A catalog newly taken from the remote whose stale files are still to be removed.
+    private ContentCatalog? _pruneFor;
 
     /// <summary>The locations found by <paramref name="keys"/> (keys and labels) combined by <paramref name="mode"/>.</summary>
     public ContentOperation<IList<ContentLocation>> LoadResourceLocationsAsync(IEnumerable<string> keys, MergeMode mode, ContentType? type = null)
@@ -187,6 +212,8 @@ public sealed class ContentSystem
     {
         var op = new ContentOperation<long>("DownloadDependencies");
         var files = ContentCatalog.FilesOf(locations);
+        var prune = _pruneFor;
+        var needed = prune is null ? [] : ContentCatalog.FilesOf(_needs.LocationsIn(prune));
         RunInBackground(op, async cancel =>
         {
             var missing = files.Select(f => (file: f, bytes: Cache.MissingBytes(f))).Where(x => x.bytes > 0).ToList();
@@ -195,8 +222,21 @@ public sealed class ContentSystem
             long moved = 0;
             foreach (var (file, _) in missing)
                 await Cache.EnsureAsync(file, _source, n => { moved += n; op.AddDownloaded(n); }, cancel).ConfigureAwait(false);
-            return moved;
-        }, moved => { op.FillDownloaded(); return moved; });
+            // Old files go only once the new catalog's files are all here and verified, so an
+            // update that breaks off never leaves the game with neither the old content nor the new.
+            if (prune != null && needed.All(Cache.IsPresent))
+            {
+                var stale = Cache.RemoveFilesNotIn(prune.Packages.SelectMany(p => p.Files));
+                if (stale > 0) Debug.Log($"Removed {stale} cached content files the catalog no longer lists.");
+                return (moved, pruned: true);
+            }
+            return (moved, pruned: false);
+        }, result =>
+        {
+            op.FillDownloaded();
+            if (result.pruned && _pruneFor == prune) _pruneFor = null;
+            return result.moved;
+        });
         return op;
     }
 
@@ -503,10 +543,21 @@ public sealed class ContentSystem
         return Cache.TryReadVerified(file) ?? throw new ContentSourceException($"'{path}' does not match its checksum after download.");
     }
 
-    private ContentCatalog? TryReadCachedCatalog()
+    private ContentCatalog? TryReadCachedCatalog(CatalogNeeds needs)
     {
-        try { return File.Exists(Cache.CatalogCopyPath) ? CatalogReader.Parse(File.ReadAllBytes(Cache.CatalogCopyPath)) : null; }
+        ContentCatalog catalog;
+        try
+        {
+            var info = new FileInfo(Cache.CatalogCopyPath);
+            if (!info.Exists || info.Length > MaxCatalogBytes) return null;
+            catalog = CatalogReader.Parse(File.ReadAllBytes(info.FullName));
+        }
         catch (Exception e) when (e is ContentFormatException or IOException or UnauthorizedAccessException) { return null; }
+        // A copy kept by an older game may be one this game would refuse from the remote.
+        var reason = needs.Refusal(catalog);
+        if (reason is null) return catalog;
+        Debug.LogWarning("The cached content catalog cannot serve this game either: " + reason + ".");
+        return null;
     }
 
     private ContentCatalog RequireCatalog() =>

@@ -119,12 +119,23 @@ public sealed class AssetDownloader : Component
         SetStatus("INITIALIZING");
         SetProgress(0);
         yield return Wait.Until(() => Content.IsCacheReady);
-        var init = Content.InitializeAsync();
+        var init = Content.InitializeAsync(Needs());
         yield return Wait.Until(() => init.IsDone);
         if (init.Status != OperationStatus.Succeeded)
             Debug.LogError("UNABLE TO INITIALIZE CONTENT - " + init.OperationException?.Message);
         yield return CheckForUpdates(run);
     }
+
+    /// <summary>
+    /// What a new catalog must hold for this game to start from it: the preloaded atlases of the
+    /// chosen quality and the download label. Anything less is refused and the cached catalog kept.
+    /// </summary>
+    public CatalogNeeds Needs() => new()
+    {
+        AtlasLabels = string.IsNullOrEmpty(settings.preloadLabel) ? []
+            : [settings.useVariantGraphics ? [settings.preloadLabel, VariantController.GraphicQuality] : [settings.preloadLabel]],
+        Labels = string.IsNullOrEmpty(settings.downloadLabel) ? [] : [settings.downloadLabel],
+    };
 
     /// <summary>Collects the content locations to keep current and asks how much is missing.</summary>
     public IEnumerator CheckForUpdates(int run)
