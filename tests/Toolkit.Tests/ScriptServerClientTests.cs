@@ -146,6 +146,41 @@ public sealed class ScriptServerClientTests : IDisposable
     }
 
     [Fact]
+    public void An_answer_longer_than_its_script_can_give_fails_each_script_its_own_way()
+    {
+        var results = new List<string>();
+        void Over(long cap) => _transport.Answer = new(WebResult.Success, 200, new string('7', (int)cap + 1), "");
+
+        Over(ScriptServerClient.MAX_NOTIFICATION_ANSWER);
+        ScriptServerClient.CheckNotifications("p", "1", "Android", (ok, text) => results.Add($"notice {ok} '{text}'"));
+        Over(ScriptServerClient.MAX_CODE_ANSWER);
+        ScriptServerClient.ProcessCode("d", "c", token => results.Add("code " + token));
+        Over(ScriptServerClient.MAX_TIME_ANSWER);
+        ScriptServerClient.GetServerTime((ok, _) => results.Add($"time {ok}"));
+        Over(ScriptServerClient.MAX_CORRECTION_ANSWER);
+        ScriptServerClient.CorrectionCheck("d", "Android", "Qby.1", (ok, _) => results.Add($"correction {ok}"));
+        Over(ScriptServerClient.MAX_REPORT_ANSWER);
+        ScriptServerClient.SubmitHorse("d", "Android", "Qby.1", 0, 0, "{}", (ok, code) => results.Add($"upload {ok} '{code}'"));
+        Pump();
+
+        Assert.Equal(["notice False ''", "code ERROR", "time False", "correction False", "upload False ''"], results);
+        Assert.Equal(5, _log.Count(l => l.Level == LogLevel.Error && l.Text.Contains("bytes it may be", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_connectivity_test_never_hands_a_body_on()
+    {
+        _transport.Answer = new(WebResult.Success, 200, new string('x', 1 << 20), "");
+        bool? ok = null;
+        WebResponse? seen = null;
+        ServerRequest.Get(ScriptServerClient.URL_GET_TIME, maxBytes: 0, r => seen = r);
+        Orvo_TK.Utility.InternetConnectivity.TestConnection(r => ok = r, ScriptServerClient.URL_GET_TIME);
+        Pump();
+        Assert.True(ok);
+        Assert.Equal("", seen!.Text);
+    }
+
+    [Fact]
     public void Correction_entries_are_split_at_commas_without_empty_ones()
     {
         _transport.Answer = new(WebResult.Success, 200, SecurityManager.Encrypt("TGEMS_500,,AGEMS_5,", Keys.STATS), "");

@@ -27,6 +27,20 @@ public static class ScriptServerClient
     /// <summary>Horse received notice.</summary>
     public const string URL_HORSE_RECEIVED = "/quenby/horse-received.php";
 
+    // The longest answer each script can give; anything longer is not the script's answer and fails
+    // the request unread (a captive portal's page, a misconfigured or hostile server).
+
+    /// <summary>Server time: a decimal number.</summary>
+    public const long MAX_TIME_ANSWER = 1024;
+    /// <summary>A notification: the service keeps at most 4,000 characters.</summary>
+    public const long MAX_NOTIFICATION_ANSWER = 16 * 1024;
+    /// <summary>A redeem or transfer answer: a transferred horse is at most 64 KB of JSON, encrypted.</summary>
+    public const long MAX_CODE_ANSWER = 192 * 1024;
+    /// <summary>The correction entries.</summary>
+    public const long MAX_CORRECTION_ANSWER = 64 * 1024;
+    /// <summary>Reports, notices and transfer codes: a word or two for the log.</summary>
+    public const long MAX_REPORT_ANSWER = 4 * 1024;
+
     /// <summary>The answer that the statistics and transfer scripts give for a refused request.</summary>
     public const string ERROR = "ERROR";
 
@@ -35,7 +49,7 @@ public static class ScriptServerClient
 
     /// <summary>The server's Unix time in seconds; (false, 0) on failure.</summary>
     public static void GetServerTime(Action<bool, long> done) =>
-        ServerRequest.Get(URL_GET_TIME, r =>
+        ServerRequest.Get(URL_GET_TIME, MAX_TIME_ANSWER, r =>
         {
             if (!r.Ok) { Debug.LogError("Error Response: " + r.Error); done(false, 0); return; }
             if (!long.TryParse(r.Text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var t))
@@ -49,7 +63,7 @@ public static class ScriptServerClient
 
     /// <summary>The notification text ("" for none); (false, "") when the request failed.</summary>
     public static void CheckNotifications(string gid, string version, string platform, Action<bool, string> done) =>
-        ServerRequest.Post(URL_NOTIFICATIONS, RequestKey.None, [F("gid", gid), F("version", version), F("platform", platform)], r =>
+        ServerRequest.Post(URL_NOTIFICATIONS, RequestKey.None, [F("gid", gid), F("version", version), F("platform", platform)], MAX_NOTIFICATION_ANSWER, r =>
         {
             if (!r.Ok) { Debug.LogError("Error Response: " + r.Error); done(false, ""); return; }
             done(true, r.Text);
@@ -60,7 +74,7 @@ public static class ScriptServerClient
     /// failure, including an unreadable answer, answers "ERROR".
     /// </summary>
     public static void ProcessCode(string deviceId, string code, Action<string> done) =>
-        ServerRequest.Post(URL_PROCESS_CODE, RequestKey.Redeem, [F("device_id", deviceId), F("code", code.ToLowerInvariant())], r =>
+        ServerRequest.Post(URL_PROCESS_CODE, RequestKey.Redeem, [F("device_id", deviceId), F("code", code.ToLowerInvariant())], MAX_CODE_ANSWER, r =>
         {
             if (!r.Ok) { Debug.LogError("WWW Error Response: " + r.Error); done(ERROR); return; }
             if (!ServerRequest.TryDecryptAnswer(r.Text, RequestKey.Redeem, out var token))
@@ -74,7 +88,7 @@ public static class ScriptServerClient
 
     /// <summary>The correction entries for this device (empty entries dropped); (false, []) on failure.</summary>
     public static void CorrectionCheck(string deviceId, string platform, string versionTag, Action<bool, IReadOnlyList<string>> done) =>
-        ServerRequest.Post(URL_CORRECTION, RequestKey.Stats, [F("device_id", deviceId), F("platform", platform), F("version_tag", versionTag)], r =>
+        ServerRequest.Post(URL_CORRECTION, RequestKey.Stats, [F("device_id", deviceId), F("platform", platform), F("version_tag", versionTag)], MAX_CORRECTION_ANSWER, r =>
         {
             if (!Succeeded(r)) { done(false, []); return; }
             if (r.Text.Length == 0) { done(true, []); return; }
@@ -90,19 +104,19 @@ public static class ScriptServerClient
     /// <summary>Reports gems won; the answer text is for the log.</summary>
     public static void SubmitGainedGems(string deviceId, string platform, string versionTag, int amount, bool paid, Action<bool, string> done) =>
         ServerRequest.Post(URL_GEMS, RequestKey.Stats,
-            [F("device_id", deviceId), F("platform", platform), F("version_tag", versionTag), F("amount", Num(amount)), F("paid", paid ? "1" : "0")],
+            [F("device_id", deviceId), F("platform", platform), F("version_tag", versionTag), F("amount", Num(amount)), F("paid", paid ? "1" : "0")], MAX_REPORT_ANSWER,
             r => done(Succeeded(r), r.Text));
 
     /// <summary>Reports a breed bought or adopted; the answer text is for the log.</summary>
     public static void SubmitBuyHorseBreed(string deviceId, string platform, string versionTag, string breed, bool paid, Action<bool, string> done) =>
         ServerRequest.Post(URL_BREEDS, RequestKey.Stats,
-            [F("device_id", deviceId), F("platform", platform), F("version_tag", versionTag), F("breed", breed), F("paid", paid ? "1" : "0")],
+            [F("device_id", deviceId), F("platform", platform), F("version_tag", versionTag), F("breed", breed), F("paid", paid ? "1" : "0")], MAX_REPORT_ANSWER,
             r => done(Succeeded(r), r.Text));
 
     /// <summary>Uploads a horse (its compact JSON) with coins and gems; answers (true, transfer code) on success.</summary>
     public static void SubmitHorse(string deviceId, string platform, string versionTag, int coins, int gems, string json, Action<bool, string> done) =>
         ServerRequest.Post(URL_SUBMIT_HORSE, RequestKey.HorseSubmission,
-            [F("device_id", deviceId), F("platform", platform), F("version_tag", versionTag), F("coins", Num(coins)), F("gems", Num(gems)), F("data", json)],
+            [F("device_id", deviceId), F("platform", platform), F("version_tag", versionTag), F("coins", Num(coins)), F("gems", Num(gems)), F("data", json)], MAX_REPORT_ANSWER,
             r =>
             {
                 var ok = Succeeded(r) && r.Text.Trim().Length > 0;
@@ -111,7 +125,7 @@ public static class ScriptServerClient
 
     /// <summary>Tells the server a transferred horse has been added; the answer text is for the log.</summary>
     public static void HorseReceived(string deviceId, string code, string platform, Action<bool, string> done) =>
-        ServerRequest.Post(URL_HORSE_RECEIVED, RequestKey.HorseSubmission, [F("device_id", deviceId), F("code", code), F("platform", platform)],
+        ServerRequest.Post(URL_HORSE_RECEIVED, RequestKey.HorseSubmission, [F("device_id", deviceId), F("code", code), F("platform", platform)], MAX_REPORT_ANSWER,
             r => done(Succeeded(r), r.Text));
 
     /// <summary>The statistics and transfer scripts fail on a web error or an answer of exactly "ERROR".</summary>

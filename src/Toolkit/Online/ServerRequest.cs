@@ -48,12 +48,12 @@ public static class ServerRequest
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "Plain requests have no key."),
     };
 
-    /// <summary>A GET of a script (or of an absolute address).</summary>
-    public static void Get(string pathOrUrl, Action<WebResponse> done) =>
-        WebRequests.Get(IsAbsolute(pathOrUrl) ? pathOrUrl : Url(pathOrUrl), Headers, done);
+    /// <summary>A GET of a script (or of an absolute address) whose answer may be at most <paramref name="maxBytes"/> long (0: not read).</summary>
+    public static void Get(string pathOrUrl, long maxBytes, Action<WebResponse> done) =>
+        WebRequests.Get(IsAbsolute(pathOrUrl) ? pathOrUrl : Url(pathOrUrl), Headers, maxBytes, done);
 
-    /// <summary>A form POST; with a key, every field value is sent encrypted under it.</summary>
-    public static void Post(string path, RequestKey key, IReadOnlyList<KeyValuePair<string, string>> fields, Action<WebResponse> done)
+    /// <summary>A form POST whose answer may be at most <paramref name="maxBytes"/> long; with a key, every field value is sent encrypted under it.</summary>
+    public static void Post(string path, RequestKey key, IReadOnlyList<KeyValuePair<string, string>> fields, long maxBytes, Action<WebResponse> done)
     {
         IReadOnlyList<KeyValuePair<string, string>> sent = fields;
         if (key != RequestKey.None)
@@ -61,7 +61,7 @@ public static class ServerRequest
             var keyText = KeyText(key);
             sent = fields.Select(f => new KeyValuePair<string, string>(f.Key, SecurityManager.Encrypt(f.Value, keyText))).ToList();
         }
-        WebRequests.PostForm(Url(path), sent, Headers, done);
+        WebRequests.PostForm(Url(path), sent, Headers, maxBytes, done);
     }
 
     /// <summary>Decrypts an answer under <paramref name="key"/>; false for an unreadable one.</summary>

@@ -10,5 +10,5 @@ public static class InternetConnectivity
     /// address, or an absolute address) and calls back once with whether it succeeded.
     /// </summary>
     public static void TestConnection(Action<bool> callback, string url) =>
-        ServerRequest.Get(url, r => callback(r.Ok));
+        ServerRequest.Get(url, maxBytes: 0, r => callback(r.Ok));
 }

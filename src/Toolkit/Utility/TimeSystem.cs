@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Orvo_TK.Data;
+using Orvo_TK.Online;
 using Paddock.Engine;
 
 namespace Orvo_TK.Utility;
@@ -262,7 +263,7 @@ public sealed class TimeSystem
         if (serverTalkInProgress) return;
         serverTalkInProgress = true;
         Debug.Log("Requesting Time from Server...");
-        WebRequests.Get(URL_SERVER_TIME, [], HandleServerTime);
+        WebRequests.Get(URL_SERVER_TIME, [], ScriptServerClient.MAX_TIME_ANSWER, HandleServerTime);
     }
 
     private void HandleServerTime(WebResponse r)
