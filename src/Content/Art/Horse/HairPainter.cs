@@ -149,71 +149,131 @@ public static class HairPainter
         }
     }
 
-    private static void ManeStrands(SKCanvas c, HairTone t, float len, int count)
+    /// <summary>How one lock of a mane hangs: its length, how far its end sweeps back, and whether it is cut square.</summary>
+    private readonly record struct LockLook(float Len, float Bend, bool Blunt = false);
+
+    /// <summary>
+    /// A mane of locks falling over the crest: one mass whose top lies smoothly over the crest and
+    /// whose lower edge breaks into separate locks (each ending in a point, or cut square), with
+    /// shadowed partings between the locks and a gloss down each one.
+    /// </summary>
+    private static void ManeOfLocks(SKCanvas c, HairTone t, int count, Func<int, LockLook> look, float notch, float u0 = 0.02f, float u1 = 1f)
     {
-        for (int i = 1; i < count; i++)
+        var looks = Enumerable.Range(0, count).Select(look).ToArray();
+        float U(float j) => u0 + (u1 - u0) * j / count;
+        // Where a parting between two locks ends: short of the two locks' ends by the notch depth.
+        SKPoint Parting(int j)
         {
-            float u = i / (float)count;
-            var f = Crest(u);
-            float l = ManeLength(u) * len;
-            Strand(c, t.Strand, 3.5f, f.P, Add(Add(f.P, f.Hang, l * 0.55f), f.T, 3), Add(f.P, f.Hang, l * 0.95f));
+            var f = Crest(U(j));
+            var (a, b) = (looks[Math.Max(0, j - 1)], looks[Math.Min(count - 1, j)]);
+            float len = MathF.Min(a.Len, b.Len) * (1 - notch);
+            return Add(Add(f.P, f.Hang, len), f.T, (a.Bend + b.Bend) * 0.25f);
         }
-        for (int i = 0; i < 4; i++)
+        var k = new List<Knot>();
+        for (int i = 0; i <= 8; i++)
         {
-            float u = 0.15f + i * 0.2f;
-            var f = Crest(u);
-            Gloss(c, Geo.WithAlpha(t.Light, 0.9f), Add(f.P, f.Hang, 8), Add(f.P, f.Hang, ManeLength(u) * len * 0.6f), 6);
+            var f = Crest(u0 + (u1 - u0) * i / 8f);
+            k.Add(Kn(Add(f.P, f.N, -8)));
         }
+        // Lower edge from the withers back to the poll: lock end, parting, lock end ...
+        for (int j = count - 1; j >= 0; j--)
+        {
+            var f = Crest(U(j + 0.5f));
+            var l = looks[j];
+            var tip = Add(Add(f.P, f.Hang, l.Len), f.T, l.Bend);
+            var side = Norm(new SKPoint(f.Hang.Y, -f.Hang.X)); // across the lock, toward the poll
+            float half = (Crest(U(j)).P - Crest(U(j + 1)).P).Length * 0.5f;
+            k.Add(Kn(j == count - 1 ? Add(Crest(u1).P, f.Hang, 6) : Parting(j + 1)));
+            if (l.Blunt)
+            {
+                k.Add(Kn(Add(tip, side, -half * 0.7f), true));
+                k.Add(Kn(Add(Add(tip, side, half * 0.7f), f.Hang, -3), true));
+            }
+            else
+            {
+                k.Add(Kn(Add(Add(tip, f.Hang, -l.Len * 0.3f), side, -half * 0.55f)));
+                k.Add(Kn(tip, true));
+            }
+        }
+        k.Add(Kn(Add(Crest(u0).P, Crest(u0).Hang, 10)));
+        using var mass = Geo.Smooth(k);
+        PaintHair(c, mass, t, cc =>
+        {
+            for (int j = 1; j < count; j++)
+            {
+                // A parting: a thin shadow wedge from near the crest down into the notch.
+                var f = Crest(U(j));
+                Gloss(cc, Geo.WithAlpha(t.Shadow, 0.95f), Add(f.P, f.Hang, 10), Parting(j), 3.5f);
+                using var line = Geo.Stroke(Geo.WithAlpha(t.Line, 0.55f), 2.5f);
+                cc.DrawLine(Add(f.P, f.Hang, 30), Parting(j), line);
+            }
+            for (int j = 0; j < count; j++)
+            {
+                var f = Crest(U(j + 0.5f));
+                var l = looks[j];
+                var end = Add(Add(f.P, f.Hang, l.Len * 0.7f), f.T, l.Bend * 0.6f);
+                Gloss(cc, Geo.WithAlpha(t.Light, 0.85f), Add(Add(f.P, f.Hang, 6), f.T, -3), end, 5);
+                Strand(cc, t.Strand, 2.5f, Add(Add(f.P, f.Hang, 12), f.T, 6), Add(Add(f.P, f.Hang, l.Len * 0.5f), f.T, 6 + l.Bend * 0.35f), Add(Add(f.P, f.Hang, l.Len * 0.85f), f.T, 5 + l.Bend * 0.8f));
+            }
+        }, -10);
     }
 
-    private static void ManeStraight(SKCanvas c, HairTone t)
-    {
-        using var mass = ManeBand(12, (i, u, f) =>
-        {
-            var p = Add(f.P, f.Hang, ManeLength(u));
-            return (Add(p, f.T, i % 2 == 0 ? 0 : -4), true);
-        });
-        PaintHair(c, mass, t, cc => ManeStrands(cc, t, 1, 14));
-        ForelockStraight(c, t);
-    }
+    private static SKPoint Sub(SKPoint a, SKPoint b) => new(a.X - b.X, a.Y - b.Y);
 
-    private static void ForelockStraight(SKCanvas c, HairTone t)
+    private static SKPoint Norm(SKPoint v)
     {
-        // The forelock falls from between the ears down the front of the forehead, clear of the eye.
-        var a = Head(886, 238); var b = Head(910, 234); var tip1 = Head(966, 314); var tip2 = Head(956, 310);
-        using var fl = Geo.Smooth(new Knot(a.X, a.Y), new Knot(b.X, b.Y), Kn(Head(940, 252)), Kn(Head(960, 284)), new Knot(tip1.X, tip1.Y, true), new Knot(tip2.X, tip2.Y, true), Kn(Head(942, 276)), Kn(Head(914, 254)));
-        PaintHair(c, fl, t, cc => Gloss(cc, t.Light, Head(900, 242), Head(944, 290), 5), -10);
+        float l = MathF.Max(0.001f, MathF.Sqrt(v.X * v.X + v.Y * v.Y));
+        return new SKPoint(v.X / l, v.Y / l);
     }
 
     private static Knot Kn(SKPoint p, bool sharp = false) => new(p.X, p.Y, sharp);
 
+    /// <summary>The forelock: a few locks from between the ears down the forehead, clear of the eye.</summary>
+    private static void Forelock(SKCanvas c, HairTone t, float len, bool blunt, uint seed = 0)
+    {
+        var a = Head(884, 236); var b = Head(912, 232);
+        var tip1 = Head(958 + 10 * len, 300 + 20 * len); var tip2 = Head(944 + 8 * len, 300 + 14 * len);
+        float w1 = seed == 0 ? 0 : (Geo.Rand(ref seed) - 0.5f) * 10, w2 = seed == 0 ? 0 : (Geo.Rand(ref seed) - 0.5f) * 10;
+        var k = new List<Knot> { Kn(a), Kn(b), Kn(Head(940, 250)), Kn(Head(958, 276)) };
+        if (blunt) { k.Add(Kn(Head(970, 300), true)); k.Add(Kn(Head(952, 306), true)); }
+        else { k.Add(Kn(new SKPoint(tip1.X + w1, tip1.Y), true)); k.Add(Kn(Head(948, 286))); }
+        k.Add(Kn(new SKPoint(tip2.X + w2, tip2.Y), true));
+        k.Add(Kn(Head(930, 274)));
+        k.Add(Kn(Head(918, 288 + 8 * len), true));
+        k.Add(Kn(Head(906, 256)));
+        using var fl = Geo.Smooth(k);
+        PaintHair(c, fl, t, cc =>
+        {
+            Gloss(cc, t.Light, Head(900, 240), Head(946, 288), 5);
+            Strand(cc, t.Strand, 2.5f, Head(912, 244), Head(928, 266), Head(940, 292));
+        }, -10);
+    }
+
+    private static void ManeStraight(SKCanvas c, HairTone t)
+    {
+        // Pulled and cut straight: locks of one length, their square ends in one line.
+        ManeOfLocks(c, t, 7, j => new LockLook(ManeLength((j + 0.5f) / 7), 6, true), 0.3f);
+        Forelock(c, t, 1f, true);
+    }
+
     private static void ManeMessy(SKCanvas c, HairTone t, uint seed)
     {
-        var extra = new float[25];
-        for (int i = 0; i < extra.Length; i++) extra[i] = Geo.Rand(ref seed);
-        using var mass = ManeBand(16, (i, u, f) =>
-        {
-            bool tip = i % 2 == 0;
-            float l = ManeLength(u) * (tip ? 1.0f + 0.4f * extra[i] : 0.82f + 0.1f * extra[i]);
-            var p = Add(f.P, f.Hang, l);
-            return (Add(p, f.T, tip ? 14 * (extra[i] - 0.2f) : 0), tip && extra[i] > 0.35f);
-        }, 10);
-        PaintHair(c, mass, t, cc => ManeStrands(cc, t, 1.15f, 16));
-        var a = Head(882, 238); var b = Head(910, 234);
-        using var fl = Geo.Smooth(Kn(a), Kn(b), Kn(Head(942, 252)), Kn(Head(974, 304), true), Kn(Head(960, 296)), Kn(Head(962, 320), true), Kn(Head(948, 292)), Kn(Head(942, 300), true), Kn(Head(928, 266)), Kn(Head(904, 254)));
-        PaintHair(c, fl, t, cc => Gloss(cc, t.Light, Head(898, 244), Head(944, 290), 5), -10);
+        // Left to grow: locks of uneven length and sway with pointed ends.
+        var r = new float[16];
+        for (int i = 0; i < r.Length; i++) r[i] = Geo.Rand(ref seed);
+        ManeOfLocks(c, t, 8, j => new LockLook(ManeLength((j + 0.5f) / 8) * (1.05f + 0.45f * r[j]), 8 + (r[j + 8] - 0.35f) * 34), 0.5f);
+        Forelock(c, t, 1.2f, false, seed);
     }
 
     private static void ManeCurled(SKCanvas c, HairTone t)
     {
-        using var mass = ManeBand(12, (i, u, f) => (Add(f.P, f.Hang, ManeLength(u) * 0.7f), false));
-        PaintHair(c, mass, t, cc => ManeStrands(cc, t, 0.7f, 10));
+        ManeOfLocks(c, t, 7, j => new LockLook(ManeLength((j + 0.5f) / 7) * 0.62f, 0), 0.35f);
         // Ringlets along the lower edge.
         for (int i = 0; i < 11; i++)
         {
             float u = 0.05f + i * 0.088f;
             var f = Crest(u);
-            var at = Add(Add(f.P, f.Hang, ManeLength(u) * 0.7f + (i % 2 == 0 ? 6 : 16)), f.T, 0);
+            var at = Add(Add(f.P, f.Hang, ManeLength(u) * 0.58f + (i % 2 == 0 ? 4 : 14)), f.T, 0);
             Ringlet(c, t, at, 17 - (i % 2) * 3);
         }
         var fa = Head(884, 236); var fb = Head(908, 236);

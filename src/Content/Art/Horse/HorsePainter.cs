@@ -345,27 +345,34 @@ public static class HorsePainter
 
     private static void DrawShading(SKCanvas c, HorseRig rig, SKPath sil, Coat coat)
     {
-        float by = rig.B.BellyY;
+        float by = rig.B.BellyY, r = rig.B.Rump;
+        float hx = HorseRig.NearHindX, fx = HorseRig.NearForeX;
         using (var p = Geo.Fill(ShadowInk))
         {
             using (var rim = Geo.Minus(sil, Geo.Moved(sil, -14, -18))) c.DrawPath(rim, p);
-            using (var belly = Lens(480, by - 4, 740, by - 10, 30)) c.DrawPath(belly, p);
-            using (var neck = Geo.Smooth(new Knot(866, 390), new Knot(856, 440), new Knot(838, 510), new Knot(818, 566), new Knot(852, 480), new Knot(864, 420))) c.DrawPath(neck, p);
+            // The lower half of the barrel turns away from the light: a crescent under its widest line.
+            using (var belly = Lens(492, by - 26, fx - 34, by + 4, -46)) c.DrawPath(belly, p);
+            // The round of the quarters: shadow in front of the thigh, from the point of hip to the stifle.
+            using (var thigh = Lens(446, 470, hx + 84, by - 14, -26)) c.DrawPath(thigh, p);
+            // The back of the thigh and gaskin under the buttock.
+            using (var back = Lens(hx - 44 - r, 540, hx - 14, HorseRig.HockY - 30, 16)) c.DrawPath(back, p);
+            using (var neck = Geo.Smooth(new Knot(866, 390), new Knot(856, 440), new Knot(842, 510), new Knot(826, 566), new Knot(856, 480), new Knot(866, 420))) c.DrawPath(neck, p);
             using (var jaw = Geo.Smooth(HK(rig, 880, 366), HK(rig, 900, 410), HK(rig, 960, 448), HK(rig, 1010, 486), HK(rig, 950, 480), HK(rig, 896, 430))) c.DrawPath(jaw, p);
-            using (var thigh = Geo.Smooth(new Knot(336, 520), new Knot(352, 600), new Knot(372, 680), new Knot(358, 722), new Knot(336, 640))) c.DrawPath(thigh, p);
-            using (var stifle = Lens(450, 556, 470, 630, 14)) c.DrawPath(stifle, p);
+            // Behind the shoulder blade and the elbow.
+            using (var elbow = Lens(724, 470, fx - 30, by + 10, 20)) c.DrawPath(elbow, p);
         }
         using (var p = Geo.Fill(LightInk))
         {
             using (var rim = Geo.Minus(sil, Geo.Moved(sil, 10, 14))) c.DrawPath(rim, p);
-            using (var a = Lens(390, 452, 510, 450, -16)) c.DrawPath(a, p);
-            using (var a = Lens(520, 470, 650, 466, -9)) c.DrawPath(a, p);
-            using (var a = Lens(718, 440, 770, 540, 16)) c.DrawPath(a, p);
+            using (var a = Lens(384, 454, 500, 442, -18)) c.DrawPath(a, p);
+            using (var a = Lens(356 - r * 0.6f, 490, 392, 590, -14)) c.DrawPath(a, p);
+            using (var a = Lens(520, 468, 660, 462, -12)) c.DrawPath(a, p);
+            using (var a = Lens(718, 440, 774, 546, 16)) c.DrawPath(a, p);
             using (var a = Lens(760, 384, 836, 314, 12)) c.DrawPath(a, p);
             using (var a = HLens(rig, 904, 318, 930, 380, 12)) c.DrawPath(a, p);
             using (var a = HLens(rig, 968, 342, 1004, 402, -8)) c.DrawPath(a, p);
-            using (var a = Lens(784, 650, 782, 724, 6)) c.DrawPath(a, p);
-            using (var a = Lens(424, 640, 404, 700, 6)) c.DrawPath(a, p);
+            using (var a = Lens(fx + 14, by + 24, fx + 12, HorseRig.KneeY - 16, 6)) c.DrawPath(a, p);
+            using (var a = Lens(hx + 68, by + 8, hx + 34, HorseRig.HockY - 40, 6)) c.DrawPath(a, p);
             if ((coat.Pattern & CoatPattern.Sheen) != 0)
             {
                 using (var b = Lens(380, 456, 480, 455, -10)) c.DrawPath(b, p);
@@ -376,11 +383,11 @@ public static class HorsePainter
         }
         using (var p = Geo.Stroke(LineInk, 5))
         {
-            using (var sh = Geo.Open(new Knot(706, 436), new Knot(730, 504), new Knot(780, 560))) c.DrawPath(sh, p);
-            using (var hip = Geo.Open(new Knot(392, 470), new Knot(408, 530), new Knot(450, 592))) c.DrawPath(hip, p);
-            using (var elbow = Geo.Open(new Knot(752, by - 14), new Knot(742, by + 6))) c.DrawPath(elbow, p);
+            using (var sh = Geo.Open(new Knot(706, 436), new Knot(734, 506), new Knot(790, 566))) c.DrawPath(sh, p);
+            using (var hip = Geo.Open(new Knot(436, 462), new Knot(446, 530), new Knot(hx + 82, by - 20))) c.DrawPath(hip, p);
+            using (var elbow = Geo.Open(new Knot(fx - 24, by - 14), new Knot(fx - 32, by + 8))) c.DrawPath(elbow, p);
             using (var jaw = Geo.Open(HK(rig, 900, 330), HK(rig, 906, 384), HK(rig, 934, 420), HK(rig, 968, 440))) c.DrawPath(jaw, p);
-            using (var ribs = Geo.Open(new Knot(620, by - 52), new Knot(648, by - 30))) c.DrawPath(ribs, p);
+            using (var ribs = Geo.Open(new Knot(620, by - 60), new Knot(646, by - 36))) c.DrawPath(ribs, p);
         }
     }
 
@@ -538,8 +545,11 @@ public static class HorsePainter
         {
             using var rim = Geo.Minus(sil, Geo.Moved(sil, -16, -20));
             c.DrawPath(rim, p);
-            c.DrawPath(Geo.Ellipse(590, HorseBuild.Light.BellyY + 12, 240, 46), p);
         }
+        // The barrel's round: a soft shade under it, with no edge of its own.
+        using (var p = Geo.Soft(new SKColor(140, 175, 225, 60), 18))
+        using (var belly = Lens(492, HorseBuild.Light.BellyY - 26, HorseRig.NearForeX - 34, HorseBuild.Light.BellyY + 4, -46))
+            c.DrawPath(belly, p);
         using (var p = Geo.Soft(new SKColor(255, 255, 255, 150), 10))
         {
             c.DrawPath(Geo.Ellipse(420, 456, 78, 26, -8), p);

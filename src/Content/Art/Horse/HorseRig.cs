@@ -13,6 +13,8 @@ public sealed class HorseRig
     public const int CanvasHeight = 900;
     /// <summary>The ground line the hooves stand on.</summary>
     public const float Ground = 860;
+    /// <summary>The height at the withers (cm) the rig is drawn at: a breed of this height shows at scale 1.</summary>
+    public const float ReferenceHeight = 160;
     /// <summary>The stall anchor in canvas coordinates: the ground point between the fore and hind hooves.</summary>
     public static readonly SKPoint Anchor = new(500, 860);
 
@@ -28,13 +30,13 @@ public sealed class HorseRig
     public static readonly SKPoint TailRoot = new(358, 446);
     public static readonly SKPoint NoseTip = new(1022, 470);
     public static readonly SKPoint MouthCorner = new(984, 500);
-    public const float NearForeX = 772, FarForeX = 730, NearHindX = 385, FarHindX = 425;
-    public const float KneeY = 742, HockY = 735, FetlockY = 826;
+    public const float NearForeX = 772, FarForeX = 730, NearHindX = 385, FarHindX = 468;
+    public const float KneeY = 742, HockY = 735, FetlockY = 812;
 
-    /// <summary>The crest line the mane grows from, poll to withers.</summary>
+    /// <summary>The crest line the mane grows from, poll to withers: a gentle arch.</summary>
     public static readonly SKPoint[] Crest =
     {
-        new(872, 272), new(852, 284), new(822, 310), new(780, 350), new(736, 392), new(700, 416),
+        new(872, 272), new(850, 279), new(818, 299), new(778, 331), new(738, 371), new(700, 412),
     };
 
     /// <summary>Moves a canvas from canvas coordinates into rig coordinates.</summary>
@@ -69,28 +71,118 @@ public sealed class HorseRig
 
     private static Knot Off(float x, float y, float nx, float ny, float d) => new(x + nx * d, y + ny * d);
 
-    /// <summary>Barrel, neck and head as one smooth outline (legs and ears are added by <see cref="Silhouette"/>).</summary>
-    public SKPath Trunk()
+    /// <summary>
+    /// The near side as one smooth outline: quarters, back, crest, head, throat, breast, the near
+    /// foreleg, the belly and the near hind leg, so the legs grow out of the body without a seam.
+    /// </summary>
+    public SKPath Body()
     {
         float nt = B.NeckThick, by = B.BellyY, r = B.Rump, ch = B.Chest, m = B.Muzzle, j = B.Jowl;
         var k = new List<Knot>
         {
-            new(360, 442),
-            new(392 - r * 0.3f, 424 - r * 0.3f), new(440, 414 - r * 0.2f), new(505, 428), new(570, 442), new(642, 436),
-            new(700, 416), new(736, 392), new(780, 349), new(822, 308), new(852, 283),
+            // Top line: dock, round croup, loin, back, withers and the arched crest to the poll.
+            new(362, 446),
+            new(388 - r * 0.3f, 426 - r * 0.35f), new(432, 417 - r * 0.25f), new(492, 424), new(560, 436), new(630, 433), new(676, 421),
+            new(700, 412), new(738, 371), new(778, 331), new(818, 299), new(850, 279),
+            // Head: forehead, face line, muzzle, chin, jaw and cheek.
             H(882, 231), H(914, 238),
             Face(944, 284, 3), Face(974, 334, 17), Face(1004, 384, 10),
             H(1030, 416), H(1044 + 6 * (m - 1), 438), H(1046 + 8 * (m - 1), 460),
             H(1032 + 6 * (m - 1), 478 + 4 * (m - 1)), H(1012, 488 + 6 * (m - 1)),
             H(994, 482 + 4 * (m - 1)), H(962, 464),
             H(922 - 8 * (j - 1), 434 + 10 * (j - 1)), H(890 - 14 * (j - 1), 394 + 6 * (j - 1)), H(878 - 6 * (j - 1), 350),
-            Off(858, 420, 0.94f, 0.35f, 4 + nt * 0.3f), Off(846, 462, 0.94f, 0.35f, 8 + nt * 0.6f),
-            Off(832, 506, 0.94f, 0.35f, 8 + nt), Off(820, 540, 0.94f, 0.35f, 4 + nt * 0.6f),
-            new(818 + ch * 0.4f, 566), new(816 + ch, 600), new(800 + ch * 0.5f, 630),
-            new(748, by + 6), new(670, by + 12), new(585, by + 8), new(515, by - 2), new(476, by - 16),
-            new(462, by - 12), new(416, by - 20), new(356, by - 20),
-            new(346 - r, 562 + r * 0.3f), new(340 - r, 508), new(346 - r * 0.6f, 468 - r * 0.3f),
+            // Throat and the underside of the neck, thickening toward the breast.
+            Off(858, 420, 0.94f, 0.35f, nt * 0.2f), Off(848, 462, 0.94f, 0.35f, 6 + nt * 0.45f),
+            Off(840, 506, 0.94f, 0.35f, 10 + nt * 0.7f), Off(834, 540, 0.94f, 0.35f, 10 + nt * 0.85f),
+            // The breast bulges forward at the point of the shoulder, then turns back between the forelegs.
+            new(834 + ch * 0.6f + nt * 0.4f, 574), new(836 + ch + nt * 0.3f, 604), new(820 + ch * 0.8f, 628),
         };
+        k.AddRange(ForeKnots(NearForeX, false));
+        // The belly: deepest behind the elbow, curving up into the flank.
+        k.AddRange(new Knot[] { new(680, by + 10), new(600, by + 4), new(540, by - 14), new(502, by - 34) });
+        k.AddRange(HindKnots(NearHindX, false));
+        return Geo.Smooth(k);
+    }
+
+    private float Wide => B.LegScale;
+    private float HoofW => MathF.Sqrt(B.LegScale);
+
+    // Pastern and hoof, toe to heel: the pastern slopes forward from the fetlock, the hoof wall follows it.
+    private IEnumerable<Knot> Foot(float cx, float g)
+    {
+        float w = Wide, h = HoofW;
+        yield return new(cx + 18 * w, FetlockY - 2);
+        yield return new(cx + 24 * h + 2, g - 30);
+        yield return new(cx + 34 * h, g - 16);
+        yield return new(cx + 46 * h, g, true);
+        yield return new(cx - 10 * h, g, true);
+        yield return new(cx - 13 * h, g - 14);
+        yield return new(cx - 20 * w, FetlockY + 18);
+        yield return new(cx - 25 * w, FetlockY + 2);
+    }
+
+    /// <summary>A foreleg, front edge down and back edge up: forearm, knee, cannon, fetlock, pastern, hoof.</summary>
+    public IEnumerable<Knot> ForeKnots(float cx, bool far)
+    {
+        float w = Wide, g = far ? Ground - 6 : Ground, by = B.BellyY;
+        yield return new(cx + 31 * w, MathF.Max(by + 22, 648));
+        yield return new(cx + 26 * w, 700);
+        yield return new(cx + 22 * w, KneeY - 16);
+        yield return new(cx + 24 * w, KneeY);
+        yield return new(cx + 17 * w, KneeY + 22);
+        yield return new(cx + 16 * w, 790);
+        foreach (var f in Foot(cx, g)) yield return f;
+        yield return new(cx - 17 * w, 788);
+        yield return new(cx - 17 * w, KneeY + 18);
+        yield return new(cx - 22 * w, KneeY);
+        yield return new(cx - 19 * w, KneeY - 20);
+        yield return new(cx - 24 * w, 696);
+        yield return new(cx - 31 * w, by + 24);
+        // A far elbow stays tucked above the near belly line.
+        yield return far ? new(cx - 30 * w, by - 12) : new(cx - 38 * w, by + 8);
+    }
+
+    /// <summary>
+    /// A hind leg, front edge down and back edge up: stifle, the gaskin slanting back to the hock,
+    /// an upright cannon, fetlock, pastern and hoof, then the point of the hock and the hamstring
+    /// rising into the round quarters.
+    /// </summary>
+    public IEnumerable<Knot> HindKnots(float cx, bool far)
+    {
+        float w = Wide, g = far ? Ground - 6 : Ground, by = B.BellyY, r = B.Rump;
+        // A far stifle tucks up under the belly so it never pokes out below the flank.
+        var stifle = far ? new SKPoint(cx + 64, by - 30) : new SKPoint(cx + 86 + r * 0.2f, by - 8);
+        var hock = new SKPoint(cx + 24 * w, HockY);
+        yield return new(stifle.X, stifle.Y);
+        yield return new(stifle.X - (stifle.X - hock.X) * 0.45f + 6, stifle.Y + (hock.Y - stifle.Y) * 0.45f);
+        yield return new(cx + 38 * w, HockY - 44);
+        yield return new(hock.X, hock.Y);
+        yield return new(cx + 17 * w, HockY + 26);
+        yield return new(cx + 16 * w, 790);
+        foreach (var f in Foot(cx, g)) yield return f;
+        yield return new(cx - 17 * w, 788);
+        yield return new(cx - 18 * w, HockY + 24);
+        yield return new(cx - 36 * w, HockY - 4, true);
+        yield return new(cx - 22 * w, HockY - 28);
+        yield return new(cx - 8 * w, HockY - 52);
+        yield return new(cx - 14 - r * 0.2f, 650);
+        yield return new(cx - 34 - r * 0.6f, 596);
+        yield return new(cx - 47 - r, 530);
+        yield return new(cx - 38 - r * 0.6f, 474 - r * 0.3f);
+    }
+
+    /// <summary>A far foreleg: the leg and a top hidden inside the body.</summary>
+    public SKPath ForeLeg(float cx, bool far)
+    {
+        float by = B.BellyY, w = Wide;
+        var k = new List<Knot>(ForeKnots(cx, far)) { new(cx - 40 * w, by - 50), new(cx + 30 * w, by - 50) };
+        return Geo.Smooth(k);
+    }
+
+    /// <summary>A far hind leg: the leg and a thigh hidden inside the body.</summary>
+    public SKPath HindLeg(float cx, bool far)
+    {
+        var k = new List<Knot>(HindKnots(cx, far)) { new(cx + 20, 500), new(cx + 70, 560) };
         return Geo.Smooth(k);
     }
 
@@ -117,38 +209,12 @@ public sealed class HorseRig
         return Geo.Smooth(P(880, 238), P(878, 212), P(887, 178, true), P(896, 206), P(898, 238));
     }
 
-    /// <summary>A foreleg: forearm, knee, cannon, fetlock, sloping pastern, hoof.</summary>
-    public SKPath ForeLeg(float cx, bool far)
-    {
-        float w = B.LegScale, g = far ? Ground - 6 : Ground, by = B.BellyY;
-        float hw = MathF.Sqrt(w);
-        Knot P(float dx, float y, bool s = false) => new(cx + dx * w, y, s);
-        Knot Hf(float dx, float y, bool s = false) => new(cx + dx * hw, y, s);
-        return Geo.Smooth(
-            P(30, by - 40), P(36, by + 4), P(31, 672), P(22, 714), P(22, KneeY), P(16, 768), P(15, 806), P(19, FetlockY),
-            Hf(26, g - 16), Hf(40, g, true), Hf(-14, g, true), Hf(-16, g - 14), P(-22, FetlockY + 4),
-            P(-17, 804), P(-16, 768), P(-22, KneeY + 2), P(-20, 716), P(-27, 676), P(-42, by + 4), P(-44, by - 30));
-    }
-
-    /// <summary>A hind leg: big thigh, gaskin slanting back to the hock, then an upright cannon.</summary>
-    public SKPath HindLeg(float cx, bool far)
-    {
-        float w = B.LegScale, g = far ? Ground - 6 : Ground, r = B.Rump;
-        float hw = MathF.Sqrt(w);
-        Knot L(float dx, float y, bool s = false) => new(cx + dx * w, y, s);
-        Knot Hf(float dx, float y, bool s = false) => new(cx + dx * hw, y, s);
-        return Geo.Smooth(
-            new(cx + 70, 560), new(cx + 84 + r * 0.3f, 604), new(cx + 76 + 4 * w, 640), new(cx + 54 + 6 * w, 680), L(30, 716), L(21, HockY + 4),
-            L(15, 770), L(14, 806), L(18, FetlockY),
-            Hf(26, g - 16), Hf(40, g, true), Hf(-14, g, true), Hf(-16, g - 14), L(-22, FetlockY + 4),
-            L(-16, 806), L(-15, 772), L(-30, HockY, true), L(-18, 704), new(cx - 24 - 4 * w, 664), new(cx - 38 - r * 0.5f, 612), new(cx - 44 - r * 0.8f, 556), new(cx - 10, 520));
-    }
-
-    /// <summary>The hoof of a leg (coronet to ground).</summary>
+    /// <summary>The hoof of a leg (coronet to ground), its wall sloping like the pastern.</summary>
     public SKPath Hoof(float cx, bool far)
     {
-        float hw = MathF.Sqrt(B.LegScale), g = far ? Ground - 6 : Ground;
-        return Geo.Smooth(new Knot(cx + 22 * hw, g - 26), new Knot(cx + 36 * hw, g - 8), new Knot(cx + 42 * hw + 1, g + 1, true), new Knot(cx - 16 * hw, g + 1, true), new Knot(cx - 18 * hw, g - 22));
+        float h = HoofW, g = far ? Ground - 6 : Ground;
+        return Geo.Smooth(new Knot(cx + 24 * h + 2, g - 30), new Knot(cx + 34 * h, g - 16), new Knot(cx + 46 * h + 1, g + 1, true),
+            new Knot(cx - 10 * h - 1, g + 1, true), new Knot(cx - 14 * h, g - 14), new Knot(cx - 12 * h, g - 22, true), new Knot(cx + 8 * h, g - 26));
     }
 
     /// <summary>Draft and pony feathering: long hair flaring over the hoof.</summary>
@@ -175,23 +241,25 @@ public sealed class HorseRig
 
     private static float hwOf(float w) => MathF.Sqrt(w);
 
-    /// <summary>Everything of the near side that shares one outline: trunk, near legs, near ear.</summary>
+    /// <summary>Everything of the near side that shares one outline: body, near legs, near ear.</summary>
     public SKPath Silhouette()
     {
-        var s = Trunk();
-        s = Geo.Union(s, ForeLeg(NearForeX, false));
-        s = Geo.Union(s, HindLeg(NearHindX, false));
-        s = Geo.Union(s, EarPath(false));
-        return s;
+        using var body = Body();
+        using var ear = EarPath(false);
+        return Geo.Union(body, ear);
     }
 
     /// <summary>The whole horse area, far legs and ear included (for dirt and the ghost).</summary>
     public SKPath Everything()
     {
         var s = Silhouette();
-        s = Geo.Union(s, ForeLeg(FarForeX, true));
-        s = Geo.Union(s, HindLeg(FarHindX, true));
-        s = Geo.Union(s, EarPath(true));
+        foreach (var part in new[] { ForeLeg(FarForeX, true), HindLeg(FarHindX, true), EarPath(true) })
+        {
+            var u = Geo.Union(s, part);
+            s.Dispose();
+            part.Dispose();
+            s = u;
+        }
         return s;
     }
 }
