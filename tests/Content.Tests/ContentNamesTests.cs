@@ -109,6 +109,19 @@ public class ContentNamesTests
     }
 
     [Fact]
+    public void EachBreedStandsAsTallAsItsPictureIsDrawn()
+    {
+        // The game scales a drawn horse by the catalog's height; the art's previews and tiles by its own.
+        Assert.Equal(Paddock.Content.Art.Horse.HorseRig.ReferenceHeight, Paddock.Game.Stable.Appearance.HorseSprites.ReferenceHeight);
+        var drawn = Paddock.Content.Art.Horse.Breeds.All.ToDictionary(b => b.Key, b => b.Height, StringComparer.Ordinal);
+        var wrong = AllDefinitions().OfType<BreedData>()
+            .Where(b => !drawn.TryGetValue(b.hashName, out var h) || h != b.withersHeight)
+            .Select(b => $"'{b.hashName}' is {b.withersHeight} cm in the catalog but drawn at {drawn.GetValueOrDefault(b.hashName)} cm")
+            .ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
     public void EveryRarityBackgroundExists()
     {
         var art = ArtNames.Value;

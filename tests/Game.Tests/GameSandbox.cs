@@ -14,8 +14,8 @@ public sealed class TestHorseCatalog : IHorseCatalog
 {
     public Dictionary<string, BreedInfo> Breeds { get; } = new()
     {
-        ["arabian"] = new("arabian", 1, "mane_a", "tail_a", 1, 0, 2, 0, 1000),
-        ["shire"] = new("shire", 3, "mane_s", "tail_s", 0, 1, 0, 1, 3000),
+        ["arabian"] = new("arabian", 1, "mane_a", "tail_a", 1, 0, 2, 0, 1000, withersHeight: 150),
+        ["shire"] = new("shire", 3, "mane_s", "tail_s", 0, 1, 0, 1, 3000, withersHeight: 180),
     };
 
     public Dictionary<string, StyleInfo> Styles { get; } = new()

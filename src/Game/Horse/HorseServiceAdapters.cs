@@ -16,7 +16,7 @@ public sealed class CatalogHorseCatalog : IHorseCatalog
         string.IsNullOrEmpty(key) ? null : Catalog.Get<T>(key);
 
     private static BreedInfo Info(BreedData b) => new(b.hashName, b.rarityLevel, b.defaultHairHash, b.defaultTailHash,
-        b.bonusSpeed, b.bonusStamina, b.bonusAppearance, b.bonusObedience, b.horseValueCoins);
+        b.bonusSpeed, b.bonusStamina, b.bonusAppearance, b.bonusObedience, b.horseValueCoins, b.withersHeight);
 
     private static FoodInfo Info(FoodItem f) => new(f.hashName, f.itemName, f.feedAmount, f.energyGain,
         f.horseCanChoosePreference, f.icon, (int)f.rarity, f.currency, f.cost);

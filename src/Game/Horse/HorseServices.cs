@@ -12,7 +12,8 @@ public sealed record BreedInfo(
     int bonusStamina,
     int bonusAppearance,
     int bonusObedience,
-    int horseValueCoins);
+    int horseValueCoins,
+    int withersHeight = 0);
 
 /// <summary>What the horse code needs to know of a mane or tail style.</summary>
 public sealed record StyleInfo(string hashName, Currencies currency, int cost);

@@ -33,6 +33,9 @@ public class BreedData : CatalogObject
     /// <summary>Display name.</summary>
     public string breedName = "";
 
+    /// <summary>Height at the withers in cm; a drawn horse stands at this height (0: the pictures' own size).</summary>
+    public int withersHeight;
+
     /// <summary>Generators only use breeds whose level does not exceed their limit.</summary>
     public int rarityLevel = 1;
 

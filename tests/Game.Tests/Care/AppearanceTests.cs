@@ -87,6 +87,28 @@ public sealed class AppearanceTests
         Assert.False(Layer(w, "Hair").visible); // no picture for that mane
     }
 
+    // Where a point of the horse canvas lands on the screen.
+    private static Vector2 OnScreen(CareWorld w, Vector2 canvasPoint) =>
+        Vector2.Transform(canvasPoint, w.Host.Get("Stall/Horse").transform.LocalToWorldMatrix());
+
+    [Fact]
+    public void A_horse_stands_as_tall_as_its_breed_with_its_hooves_where_the_view_puts_them()
+    {
+        using var w = World();
+        w.Host.Frame();
+        var ground = HorseAppearanceBuilder.Anchor;
+        var poll = new Vector2(ground.X, 0);
+        float Height() => OnScreen(w, ground).Y - OnScreen(w, poll).Y;
+        Assert.Equal(new Vector2(960, 800), OnScreen(w, ground));
+        Assert.Equal(860 * 150 / 160f, Height(), 2);
+
+        w.Horse.breedHash = "shire";
+        HorseDataController.SharedInstance.horseChangeId++;
+        w.Host.Frame();
+        Assert.Equal(new Vector2(960, 800), OnScreen(w, ground));
+        Assert.Equal(860 * 180 / 160f, Height(), 2);
+    }
+
     [Fact]
     public void Salon_previews_swap_only_the_mane_or_tail_picture()
     {

@@ -113,6 +113,8 @@ public sealed class HorseAppearance : Component
     public bool showAccessories = true;
     /// <summary>Show the breed's small finished picture (breed lists): one layer, no atlas of the breed's own.</summary>
     public bool breedTile;
+    /// <summary>The view's scale for a horse of the drawn height; the breed's height scales it further.</summary>
+    public float viewScale = 1f;
 
     // The breed atlas this horse needs, and whether it holds it now (only while active).
     private string? _breedAtlas;
@@ -166,6 +168,9 @@ public sealed class HorseAppearance : Component
             Debug.LogWarning("HorseData is null.");
             return;
         }
+        // The root's pivot is the ground between the hooves: the horse grows from its feet.
+        var k = viewScale * HorseSprites.HeightScale(breed);
+        transform.localScale = new System.Numerics.Vector2(k, k);
         if (breedTile)
         {
             ShowTile(breed.hashName);
@@ -255,6 +260,17 @@ public sealed class HorseAppearance : Component
 /// </summary>
 public static class HorseSprites
 {
+    /// <summary>The withers height (cm) the horse pictures are drawn at.</summary>
+    public const float ReferenceHeight = 160f;
+
+    /// <summary>
+    /// How big a breed stands against the pictures: its withers height over the drawn height. Every
+    /// view scales the whole layered horse by it about the feet, so a pony is smaller than a draft
+    /// on every screen while all the layers still line up.
+    /// </summary>
+    public static float HeightScale(BreedInfo? breed) =>
+        breed is { withersHeight: > 0 } ? breed.withersHeight / ReferenceHeight : 1f;
+
     /// <summary>Name prefix of the breeds' small finished pictures (in the "horse_tiles" atlas).</summary>
     public const string TilePrefix = "horse_tile_";
 

@@ -22,7 +22,8 @@ public static class HorseAppearanceBuilder
 
     /// <summary>
     /// Builds a drawn horse under <paramref name="parent"/> with its ground anchor at the parent's
-    /// <paramref name="position"/> (default the parent's centre), scaled by <paramref name="scale"/>.
+    /// <paramref name="position"/> (default the parent's centre), scaled by <paramref name="scale"/> for a
+    /// horse of the drawn height and further by the shown breed's height.
     /// With <paramref name="withController"/> it follows the current horse and blinks.
     /// </summary>
     public static HorseAppearance Create(GameObject parent, Vector2? position = null, float scale = 1f,
@@ -48,6 +49,7 @@ public static class HorseAppearanceBuilder
         {
             v.horseBody = body; v.horseEye = eye; v.dirtLayer = dirt; v.hair = hair; v.tail = tail;
             v.accessoryHeadUnder = headUnder; v.accessoryHeadOver = headOver; v.accessoryBack = back; v.accessoryLegs = legs;
+            v.viewScale = scale;
         });
         if (withController)
         {
