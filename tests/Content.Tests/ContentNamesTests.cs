@@ -122,6 +122,14 @@ public class ContentNamesTests
     }
 
     [Fact]
+    public void TheDialoguesUsualSpeakersHavePortraits()
+    {
+        var art = ArtNames.Value;
+        Assert.Contains(Orvo_TK.UI.PopupManagerSystem.Builders.PopupTemplates.DefaultPortrait(speakerRight: false), art);
+        Assert.Contains(Orvo_TK.UI.PopupManagerSystem.Builders.PopupTemplates.DefaultPortrait(speakerRight: true), art);
+    }
+
+    [Fact]
     public void EveryRarityBackgroundExists()
     {
         var art = ArtNames.Value;

@@ -250,11 +250,48 @@ public sealed class PopupManagerTests : IDisposable
             var d = _manager.activePopup!;
             Assert.Equal(t.ToString(), d.templateName);
             Assert.Equal(dialogue ? 2 : 4, d.buttonObjects.Count);
-            Assert.Equal(t == PopupTemplateName.SimpleImage ? 2 : 0, d.imageObjects.Count);
+            Assert.Equal(t == PopupTemplateName.SimpleImage ? 2 : dialogue ? 1 : 0, d.imageObjects.Count);
             Assert.Equal(t == PopupTemplateName.Simple ? ["A"] : t == PopupTemplateName.SimpleImage ? ["A", "B", ""] : ["A", "B"], _host.PopupTexts());
             _host.TapPopupButton(dialogue ? 1 : 3);
             Settle();
         }
         Assert.DoesNotContain(_host.LogsOf(LogLevel.Error), l => l.Length > 0);
+    }
+
+    [Theory]
+    [InlineData(PopupTemplateName.DialogueL, "portrait_greeter")]
+    [InlineData(PopupTemplateName.DialogueR, "portrait_trainer_race_female")]
+    public void A_dialogue_shows_its_speaker_and_falls_back_to_the_initial_only_without_a_picture(PopupTemplateName t, string usual)
+    {
+        static Sprite Picture(string name)
+        {
+            var s = new Sprite(name, new Texture(1, 300, 300, name), new Rect(0, 0, 300, 300));
+            SpriteRegistry.Register(name, s);
+            return s;
+        }
+        (Sprite? Speaker, string Initial) Show(List<Sprite?>? images)
+        {
+            _manager.Display(t, [PopupButton.None(), B(ButtonThemes.Dialogue, "OKAY")], ["Maggie says:", "Hello!"], images);
+            Settle();
+            var d = _manager.activePopup!;
+            var shown = (d.imageObjects[0].sprite, d.gameObject.GetComponentsInChildren<Paddock.Engine.Label>(true).Single(l => l.gameObject.name == "Initial").text);
+            _host.TapPopupButton(1);
+            Settle();
+            return shown;
+        }
+        var side = Picture(usual);
+        var vet = Picture("portrait_vet");
+        try
+        {
+            Assert.Equal((vet, ""), Show([vet]));
+            Assert.Equal((side, ""), Show(null));
+            SpriteRegistry.Unregister(usual);
+            Assert.Equal((null, "M"), Show(null));
+        }
+        finally
+        {
+            SpriteRegistry.Unregister(usual);
+            SpriteRegistry.Unregister("portrait_vet");
+        }
     }
 }

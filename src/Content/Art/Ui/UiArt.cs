@@ -59,9 +59,11 @@ public sealed class UiArt : IArtSource
         yield return P("trainer_row_locked", 960, 200, LockedRow, (64, 64, 64, 64));
         yield return P("trainer_row_race", 960, 200, c => TrainerRow(c, Pal.Red, race: true), (200, 64, 64, 64));
         yield return P("trainer_row_show", 960, 200, c => TrainerRow(c, Pal.Blue, race: false), (200, 64, 64, 64));
-        yield return P("portrait_greeter", 300, 300, c => Portrait(c, Pal.Green, new SKColor(0xB0, 0x50, 0x2A), new SKColor(0xE8, 0xC8, 0x7A)));
-        yield return P("portrait_trainer_race", 300, 300, c => Portrait(c, Pal.Red, new SKColor(0x3A, 0x26, 0x1A), null));
-        yield return P("portrait_trainer_show", 300, 300, c => Portrait(c, Pal.Blue, new SKColor(0xE8, 0xC0, 0x6A), Pal.WoodDark));
+        foreach (var ch in Portraits.All)
+        {
+            var who = ch;
+            yield return P(Portraits.SpriteName(who), Portraits.Size, Portraits.Size, c => Portraits.Draw(c, who, PortraitSlot));
+        }
         yield return P("portrait_frame", 176, 176, PortraitFrame);
 
         yield return P("loading_bar_frame", 800, 72, c => BarFrame(c, 800, 72), (40, 0, 40, 0));
@@ -423,19 +425,6 @@ public sealed class UiArt : IArtSource
         Shape(c, band, accent, 0, 10);
         if (race) IconArt.RaceBadge(c, 99, 98, 58, Dark(accent, 0.3f));
         else IconArt.Rosette(c, 99, 88, 50, Light(accent, 0.5f));
-    }
-
-    /// <summary>A speaker's portrait for the dialogue popups: a friendly figure in the portrait slot.</summary>
-    private static void Portrait(SKCanvas c, SKColor shirt, SKColor hair, SKColor? hat)
-    {
-        PortraitSlot(c);
-        using var hole = Circle(150, 146, 110);
-        c.Save();
-        c.ClipPath(hole, SKClipOperation.Intersect, true);
-        World.Props.Person(c, 150, 452, 1.25f, shirt, hair, hat);
-        c.Restore();
-        using var s = Stroke(Dark(Pal.Wood, 0.4f), 6);
-        c.DrawCircle(150, 146, 110, s);
     }
 
     private static void PortraitFrame(SKCanvas c)

@@ -95,6 +95,12 @@ public static class PopupTemplates
         ArrangeOnFill(data, FourButtons(root, data, 40, H - 180, W - 80, 150));
     }
 
+    /// <summary>
+    /// The portrait a dialogue shows when its caller passes none: the neighbour who greets a new
+    /// player speaks from the left, a trainer from the right.
+    /// </summary>
+    public static string DefaultPortrait(bool speakerRight) => speakerRight ? "portrait_trainer_race_female" : "portrait_greeter";
+
     private static void Dialogue(GameObject go, bool speakerRight)
     {
         const float W = 1560, H = 400;
@@ -105,6 +111,9 @@ public static class PopupTemplates
         const float P = 300;
         var px = speakerRight ? W - P + 40 : -40;
         var portrait = Picture(root, "Portrait", px, (H - P) / 2 - 40, P, P, "dialogue_portrait_slot", PopupArt.Colors.CreamDark).gameObject;
+        // The speaker's picture is the popup's one image; without one the side's usual speaker shows.
+        var speaker = Picture(portrait, "Speaker", 0, 0, P, P, DefaultPortrait(speakerRight), Color.clear);
+        data.imageObjects.Add(speaker);
         var initial = Text(portrait, "Initial", 40, 40, P - 80, P - 80, 150, PopupArt.Colors.Wood, TextAlign.Center, bold: true);
         const float TW = 520, TH = 92;
         var tx = speakerRight ? W - P - TW + 10 : P - 10;
@@ -124,9 +133,9 @@ public static class PopupTemplates
         data.buttonObjects.Add(LabelledButton(row, "Button1", "button_unprofiled", Ink));
         ArrangeOnFill(data, r, d =>
         {
-            // The portrait stand-in shows the speaker's initial until portraits are drawn.
+            // Only when no picture is at hand does the speaker's initial stand in for it.
             var line = d.textObjects[0].text;
-            initial.text = line.Length > 0 && char.IsLetter(line[0]) ? line[..1].ToUpperInvariant() : "";
+            initial.text = speaker.sprite == null && line.Length > 0 && char.IsLetter(line[0]) ? line[..1].ToUpperInvariant() : "";
         });
     }
 }
