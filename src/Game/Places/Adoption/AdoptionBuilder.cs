@@ -83,8 +83,10 @@ public static class AdoptionBuilder
         var unlock = Ui.Full(root, "UnlockPopup");
         var dim = unlock.AddComponent<Image>();
         dim.color = new Color(0.1f, 0.07f, 0.05f, 0.55f);
-        var card = Ui.Picture(unlock, "Card", new Rect(510, 170, 900, 740), "panel_cream", Ui.Cream).gameObject;
-        Ui.Text(card, "Title", new Rect(0, 20, 900, 70), "<b>Unlock Breed?</b>", 50, Ui.Ink);
+        // Dressed as the purple banner popups that announce breed unlocks.
+        var card = Ui.Picture(unlock, "Card", new Rect(510, 190, 900, 740), "popup_frame_purple", Ui.Cream).gameObject;
+        var ribbon = Ui.Picture(card, "Banner", new Rect(60, -92, 780, 180), "popup_banner_purple", Color.Hex("8B56C4")).gameObject;
+        Ui.Text(ribbon, "Title", new Rect(130, 20, 520, 96), "<b>Unlock Breed?</b>", 50, Color.white);
         var unlockName = Ui.Text(card, "Name", new Rect(0, 90, 900, 60), "", 42, Ui.Ink);
         var pAnchor = Ui.Node(card, "Preview", new Rect(150, 160, 600, 380));
         var preview = Drawn(pAnchor, new Vector2(300, 370), 0.42f);

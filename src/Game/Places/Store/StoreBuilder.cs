@@ -29,8 +29,11 @@ public static class StoreBuilder
         var dim = popup.AddComponent<Image>();
         Ui.SetPicture(dim, "overlay_dim", new Color(0, 0, 0, 0.55f));
         dim.raycastTarget = true;
-        var window = Ui.Picture(popup, "Window", new Rect(460, 140, 1000, 800), "panel_cream", Ui.Cream, hit: true).gameObject;
-        var bpTitle = Ui.Text(window, "Title", new Rect(40, 20, 920, 90), "", 52, Ui.Ink);
+        var window = Ui.Picture(popup, "Window", new Rect(460, 140, 1000, 800), "popup_frame", Ui.Cream, hit: true).gameObject;
+        // The title sits on the wooden plate every titled popup wears.
+        Ui.Picture(window, "TitlePlate", new Rect(220, -52, 560, 116), "popup_title_plate", Ui.Wood);
+        var bpTitle = Ui.Text(window, "Title", new Rect(264, -38, 472, 78), "", 48, Ui.Cream);
+        bpTitle.fontStyle = FontStyle.Bold;
         var bpPanel = Card(window, "ItemPanel", new Rect(315, 110, CardW, CardH), null);
         var selector = Ui.Node(window, "Quantity", new Rect(120, 510, 760, 90));
         var track = Ui.Picture(selector, "Slider", new Rect(0, 25, 600, 40), "bar_frame", Color.Hex("3B2A1E"), hit: true);
