@@ -314,3 +314,24 @@ public sealed class ContentPreparerTests : IDisposable
         Assert.Contains("generator=", ContentPreparer.CurrentStamp(), StringComparison.Ordinal);
     }
 }
+
+[Collection("Scene")]
+public sealed class PrepareScreenTests : StartupTestBase
+{
+    [Fact]
+    public void The_first_start_build_shows_the_painted_sign_and_frees_it_with_the_screen()
+    {
+        var textures = (Paddock.Engine.Headless.HeadlessTextureFactory)Host.Backend.Textures;
+        var before = textures.LiveCount;
+        SceneManager.Register(StartupScenes.Prepare, s => StartupScenes.BuildPrepare(s).Show(0.5f));
+        Host.LoadScene(StartupScenes.Prepare);
+        var logo = Host.Get<Image>("Prepare/Logo").sprite;
+        Assert.NotNull(logo);
+        // Painted from the art code at half its design size (1400 × 640), as sharp as the screen shows it.
+        Assert.Equal((700, 320), (logo.texture.Width, logo.texture.Height));
+        Assert.Equal(new System.Numerics.Vector2(1400, 640), logo.designSize);
+        Assert.Equal(before + 1, textures.LiveCount);
+        Host.LoadScene("Main");
+        Assert.Equal(before, textures.LiveCount);
+    }
+}

@@ -45,7 +45,10 @@ public static class StartupScenes
         }
     }
 
-    /// <summary>Builds the first-start scene (no pictures exist yet: plain shapes and text).</summary>
+    /// <summary>
+    /// Builds the first-start scene. No package exists yet, so the sign with the game's name is
+    /// painted here from the art code itself; the rest is plain shapes and text.
+    /// </summary>
     public static PrepareView BuildPrepare(Scene scene)
     {
         _ = scene;
@@ -53,16 +56,48 @@ public static class StartupScenes
         Fill(root, "Sky", new Rect(0, 0, 1920, 700), Color.Hex("8CC9EC"));
         Fill(root, "Meadow", new Rect(0, 700, 1920, 380), Color.Hex("7DBB5A"));
         Fill(root, "MeadowShade", new Rect(0, 930, 1920, 150), Color.Hex("63A046"));
-        var board = Fill(root, "Board", new Rect(460, 210, 1000, 300), Color.Hex("9A6A3C"));
-        Fill(board.gameObject, "Trim", new Rect(24, 24, 952, 252), Color.Hex("B9834F"));
-        Text(board.gameObject, "Title", new Rect(0, 40, 1000, 130), "<b>PADDOCK</b>", 112, Cream);
-        Text(board.gameObject, "Subtitle", new Rect(0, 165, 1000, 100), "<b>LANE</b>", 84, Hay);
+        if (PaintLogo() is { } logo)
+        {
+            Fill(root, "Logo", new Rect(470, 130, 980, 448), Color.white, logo);
+            root.AddComponent<ReleaseTexture>(r => r.texture = logo.texture);
+        }
+        else
+        {
+            var board = Fill(root, "Board", new Rect(460, 210, 1000, 300), Color.Hex("9A6A3C"));
+            Fill(board.gameObject, "Trim", new Rect(24, 24, 952, 252), Color.Hex("B9834F"));
+            Text(board.gameObject, "Title", new Rect(0, 40, 1000, 130), "<b>PADDOCK</b>", 112, Cream);
+            Text(board.gameObject, "Subtitle", new Rect(0, 165, 1000, 100), "<b>LANE</b>", 84, Hay);
+        }
         var frame = Fill(root, "BarFrame", new Rect(440, 640, 1040, 72), Color.Hex("6B4426"));
         Fill(frame.gameObject, "Track", new Rect(20, 16, 1000, 40), Color.Hex("3A2415"));
         var bar = Fill(frame.gameObject, "Fill", new Rect(20, 16, 24, 40), Hay);
         var percent = ShadowText(root, "Status", new Rect(360, 730, 1200, 80), "Preparing the stable… 0%", 48);
         ShadowText(root, "Hint", new Rect(360, 810, 1200, 60), "Painting every horse, hay bale and ribbon — once after installing or updating.", 32);
         return new PrepareView { Bar = bar, Percent = percent };
+    }
+
+    // The logo at half its design size, which is as sharp as the screen shows it; none without a graphics device.
+    private static Sprite? PaintLogo()
+    {
+        var textures = GameLoop.CurrentTextures;
+        if (textures == null) return null;
+        var piece = Paddock.Content.Art.World.Places.LogoPiece();
+        var px = Paddock.Content.Packaging.PieceRenderer.Render(piece, Paddock.Content.Packaging.Variant.Get("2x"));
+        var tex = textures.FromPixels(px.Width, px.Height, System.Runtime.InteropServices.MemoryMarshal.AsBytes(px.Pixels.AsSpan()), "prepare:logo");
+        return new Sprite(piece.Name, tex, new Rect(0, 0, px.Width, px.Height), piece.Width / (float)px.Width);
+    }
+
+    /// <summary>Frees a texture made for one screen when the screen goes.</summary>
+    private sealed class ReleaseTexture : Component
+    {
+        public Texture? texture;
+
+        protected override void OnDestroy()
+        {
+            if (texture is not { Released: false } t) return;
+            GameLoop.CurrentTextures?.Release(t);
+            t.MarkReleased();
+        }
     }
 
     // ---------- splash ----------

@@ -32,7 +32,7 @@ public sealed class Places : IArtSource
         yield return new ArtPiece("show_frame_eliminated", "show", 400, 300, c => { UiArt.Frame(c, 400, 300, new SKColor(0x9C, 0x8E, 0x84)); CrossOut(c, 400, 300); }) { Slice = (84, 84, 84, 84) };
         yield return new ArtPiece("bg_race_track", "race", W, H, RaceTrack);
         yield return new ArtPiece("race_finish_post", "race", 200, 600, FinishPost);
-        yield return new ArtPiece("splash_logo", "splash", 1400, 640, Logo);
+        yield return LogoPiece();
         yield return new ArtPiece("bg_splash", "splash", W, H, SplashBg);
         yield return new ArtPiece("bg_preloader", "preloader", W, H, PreloaderBg);
     }
@@ -476,6 +476,9 @@ public sealed class Places : IArtSource
     }
 
     // ---------- splash and preloader ----------
+
+    /// <summary>The game's name on its sign: the splash shows it, and the first-start build draws it before any package exists.</summary>
+    public static ArtPiece LogoPiece() => new("splash_logo", "splash", 1400, 640, Logo);
 
     private static void Logo(SKCanvas c)
     {
