@@ -76,7 +76,9 @@ public static class AppHost
         finally
         {
             if (!Application.isQuitting) Application.Quit();
+            // Quitting handlers may have changed preferences after theirs were handed over.
             PlayerPrefs.Save();
+            Application.WaitForSaves();
         }
     }
 }

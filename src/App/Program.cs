@@ -24,6 +24,8 @@ internal static class Program
             return 2;
         }
         if (options.DataDir != null) DataFolder.Path = options.DataDir;
+        // Logout, shutdown, kill and Ctrl+C close the game like its window's close button: saved.
+        using var signals = QuitSignals.Install();
         return AppHost.Run(options);
     }
 }

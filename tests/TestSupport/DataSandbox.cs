@@ -14,6 +14,12 @@ public sealed class DataSandbox : IDisposable
     /// <summary>The temporary data folder.</summary>
     public string Folder { get; }
 
+    /// <summary>The sandbox's save writer (the game's while the sandbox lives).</summary>
+    public SaveWriter Saves { get; }
+
+    /// <summary>Waits until every save handed over so far is written and its result delivered.</summary>
+    public void Drain() => Xunit.Assert.True(Saves.Flush(), "the saves did not finish");
+
     /// <summary>The fake clock in use.</summary>
     public FakeClock Clock { get; }
 
@@ -25,6 +31,7 @@ public sealed class DataSandbox : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("paddock-data").FullName;
         DataFolder.Path = Folder;
+        SaveWriter.Default = Saves = new SaveWriter();
         PlayerPrefs.Store = new PreferenceStore(Path.Combine(Folder, PreferenceStore.FileName));
         _oldClock = Paddock.Engine.Clock.Current;
         Clock = new FakeClock(utcStart ?? new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
@@ -48,6 +55,7 @@ public sealed class DataSandbox : IDisposable
     /// <summary>Forgets the data controller, as if the game started again on the same folder.</summary>
     public void Restart()
     {
+        Drain();
         DataController.Reset();
         PlayerPrefs.Store = new PreferenceStore(Path.Combine(Folder, PreferenceStore.FileName));
     }
@@ -60,6 +68,8 @@ public sealed class DataSandbox : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        Saves.Dispose();
+        SaveWriter.ResetDefault();
         Debug.LineLogged -= Record;
         DataController.Reset();
         Application.ResetForNewHost();

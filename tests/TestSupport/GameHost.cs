@@ -55,6 +55,7 @@ public sealed class GameHost : IDisposable
         Time.Reset();
         MainThread.Clear();
         Application.ResetForNewHost();
+        SaveWriter.Default = Saves = new SaveWriter();
         SpriteRegistry.Clear();
         Backend = new HeadlessBackend();
         AudioSystem.Reset(Backend.Audio);
@@ -73,6 +74,8 @@ public sealed class GameHost : IDisposable
     public GameLoop Loop { get; }
     /// <summary>The recording renderer.</summary>
     public RecordingRenderer Renderer => Backend.Recorder;
+    /// <summary>The host's save writer; <c>Saves.Flush()</c> waits until every save handed over so far is on disk.</summary>
+    public SaveWriter Saves { get; }
     /// <summary>The temporary data folder (deleted on dispose).</summary>
     public string DataPath { get; }
     /// <summary>The calendar clock the game reads.</summary>
@@ -319,6 +322,9 @@ public sealed class GameHost : IDisposable
         finally
         {
             GameLoop.RethrowExceptions = false;
+            // Saves still on their way must land before the folder goes.
+            Saves.Dispose();
+            SaveWriter.ResetDefault();
             SceneManager.ResetAll();
             AudioSystem.Reset();
             SpriteRegistry.Clear();

@@ -18,19 +18,30 @@ public static class Application
     /// <summary>True once a quit was requested; the host ends the loop after this frame.</summary>
     public static bool isQuitting { get; private set; }
 
-    /// <summary>Raised once when the application is about to quit: flush saves here.</summary>
+    /// <summary>Raised once when the application is about to quit: hand over the last saves here (<see cref="Quit"/> then waits for them).</summary>
     public static event Action? quitting;
 
     /// <summary>What opening an address does; the real host opens the system browser, tests record it.</summary>
     public static Action<string> UrlOpener { get; set; } = DefaultOpenUrl;
 
-    /// <summary>Asks the host to end the application after the current frame.</summary>
+    /// <summary>
+    /// Asks the host to end the application after the current frame. The quitting handlers hand
+    /// over their last saves, and this returns once the save writer has written them.
+    /// </summary>
     public static void Quit()
     {
         if (isQuitting) return;
         isQuitting = true;
         Debug.Log("Application quitting");
         quitting?.Invoke();
+        WaitForSaves();
+    }
+
+    /// <summary>Waits for the save writer to write everything handed over so far (a quit must not lose the last changes).</summary>
+    public static void WaitForSaves()
+    {
+        if (!SaveWriter.Default.Flush(SaveWriter.QuitTimeout))
+            Debug.LogError("The last saves were still not written after " + SaveWriter.QuitTimeout.TotalSeconds + " seconds; closing without them.");
     }
 
     /// <summary>Opens an address in the system browser.</summary>
