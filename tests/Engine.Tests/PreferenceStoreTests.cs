@@ -1,22 +1,44 @@
 using Paddock.Engine;
+using Paddock.Tests.TestSupport;
 
 namespace Paddock.Tests.Engine;
 
-public class PreferenceStoreTests
+public sealed class PreferenceStoreTests : IDisposable
 {
-    private static string TempFile() => Path.Combine(Directory.CreateTempSubdirectory("prefs").FullName, PreferenceStore.FileName);
+    private readonly string _dir = Directory.CreateTempSubdirectory("prefs").FullName;
+    private readonly FaultyDisk _disk = new();
+
+    private string PrefsPath => Path.Combine(_dir, PreferenceStore.FileName);
+
+    public void Dispose()
+    {
+        _disk.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private PreferenceStore Open() => new(PrefsPath, _disk.Writer);
+
+    private static List<LogLine> Logged(Action action)
+    {
+        var lines = new List<LogLine>();
+        void OnLine(LogLine l) => lines.Add(l);
+        Debug.LineLogged += OnLine;
+        try { action(); }
+        finally { Debug.LineLogged -= OnLine; }
+        return lines;
+    }
 
     [Fact]
     public void Values_survive_a_restart_and_a_key_answers_only_its_own_type()
     {
-        var path = TempFile();
-        var store = new PreferenceStore(path);
+        var store = Open();
         store.SetInt("Coins", 1470);
         store.SetFloat("Volume", 0.25f);
         store.SetString("Name", "Grüße \"Dusty\"");
         store.Save();
+        _disk.Writer.Flush();
 
-        var again = new PreferenceStore(path);
+        var again = Open();
         Assert.Equal(1470, again.GetInt("Coins"));
         Assert.Equal(0.25f, again.GetFloat("Volume"));
         Assert.Equal("Grüße \"Dusty\"", again.GetString("Name"));
@@ -27,26 +49,68 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void A_file_that_is_not_json_is_kept_aside_and_the_store_starts_empty()
+    public void Each_save_keeps_the_file_it_replaces_and_a_damaged_file_is_restored_from_that_backup()
     {
-        var path = TempFile();
-        File.WriteAllText(path, "{ this is not json");
-        var warnings = new List<string>();
-        void OnLine(LogLine l) { if (l.Level == LogLevel.Warning) warnings.Add(l.Text); }
-        Debug.LineLogged += OnLine;
-        try
-        {
-            var store = new PreferenceStore(path);
-            Assert.False(store.HasKey("anything"));
-            store.SetInt("Fresh", 1);
-            store.Save();
-        }
-        finally { Debug.LineLogged -= OnLine; }
+        var store = Open();
+        store.SetString("DeviceID", "first");
+        store.Save();
+        store.SetString("Volume", "loud");
+        store.Save();
+        _disk.Writer.Flush();
+        store.SetString("Volume", "quiet");
+        store.Save();
+        _disk.Writer.Flush();
+        Assert.Equal("loud", new PreferenceStore(store.BackupPath, _disk.Writer).GetString("Volume"));
 
-        Assert.Contains(warnings, w => w.Contains("not valid", StringComparison.Ordinal));
-        var dir = Path.GetDirectoryName(path)!;
-        var aside = Assert.Single(Directory.GetFiles(dir, PreferenceStore.FileName + ".broken-*"));
+        File.WriteAllText(PrefsPath, "{ torn");
+        PreferenceStore restored = null!;
+        var lines = Logged(() => restored = Open());
+        Assert.Equal("first", restored.GetString("DeviceID"));
+        Assert.False(restored.LostOnLoad);
+        Assert.DoesNotContain(lines, l => l.Level == LogLevel.Error);
+        Assert.Equal("{ torn", File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".broken-*"))));
+        // The restored values are put back in place at once, so a kill now loses nothing.
+        _disk.Writer.Flush();
+        Assert.Equal("first", Open().GetString("DeviceID"));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("[1,2]")]
+    public void A_damaged_file_without_a_readable_backup_starts_empty_and_says_it_lost_everything(string? backup)
+    {
+        File.WriteAllText(PrefsPath, "{ this is not json");
+        if (backup != null) File.WriteAllText(PrefsPath + ".bak", backup);
+        PreferenceStore store = null!;
+        var lines = Logged(() => store = Open());
+        Assert.True(store.LostOnLoad);
+        Assert.False(store.HasKey("anything"));
+        Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Text.Contains("not valid", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Level == LogLevel.Error);
+        var aside = Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".broken-*"));
         Assert.Equal("{ this is not json", File.ReadAllText(aside));
-        Assert.Equal(1, new PreferenceStore(path).GetInt("Fresh"));
+
+        store.SetInt("Fresh", 1);
+        store.Save();
+        _disk.Writer.Flush();
+        Assert.Equal(1, Open().GetInt("Fresh"));
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_old_file_and_the_next_save_tries_again()
+    {
+        var store = Open();
+        store.SetInt("A", 1);
+        store.Save();
+        _disk.Writer.Flush();
+        _disk.Fault = FaultyDisk.ReadOnly();
+        store.SetInt("A", 2);
+        store.Save();
+        _disk.Writer.Flush();
+        Assert.Equal(1, Open().GetInt("A"));
+        _disk.Fault = null;
+        store.Save();
+        _disk.Writer.Flush();
+        Assert.Equal(2, Open().GetInt("A"));
     }
 }

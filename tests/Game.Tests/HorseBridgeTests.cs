@@ -76,6 +76,7 @@ public sealed class HorseBridgeTests : IDisposable
     public void A_transferred_horses_items_become_its_inventory_and_are_written()
     {
         HorseServices.Inventory!.RegisterHorseInventory(9, [new InventoryItem("hay_basic", 30, 0, 1)]);
+        _box.Drain();
         var reread = new InventoryData();
         reread.LoadData();
         Assert.Equal(30, Assert.Single(reread.inventories["PlayerHorse9Inventory"]).quantity);

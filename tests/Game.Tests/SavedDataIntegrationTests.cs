@@ -58,6 +58,7 @@ public sealed class SavedDataIntegrationTests : IDisposable
         controller.LoadInventories();
         Assert.True(controller._main.Add(new InventoryItem("hay_basic", 120), true));
         controller.Update(0.02f);
+        _box.Drain();
         Assert.True(File.Exists(_box.FilePath("Inventory.data")));
 
         var next = new Inventory();

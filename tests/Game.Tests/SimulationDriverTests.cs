@@ -41,6 +41,7 @@ public sealed class SimulationDriverTests : IDisposable
         _host.Advance(11f);
         Assert.True(h.water < 50);
         Assert.Contains("Horse ID 1: Updated Horse Health.", _host.LogsOf(LogLevel.Info));
+        _host.Saves.Flush();
         Assert.True(File.Exists(Path.Combine(_host.DataPath, "KVP.data")));
         var stored = new DataKVP(_host.DataPath);
         stored.LoadData();

@@ -80,6 +80,7 @@ public sealed class AssetVariantTests : AssetTestBase
     {
         VariantController.GraphicQualityLevel = 1;
         Assert.True(Logged(LogLevel.Info, "Saving graphic quality level [1x]"));
+        PlayerPrefs.Store.Writer.Flush();
         Assert.Equal(1, new PreferenceStore(PlayerPrefs.Store.FilePath).GetInt("GraphicQualityLevel"));
         VariantController.GraphicQualityLevel = 0;
         Assert.False(PlayerPrefs.HasKey("GraphicQualityLevel"));

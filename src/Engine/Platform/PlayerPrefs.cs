@@ -5,8 +5,9 @@ namespace Paddock.Engine;
 
 /// <summary>
 /// The persistent preference store: string, int and float values by key, kept as one JSON file
-/// ("prefs.json") in the data folder. A key holds one type at a time; reading it as another type
-/// answers the default. Changes are written by <see cref="Save"/> and when the application quits.
+/// ("prefs.json") in the data folder, with the file each save replaces kept as "prefs.json.bak".
+/// A key holds one type at a time; reading it as another type answers the default. Changes are
+/// written by <see cref="Save"/> and when the application quits.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -21,12 +22,15 @@ public sealed class PreferenceStore
     /// <summary>File name of the store inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
-    /// <summary>Opens (or starts) the store kept at <paramref name="path"/>.</summary>
-    public PreferenceStore(string path)
+    /// <summary>Opens (or starts) the store kept at <paramref name="path"/>, saved through <paramref name="writer"/> (the game's writer when null).</summary>
+    public PreferenceStore(string path, SaveWriter? writer = null)
     {
         _path = path;
+        _writer = writer;
         Load();
     }
+
+    private readonly SaveWriter? _writer;
 
     /// <summary>Where the store lives.</summary>
     public string FilePath => _path;
@@ -61,12 +65,42 @@ public sealed class PreferenceStore
     /// <summary>Stores a string.</summary>
     public void SetString(string key, string value) => Put(key, new Entry(Kind.String, 0, 0, value ?? ""));
 
-    /// <summary>Writes the store to its file when anything changed.</summary>
+    /// <summary>
+    /// Hands the store to the save writer when anything changed (the file is written in the
+    /// background, keeping the replaced one as the backup). A failed write is tried again by the
+    /// next save.
+    /// </summary>
     public void Save()
     {
         if (!_dirty) return;
+        _dirty = false;
+        var snapshot = _entries.ToArray();
+        Writer.Submit(new SaveJob(_path, () => Encode(snapshot), BackupPath, OnWritten));
+    }
+
+    /// <summary>The save writer this store uses.</summary>
+    public SaveWriter Writer => _writer ?? SaveWriter.Default;
+
+    /// <summary>Where the copy of the replaced file is kept.</summary>
+    public string BackupPath => _path + BackupSuffix;
+
+    /// <summary>Suffix of the backup file.</summary>
+    public const string BackupSuffix = ".bak";
+
+    /// <summary>True when the file and its backup were both unreadable, so every earlier value (the device id among them) is gone.</summary>
+    public bool LostOnLoad { get; private set; }
+
+    private void OnWritten(SaveResult result)
+    {
+        if (result.IsSuperseded || result.Succeeded) return;
+        _dirty = true;
+        Debug.LogError("The preferences could not be written: " + result.Error);
+    }
+
+    private static byte[] Encode(KeyValuePair<string, Entry>[] entries)
+    {
         var root = new JsonObject();
-        foreach (var (key, e) in _entries)
+        foreach (var (key, e) in entries)
         {
             root[key] = e.Kind switch
             {
@@ -75,9 +109,10 @@ public sealed class PreferenceStore
                 _ => new JsonObject { ["string"] = e.Text },
             };
         }
-        AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        _dirty = false;
+        return System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(Indented));
     }
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     private void Put(string key, Entry entry)
     {
@@ -86,27 +121,50 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
+    // A damaged file is kept aside and the backup read instead; only when both are unreadable
+    // does the store start empty (and the device id it held is lost).
     private void Load()
     {
         if (!File.Exists(_path)) return;
+        if (TryRead(_path, _entries, out var error)) return;
+        var aside = _path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        try { File.Move(_path, aside, overwrite: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var backupError = "there is no backup";
+        if (File.Exists(BackupPath) && TryRead(BackupPath, _entries, out backupError))
+        {
+            Debug.LogWarning($"Preference file is not valid ({error}); kept it as '{Path.GetFileName(aside)}' and restored the preferences from '{Path.GetFileName(BackupPath)}'.");
+            // Put the restored values back in place at once: the damaged file is gone.
+            _dirty = true;
+            Save();
+            return;
+        }
+        Debug.LogWarning($"Preference file is not valid ({error}); kept it as '{Path.GetFileName(aside)}' and started with empty preferences.");
+        Debug.LogError($"The preferences could not be restored from their backup ({backupError}); every stored preference is lost.");
+        LostOnLoad = true;
+    }
+
+    private static bool TryRead(string path, Dictionary<string, Entry> into, out string error)
+    {
+        into.Clear();
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(_path));
+            var node = JsonNode.Parse(File.ReadAllText(path));
             if (node is not JsonObject root) throw new JsonException("not an object");
             foreach (var (key, value) in root)
             {
                 if (value is not JsonObject typed) continue;
-                if (typed["int"] is JsonValue i && i.TryGetValue(out long l)) _entries[key] = new Entry(Kind.Int, l, 0, null);
-                else if (typed["float"] is JsonValue f && f.TryGetValue(out float fl)) _entries[key] = new Entry(Kind.Float, 0, fl, null);
-                else if (typed["string"] is JsonValue s && s.TryGetValue(out string? st)) _entries[key] = new Entry(Kind.String, 0, 0, st);
+                if (typed["int"] is JsonValue i && i.TryGetValue(out long l)) into[key] = new Entry(Kind.Int, l, 0, null);
+                else if (typed["float"] is JsonValue f && f.TryGetValue(out float fl)) into[key] = new Entry(Kind.Float, 0, fl, null);
+                else if (typed["string"] is JsonValue s && s.TryGetValue(out string? st)) into[key] = new Entry(Kind.String, 0, 0, st);
             }
+            error = "";
+            return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
-            var aside = _path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-            Debug.LogWarning($"Preference file is not valid ({e.Message}); kept it as '{Path.GetFileName(aside)}' and started with empty preferences.");
-            try { File.Move(_path, aside, overwrite: true); } catch (IOException) { }
-            _entries.Clear();
+            into.Clear();
+            error = e.Message;
+            return false;
         }
     }
 }

@@ -63,6 +63,8 @@ public sealed class DataController
     private DataController(string? folder)
     {
         dataKVP = new DataKVP(folder);
+        // A write that failed in the background stays pending, so the next window tries again.
+        dataKVP.OnSaveFailed += _ => saveRequested = true;
         Application.quitting += OnApplicationQuitting;
     }
 
@@ -179,7 +181,7 @@ public sealed class DataController
         OnLoaded?.Invoke();
     }
 
-    // A normal quit must not lose the last 15 seconds of changes.
+    // A normal quit must not lose the last 15 seconds of changes (the quit waits for the writer).
     private void OnApplicationQuitting()
     {
         if (saveRequested && dataKVP.isLoaded)
@@ -197,7 +199,7 @@ public sealed class DataController
         {
             saveRequested = false;
             _savingDelayTimer = repeatSavingDelay;
-            // A failed write stays pending so the next window tries again.
+            // A refused save stays pending so the next window tries again.
             if (!dataKVP.SaveData() && dataKVP.isLoaded && !blockKVPSaving) saveRequested = true;
         }
     }
@@ -359,7 +361,7 @@ public sealed class DataController
         c._savingDelayTimer = 0;
     }
 
-    /// <summary>Writes a pending save at once (quitting code that stores its last values calls it after storing).</summary>
+    /// <summary>Hands a pending save to the writer at once (quitting code that stores its last values calls it after storing).</summary>
     public static void FlushNow()
     {
         var c = _instance;

@@ -25,13 +25,24 @@ public static class DataEnvelope
     /// <exception cref="ArgumentException">The key has characters outside ASCII.</exception>
     public static string Encode(string json, string xorKey)
     {
-        // A non-ASCII key could scramble a unit into half a surrogate pair, which UTF-8 cannot
-        // carry: the file would be written damaged. Refuse instead.
+        if (!IsValidKey(xorKey)) throw new ArgumentException(InvalidKeyMessage, nameof(xorKey));
+        return ObjectToString(SecurityManager.XOR_EncryptDecrypt(json, xorKey)) + "\n";
+    }
+
+    /// <summary>Why <see cref="Encode"/> refuses a key.</summary>
+    public const string InvalidKeyMessage = "A scramble key must be ASCII.";
+
+    /// <summary>
+    /// True when <see cref="Encode"/> accepts the key. A non-ASCII key could scramble a unit into
+    /// half a surrogate pair, which UTF-8 cannot carry: the file would be written damaged.
+    /// </summary>
+    public static bool IsValidKey(string xorKey)
+    {
         foreach (var ch in xorKey)
         {
-            if (ch > 0x7F) throw new ArgumentException("A scramble key must be ASCII.", nameof(xorKey));
+            if (ch > 0x7F) return false;
         }
-        return ObjectToString(SecurityManager.XOR_EncryptDecrypt(json, xorKey)) + "\n";
+        return true;
     }
 
     /// <summary>

@@ -38,8 +38,7 @@ public sealed class DataKVP
 
     private readonly string? _folder;
 
-    // Set when the main file was damaged and the backup was loaded: the next save must not turn
-    // the damaged file into the new backup.
+    // Set when the main file was damaged: the next save must not turn it into the new backup.
     private bool _skipBackupOnce;
 
     /// <summary>A store kept in <paramref name="folder"/>, or in the game's data folder when null.</summary>
@@ -66,7 +65,27 @@ public sealed class DataKVP
         public Dictionary<string, CustomVector3> vector3s = new(StringComparer.Ordinal);
     }
 
-    /// <summary>Reads the file into <see cref="dataContainer"/>; a damaged file falls back to the backup.</summary>
+    /// <summary>Suffix (before the date) of the kept copies of an unreadable file.</summary>
+    public const string DamagedSuffix = ".damaged-";
+
+    /// <summary>Set when loading found the file unreadable: where it was kept, and whether the data started anew.</summary>
+    public DamagedSave? damagedOnLoad;
+
+    /// <summary>A save was handed to the writer and failed there; the file is as it was. Raised on the main loop with the reason.</summary>
+    public event Action<string>? OnSaveFailed;
+
+    /// <summary>The save writer this store uses; the game's (<see cref="SaveWriter.Default"/>) when null.</summary>
+    public SaveWriter? writer;
+
+    // The unreadable file when no copy of it could be kept at load: every write first tries again
+    // to keep it, and fails rather than replace it.
+    private string? _unkeptDamagedFile;
+
+    /// <summary>
+    /// Reads the file into <see cref="dataContainer"/>. An unreadable file is kept as a dated copy
+    /// and the backup is read instead; when the backup cannot be read either, the store starts
+    /// empty (a new stable) and <see cref="damagedOnLoad"/> says where the old file was kept.
+    /// </summary>
     public void LoadData()
     {
         OnLoading?.Invoke();
@@ -77,20 +96,26 @@ public sealed class DataKVP
             if (!TryReadFile(path, out var container, out var error))
             {
                 Debug.LogError($"KVP data could not be read ({error}).");
-                KeepDamagedCopy(path);
+                var kept = DamagedSave.TryKeepCopy(path, DamagedSuffix, out var keepError);
+                if (kept != null) Debug.LogError("Kept the damaged KVP data as '" + Path.GetFileName(kept) + "'.");
+                else Debug.LogError("Could not keep a copy of the damaged KVP data: " + keepError);
                 var backupError = "there is no backup";
-                if (File.Exists(BackupPath) && TryReadFile(BackupPath, out var fromBackup, out backupError))
+                DataContainer? fromBackup = null;
+                var fromBackupLoaded = File.Exists(BackupPath) && TryReadFile(BackupPath, out fromBackup, out backupError);
+                if (fromBackupLoaded)
                 {
                     Debug.LogError("Loaded the backup of the KVP data instead; changes since its last save are lost.");
-                    dataContainer = fromBackup;
-                    _skipBackupOnce = true;
+                    dataContainer = fromBackup!;
                 }
                 else
                 {
-                    Debug.LogError($"The KVP backup could not be read either ({backupError}).");
-                    Debug.LogError("KVP data not loaded; nothing will be saved over the file.");
-                    return;
+                    Debug.LogError($"The KVP backup could not be read either ({backupError}); starting a new stable.");
+                    dataContainer = new DataContainer();
                 }
+                damagedOnLoad = new DamagedSave(path, kept ?? path, !fromBackupLoaded, error);
+                if (kept == null) _unkeptDamagedFile = path;
+                // The damaged file must not become the backup of the next save.
+                _skipBackupOnce = true;
             }
             else
             {
@@ -102,7 +127,11 @@ public sealed class DataKVP
         OnLoaded?.Invoke();
     }
 
-    /// <summary>Writes <see cref="dataContainer"/> to the file; false when refused or the write failed.</summary>
+    /// <summary>
+    /// Hands a snapshot of <see cref="dataContainer"/> to the save writer, which writes the file in
+    /// the background. False when refused (not loaded, blocked); a write that fails later is
+    /// reported through <see cref="OnSaveFailed"/>.
+    /// </summary>
     public bool SaveData()
     {
         if (!isLoaded)
@@ -117,47 +146,79 @@ public sealed class DataKVP
         }
         OnSaving?.Invoke();
         Debug.Log("Saving KVP Data...");
-        try
+        var key = XOR_KEY;
+        if (!DataEnvelope.IsValidKey(key))
         {
-            var text = DataEnvelope.Encode(SerializeData(false), XOR_KEY);
-            AtomicFile.WriteAllText(FilePath, text, _skipBackupOnce ? null : BackupPath);
-            _skipBackupOnce = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Debug.LogError("KVP data could not be written: " + e.Message);
+            Debug.LogError("KVP data could not be written: " + DataEnvelope.InvalidKeyMessage);
             return false;
         }
+        var snapshot = Snapshot.Of(dataContainer);
+        var skipBackup = _skipBackupOnce;
+        var unkept = _unkeptDamagedFile;
+        (writer ?? SaveWriter.Default).Submit(new SaveJob(FilePath,
+            () => System.Text.Encoding.UTF8.GetBytes(DataEnvelope.Encode(Serialize(snapshot, false), key)),
+            skipBackup ? null : BackupPath,
+            result => Written(result, skipBackup, unkept))
+        {
+            BeforeWrite = unkept == null ? null : () => DamagedSave.KeepCopy(unkept, DamagedSuffix),
+        });
+        return true;
+    }
+
+    private void Written(SaveResult result, bool skippedBackup, string? unkept)
+    {
+        if (result.IsSuperseded) return;
+        if (!result.Succeeded)
+        {
+            Debug.LogError("KVP data could not be written: " + result.Error);
+            OnSaveFailed?.Invoke(result.Error ?? "");
+            return;
+        }
+        if (skippedBackup) _skipBackupOnce = false;
+        if (unkept != null && _unkeptDamagedFile == unkept) _unkeptDamagedFile = null;
         Debug.Log("KVP Data Saved.");
         OnSaved?.Invoke();
-        return true;
     }
 
     private static readonly JsonWriterOptions CompactWriter = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, SkipValidation = true };
     private static readonly JsonWriterOptions IndentedWriter = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, Indented = true, SkipValidation = true };
 
     /// <summary>The JSON of the container: indented when <paramref name="readable"/>, compact otherwise.</summary>
-    public string SerializeData(bool readable)
+    public string SerializeData(bool readable) => Serialize(Snapshot.Of(dataContainer), readable);
+
+    // A copy of the five dictionaries taken on the main loop: the writer serialises it while the
+    // game goes on changing the live ones. Copying the entries costs far less than writing JSON.
+    private readonly record struct Snapshot(
+        KeyValuePair<string, string>[] Strings,
+        KeyValuePair<string, int>[] Ints,
+        KeyValuePair<string, float>[] Floats,
+        KeyValuePair<string, bool>[] Bools,
+        KeyValuePair<string, CustomVector3>[] Vectors)
+    {
+        public static Snapshot Of(DataContainer c) =>
+            new(c.strings.ToArray(), c.ints.ToArray(), c.floats.ToArray(), c.bools.ToArray(), c.vector3s.ToArray());
+    }
+
+    private static string Serialize(Snapshot c, bool readable)
     {
         var buffer = new ArrayBufferWriter<byte>(16 * 1024);
         using (var w = new Utf8JsonWriter(buffer, readable ? IndentedWriter : CompactWriter))
         {
-            var c = dataContainer;
             w.WriteStartObject();
             w.WriteStartObject("strings");
-            foreach (var (k, v) in c.strings) w.WriteString(k, v);
+            foreach (var (k, v) in c.Strings) w.WriteString(k, v);
             w.WriteEndObject();
             w.WriteStartObject("ints");
-            foreach (var (k, v) in c.ints) w.WriteNumber(k, v);
+            foreach (var (k, v) in c.Ints) w.WriteNumber(k, v);
             w.WriteEndObject();
             w.WriteStartObject("floats");
-            foreach (var (k, v) in c.floats) w.WriteNumber(k, float.IsFinite(v) ? v : 0f);
+            foreach (var (k, v) in c.Floats) w.WriteNumber(k, float.IsFinite(v) ? v : 0f);
             w.WriteEndObject();
             w.WriteStartObject("bools");
-            foreach (var (k, v) in c.bools) w.WriteBoolean(k, v);
+            foreach (var (k, v) in c.Bools) w.WriteBoolean(k, v);
             w.WriteEndObject();
             w.WriteStartObject("vector3s");
-            foreach (var (k, v) in c.vector3s)
+            foreach (var (k, v) in c.Vectors)
             {
                 w.WriteStartObject(k);
                 w.WriteNumber("x", float.IsFinite(v.x) ? v.x : 0f);
@@ -241,20 +302,6 @@ public sealed class DataKVP
         }
         if (!DataEnvelope.TryDecode(text, XOR_KEY, out var json, out error)) return false;
         return TryParse(json, out container, out error);
-    }
-
-    private static void KeepDamagedCopy(string path)
-    {
-        var copy = path + ".damaged-" + Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        try
-        {
-            File.Copy(path, copy, overwrite: true);
-            Debug.LogError("Kept the damaged KVP data as '" + Path.GetFileName(copy) + "'.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError("Could not keep a copy of the damaged KVP data: " + e.Message);
-        }
     }
 
     /// <summary>Parses the container JSON: members in any order, any number form; odd entries are skipped with a warning.</summary>

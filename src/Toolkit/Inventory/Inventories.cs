@@ -31,6 +31,9 @@ public abstract class Inventories
     /// <summary>All inventories of all profiles.</summary>
     public InventoryData inventoryData = new();
 
+    /// <summary>Makes the controller; a write that fails in the background is asked for again at the usual cadence.</summary>
+    protected Inventories() => inventoryData.OnSaveFailed += _ => saveRequested = true;
+
     /// <summary>Seconds between two writes of row changes.</summary>
     public float repeatSavingDelay = 2f;
 
@@ -73,7 +76,7 @@ public abstract class Inventories
             saveRequested = false;
             inventoryData.inventoryChanged = false;
             _savingDelayTimer = repeatSavingDelay;
-            // A write that failed (disk full, file locked) is tried again on the next due update.
+            // A refused write is tried again on the next due update (failed ones come back through OnSaveFailed).
             if (!inventoryData.SaveData() && inventoryData.isLoaded) saveRequested = true;
         }
     }

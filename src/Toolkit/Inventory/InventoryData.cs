@@ -30,8 +30,7 @@ public sealed class InventoryData
     /// <summary>Set when an inventory was added or deleted; the controller saves on its next update.</summary>
     public bool inventoryChanged;
 
-    // After the main file was found unreadable and the backup was loaded, the next write must not
-    // turn the unreadable file into the backup.
+    // After the main file was found unreadable, the next write must not turn it into the backup.
     private bool _keepBackupOnNextSave;
 
     /// <summary>The folder the file lives in; the data folder unless a host or test sets another.</summary>
@@ -98,22 +97,41 @@ public sealed class InventoryData
     }
 
     /// <summary>The inventories as compact JSON: key → array of {itemHash, quantity, seed, slot}.</summary>
-    public string ToJson()
+    public string ToJson() => ToJson(Snapshot());
+
+    // The rows as plain values, copied on the main loop: the writer serialises them while the game
+    // goes on changing the live rows.
+    private readonly record struct Row(string Hash, int Quantity, int Seed, int Slot);
+
+    private (string Key, Row[] Rows)[] Snapshot()
+    {
+        var result = new (string, Row[])[inventories.Count];
+        var i = 0;
+        foreach (var (key, rows) in inventories)
+        {
+            var copy = new Row[rows.Count];
+            for (var r = 0; r < copy.Length; r++) copy[r] = new Row(rows[r].itemHash, rows[r].quantity, rows[r].seed, rows[r].slot);
+            result[i++] = (key, copy);
+        }
+        return result;
+    }
+
+    private static string ToJson((string Key, Row[] Rows)[] snapshot)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            foreach (var (key, rows) in inventories)
+            foreach (var (key, rows) in snapshot)
             {
                 w.WriteStartArray(key);
                 foreach (var row in rows)
                 {
                     w.WriteStartObject();
-                    w.WriteString("itemHash", row.itemHash);
-                    w.WriteNumber("quantity", row.quantity);
-                    w.WriteNumber("seed", row.seed);
-                    w.WriteNumber("slot", row.slot);
+                    w.WriteString("itemHash", row.Hash);
+                    w.WriteNumber("quantity", row.Quantity);
+                    w.WriteNumber("seed", row.Seed);
+                    w.WriteNumber("slot", row.Slot);
                     w.WriteEndObject();
                 }
                 w.WriteEndArray();
@@ -151,7 +169,27 @@ public sealed class InventoryData
     private static int ReadInt(JsonElement row, string name) =>
         row.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : 0;
 
-    /// <summary>Writes every inventory to the file (atomically, keeping the previous file as the backup). False when nothing was written.</summary>
+    /// <summary>Suffix (before the date) of the kept copies of an unreadable file.</summary>
+    public const string DamagedSuffix = ".unreadable-";
+
+    /// <summary>Set when loading found the file unreadable: where it was kept, and whether the inventories started empty.</summary>
+    public DamagedSave? damagedOnLoad;
+
+    /// <summary>A write handed to the save writer failed there; the file is as it was. Raised on the main loop with the reason.</summary>
+    public event Action<string>? OnSaveFailed;
+
+    /// <summary>The save writer used; the game's (<see cref="SaveWriter.Default"/>) when null.</summary>
+    public SaveWriter? writer;
+
+    // The unreadable file when no copy of it could be kept at load: every write first tries again
+    // to keep it, and fails rather than replace it.
+    private string? _unkeptDamagedFile;
+
+    /// <summary>
+    /// Hands a snapshot of every inventory to the save writer, which writes the file in the
+    /// background (atomically, keeping the previous file as the backup). False when refused; a
+    /// write that fails later is reported through <see cref="OnSaveFailed"/>.
+    /// </summary>
     public bool SaveData()
     {
         if (!isLoaded)
@@ -160,25 +198,43 @@ public sealed class InventoryData
             return false;
         }
         Debug.Log("Saving InventoryData...");
-        try
+        var key = XOR_KEY;
+        if (!DataEnvelope.IsValidKey(key))
         {
-            var text = DataEnvelope.Encode(ToJson(), XOR_KEY);
-            AtomicFile.WriteAllText(FilePath, text, _keepBackupOnNextSave ? null : BackupPath);
-            _keepBackupOnNextSave = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Debug.LogError("Unable to save inventory data: " + e.Message);
+            Debug.LogError("Unable to save inventory data: " + DataEnvelope.InvalidKeyMessage);
             return false;
         }
-        Debug.Log("InventoryData Saved.");
+        var snapshot = Snapshot();
+        var keepBackup = _keepBackupOnNextSave;
+        var unkept = _unkeptDamagedFile;
+        (writer ?? SaveWriter.Default).Submit(new SaveJob(FilePath,
+            () => Encoding.UTF8.GetBytes(DataEnvelope.Encode(ToJson(snapshot), key)),
+            keepBackup ? null : BackupPath,
+            result => Written(result, keepBackup, unkept))
+        {
+            BeforeWrite = unkept == null ? null : () => DamagedSave.KeepCopy(unkept, DamagedSuffix),
+        });
         return true;
     }
 
+    private void Written(SaveResult result, bool keptBackup, string? unkept)
+    {
+        if (result.IsSuperseded) return;
+        if (!result.Succeeded)
+        {
+            Debug.LogError("Unable to save inventory data: " + result.Error);
+            OnSaveFailed?.Invoke(result.Error ?? "");
+            return;
+        }
+        if (keptBackup) _keepBackupOnNextSave = false;
+        if (unkept != null && _unkeptDamagedFile == unkept) _unkeptDamagedFile = null;
+        Debug.Log("InventoryData Saved.");
+    }
+
     /// <summary>
-    /// Reads the file. A missing file means no inventories. An unreadable file is kept aside under a
-    /// dated name and the backup is read instead; when that fails too the data stays unloaded, so
-    /// nothing is ever saved over it.
+    /// Reads the file. A missing file means no inventories. An unreadable file is kept as a dated
+    /// copy (once, however many starts find it) and the backup is read instead; when that fails
+    /// too the inventories start empty and <see cref="damagedOnLoad"/> says where the file was kept.
     /// </summary>
     public void LoadData()
     {
@@ -196,19 +252,24 @@ public sealed class InventoryData
             Loaded();
             return;
         }
-        var aside = path + ".unreadable-" + Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        try { File.Copy(path, aside, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(copy failed: " + e.Message + ")"; }
-        Debug.LogError("Inventory data could not be read (" + error + "); kept a copy as '" + Path.GetFileName(aside) + "'.");
-        if (File.Exists(BackupPath) && TryRead(BackupPath, out var backup, out var backupError))
+        var kept = DamagedSave.TryKeepCopy(path, DamagedSuffix, out var keepError);
+        Debug.LogError("Inventory data could not be read (" + error + "); "
+            + (kept != null ? "kept a copy as '" + Path.GetFileName(kept) + "'." : "could not keep a copy: " + keepError));
+        if (kept == null) _unkeptDamagedFile = path;
+        // The unreadable file must not become the backup of the next write.
+        _keepBackupOnNextSave = true;
+        if (File.Exists(BackupPath) && TryRead(BackupPath, out var backup, out _))
         {
             Debug.LogWarning("Loaded inventories from the backup '" + Path.GetFileName(BackupPath) + "'.");
             inventories = backup;
-            _keepBackupOnNextSave = true;
+            damagedOnLoad = new DamagedSave(path, kept ?? path, false, error);
             Loaded();
             return;
         }
-        Debug.LogError("Unable to load inventory data!" + (File.Exists(BackupPath) ? " The backup could not be read either." : " There is no backup."));
+        Debug.LogError("Unable to load inventory data!" + (File.Exists(BackupPath) ? " The backup could not be read either." : " There is no backup.") + " Starting with empty inventories.");
+        inventories = new Dictionary<string, List<InventoryItem>>(StringComparer.Ordinal);
+        damagedOnLoad = new DamagedSave(path, kept ?? path, true, error);
+        Loaded();
     }
 
     private void Loaded()

@@ -7,7 +7,11 @@ public static partial class SecurityManager
     /// <summary>Name of the encrypted entry that holds the device id (not device-bound).</summary>
     public const string DeviceIdKey = "DeviceID";
 
-    /// <summary>The device id; created, stored and logged on first need.</summary>
+    /// <summary>
+    /// The device id; created, stored and logged on first need. When the preferences that held an
+    /// id were unreadable (and so was their backup) the new id is logged as an error: the player's
+    /// corrections and transfer claims were tied to the old one.
+    /// </summary>
     public static string GetDeviceID()
     {
         var id = SecureData.GetString(DeviceIdKey, "", false);
@@ -15,7 +19,8 @@ public static partial class SecurityManager
         id = CreateGUID(false);
         SecureData.SetString(DeviceIdKey, id, false);
         PlayerPrefs.Save();
-        Debug.Log("Created New Device ID: " + id);
+        if (PlayerPrefs.Store.LostOnLoad) Debug.LogError("Created New Device ID: " + id + " (the preferences holding the previous one could not be read)");
+        else Debug.Log("Created New Device ID: " + id);
         return id;
     }
 

@@ -85,6 +85,7 @@ public sealed class SoundManagerTests : IDisposable
         SoundManager.MusicVolume = set;
         SoundManager.SFXVolume = set;
         PlayerPrefs.Save();
+        _host.Saves.Flush();
         var saved = new PreferenceStore(PlayerPrefs.Store.FilePath);
         Assert.Equal((stored, stored), (saved.GetFloat("MusicVolume", -1), saved.GetFloat("SoundEffectsVolume", -1)));
         _sm.LoadVolume();

@@ -12,7 +12,11 @@ public sealed class DataControllerTests : IDisposable
 
     public void Dispose() => _box.Dispose();
 
-    private int FileWrites() => _box.Log.Count(l => l.Text == "KVP Data Saved.");
+    private int FileWrites()
+    {
+        _box.Drain();
+        return _box.Log.Count(l => l.Text == "KVP Data Saved.");
+    }
 
     [Fact]
     public void Typed_values_round_trip_through_the_file_under_the_profile_prefix()
@@ -154,17 +158,46 @@ public sealed class DataControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_file_answers_defaults_and_is_never_written_over()
+    public void A_save_and_backup_that_cannot_be_read_start_a_new_stable_and_keep_the_old_file()
     {
         File.WriteAllText(_box.FilePath("KVP.data"), "not a save");
-        Assert.False(DataController.IsLoaded);
-        Assert.Equal(10000, DataController.GetInt("CNS", 10000));
-        DataController.SetInt("CNS", 1);
+        var loaded = 0;
+        DataController.OnLoaded += () => loaded++;
+        Assert.True(DataController.IsLoaded);
+        Assert.Equal(1, loaded);
+        Assert.True(DataController.Instance!.dataKVP.damagedOnLoad!.StartedAnew);
+        DataController.SetInt("CNS", 10000);
         DataController.Save();
         DataController.Instance!.Update(0.02f);
         Application.Quit();
-        Assert.Equal("not a save", File.ReadAllText(_box.FilePath("KVP.data")));
-        Assert.Equal(1, _box.Log.Count(l => l.Text == "Loading KVP Data..."));
+        Assert.Equal("not a save", File.ReadAllText(Directory.GetFiles(_box.Folder, "KVP.data.damaged-*").Single()));
+        _box.Restart();
+        Assert.Equal(10000, DataController.GetInt("CNS", 0));
+        Assert.Null(DataController.Instance!.dataKVP.damagedOnLoad);
+    }
+
+    [Fact]
+    public void A_write_that_fails_in_the_background_is_tried_again_at_the_usual_cadence()
+    {
+        using var disk = new FaultyDisk();
+        var c = DataController.Instance!;
+        c.dataKVP.writer = disk.Writer;
+        disk.Fault = FaultyDisk.Full();
+        DataController.SetInt("CNS", 5);
+        c.Update(0.02f);
+        disk.Writer.Flush();
+        Assert.True(c.saveRequested);
+        disk.Fault = null;
+        // Nothing new is written before the 15 seconds are up, then the pending save goes through.
+        for (var i = 0; i < 700; i++) c.Update(0.02f);
+        disk.Writer.Flush();
+        Assert.Equal(0, disk.Writes);
+        for (var i = 0; i < 60; i++) c.Update(0.02f);
+        disk.Writer.Flush();
+        Assert.Equal(1, disk.Writes);
+        Assert.False(c.saveRequested);
+        _box.Restart();
+        Assert.Equal(5, DataController.GetInt("CNS", 0));
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public sealed class DataKvpTests : IDisposable
         c.bools["b"] = true;
         c.vector3s["v"] = new CustomVector3(1, 2.5f, -3);
         Assert.True(kvp.SaveData());
+        _box.Drain();
 
         var again = Loaded();
         var d = again.dataContainer;
@@ -92,18 +93,60 @@ public sealed class DataKvpTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_without_backup_is_not_loaded_and_never_saved_over(string content)
+    public void A_damaged_file_without_a_readable_backup_is_kept_once_and_a_new_store_starts(string content)
     {
         File.WriteAllText(_box.FilePath("KVP.data"), content);
+        File.WriteAllText(_box.FilePath("KVP.data.bak"), "backup damaged too");
         var kvp = new DataKVP(_box.Folder);
         kvp.LoadData();
-        Assert.False(kvp.isLoaded);
-        Assert.True(_box.Log.Exists(l => l.Level == LogLevel.Error));
-        kvp.dataContainer.ints["x"] = 1;
-        Assert.False(kvp.SaveData());
-        Assert.Equal(content, File.ReadAllText(_box.FilePath("KVP.data")));
-        Assert.True(_box.Logged(LogLevel.Warning, "Unable to save KVP data because KVP data is not loaded!"));
+        Assert.True(kvp.isLoaded);
+        Assert.Empty(kvp.dataContainer.ints);
+        var kept = Assert.Single(Directory.GetFiles(_box.Folder, "KVP.data.damaged-*"));
+        Assert.Equal(content, File.ReadAllText(kept));
+        Assert.Equal(new DamagedSave(kvp.FilePath, kept, true, kvp.damagedOnLoad!.Error), kvp.damagedOnLoad);
+
+        // A second start that finds the same file (nothing was saved yet) keeps no second copy.
+        _box.Clock.Advance(TimeSpan.FromMinutes(1));
+        var again = new DataKVP(_box.Folder);
+        again.LoadData();
+        Assert.Equal(kept, again.damagedOnLoad!.KeptPath);
         Assert.Single(Directory.GetFiles(_box.Folder, "KVP.data.damaged-*"));
+
+        // The new stable's first save replaces the damaged file without making it the backup.
+        again.dataContainer.ints["CNS"] = 10000;
+        Assert.True(again.SaveData());
+        _box.Drain();
+        Assert.Equal("backup damaged too", File.ReadAllText(_box.FilePath("KVP.data.bak")));
+        var next = Loaded();
+        Assert.Equal(10000, next.dataContainer.ints["CNS"]);
+        Assert.Null(next.damagedOnLoad);
+    }
+
+    [Fact]
+    public void A_damaged_file_that_could_not_be_kept_is_not_replaced_until_a_copy_exists()
+    {
+        File.WriteAllText(_box.FilePath("KVP.data"), "garbage");
+        // A folder squatting on the copy's name makes keeping it fail (at load and on the first save).
+        Directory.CreateDirectory(_box.FilePath("KVP.data.damaged-20260301-120000"));
+        var kvp = new DataKVP(_box.Folder);
+        kvp.LoadData();
+        Assert.True(kvp.isLoaded);
+        Assert.Equal(kvp.FilePath, kvp.damagedOnLoad!.KeptPath);
+        var failures = new List<string>();
+        kvp.OnSaveFailed += failures.Add;
+
+        kvp.dataContainer.ints["CNS"] = 1;
+        Assert.True(kvp.SaveData());
+        _box.Drain();
+        Assert.Single(failures);
+        Assert.Equal("garbage", File.ReadAllText(kvp.FilePath));
+
+        _box.Clock.Advance(TimeSpan.FromSeconds(15));
+        Assert.True(kvp.SaveData());
+        _box.Drain();
+        Assert.Single(failures);
+        Assert.Equal("garbage", File.ReadAllText(Assert.Single(Directory.GetFiles(_box.Folder, "KVP.data.damaged-*"))));
+        Assert.Equal(1, Loaded().dataContainer.ints["CNS"]);
     }
 
     [Fact]
@@ -112,8 +155,10 @@ public sealed class DataKvpTests : IDisposable
         var kvp = Loaded();
         kvp.dataContainer.ints["coins"] = 1;
         kvp.SaveData();
+        _box.Drain();
         kvp.dataContainer.ints["coins"] = 2;
         kvp.SaveData(); // .bak now holds coins = 1
+        _box.Drain();
         File.WriteAllText(_box.FilePath("KVP.data"), "garbage");
 
         var restored = new DataKVP(_box.Folder);
@@ -122,9 +167,11 @@ public sealed class DataKvpTests : IDisposable
         Assert.Equal(1, restored.dataContainer.ints["coins"]);
         Assert.True(_box.Log.Exists(l => l.Level == LogLevel.Error));
         Assert.Equal("garbage", File.ReadAllText(Directory.GetFiles(_box.Folder, "KVP.data.damaged-*").Single()));
+        Assert.False(restored.damagedOnLoad!.StartedAnew);
 
         restored.dataContainer.ints["coins"] = 3;
         restored.SaveData();
+        _box.Drain();
         var bak = new DataKVP(_box.Folder);
         File.Copy(_box.FilePath("KVP.data.bak"), _box.FilePath("KVP.data"), overwrite: true);
         bak.LoadData();
@@ -137,25 +184,41 @@ public sealed class DataKvpTests : IDisposable
         var kvp = Loaded();
         kvp.dataContainer.ints["a"] = 1;
         kvp.SaveData();
+        _box.Drain();
         var first = File.ReadAllText(_box.FilePath("KVP.data"));
         kvp.dataContainer.ints["a"] = 2;
         kvp.SaveData();
+        _box.Drain();
         Assert.Equal(first, File.ReadAllText(_box.FilePath("KVP.data.bak")));
     }
 
-    [Fact]
-    public void A_failure_between_writing_and_replacing_leaves_the_old_file_byte_for_byte()
+    [Theory]
+    [InlineData("full")]
+    [InlineData("read-only")]
+    public void A_failed_write_leaves_the_last_good_file_byte_for_byte_and_is_reported(string fault)
     {
+        using var disk = new FaultyDisk();
         var kvp = Loaded();
+        kvp.writer = disk.Writer;
+        var failures = new List<string>();
+        kvp.OnSaveFailed += failures.Add;
         kvp.dataContainer.strings["s"] = "old";
         kvp.SaveData();
+        disk.Writer.Flush();
+        kvp.dataContainer.strings["s"] = "older";
+        kvp.SaveData();
+        disk.Writer.Flush();
         var before = File.ReadAllBytes(_box.FilePath("KVP.data"));
+        var backup = File.ReadAllBytes(_box.FilePath("KVP.data.bak"));
+
+        disk.Fault = fault == "full" ? FaultyDisk.Full() : FaultyDisk.ReadOnly();
         kvp.dataContainer.strings["s"] = "new";
-        AtomicFile.BeforeReplace = _ => throw new IOException("disk gone");
-        try { Assert.False(kvp.SaveData()); }
-        finally { AtomicFile.BeforeReplace = null; }
+        Assert.True(kvp.SaveData());
+        disk.Writer.Flush();
         Assert.Equal(before, File.ReadAllBytes(_box.FilePath("KVP.data")));
-        Assert.True(_box.LoggedContaining(LogLevel.Error, "disk gone"));
+        Assert.Equal(backup, File.ReadAllBytes(_box.FilePath("KVP.data.bak")));
+        Assert.Equal([disk.Fault.Message], failures);
+        Assert.True(_box.LoggedContaining(LogLevel.Error, disk.Fault.Message));
     }
 
     [Fact]
@@ -172,6 +235,7 @@ public sealed class DataKvpTests : IDisposable
         c.vector3s["P1V"] = new CustomVector3(Vector3.One);
         c.strings["PlayerName"] = "keep";
         kvp.DeleteProfileData("P1");
+        _box.Drain();
         Assert.Equal(["P2CNS"], c.ints.Keys);
         Assert.Equal(["PlayerName"], c.strings.Keys);
         Assert.Empty(c.floats);
@@ -206,6 +270,7 @@ public sealed class DataKvpTests : IDisposable
         var kvp = Loaded();
         kvp.dataContainer.strings["s"] = "old";
         kvp.SaveData();
+        _box.Drain();
         var before = File.ReadAllBytes(_box.FilePath("KVP.data"));
         var old = GameSettings.Current;
         try

@@ -53,6 +53,32 @@ public sealed class SecureDataTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_preference_file_keeps_the_device_id_from_its_backup()
+    {
+        var id = SecurityManager.GetDeviceID();
+        PlayerPrefs.SetInt("Touched", 1);
+        PlayerPrefs.Save(); // the file holding the id becomes the backup
+        _box.Drain();
+        File.WriteAllText(PlayerPrefs.Store.FilePath, "\0\0\0 torn by a crash");
+        _box.Restart();
+        Assert.Equal(id, SecurityManager.GetDeviceID());
+        Assert.DoesNotContain(_box.Log, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Only_when_file_and_backup_are_unreadable_is_a_new_device_id_made_and_logged_as_an_error()
+    {
+        var id = SecurityManager.GetDeviceID();
+        _box.Drain();
+        File.WriteAllText(PlayerPrefs.Store.FilePath, "torn");
+        File.WriteAllText(PlayerPrefs.Store.BackupPath, "torn too");
+        _box.Restart();
+        var fresh = SecurityManager.GetDeviceID();
+        Assert.NotEqual(id, fresh);
+        Assert.True(_box.LoggedContaining(LogLevel.Error, "Created New Device ID: " + fresh));
+    }
+
+    [Fact]
     public void The_device_id_is_a_lower_case_guid_created_once_and_restored_only_when_absent()
     {
         var id = SecurityManager.GetDeviceID();
