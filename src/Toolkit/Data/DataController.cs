@@ -361,14 +361,17 @@ public sealed class DataController
         c._savingDelayTimer = 0;
     }
 
-    /// <summary>Hands a pending save to the writer at once (quitting code that stores its last values calls it after storing).</summary>
+    /// <summary>
+    /// Writes a pending save at once and waits until it is on disk (quitting code that stores its
+    /// last values calls it after storing; during play, <see cref="Save"/> never waits).
+    /// </summary>
     public static void FlushNow()
     {
         var c = _instance;
         if (c == null || !c.saveRequested || !c.dataKVP.isLoaded) return;
         c.saveRequested = false;
         c._savingDelayTimer = c.repeatSavingDelay;
-        c.dataKVP.SaveData();
+        if (c.dataKVP.SaveData()) (c.dataKVP.writer ?? SaveWriter.Default).Flush(SaveWriter.QuitTimeout);
     }
 
     private static void RequestSave()

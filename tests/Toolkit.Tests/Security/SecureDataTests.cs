@@ -56,6 +56,7 @@ public sealed class SecureDataTests : IDisposable
     public void A_damaged_preference_file_keeps_the_device_id_from_its_backup()
     {
         var id = SecurityManager.GetDeviceID();
+        _box.Drain();
         PlayerPrefs.SetInt("Touched", 1);
         PlayerPrefs.Save(); // the file holding the id becomes the backup
         _box.Drain();
