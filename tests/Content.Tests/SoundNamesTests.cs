@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Paddock.Content.Audio;
 using Paddock.Game.Screens;
+using Paddock.Game.Common;
 
 namespace Paddock.Tests.Content;
 
@@ -15,7 +16,7 @@ public partial class SoundNamesTests
     private static readonly string[] Loops = ["brushing", "sweeping", "xp_loop", "eating"];
 
     // A call that plays or looks up a sound, up to the end of its statement.
-    [GeneratedRegex("""(?:GameSounds\.Play|PlaySound|PlayMusic|ClipLookup\?\.Invoke)\(([^;]*)""")]
+    [GeneratedRegex("""(?:GameSounds\.Play|PlaySound|PlayMusic|GameSounds\.Clip)\(([^;]*)""")]
     private static partial Regex PlayCall();
 
     // A name written out in such a call (the arguments are otherwise numbers: volume and pitch).

@@ -6,6 +6,7 @@ using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
 using Paddock.Tests.TestSupport;
+using Paddock.Game.Screens;
 
 namespace Paddock.Tests.Game;
 

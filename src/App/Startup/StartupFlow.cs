@@ -154,7 +154,7 @@ public static class StartupFlow
         if (scene.name == StartupScenes.Preloader && _splashStart >= 0 && _splashEnd < 0) _splashEnd = now;
         if (scene.name != Scenes.Start) return;
         // The main scene forgets the sound player when it is built: plug the sound manager in again.
-        Paddock.Game.Screens.GameSounds.Player = (key, volume, pitch) => SoundManager.SharedInstance?.PlaySound(key, volume, pitch);
+        Paddock.Game.Common.GameSounds.Player = (key, volume, pitch) => SoundManager.SharedInstance?.PlaySound(key, volume, pitch);
         if (MainReady != null) return;
         // The start-up pictures are not needed any more once the game itself shows (the tour still photographs them).
         if (!AutoConfirmDownloads)

@@ -4,6 +4,8 @@ using Orvo_TK.AssetManagement;
 using Paddock.Engine;
 using Paddock.Engine.Text;
 using Paddock.Engine.Content;
+using Orvo_TK.UI;
+using static Orvo_TK.UI.UiKit;
 using static Paddock.App.Startup.StartupUi;
 
 namespace Paddock.App.Startup;
@@ -65,7 +67,7 @@ public static class StartupScenes
         {
             var board = Fill(root, "Board", new Rect(460, 210, 1000, 300), Color.Hex("9A6A3C"));
             Fill(board.gameObject, "Trim", new Rect(24, 24, 952, 252), Color.Hex("B9834F"));
-            Text(board.gameObject, "Title", new Rect(0, 40, 1000, 130), "<b>PADDOCK</b>", 112, Cream);
+            Text(board.gameObject, "Title", new Rect(0, 40, 1000, 130), "<b>PADDOCK</b>", 112, Palette.Cream);
             Text(board.gameObject, "Subtitle", new Rect(0, 165, 1000, 100), "<b>LANE</b>", 84, Hay);
         }
         var frame = Fill(root, "BarFrame", new Rect(440, 640, 1040, 72), Color.Hex("6B4426"));
@@ -120,17 +122,17 @@ public static class StartupScenes
 
         var notice = Node(root, "CacheNotice", new Rect(660, 940, 600, 90));
         Fill(notice, "Back", new Rect(0, 0, 600, 90), Color.white, art?.Get("panel_cream") ?? art?.Get("popup_frame"));
-        Text(notice, "Text", new Rect(0, 0, 600, 90), "Downloaded content cleared", 36, Brown, bold: true);
+        Text(notice, "Text", new Rect(0, 0, 600, 90), "Downloaded content cleared", 36, Palette.Ink, bold: true);
 
         var panel = Node(root, "NotificationPanel", new Rect(0, 0, 1920, 1080));
         Fill(panel, "Dim", new Rect(0, 0, 1920, 1080), new Color(0.1f, 0.06f, 0.03f, 0.55f)).raycastTarget = true;
-        var frame = Fill(panel, "Frame", new Rect(410, 250, 1100, 600), art?.Get("popup_frame") != null ? Color.white : Cream, art?.Get("popup_frame"));
+        var frame = Fill(panel, "Frame", new Rect(410, 250, 1100, 600), art?.Get("popup_frame") != null ? Color.white : Palette.Cream, art?.Get("popup_frame"));
         if (art?.Get("popup_banner_blue") is { } banner)
         {
             Fill(panel, "Banner", new Rect(600, 176, 720, 168), Color.white, banner);
             ShadowText(panel, "Title", new Rect(600, 196, 720, 110), "NOTICE", 56);
         }
-        var message = Text(frame.gameObject, "Message", new Rect(90, 110, 920, 300), "", 42, Brown);
+        var message = Text(frame.gameObject, "Message", new Rect(90, 110, 920, 300), "", 42, Palette.Ink);
         var controller = root.AddComponent<SplashController>();
         Button(frame.gameObject, "Continue", new Rect(370, 430, 360, 120), "CONTINUE", art?.Get("button_positive"), Color.Hex("5CA03A"), controller.ButtonContinue);
 
@@ -181,7 +183,7 @@ public static class StartupScenes
         var download = Button(root, "Continue", new Rect(740, 830, 440, 130), "DOWNLOAD", art?.Get("button_positive"), Color.Hex("5CA03A"), () => { });
         download.gameObject.SetActive(false);
         var errorPanel = Node(root, "ErrorPanel", new Rect(410, 810, 1100, 240));
-        Fill(errorPanel, "Frame", new Rect(0, 0, 1100, 240), art?.Get("popup_frame") != null ? Color.white : Cream, art?.Get("popup_frame"));
+        Fill(errorPanel, "Frame", new Rect(0, 0, 1100, 240), art?.Get("popup_frame") != null ? Color.white : Palette.Cream, art?.Get("popup_frame"));
         var errorText = Text(errorPanel, "Message", new Rect(50, 28, 1000, 70), "", 36, Color.Hex("A3301F"), bold: true);
         errorText.richText = false;
         var retry = Button(errorPanel, "Retry", new Rect(380, 106, 340, 108), "RETRY", art?.Get("button_negative") ?? art?.Get("button_positive"), Color.Hex("C0453A"), () => { });

@@ -1,52 +1,27 @@
 using System.Numerics;
+using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Engine.Text;
 
 namespace Paddock.App.Startup;
 
-/// <summary>Small layout helpers of the start-up screens (design canvas units, top-left origin).</summary>
+/// <summary>
+/// The start-up screens' own looks, beside the kit's parts (<see cref="UiKit"/>): shadowed words
+/// over pictures, buttons with them, and start-up art placed as it was cut (it comes with the
+/// start-up package, before the content's atlases exist, so it is given rather than looked up by name).
+/// </summary>
 internal static class StartupUi
 {
-    public static readonly Color Brown = Color.Hex("4A2E1A");
-    public static readonly Color Cream = Color.Hex("FFF6E3");
+    // The splash's own gold and night sky, brighter and darker than anything in the game's screens.
     public static readonly Color Hay = Color.Hex("F2B640");
     public static readonly Color Night = Color.Hex("1B140E");
-
-    public static GameObject Node(GameObject? parent, string name, Rect r, Vector2? pivot = null)
-    {
-        var go = new GameObject(name, parent);
-        var pv = pivot ?? Vector2.Zero;
-        go.transform.Place(new Vector2(r.x + r.width * pv.X, r.y + r.height * pv.Y), new Vector2(r.width, r.height), pivot: pv);
-        return go;
-    }
-
-    public static Image Fill(GameObject? parent, string name, Rect r, Color color, Sprite? sprite = null)
-    {
-        var img = Node(parent, name, r).AddComponent<Image>();
-        img.color = color;
-        img.sprite = sprite;
-        img.raycastTarget = false;
-        return img;
-    }
-
-    public static Label Text(GameObject? parent, string name, Rect r, string text, float size, Color color, TextAlign align = TextAlign.Center, bool bold = false)
-    {
-        var label = Node(parent, name, r).AddComponent<Label>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = align;
-        label.verticalAlignment = TextVerticalAlign.Middle;
-        label.color = color;
-        if (bold) label.settings = label.settings with { BaseStyle = FontStyle.Bold };
-        return label;
-    }
 
     /// <summary>White text with a soft dark shadow, for words over pictures; answers the front label.</summary>
     public static Label ShadowText(GameObject parent, string name, Rect r, string text, float size, TextAlign align = TextAlign.Center)
     {
-        var holder = Node(parent, name, r);
-        var shadow = Text(holder, "Shadow", new Rect(4, 4, r.width, r.height), text, size, new Color(0.18f, 0.11f, 0.06f, 0.75f), align, bold: true);
-        var front = Text(holder, "Text", new Rect(0, 0, r.width, r.height), text, size, Color.white, align, bold: true);
+        var holder = UiKit.Node(parent, name, r);
+        var shadow = UiKit.Text(holder, "Shadow", new Rect(4, 4, r.width, r.height), text, size, new Color(0.18f, 0.11f, 0.06f, 0.75f), align, bold: true);
+        var front = UiKit.Text(holder, "Text", new Rect(0, 0, r.width, r.height), text, size, Color.white, align, bold: true);
         // Plain labels: these words carry no markup, and the plain path draws the bold face.
         shadow.richText = false;
         front.richText = false;
@@ -57,7 +32,7 @@ internal static class StartupUi
     /// <summary>A button with a sliced background and a label; <paramref name="onClick"/> runs on a tap.</summary>
     public static Button Button(GameObject parent, string name, Rect r, string text, Sprite? sprite, Color fallback, Action onClick)
     {
-        var img = Fill(parent, name, r, sprite != null ? Color.white : fallback, sprite);
+        var img = UiKit.Fill(parent, name, r, sprite != null ? Color.white : fallback, sprite);
         img.raycastTarget = true;
         var button = img.gameObject.AddComponent<Button>();
         button.onClick.AddListener(onClick);
@@ -78,7 +53,7 @@ internal static class StartupUi
         if (sprite != null)
         {
             var offset = trim != null ? new Vector2(trim.offsetX, trim.offsetY) * sprite.designScale : Vector2.Zero;
-            var img = Fill(holder, "Image", new Rect(offset.X, offset.Y, sprite.designSize.X, sprite.designSize.Y), Color.white, sprite);
+            var img = UiKit.Fill(holder, "Image", new Rect(offset.X, offset.Y, sprite.designSize.X, sprite.designSize.Y), Color.white, sprite);
             img.placedTrimmed = true;
             img.raycastTarget = true;
         }

@@ -6,6 +6,7 @@ using Orvo_TK.SecurityTools;
 using Orvo_TK.UI;
 using Orvo_TK.Utility;
 using Paddock.Engine;
+using Paddock.Game.Items;
 
 namespace Paddock.Game.Horse;
 

@@ -1,43 +1,5 @@
 namespace Paddock.Game.Horse;
 
-/// <summary>The rewarded-ad service as the session uses it; the ad manager implements it.</summary>
-public interface IRewardedAds
-{
-    /// <summary>Starts the ad networks (once, at the start of the session).</summary>
-    void Init();
-    /// <summary>An ad can be shown now.</summary>
-    bool IsAdvertisementReady { get; }
-    /// <summary>Shows a rewarded ad, if one is ready.</summary>
-    void ShowAd();
-    /// <summary>True when an ad starts covering the game, false when it is over.</summary>
-    event Action<bool>? OnPauseChange;
-    /// <summary>An ad ended; true when the player earned the reward.</summary>
-    event Action<bool>? OnAdFinished;
-}
-
-/// <summary>The experience and level-up popup screens; the game popups implement it.</summary>
-public interface ICareerPopups
-{
-    /// <summary>The experience-gained popup (bar from <paramref name="xpPercentCurrent"/> growing to <paramref name="xpPercentGain"/>).</summary>
-    void ShowGainXP(Competition.Type competitionType, float xpPercentCurrent, float xpPercentGain, int xpGain, int level, Action? callback);
-    /// <summary>The level-up popup for the horse's new level in that career.</summary>
-    void ShowLevelUp(Competition.Type competitionType, HorseData? horseData, Action? callback);
-}
-
-/// <summary>The release-notes popup manager as the start-up version check calls it.</summary>
-public interface IReleaseNotes
-{
-    /// <summary>Shows the newest notes when they have not been shown yet (always with <paramref name="forceTrigger"/>).</summary>
-    void DisplayLatestReleaseNotes(bool forceTrigger);
-}
-
-/// <summary>The survey prompt's counter as the game's moments call it.</summary>
-public interface ISurveyTrigger
-{
-    /// <summary>Counts one moment toward the survey prompt, within the counter's bounds (−1: no maximum).</summary>
-    bool IncrementTrigger(int minCondition, int maxCondition);
-}
-
 /// <summary>
 /// The session's seams to the ad manager, the game popups and the release notes. Each is plugged in
 /// by its own screen or service when it starts; a missing one is skipped (and logged) so the

@@ -47,7 +47,7 @@ public class ItemData : Item
     public static InventoryItem? GetLoot(int maxLevel, int minLevel)
     {
         var wanted = RarityPick();
-        for (var rejected = 0; ; )
+        for (var rejected = 0; ;)
         {
             ItemData? pick = Rng.Range(0, 100) < 50 ? Catalog.GetRandom<AccessoryItem>() : Catalog.GetRandom<FoodItem>();
             if (pick != null && pick.maxLoot > 0 && pick.rarity == wanted

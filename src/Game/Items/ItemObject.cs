@@ -1,7 +1,7 @@
 using Orvo_TK.Game.InventorySystem;
+using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Game.Horse;
-using Paddock.Game.Screens;
 
 namespace Paddock.Game.Items;
 
@@ -57,16 +57,16 @@ public sealed class ItemObject : Component
         row = ii;
         var data = ii.item as ItemData;
         if (data == null) Debug.LogError("Unable to get ItemData from InventoryItem");
-        if (icon != null) Ui.SetPicture(icon, IconName(data?.icon, ii.itemHash, data is AccessoryItem), Color.Hex("8D6E63"));
+        if (icon != null) UiKit.SetPicture(icon, IconName(data?.icon, ii.itemHash, data is AccessoryItem), Color.Hex("8D6E63"));
         if (quantityText != null)
         {
             var limit = ii.item.inventoryStackLimit;
             quantityText.color = limit > 0 && ii.quantity < limit ? normalQuantityColor : fullQuantityColor;
-            quantityText.text = ii.quantity < 2 ? "" : Ui.I(ii.quantity);
+            quantityText.text = ii.quantity < 2 ? "" : UiKit.I(ii.quantity);
         }
         var accessory = data as AccessoryItem;
         var rarity = accessory != null ? accessory.SelectedRarity(ii.seed) : data?.rarity ?? Rarity.Common;
-        if (iconBG != null) Ui.SetPicture(iconBG, GameController.GetIconBG((int)rarity), RarityColor(rarity));
+        if (iconBG != null) UiKit.SetPicture(iconBG, GameController.GetIconBG((int)rarity), RarityColor(rarity));
         var locked = false;
         var level = 0;
         if (accessory != null && !ignoreShowLocked && GameController.CurrentHorse is { } h)
@@ -77,7 +77,7 @@ public sealed class ItemObject : Component
             locked = have < level;
         }
         objLocked?.SetActive(locked);
-        if (locked && levelText != null) levelText.text = Ui.N(level);
+        if (locked && levelText != null) levelText.text = UiKit.N(level);
     }
 
     /// <summary>Shows or hides the background.</summary>

@@ -1,11 +1,11 @@
-using Orvo_TK.UI;
-using Orvo_TK.UI.PopupManagerSystem.Builders;
 using Orvo_TK.AssetManagement;
 using Orvo_TK.Audio;
 using Orvo_TK.Data;
 using Orvo_TK.Device;
+using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem.Builders;
 using Paddock.Engine;
-using Paddock.Engine.Text;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
 using Paddock.Game.Places.Adoption;
@@ -28,6 +28,9 @@ public static class MainScene
     /// <summary>Scene name.</summary>
     public const string Name = "Main";
 
+    /// <summary>The atlases every screen of the main scene draws from (each screen holds its own besides).</summary>
+    public static readonly string[] SharedAtlases = ["ui", "icons", "horses"];
+
     /// <summary>Builds the main scene.</summary>
     public static void Build(Scene scene)
     {
@@ -35,7 +38,7 @@ public static class MainScene
         GameSounds.Reset();
         AtlasDemand.Reset();
         if (AssetManager.Instance != null)
-            foreach (var atlas in Ui.Atlases) AssetManager.RequestAtlas(atlas, _ => { });
+            foreach (var atlas in SharedAtlases) AssetManager.RequestAtlas(atlas, _ => { });
         DataController.Init();
         var inventory = new Inventory();
         ItemsWiring.Connect(inventory);
@@ -44,8 +47,6 @@ public static class MainScene
         EmotionFeedback.Install();
         StableController.GhostPopup = () => Popup_Ghost_Revive.Instance?.Show();
         GameSounds.Player = (key, volume, pitch) => SoundManager.SharedInstance?.PlaySound(key, volume, pitch);
-        // The grooming and experience-bar loops are the sound manager's loaded clips, found by key.
-        GameUi.ClipLookup = key => SoundManager.SharedInstance?.GetAudio(key)?.clip;
 
         var systems = new GameObject("Systems");
         systems.AddComponent<SimulationDriver>();
@@ -55,7 +56,7 @@ public static class MainScene
         if (HardwareListener.SharedInstance == null) new GameObject("HardwareListener").AddComponent<HardwareListener>();
         systems.AddComponent<HardwareEventResponder>();
 
-        var screens = Ui.Full(new GameObject("Screens"), "Root");
+        var screens = UiKit.Full(new GameObject("Screens"), "Root");
         screens.parent!.transform.Stretch();
         GameObject? adoption = null;
         var corridor = CorridorBuilder.Build(screens, () => MainStateController.SharedInstance?.SetState(MainStates.Adoption));
@@ -94,65 +95,5 @@ public static class MainScene
                 new StateObject(MainStates.AccessoryShop, accessoryshop),
             ];
         });
-    }
-}
-
-/// <summary>The screen state names of the main scene.</summary>
-public static class MainStates
-{
-    /// <summary>The stall corridor.</summary>
-    public const string OutsideStable = GameController.STATE_NAME_OUTSIDE_STABLE;
-    /// <summary>The stable interior.</summary>
-    public const string InsideStable = GameController.STATE_NAME_INSIDE_STABLE;
-    /// <summary>The adoption centre.</summary>
-    public const string Adoption = "adoption";
-    /// <summary>The town map.</summary>
-    public const string Map = GameController.STATE_NAME_MAP;
-    /// <summary>The feed shop.</summary>
-    public const string FeedShop = "feedshop";
-    /// <summary>The tack and accessory shop.</summary>
-    public const string AccessoryShop = "accessoryshop";
-}
-
-/// <summary>Runs the inventory controller's throttled saving every frame, and writes pending rows on quit.</summary>
-public sealed class InventoryDriver : Component
-{
-    /// <summary>The controller.</summary>
-    public Inventory? inventory;
-
-    /// <inheritdoc />
-    protected override void Awake() => Application.quitting += Flush;
-
-    /// <inheritdoc />
-    protected override void OnDestroy() => Application.quitting -= Flush;
-
-    /// <inheritdoc />
-    protected override void Update() => inventory?.Update(Time.deltaTime);
-
-    private void Flush()
-    {
-        var c = inventory;
-        if (c == null || !c.inventoryData.isLoaded) return;
-        if (c.saveRequested || c.inventoryData.inventoryChanged)
-        {
-            c.saveRequested = false;
-            c.inventoryData.inventoryChanged = false;
-            c.inventoryData.SaveData();
-        }
-    }
-}
-
-/// <summary>
-/// Starts the session when the main scene starts: the version check, the default breeds once the
-/// saved data is there, the ads and the statistics correction check (see GameController.StartSession).
-/// </summary>
-public sealed class GameSession : Component
-{
-    /// <inheritdoc />
-    protected override void Start()
-    {
-        // The wallet first: it must read the saved amounts before any correction touches them.
-        _ = PlayerDataController.SharedInstance;
-        GameController.SharedInstance.StartSession();
     }
 }

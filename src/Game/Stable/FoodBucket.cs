@@ -1,8 +1,9 @@
 using Orvo_TK.CatalogSystem;
 using Orvo_TK.Game.InventorySystem;
+using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
-using Paddock.Game.Screens;
 
 namespace Paddock.Game.Stable;
 
@@ -35,7 +36,7 @@ public sealed class FoodBucket : Component
     /// <summary>The session's current horse.</summary>
     public static HorseData? CurrentHorse => GameController.CurrentHorse;
 
-    private static string Key(HorseData h) => GameController.DATA_PREFIX_HORSE + Ui.I(h.horseId) + "FoodBucket";
+    private static string Key(HorseData h) => GameController.DATA_PREFIX_HORSE + UiKit.I(h.horseId) + "FoodBucket";
 
     /// <summary>True when no further unit fits.</summary>
     public static bool IsFull(HorseData h)
@@ -96,7 +97,7 @@ public sealed class FoodBucket : Component
             var row = rows[i];
             if (row.quantity > GameController.FOOD_BUCKET_LAYER_STACK_MAX) row.quantity = GameController.FOOD_BUCKET_LAYER_STACK_MAX;
             if (row.slot == i) continue;
-            Debug.Log("Moving food bucket item from slot " + Ui.I(row.slot) + " to " + Ui.I(i));
+            Debug.Log("Moving food bucket item from slot " + UiKit.I(row.slot) + " to " + UiKit.I(i));
             row.Delete(Key(h), row.slot);
             row.slot = i;
             row.Save(Key(h), i);
@@ -109,11 +110,11 @@ public sealed class FoodBucket : Component
             {
                 layer.layerImage.gameObject.SetActive(true);
                 var food = Catalog.Get<FoodItem>(row.itemHash);
-                Ui.SetPicture(layer.layerImage, food?.bucketLayer, Color.Hex("C8A24A"));
+                UiKit.SetPicture(layer.layerImage, food?.bucketLayer, Color.Hex("C8A24A"));
             }
             if (layer.quantityText != null)
             {
-                layer.quantityText.text = Ui.I(row.quantity);
+                layer.quantityText.text = UiKit.I(row.quantity);
                 layer.quantityText.color = row.quantity > 4 ? fullQuantityTextColor : normalQuantityTextColor;
             }
         }

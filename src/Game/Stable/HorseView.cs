@@ -1,7 +1,7 @@
 using Orvo_TK.CatalogSystem;
+using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Game.Horse;
-using Paddock.Game.Screens;
 
 namespace Paddock.Game.Stable;
 
@@ -36,7 +36,7 @@ public sealed class HorseView : Component
         if (body == null) return;
         body.gameObject.SetActive(h != null);
         if (h == null) return;
-        Ui.SetPicture(body, BodySprite(h), Color.Hex("8B5A2B"));
+        UiKit.SetPicture(body, BodySprite(h), Color.Hex("8B5A2B"));
     }
 
     /// <summary>The picture name for a horse's body, or null when none is known.</summary>

@@ -1,11 +1,11 @@
+using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Engine.Text;
 using Paddock.Game.Horse;
-using Paddock.Game.Items;
-using Paddock.Game.Screens;
 using Paddock.Game.Stable.Appearance;
 using Paddock.Game.Stable.Emotions;
 using Paddock.Game.Stable.Grooming;
+using Paddock.Game.Stable.InventoryPanel;
 using Paddock.Game.UI.Hud;
 
 namespace Paddock.Game.Stable;
@@ -21,14 +21,14 @@ public static class StableBuilder
     /// <summary>Builds the interior under <paramref name="parent"/>; answers its root ("Stable").</summary>
     public static GameObject Build(GameObject parent)
     {
-        var root = Ui.Full(parent, "Stable");
+        var root = UiKit.Full(parent, "Stable");
         root.SetActive(false);
-        var interior = Ui.Full(root, "Interior");
-        Ui.Picture(interior, "Background", new Rect(0, 0, 1920, 1080), "bg_stall", Color.Hex("C9A878"));
-        var dirt = Ui.Picture(interior, "Dirt", new Rect(0, 0, 1920, 1080), "stall_dirt", Color.clear);
-        var grime = Ui.Picture(interior, "DirtOverlay", new Rect(0, 0, 1920, 1080), "stall_dirt_overlay", Color.clear);
+        var interior = UiKit.Full(root, "Interior");
+        UiKit.Picture(interior, "Background", new Rect(0, 0, 1920, 1080), "bg_stall", Color.Hex("C9A878"));
+        var dirt = UiKit.Picture(interior, "Dirt", new Rect(0, 0, 1920, 1080), "stall_dirt", Color.clear);
+        var grime = UiKit.Picture(interior, "DirtOverlay", new Rect(0, 0, 1920, 1080), "stall_dirt_overlay", Color.clear);
 
-        var anchor = Ui.Node(interior, "HorseAnchor", new Rect(460, 230, 1000, 750));
+        var anchor = UiKit.Node(interior, "HorseAnchor", new Rect(460, 230, 1000, 750));
         var drawn = HorseAppearanceBuilder.Create(anchor, new System.Numerics.Vector2(500, 740), 0.82f);
         var view = anchor.AddComponent<HorseView>(v =>
         {
@@ -39,42 +39,42 @@ public static class StableBuilder
         HorseEmotionBuilder.Create(interior, new System.Numerics.Vector2(1150, 180));
 
         StableController? controller = null;
-        var poop = Ui.Button(interior, "Manure", new Rect(1380, 860, 240, 170), "", () => controller?.cleanUpPoop(), Color.Hex("6B4A2B"), "manure_2");
+        var poop = UiKit.Button(interior, "Manure", new Rect(1380, 860, 240, 170), "", () => controller?.cleanUpPoop(), Color.Hex("6B4A2B"), "manure_2");
         var particles = poop.gameObject.AddComponent<ParticleEmitter>();
         // Brush and broom work over the horse and the floor; the manure stays tappable above the floor.
         GroomingBuilder.Create(interior);
         poop.gameObject.SetAsLastSibling();
 
         // The nameplate: banner, name, career level and experience.
-        var plate = Ui.Picture(root, "Nameplate", new Rect(40, 30, 620, 170), "nameplate_male", Color.Hex("5C8FD6"));
-        var name = Ui.Text(plate.gameObject, "Name", new Rect(150, 14, 450, 64), "", 44, Color.white, TextAlign.Left);
+        var plate = UiKit.Picture(root, "Nameplate", new Rect(40, 30, 620, 170), "nameplate_male", Color.Hex("5C8FD6"));
+        var name = UiKit.Text(plate.gameObject, "Name", new Rect(150, 14, 450, 64), "", 44, Color.white, TextAlign.Left);
         name.autoSize = true;
-        var levelIcon = Ui.Picture(plate.gameObject, "LevelIcon", new Rect(20, 20, 110, 110), "level_icon_race", Color.Hex("C0533A"));
-        var levelText = Ui.Text(levelIcon.gameObject, "Level", new Rect(0, 0, 110, 110), "", 44, Color.white);
-        var xpBg = Ui.Picture(plate.gameObject, "XPBar", new Rect(150, 90, 440, 40), "xp_bar_bg_race", Color.Hex("3B2A1E"));
-        var xpFill = Ui.Picture(xpBg.gameObject, "Fill", new Rect(0, 0, 440, 40), "xp_bar_fill_race", Color.Hex("F08A5D"));
+        var levelIcon = UiKit.Picture(plate.gameObject, "LevelIcon", new Rect(20, 20, 110, 110), "level_icon_race", Color.Hex("C0533A"));
+        var levelText = UiKit.Text(levelIcon.gameObject, "Level", new Rect(0, 0, 110, 110), "", 44, Color.white);
+        var xpBg = UiKit.Picture(plate.gameObject, "XPBar", new Rect(150, 90, 440, 40), "xp_bar_bg_race", Color.Hex("3B2A1E"));
+        var xpFill = UiKit.Picture(xpBg.gameObject, "Fill", new Rect(0, 0, 440, 40), "xp_bar_fill_race", Color.Hex("F08A5D"));
         xpFill.fillMethod = FillMethod.Horizontal;
-        var xpText = Ui.Text(xpBg.gameObject, "Text", new Rect(0, 0, 440, 40), "", 26, Color.white);
+        var xpText = UiKit.Text(xpBg.gameObject, "Text", new Rect(0, 0, 440, 40), "", 26, Color.white);
 
-        var stress = Ui.Node(root, "StressBar", new Rect(40, 220, 420, 60));
-        Ui.Text(stress, "Caption", new Rect(0, 0, 140, 60), "Stress", 30, Color.white, TextAlign.Left);
-        var stressFill = Ui.Bar(stress, "Bar", new Rect(140, 12, 280, 36), Color.Hex("3B2A1E"), Color.Hex("D9534F"), "bar_fill_red");
+        var stress = UiKit.Node(root, "StressBar", new Rect(40, 220, 420, 60));
+        UiKit.Text(stress, "Caption", new Rect(0, 0, 140, 60), "Stress", 30, Color.white, TextAlign.Left);
+        var stressFill = UiKit.Bar(stress, "Bar", new Rect(140, 12, 280, 36), Color.Hex("3B2A1E"), Color.Hex("D9534F"), "bar_fill_red");
 
-        var ghost = Ui.Button(root, "GhostRevive", new Rect(760, 60, 400, 110), "<b>Revive</b>", () => controller?.ButtonGhostRevive(), Color.Hex("8FB8DE"), "button_positive", 40);
+        var ghost = UiKit.Button(root, "GhostRevive", new Rect(760, 60, 400, 110), "<b>Revive</b>", () => controller?.ButtonGhostRevive(), Color.Hex("8FB8DE"), "button_positive", 40);
 
         // Where the HUD counters, the vital bars and the stats panel plug in.
-        Ui.Node(root, "HUD", new Rect(0, 0, 1920, 1080));
-        var bars = Ui.Node(root, "VitalBars", new Rect(1540, 240, 340, 560));
+        UiKit.Node(root, "HUD", new Rect(0, 0, 1920, 1080));
+        var bars = UiKit.Node(root, "VitalBars", new Rect(1540, 240, 340, 560));
         // Only vitals the roster hands to bars (trust has none: the stats panel shows it as hearts).
         var vitals = new[] { Vitals.Health, Vitals.Energy, Vitals.Hunger };
         for (var i = 0; i < vitals.Length; i++) VitalBarBuilder.Create(bars, vitals[i], new System.Numerics.Vector2(0, i * 80));
         var stats = StatsPanelBuilder.Create(root).gameObject;
 
-        var buttons = Ui.Node(root, "Buttons", new Rect(0, 940, 1920, 140));
-        Ui.Button(buttons, "Back", new Rect(40, 20, 260, 110), "", StableController.ExitStable, Ui.Wood, "button_back", 40);
-        Ui.Button(buttons, "Inventory", new Rect(820, 20, 300, 110), "<b>Feed & Items</b>", () => controller?.OpenInventory(), Ui.Meadow, "button_positive", 36);
-        Ui.Button(buttons, "Stats", new Rect(1160, 20, 220, 110), "<b>Stats</b>", () => controller?.OpenStats(), Ui.Wood, "button_normal", 36);
-        Ui.Button(buttons, "Map", new Rect(560, 20, 220, 110), "<b>Map</b>", StableController.OpenMap, Ui.Meadow, "button_positive", 36);
+        var buttons = UiKit.Node(root, "Buttons", new Rect(0, 940, 1920, 140));
+        UiKit.Button(buttons, "Back", new Rect(40, 20, 260, 110), "", StableController.ExitStable, Palette.Wood, "button_back", 40);
+        UiKit.Button(buttons, "Inventory", new Rect(820, 20, 300, 110), "<b>Feed & Items</b>", () => controller?.OpenInventory(), Palette.Meadow, "button_positive", 36);
+        UiKit.Button(buttons, "Stats", new Rect(1160, 20, 220, 110), "<b>Stats</b>", () => controller?.OpenStats(), Palette.Wood, "button_normal", 36);
+        UiKit.Button(buttons, "Map", new Rect(560, 20, 220, 110), "<b>Map</b>", StableController.OpenMap, Palette.Meadow, "button_positive", 36);
 
         var inventory = InventoryPanelBuilder.Build(root, () => controller?.CloseInventory());
 

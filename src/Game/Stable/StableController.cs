@@ -1,7 +1,8 @@
 using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
-using Paddock.Game.Screens;
+using Paddock.Game.Stable.InventoryPanel;
 
 namespace Paddock.Game.Stable;
 
@@ -163,7 +164,7 @@ public sealed class StableController : Component
         var h = CurrentHorse;
         if (h == null) return;
         if (nameplate != null)
-            Ui.SetPicture(nameplate, h.gender == Gender.Female ? "nameplate_female" : "nameplate_male", h.gender == Gender.Female ? Color.Hex("D77FA1") : Color.Hex("5C8FD6"));
+            UiKit.SetPicture(nameplate, h.gender == Gender.Female ? "nameplate_female" : "nameplate_male", h.gender == Gender.Female ? Color.Hex("D77FA1") : Color.Hex("5C8FD6"));
         if (nameText != null) nameText.text = h.horseName ?? "";
         UpdateNameplateLevel();
     }
@@ -179,14 +180,14 @@ public sealed class StableController : Component
         var show = h.RaceLevel.level < h.ShowLevel.level;
         var lvl = show ? h.ShowLevel : h.RaceLevel;
         var key = show ? "show" : "race";
-        if (levelIcon != null) Ui.SetPicture(levelIcon, "level_icon_" + key, show ? Color.Hex("5C8FD6") : Color.Hex("C0533A"));
-        if (xpBarBackground != null) Ui.SetPicture(xpBarBackground, "xp_bar_bg_" + key, Color.Hex("3B2A1E"));
+        if (levelIcon != null) UiKit.SetPicture(levelIcon, "level_icon_" + key, show ? Color.Hex("5C8FD6") : Color.Hex("C0533A"));
+        if (xpBarBackground != null) UiKit.SetPicture(xpBarBackground, "xp_bar_bg_" + key, Color.Hex("3B2A1E"));
         if (xpBarFill != null)
         {
-            Ui.SetPicture(xpBarFill, "xp_bar_fill_" + key, show ? Color.Hex("7FB2F0") : Color.Hex("F08A5D"));
+            UiKit.SetPicture(xpBarFill, "xp_bar_fill_" + key, show ? Color.Hex("7FB2F0") : Color.Hex("F08A5D"));
             xpBarFill.fillMethod = FillMethod.Horizontal;
         }
-        if (levelText != null) levelText.text = Ui.N(lvl.level);
+        if (levelText != null) levelText.text = UiKit.N(lvl.level);
         if (lvl.isMaxLevel())
         {
             if (xpBarFill != null) xpBarFill.fillAmount = 1;
@@ -195,7 +196,7 @@ public sealed class StableController : Component
         else
         {
             if (xpBarFill != null) xpBarFill.fillAmount = lvl.xpPercent();
-            if (xpText != null) xpText.text = Ui.N(lvl.experience) + " / " + Ui.N(lvl.xpCap());
+            if (xpText != null) xpText.text = UiKit.N(lvl.experience) + " / " + UiKit.N(lvl.xpCap());
         }
     }
 
@@ -265,7 +266,7 @@ public sealed class StableController : Component
         var fb = HorseServices.Feedback;
         if (fb.IsTutorialActive)
         {
-            if (!Paddock.Game.Items.InventoryUI.isTutorialFeedComplete)
+            if (!InventoryUI.isTutorialFeedComplete)
             {
                 TutorialNotDone("Feeding hasn't been completed!");
                 return;

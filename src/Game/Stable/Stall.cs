@@ -1,8 +1,8 @@
 using Orvo_TK.Data;
 using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
-using Paddock.Game.Screens;
 
 namespace Paddock.Game.Stable;
 
@@ -31,7 +31,7 @@ public sealed class Stall : Component
     // A purchase confirmed twice (double tap on "yes") must charge once.
     private bool _purchasePending;
 
-    private static string Key(int n, string field) => GameController.DATA_PREFIX_STABLE + Ui.I(n) + field;
+    private static string Key(int n, string field) => GameController.DATA_PREFIX_STABLE + UiKit.I(n) + field;
 
     /// <summary>The stall's price: its number × 1,250 coins.</summary>
     public int StableCost
@@ -53,8 +53,8 @@ public sealed class Stall : Component
         objBuyStable?.SetActive(false);
         objDoorOpen?.SetActive(false);
         stableNumber = stableIndex;
-        gameObject.name = "Stall - " + Ui.I(stableIndex);
-        if (numberText != null) numberText.text = Ui.I(stableIndex);
+        gameObject.name = "Stall - " + UiKit.I(stableIndex);
+        if (numberText != null) numberText.text = UiKit.I(stableIndex);
     }
 
     /// <summary>True when stall <paramref name="n"/> is owned (stall 1 always is).</summary>
@@ -78,16 +78,16 @@ public sealed class Stall : Component
             if (nameText != null)
             {
                 nameText.text = occupantId > 0
-                    ? DataController.GetString(GameController.DATA_PREFIX_HORSE + Ui.I(occupantId) + "Name", GameController.DEFAULT_NAME_UNKNOWN)
+                    ? DataController.GetString(GameController.DATA_PREFIX_HORSE + UiKit.I(occupantId) + "Name", GameController.DEFAULT_NAME_UNKNOWN)
                     : "";
             }
-            if (door != null) Ui.SetPicture(door, "stall_door_closed", Color.Hex("8A5A33"));
+            if (door != null) UiKit.SetPicture(door, "stall_door_closed", Color.Hex("8A5A33"));
             return;
         }
         isOwned = false;
         occupantId = 0;
         if (nameText != null) nameText.text = "LOCKED";
-        if (door != null) Ui.SetPicture(door, "stall_door_locked", Color.Hex("5E4634"));
+        if (door != null) UiKit.SetPicture(door, "stall_door_locked", Color.Hex("5E4634"));
         if (n == 2 || IsStallOwned(n - 1))
         {
             objBuyStable?.SetActive(true);
@@ -109,7 +109,7 @@ public sealed class Stall : Component
         _purchasePending = true;
         PopupRequest.Display("SimpleTitle",
             [PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Negative_TL_Uncolored", "", () => _purchasePending = false), new PopupButtonSpec("Positive_TL", "", ConfirmStablePurchase)],
-            ["Purchase Stable?", "Unlocking this stable will cost " + Ui.N(cost) + " " + wallet.GetCurrencyName(Currencies.Coins, 0)]);
+            ["Purchase Stable?", "Unlocking this stable will cost " + UiKit.N(cost) + " " + wallet.GetCurrencyName(Currencies.Coins, 0)]);
     }
 
     /// <summary>The player confirmed the purchase.</summary>
@@ -127,11 +127,11 @@ public sealed class Stall : Component
         // The wallet subtracts without checking; the balance may have dropped since the popup opened.
         if (cost <= 0 || !wallet.CanAfford(cost, Currencies.Coins) || !wallet.SpendCurrency(cost, Currencies.Coins))
         {
-            Debug.LogError("Unable to accept payment for new stable! StableCost:" + Ui.I(cost) + "  CoinsOwned:" + wallet.playerCoins.AmountText);
+            Debug.LogError("Unable to accept payment for new stable! StableCost:" + UiKit.I(cost) + "  CoinsOwned:" + wallet.playerCoins.AmountText);
             return;
         }
         GameSounds.Play("sell");
-        Debug.Log("You have just paid " + Ui.I(cost) + " " + wallet.GetCurrencyName(Currencies.Coins, cost) + " for Stable #" + Ui.I(stableNumber));
+        Debug.Log("You have just paid " + UiKit.I(cost) + " " + wallet.GetCurrencyName(Currencies.Coins, cost) + " for Stable #" + UiKit.I(stableNumber));
         DataController.SetBool(Key(stableNumber, "Owned"), true);
         manager?.UpdateStallsUI();
     }

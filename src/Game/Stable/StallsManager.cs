@@ -1,9 +1,8 @@
-using Orvo_TK.UI;
 using System.Numerics;
 using Orvo_TK.Data;
+using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Game.Horse;
-using Paddock.Game.Screens;
 
 namespace Paddock.Game.Stable;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvo_TK.Audio;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Stable.Appearance;
@@ -49,53 +50,40 @@ public sealed class GroomingTests
     [InlineData("sweeping", false)]
     public void Scrubbing_loops_the_tool_s_sound_among_the_effects_once_its_clip_has_arrived(string key, bool onHorse)
     {
-        var saved = Paddock.Game.UI.Popups.GameUi.ClipLookup;
-        try
-        {
-            Paddock.Game.UI.Popups.GameUi.ClipLookup = null; // the stall is built before the sounds load
-            using var w = World(h => { h.HygieneHorse.Amount = 100; h.HygieneStable.Amount = 100; });
-            Paddock.Game.UI.Popups.GameUi.ClipLookup = k => k == key ? new AudioClip(k, 1f, null) : null;
-            w.Host.Frame();
-            w.Scrub(onHorse ? OnHorse : OnFloor, 30);
-            var played = Assert.Single(w.Host.SoundsPlayed, p => p.Clip == key);
-            Assert.True(played.Loop);
-            Assert.Equal("SFX", played.Group);
-        }
-        finally
-        {
-            Paddock.Game.UI.Popups.GameUi.ClipLookup = saved;
-        }
+        using var w = World(h => { h.HygieneHorse.Amount = 100; h.HygieneStable.Amount = 100; });
+        // The stall is built before the sounds load; the sound manager's clip arrives afterwards.
+        SoundManager.Create().AddSound(key, new AudioClip(key, 1f, null), loop: true);
+        w.Host.Frame();
+        w.Scrub(onHorse ? OnHorse : OnFloor, 30);
+        var played = Assert.Single(w.Host.SoundsPlayed, p => p.Clip == key);
+        Assert.True(played.Loop);
+        Assert.Equal("SFX", played.Group);
     }
 
     [Fact]
     public void The_grooming_loops_are_fetched_by_name_even_when_their_clips_arrive_after_the_stall()
     {
-        var asked = new List<string>();
-        var clips = new Dictionary<string, AudioClip>();
-        Paddock.Game.UI.Popups.GameUi.ClipLookup = key => { asked.Add(key); return clips.GetValueOrDefault(key); };
-        try
-        {
-            using var w = World(h => { h.HygieneHorse.Amount = 100; h.HygieneStable.Amount = 100; });
-            Assert.Equal(["brushing", "sweeping"], asked);
-            // The sounds finish loading after the stall was built: the first scrub picks them up.
-            clips["brushing"] = new AudioClip("brushing", 1.6f, null);
-            clips["sweeping"] = new AudioClip("sweeping", 1.8f, null);
-            w.Scrub(OnHorse, 30);
-            var brush = w.Host.Get("Stall/GroomingTools/Brush").GetComponent<AudioSource>()!;
-            Assert.Same(clips["brushing"], brush.clip);
-            Assert.True(brush.isPlaying);
-            // The effects volume governs the loops like every other effect.
-            Assert.Equal("SFX", brush.outputAudioMixerGroup?.name);
-            w.Host.Release();
-            w.Scrub(OnFloor, 30);
-            var broom = w.Host.Get("Stall/GroomingTools/Broom").GetComponent<AudioSource>()!;
-            Assert.Same(clips["sweeping"], broom.clip);
-            Assert.Equal("SFX", broom.outputAudioMixerGroup?.name);
-        }
-        finally
-        {
-            Paddock.Game.UI.Popups.GameUi.ClipLookup = null;
-        }
+        using var w = World(h => { h.HygieneHorse.Amount = 100; h.HygieneStable.Amount = 100; });
+        var sounds = SoundManager.Create();
+        sounds.AddSound("brushing", loop: true);
+        sounds.AddSound("sweeping", loop: true);
+        var brush = w.Host.Get("Stall/GroomingTools/Brush").GetComponent<AudioSource>()!;
+        Assert.Null(brush.clip);
+        // The sounds finish loading after the stall was built: the first scrub picks them up.
+        var brushing = new AudioClip("brushing", 1.6f, null);
+        var sweeping = new AudioClip("sweeping", 1.8f, null);
+        sounds.SetClip("brushing", brushing);
+        sounds.SetClip("sweeping", sweeping);
+        w.Scrub(OnHorse, 30);
+        Assert.Same(brushing, brush.clip);
+        Assert.True(brush.isPlaying);
+        // The effects volume governs the loops like every other effect.
+        Assert.Equal("SFX", brush.outputAudioMixerGroup?.name);
+        w.Host.Release();
+        w.Scrub(OnFloor, 30);
+        var broom = w.Host.Get("Stall/GroomingTools/Broom").GetComponent<AudioSource>()!;
+        Assert.Same(sweeping, broom.clip);
+        Assert.Equal("SFX", broom.outputAudioMixerGroup?.name);
     }
 
     [Fact]

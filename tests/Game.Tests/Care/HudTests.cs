@@ -3,6 +3,7 @@ using Orvo_TK.Data;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.UI.Hud;
+using Orvo_TK.UI;
 
 namespace Paddock.Tests.Game.Care;
 
@@ -72,7 +73,7 @@ public sealed class HudTests
         coins.Add(-250);
         Assert.Equal("750", w.Host.Text("Stall/Coins/Amount"));
         Assert.Equal("-250", w.Host.Text("Stall/Coins/Change"));
-        Assert.Equal(Paddock.Game.UI.Popups.GameColors.DecreaseColor, w.Host.Get<Label>("Stall/Coins/Change").color);
+        Assert.Equal(Palette.Decrease, w.Host.Get<Label>("Stall/Coins/Change").color);
         w.Host.Advance(2.9f);
         Assert.Equal("-250", w.Host.Text("Stall/Coins/Change"));
         w.Host.Advance(0.2f);

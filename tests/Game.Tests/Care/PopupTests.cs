@@ -6,6 +6,7 @@ using Paddock.Game;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
 using Paddock.Game.UI.Popups;
+using Orvo_TK.UI;
 
 namespace Paddock.Tests.Game.Care;
 
@@ -275,7 +276,7 @@ public sealed class PopupTests
     {
         using var w = new CareWorld(x =>
         {
-            var label = GameUi.Text(x.Root, "Price", Vector2.Zero, new Vector2(200, 50), 30);
+            var label = UiKit.Text(x.Root, "Price", Vector2.Zero, new Vector2(200, 50), 30);
             x.Root.AddComponent<PriceText>(p => p.label = label);
         });
         var price = w.Root.GetComponent<PriceText>()!;
@@ -297,9 +298,9 @@ public sealed class PopupTests
     {
         using var w = new CareWorld();
         CareWorld.RegisterSprite(registered);
-        Assert.Equal(found, GameUi.FindSprite(name, key)?.name);
+        Assert.Equal(found, UiKit.FindSprite(name, key)?.name);
         var img = w.Root.AddComponent<Image>();
-        GameUi.SetSprite(img, "nothing_like_it");
+        UiKit.SetSprite(img, "nothing_like_it");
         Assert.Null(img.sprite);
         Assert.Equal(0f, img.color.a);
     }

@@ -1,4 +1,5 @@
 using Paddock.Game.Screens;
+using Paddock.Game.Common;
 
 namespace Paddock.Tests.Game;
 

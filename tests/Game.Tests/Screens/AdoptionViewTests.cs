@@ -3,6 +3,7 @@ using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Places.Adoption;
 using Paddock.Game.UI.Popups;
+using Orvo_TK.UI;
 
 namespace Paddock.Tests.Game;
 
@@ -32,9 +33,9 @@ public sealed class AdoptionViewTests : IDisposable
         AdoptionController.SharedInstance.DisplayHorseInfo(h);
         var expected = gender switch
         {
-            Gender.Male => GameColors.GenderColorMale,
-            Gender.Female => GameColors.GenderColorFemale,
-            _ => GameColors.GenderColorNeutral,
+            Gender.Male => Palette.Male,
+            Gender.Female => Palette.Female,
+            _ => Palette.Neutral,
         };
         Assert.Equal(text, _game.Host.Text(Info + "/Gender"));
         Assert.Equal(expected, _game.Host.Get<Label>(Info + "/Gender").color);

@@ -7,6 +7,8 @@ using Paddock.Game.Horse;
 using Paddock.Game.Items;
 using Paddock.Game.Screens;
 using Paddock.Tests.TestSupport;
+using Paddock.Game.Common;
+using Paddock.Game.Stable.InventoryPanel;
 
 namespace Paddock.Tests.Game;
 
@@ -464,7 +466,7 @@ public sealed class StallInteriorTests : IDisposable
         Assert.Equal("24", Host.Text(details + "/Total"));
         Assert.Equal("8 each", Host.Text(details + "/Each"));
         var food = (FoodItem)Row("apple_red")!.item;
-        var colour = Paddock.Game.Screens.Ui.Hex(GameController.SharedInstance.GetRarityColor(food.rarity));
+        var colour = UiKit.Hex(GameController.SharedInstance.GetRarityColor(food.rarity));
         Assert.Equal("<" + colour + ">" + food.itemName + "</color>", Host.Text(details + "/Title"));
         Assert.Equal("Level " + food.requiredLevel.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.Text(details + "/Level"));
         Assert.StartsWith("+" + food.feedAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Food\n", Host.Text(details + "/Attributes"), StringComparison.Ordinal);

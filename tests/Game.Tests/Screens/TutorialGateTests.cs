@@ -1,6 +1,7 @@
 using Orvo_TK.UI;
 using Paddock.Game.Horse;
 using Paddock.Game.Stable;
+using Paddock.Game.Stable.InventoryPanel;
 
 namespace Paddock.Tests.Game;
 
@@ -66,7 +67,7 @@ public sealed class TutorialGateTests : IDisposable
             Assert.False(PanelOpen);
             Assert.Contains("feed", _tutorial.Completed);
         }
-        finally { Paddock.Game.Items.InventoryUI.isTutorialFeedComplete = false; }
+        finally { InventoryUI.isTutorialFeedComplete = false; }
     }
 
     [Fact]

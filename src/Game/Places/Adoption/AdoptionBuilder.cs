@@ -1,8 +1,7 @@
 using System.Numerics;
-using Orvo_TK.CatalogSystem;
+using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Engine.Text;
-using Paddock.Game.Screens;
 using Paddock.Game.Stable;
 using Paddock.Game.Stable.Appearance;
 
@@ -16,85 +15,85 @@ public static class AdoptionBuilder
     /// <summary>Builds the screen (inactive) under <paramref name="parent"/>; answers its root ("Adoption").</summary>
     public static GameObject Build(GameObject parent)
     {
-        var root = Ui.Full(parent, "Adoption");
+        var root = UiKit.Full(parent, "Adoption");
         root.SetActive(false);
-        Ui.Picture(root, "Background", new Rect(0, 0, 1920, 1080), "bg_adoption", Color.Hex("A7D3A0"));
-        var plate = Ui.Picture(root, "TitlePlate", new Rect(560, 30, 640, 110), "popup_title_plate", Ui.Cream);
-        var title = Ui.Text(plate.gameObject, "Title", new Rect(20, 0, 600, 110), "", 54, Ui.Ink);
+        UiKit.Picture(root, "Background", new Rect(0, 0, 1920, 1080), "bg_adoption", Color.Hex("A7D3A0"));
+        var plate = UiKit.Picture(root, "TitlePlate", new Rect(560, 30, 640, 110), "popup_title_plate", Palette.Cream);
+        var title = UiKit.Text(plate.gameObject, "Title", new Rect(20, 0, 600, 110), "", 54, Palette.Ink);
         title.autoSize = true;
         AdoptionController? c = null;
-        Ui.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ButtonBack(), Ui.Wood, "button_back", 40);
+        UiKit.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ButtonBack(), Palette.Wood, "button_back", 40);
 
         // Breed list.
-        var list = Ui.Node(root, "BreedList", new Rect(160, 180, 1600, 860));
+        var list = UiKit.Node(root, "BreedList", new Rect(160, 180, 1600, 860));
         var listImg = list.AddComponent<Image>();
         listImg.color = Color.clear;
         list.AddComponent<Mask>();
-        var content = Ui.Node(list, "Content", new Rect(0, 0, 1600, 860));
+        var content = UiKit.Node(list, "Content", new Rect(0, 0, 1600, 860));
         list.AddComponent<ScrollView>(s => { s.content = content.transform; s.vertical = true; s.horizontal = false; });
 
         // Candidate view.
-        var view = Ui.Node(root, "Search", new Rect(0, 0, 1920, 1080));
-        var horseAnchor = Ui.Node(view, "HorseAnchor", new Rect(80, 200, 920, 660));
+        var view = UiKit.Node(root, "Search", new Rect(0, 0, 1920, 1080));
+        var horseAnchor = UiKit.Node(view, "HorseAnchor", new Rect(80, 200, 920, 660));
         var horse = Drawn(horseAnchor, new Vector2(460, 640), 0.75f);
-        var info = Ui.Picture(view, "Info", new Rect(1040, 180, 820, 720), "panel_cream", Ui.Cream).gameObject;
-        var name = Ui.Text(info, "Name", new Rect(30, 20, 760, 70), "", 50, Ui.Ink);
+        var info = UiKit.Picture(view, "Info", new Rect(1040, 180, 820, 720), "panel_cream", Palette.Cream).gameObject;
+        var name = UiKit.Text(info, "Name", new Rect(30, 20, 760, 70), "", 50, Palette.Ink);
         name.autoSize = true;
-        Ui.Text(info, "AgeCaption", new Rect(30, 100, 160, 50), "Age:", 32, Ui.Ink, TextAlign.Left);
-        var age = Ui.Text(info, "Age", new Rect(190, 100, 220, 50), "", 32, Ui.Ink, TextAlign.Left);
-        var gender = Ui.Text(info, "Gender", new Rect(430, 100, 360, 50), "", 32, Ui.Ink, TextAlign.Right);
-        var likes = Ui.Button(info, "Likes", new Rect(30, 170, 360, 90), "", () => c?.ButtonTellLikes(), Color.Hex("DCEFD2"));
-        Ui.Text(likes.gameObject, "Caption", new Rect(100, 0, 260, 90), "Likes", 30, Ui.Ink, TextAlign.Left);
-        var likesIcon = Ui.Picture(likes.gameObject, "Icon", new Rect(10, 5, 80, 80), null, Color.Hex("8D6E63"));
-        var dislikes = Ui.Button(info, "Dislikes", new Rect(430, 170, 360, 90), "", () => c?.ButtonTellDislikes(), Color.Hex("F3D6D2"));
-        Ui.Text(dislikes.gameObject, "Caption", new Rect(100, 0, 260, 90), "Dislikes", 30, Ui.Ink, TextAlign.Left);
-        var dislikesIcon = Ui.Picture(dislikes.gameObject, "Icon", new Rect(10, 5, 80, 80), null, Color.Hex("8D6E63"));
+        UiKit.Text(info, "AgeCaption", new Rect(30, 100, 160, 50), "Age:", 32, Palette.Ink, TextAlign.Left);
+        var age = UiKit.Text(info, "Age", new Rect(190, 100, 220, 50), "", 32, Palette.Ink, TextAlign.Left);
+        var gender = UiKit.Text(info, "Gender", new Rect(430, 100, 360, 50), "", 32, Palette.Ink, TextAlign.Right);
+        var likes = UiKit.Button(info, "Likes", new Rect(30, 170, 360, 90), "", () => c?.ButtonTellLikes(), Color.Hex("DCEFD2"));
+        UiKit.Text(likes.gameObject, "Caption", new Rect(100, 0, 260, 90), "Likes", 30, Palette.Ink, TextAlign.Left);
+        var likesIcon = UiKit.Picture(likes.gameObject, "Icon", new Rect(10, 5, 80, 80), null, Color.Hex("8D6E63"));
+        var dislikes = UiKit.Button(info, "Dislikes", new Rect(430, 170, 360, 90), "", () => c?.ButtonTellDislikes(), Color.Hex("F3D6D2"));
+        UiKit.Text(dislikes.gameObject, "Caption", new Rect(100, 0, 260, 90), "Dislikes", 30, Palette.Ink, TextAlign.Left);
+        var dislikesIcon = UiKit.Picture(dislikes.gameObject, "Icon", new Rect(10, 5, 80, 80), null, Color.Hex("8D6E63"));
 
-        Label L(string n, float x, float y, float w, string caption, float size = 30) => Ui.Text(info, n, new Rect(x, y, w, 44), caption, size, Ui.Ink, TextAlign.Left);
+        Label L(string n, float x, float y, float w, string caption, float size = 30) => UiKit.Text(info, n, new Rect(x, y, w, 44), caption, size, Palette.Ink, TextAlign.Left);
         L("RaceCaption", 30, 290, 360, "<b>Race</b>");
         var raceLevel = L("RaceLevel", 230, 290, 160, "");
-        var raceBar = Ui.Bar(info, "RaceXP", new Rect(30, 340, 360, 30), Color.Hex("3B2A1E"), Color.Hex("F08A5D"), "xp_bar_fill_race");
-        var raceXp = Ui.Text(raceBar.gameObject.parent!, "Text", new Rect(0, 0, 360, 30), "", 22, Color.white);
+        var raceBar = UiKit.Bar(info, "RaceXP", new Rect(30, 340, 360, 30), Color.Hex("3B2A1E"), Color.Hex("F08A5D"), "xp_bar_fill_race");
+        var raceXp = UiKit.Text(raceBar.gameObject.parent!, "Text", new Rect(0, 0, 360, 30), "", 22, Color.white);
         L("SpeedCaption", 30, 385, 200, "Speed");
         var speed = L("Speed", 250, 385, 140, "");
         L("StaminaCaption", 30, 430, 200, "Stamina");
         var stamina = L("Stamina", 250, 430, 140, "");
         L("ShowCaption", 430, 290, 360, "<b>Show</b>");
         var showLevel = L("ShowLevel", 630, 290, 160, "");
-        var showBar = Ui.Bar(info, "ShowXP", new Rect(430, 340, 360, 30), Color.Hex("3B2A1E"), Color.Hex("7FB2F0"), "xp_bar_fill_show");
-        var showXp = Ui.Text(showBar.gameObject.parent!, "Text", new Rect(0, 0, 360, 30), "", 22, Color.white);
+        var showBar = UiKit.Bar(info, "ShowXP", new Rect(430, 340, 360, 30), Color.Hex("3B2A1E"), Color.Hex("7FB2F0"), "xp_bar_fill_show");
+        var showXp = UiKit.Text(showBar.gameObject.parent!, "Text", new Rect(0, 0, 360, 30), "", 22, Color.white);
         L("AppearanceCaption", 430, 385, 200, "Appearance");
         var appearance = L("Appearance", 650, 385, 140, "");
         L("ObedienceCaption", 430, 430, 200, "Obedience");
         var obedience = L("Obedience", 650, 430, 140, "");
-        Ui.Text(info, "FeeCaption", new Rect(30, 520, 360, 70), "Adoption Fee:", 36, Ui.Ink, TextAlign.Left);
-        var fee = Ui.Text(info, "Fee", new Rect(390, 520, 400, 70), "", 44, Ui.Ink, TextAlign.Right);
-        Ui.Button(info, "Adopt", new Rect(30, 610, 760, 90), "<b>ADOPT</b>", () => c?.ButtonAdoptHorse(), Ui.Meadow, "button_positive", 44);
-        var prev = Ui.Button(view, "Prev", new Rect(80, 900, 260, 110), "<b>< Prev</b>", () => c?.ButtonPrevResult(), Ui.Wood, "button_normal", 38);
-        var next = Ui.Button(view, "Next", new Rect(740, 900, 260, 110), "<b>Next ></b>", () => c?.ButtonNextResult(), Ui.Wood, "button_normal", 38);
-        var more = Ui.Button(root, "SearchMore", new Rect(1040, 930, 820, 110), "<b>Search for more</b>", () => c?.ButtonSearchMore(), Ui.Hay, "button_plain", 40);
-        more.gameObject.GetComponentInChildren<Label>(includeInactive: true)!.color = Ui.Ink;
+        UiKit.Text(info, "FeeCaption", new Rect(30, 520, 360, 70), "Adoption Fee:", 36, Palette.Ink, TextAlign.Left);
+        var fee = UiKit.Text(info, "Fee", new Rect(390, 520, 400, 70), "", 44, Palette.Ink, TextAlign.Right);
+        UiKit.Button(info, "Adopt", new Rect(30, 610, 760, 90), "<b>ADOPT</b>", () => c?.ButtonAdoptHorse(), Palette.Meadow, "button_positive", 44);
+        var prev = UiKit.Button(view, "Prev", new Rect(80, 900, 260, 110), "<b>< Prev</b>", () => c?.ButtonPrevResult(), Palette.Wood, "button_normal", 38);
+        var next = UiKit.Button(view, "Next", new Rect(740, 900, 260, 110), "<b>Next ></b>", () => c?.ButtonNextResult(), Palette.Wood, "button_normal", 38);
+        var more = UiKit.Button(root, "SearchMore", new Rect(1040, 930, 820, 110), "<b>Search for more</b>", () => c?.ButtonSearchMore(), Palette.Hay, "button_plain", 40);
+        more.gameObject.GetComponentInChildren<Label>(includeInactive: true)!.color = Palette.Ink;
 
-        var searching = Ui.Node(root, "Searching", new Rect(0, 0, 1920, 1080));
-        Ui.Picture(searching, "Picture", new Rect(660, 300, 600, 400), "adoption_searching", Color.Hex("E9DDBE"));
-        Ui.Text(searching, "Text", new Rect(560, 720, 800, 90), "<b>Searching...</b>", 56, Color.white);
+        var searching = UiKit.Node(root, "Searching", new Rect(0, 0, 1920, 1080));
+        UiKit.Picture(searching, "Picture", new Rect(660, 300, 600, 400), "adoption_searching", Color.Hex("E9DDBE"));
+        UiKit.Text(searching, "Text", new Rect(560, 720, 800, 90), "<b>Searching...</b>", 56, Color.white);
 
         // Unlocking a breed.
-        var unlock = Ui.Full(root, "UnlockPopup");
+        var unlock = UiKit.Full(root, "UnlockPopup");
         var dim = unlock.AddComponent<Image>();
         dim.color = new Color(0.1f, 0.07f, 0.05f, 0.55f);
         // Dressed as the purple banner popups that announce breed unlocks.
-        var card = Ui.Picture(unlock, "Card", new Rect(510, 190, 900, 740), "popup_frame_purple", Ui.Cream).gameObject;
-        var ribbon = Ui.Picture(card, "Banner", new Rect(60, -92, 780, 180), "popup_banner_purple", Color.Hex("8B56C4")).gameObject;
-        Ui.Text(ribbon, "Title", new Rect(130, 20, 520, 96), "<b>Unlock Breed?</b>", 50, Color.white);
-        var unlockName = Ui.Text(card, "Name", new Rect(0, 90, 900, 60), "", 42, Ui.Ink);
-        var pAnchor = Ui.Node(card, "Preview", new Rect(150, 160, 600, 380));
+        var card = UiKit.Picture(unlock, "Card", new Rect(510, 190, 900, 740), "popup_frame_purple", Palette.Cream).gameObject;
+        var ribbon = UiKit.Picture(card, "Banner", new Rect(60, -92, 780, 180), "popup_banner_purple", Color.Hex("8B56C4")).gameObject;
+        UiKit.Text(ribbon, "Title", new Rect(130, 20, 520, 96), "<b>Unlock Breed?</b>", 50, Color.white);
+        var unlockName = UiKit.Text(card, "Name", new Rect(0, 90, 900, 60), "", 42, Palette.Ink);
+        var pAnchor = UiKit.Node(card, "Preview", new Rect(150, 160, 600, 380));
         var preview = Drawn(pAnchor, new Vector2(300, 370), 0.42f);
-        var price = Ui.Text(card, "Price", new Rect(0, 550, 900, 60), "", 44, Ui.Ink);
-        Ui.Button(card, "Cancel", new Rect(100, 630, 300, 90), "CANCEL", () => c?.CloseUnlockPopup(), Ui.Wood, "button_normal");
-        Ui.Button(card, "Pay", new Rect(500, 630, 300, 90), "<b>PAY</b>", () => c?.PayUnlockBreed(), Ui.Meadow, "button_positive");
+        var price = UiKit.Text(card, "Price", new Rect(0, 550, 900, 60), "", 44, Palette.Ink);
+        UiKit.Button(card, "Cancel", new Rect(100, 630, 300, 90), "CANCEL", () => c?.CloseUnlockPopup(), Palette.Wood, "button_normal");
+        UiKit.Button(card, "Pay", new Rect(500, 630, 300, 90), "<b>PAY</b>", () => c?.PayUnlockBreed(), Palette.Meadow, "button_positive");
 
-        var transition = Ui.Picture(root, "Transition", new Rect(0, 0, 1920, 1080), null, Color.white);
+        var transition = UiKit.Picture(root, "Transition", new Rect(0, 0, 1920, 1080), null, Color.white);
 
         c = root.AddComponent<AdoptionController>(a =>
         {
@@ -148,15 +147,15 @@ public static class AdoptionBuilder
         var y = i / 4 * (TileH + TileGap);
         var rows = i / 4 + 1;
         content.transform.sizeDelta = new Vector2(content.transform.sizeDelta.X, Math.Max(860, rows * (TileH + TileGap)));
-        var tile = Ui.Node(content, "Tile - " + breed.hashName, new Rect(x, y, TileW, TileH));
+        var tile = UiKit.Node(content, "Tile - " + breed.hashName, new Rect(x, y, TileW, TileH));
         var bg = tile.AddComponent<Image>();
-        var anchor = Ui.Node(tile, "Preview", new Rect(20, 10, TileW - 40, 200));
+        var anchor = UiKit.Node(tile, "Preview", new Rect(20, 10, TileW - 40, 200));
         var preview = Drawn(anchor, new Vector2((TileW - 40) / 2, 195), 0.22f, breedTile: true);
-        var name = Ui.Text(tile, "Name", new Rect(10, 210, TileW - 20, 44), "", 30, Ui.Ink);
+        var name = UiKit.Text(tile, "Name", new Rect(10, 210, TileW - 20, 44), "", 30, Palette.Ink);
         name.autoSize = true;
-        var cost = Ui.Node(tile, "Cost", new Rect(10, 254, TileW - 20, 40));
-        Ui.Picture(cost, "Lock", new Rect(0, 0, 40, 40), "icon_lock", Color.Hex("5E4634"));
-        var price = Ui.Text(cost, "Price", new Rect(44, 0, TileW - 64, 40), "", 28, Ui.Ink);
+        var cost = UiKit.Node(tile, "Cost", new Rect(10, 254, TileW - 20, 40));
+        UiKit.Picture(cost, "Lock", new Rect(0, 0, 40, 40), "icon_lock", Color.Hex("5E4634"));
+        var price = UiKit.Text(cost, "Price", new Rect(44, 0, TileW - 64, 40), "", 28, Palette.Ink);
         var t = tile.AddComponent<AdoptionBreedTile>(a =>
         {
             a.background = bg;

@@ -3,10 +3,9 @@ using Orvo_TK.Data;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
-using Paddock.Game.Screens;
 using Paddock.Game.Stable;
-using Paddock.Game.UI.Popups;
 
 namespace Paddock.Game.Places.Adoption;
 
@@ -188,7 +187,7 @@ public sealed class AdoptionController : Component
 
     /// <summary>A price with its currency icon.</summary>
     public static string PriceText(Currencies currency, int cost) =>
-        (currency == Currencies.Gems ? PlayerDataController.TEXTICON_GEM : PlayerDataController.TEXTICON_COIN) + " " + Ui.N(cost);
+        (currency == Currencies.Gems ? PlayerDataController.TEXTICON_GEM : PlayerDataController.TEXTICON_COIN) + " " + UiKit.N(cost);
 
     /// <summary>Closes the unlock popup.</summary>
     public void CloseUnlockPopup()
@@ -275,31 +274,31 @@ public sealed class AdoptionController : Component
         horseView?.Show(h);
         if (nameText != null) nameText.text = h.horseName ?? "";
         var age = h.Age;
-        if (ageText != null) ageText.text = age >= GameController.RETIREMENT_AGE ? "ELDERLY" : Ui.I(age) + (age == 1 ? " year" : " years");
-        var gc = h.gender == Gender.Male ? GameColors.GenderColorMale : h.gender == Gender.Female ? GameColors.GenderColorFemale : GameColors.GenderColorNeutral;
+        if (ageText != null) ageText.text = age >= GameController.RETIREMENT_AGE ? "ELDERLY" : UiKit.I(age) + (age == 1 ? " year" : " years");
+        var gc = h.gender == Gender.Male ? Palette.Male : h.gender == Gender.Female ? Palette.Female : Palette.Neutral;
         if (genderText != null)
         {
             genderText.text = h.gender == Gender.Male ? "MALE" : h.gender == Gender.Female ? "FEMALE" : "OTHER";
             genderText.color = gc;
         }
         if (nameText != null) nameText.color = gc;
-        if (feeText != null) feeText.text = free ? "0" : Ui.N(h.AdoptionCost);
-        if (likesIcon != null) Ui.SetPicture(likesIcon, h.LikesFood is { } l ? Paddock.Game.Items.ItemObject.IconName(l.icon, l.hashName, false) : null, Color.Hex("8D6E63"));
-        if (dislikesIcon != null) Ui.SetPicture(dislikesIcon, h.DislikesFood is { } d ? Paddock.Game.Items.ItemObject.IconName(d.icon, d.hashName, false) : null, Color.Hex("8D6E63"));
+        if (feeText != null) feeText.text = free ? "0" : UiKit.N(h.AdoptionCost);
+        if (likesIcon != null) UiKit.SetPicture(likesIcon, h.LikesFood is { } l ? Paddock.Game.Items.ItemObject.IconName(l.icon, l.hashName, false) : null, Color.Hex("8D6E63"));
+        if (dislikesIcon != null) UiKit.SetPicture(dislikesIcon, h.DislikesFood is { } d ? Paddock.Game.Items.ItemObject.IconName(d.icon, d.hashName, false) : null, Color.Hex("8D6E63"));
         Career(h.RaceLevel, raceLevelText, raceXpText, raceXpBar);
         Career(h.ShowLevel, showLevelText, showXpText, showXpBar);
-        if (speedText != null) speedText.text = Ui.N(h.Speed);
-        if (staminaText != null) staminaText.text = Ui.N(h.Stamina);
-        if (appearanceText != null) appearanceText.text = Ui.N(h.Appearance);
-        if (obedienceText != null) obedienceText.text = Ui.N(h.Obedience);
+        if (speedText != null) speedText.text = UiKit.N(h.Speed);
+        if (staminaText != null) staminaText.text = UiKit.N(h.Stamina);
+        if (appearanceText != null) appearanceText.text = UiKit.N(h.Appearance);
+        if (obedienceText != null) obedienceText.text = UiKit.N(h.Obedience);
     }
 
     private static void Career(Level_Qby l, Label? level, Label? xp, Image? bar)
     {
-        if (level != null) level.text = Ui.N(l.level);
+        if (level != null) level.text = UiKit.N(l.level);
         var max = l.isMaxLevel();
         if (bar != null) bar.fillAmount = max ? 1 : l.xpPercent();
-        if (xp != null) xp.text = max ? "MAX LEVEL" : Ui.N(l.experience) + " / " + Ui.N(l.xpCap());
+        if (xp != null) xp.text = max ? "MAX LEVEL" : UiKit.N(l.experience) + " / " + UiKit.N(l.xpCap());
     }
 
     /// <summary>Back: to the breed list, or to the corridor from the list.</summary>
@@ -412,7 +411,7 @@ public sealed class AdoptionController : Component
             NoStableAvailable();
             return;
         }
-        var fee = IsFree(h.breedHash) ? "0" : Ui.N(h.AdoptionCost);
+        var fee = IsFree(h.breedHash) ? "0" : UiKit.N(h.AdoptionCost);
         _paying = false;
         PopupRequest.Display("BannerPurple",
             [new PopupButtonSpec("Normal", "CANCEL"), new PopupButtonSpec("Positive", "PAY", () => PayAdoptionFee(h)), PopupButtonSpec.None, PopupButtonSpec.None],

@@ -1,5 +1,5 @@
+using Orvo_TK.UI;
 using Paddock.Engine;
-using Paddock.Game.Screens;
 
 namespace Paddock.Game.Places.Map;
 
@@ -22,22 +22,22 @@ public static class MapBuilder
     /// <summary>Builds the screen (inactive) under <paramref name="parent"/>; answers its root ("Map").</summary>
     public static GameObject Build(GameObject parent)
     {
-        var root = Ui.Full(parent, "Map");
+        var root = UiKit.Full(parent, "Map");
         root.SetActive(false);
         MapController? c = null;
-        var land = Ui.Full(root, "Land");
+        var land = UiKit.Full(root, "Land");
         var fade = land.AddComponent<CanvasGroup>();
-        Ui.Picture(land, "Background", new Rect(0, 0, 1920, 1080), "bg_map", Color.Hex("8FC16B"));
+        UiKit.Picture(land, "Background", new Rect(0, 0, 1920, 1080), "bg_map", Color.Hex("8FC16B"));
         foreach (var (place, x, y, caption) in Landmarks)
         {
             var r = new Rect(x - 190, y - 290, 380, 320);
             Action tap = place == "gardencenter" ? () => c?.buttonGardenCenter() : () => c?.SelectLocation(place);
-            var b = Ui.Button(land, place, r, "", tap, Color.Hex("C9A878"), "map_" + place);
-            var tag = Ui.Picture(b.gameObject, "Tag", new Rect(40, 262, 300, 56), "panel_cream", Ui.Cream);
-            var label = Ui.Text(tag.gameObject, "Caption", new Rect(8, 0, 284, 56), "<b>" + caption + "</b>", 30, Ui.Ink);
+            var b = UiKit.Button(land, place, r, "", tap, Color.Hex("C9A878"), "map_" + place);
+            var tag = UiKit.Picture(b.gameObject, "Tag", new Rect(40, 262, 300, 56), "panel_cream", Palette.Cream);
+            var label = UiKit.Text(tag.gameObject, "Caption", new Rect(8, 0, 284, 56), "<b>" + caption + "</b>", 30, Palette.Ink);
             label.autoSize = true;
         }
-        Ui.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ReturnToStable(), Ui.Wood, "button_back", 40);
+        UiKit.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ReturnToStable(), Palette.Wood, "button_back", 40);
         c = root.AddComponent<MapController>(m =>
         {
             m.fade = fade;

@@ -2,7 +2,6 @@ using Orvo_TK.Data;
 using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Game.Horse;
-using Paddock.Game.Screens;
 
 namespace Paddock.Game.Places.Map;
 
@@ -120,7 +119,7 @@ public sealed class MapController : Component
     }
 
     /// <summary>The amount of manure as the garden centre says it ("1 lb", "1,000 lbs").</summary>
-    public static string ManureAmount(int units) => units == 1 ? "1 lb" : Ui.N(units) + " lbs";
+    public static string ManureAmount(int units) => units == 1 ? "1 lb" : UiKit.N(units) + " lbs";
 
     /// <summary>The garden centre: offers the manure held for coins.</summary>
     public void buttonGardenCenter()
@@ -135,7 +134,7 @@ public sealed class MapController : Component
         }
         totalManureValue = (int)Math.Min((long)held * COST_PER_MANURE, int.MaxValue);
         PopupRequest.Display("BannerGreen", [PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Negative_TL"), new PopupButtonSpec("Positive_TL", "", SellManure)],
-            ["Garden Center", "You have " + ManureAmount(held) + ". of Manure.\n\nSell for\n<size=220%><sprite name=\"coin\"></size><size=180%> " + Ui.N(totalManureValue) + "</size>"]);
+            ["Garden Center", "You have " + ManureAmount(held) + ". of Manure.\n\nSell for\n<size=220%><sprite name=\"coin\"></size><size=180%> " + UiKit.N(totalManureValue) + "</size>"]);
     }
 
     /// <summary>Sells all manure held for the offer shown.</summary>

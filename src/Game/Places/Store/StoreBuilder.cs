@@ -1,7 +1,7 @@
+using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Engine.Text;
 using Paddock.Game.Items;
-using Paddock.Game.Screens;
 
 namespace Paddock.Game.Places.Store;
 
@@ -14,32 +14,32 @@ public static class StoreBuilder
     /// <summary>Builds the store (inactive) under <paramref name="parent"/>; answers its root (named <paramref name="name"/>).</summary>
     public static GameObject Build(GameObject parent, string name, StoreType type, string background, Color fallback)
     {
-        var root = Ui.Full(parent, name);
+        var root = UiKit.Full(parent, name);
         root.SetActive(false);
-        Ui.Picture(root, "Background", new Rect(0, 0, 1920, 1080), background, fallback);
+        UiKit.Picture(root, "Background", new Rect(0, 0, 1920, 1080), background, fallback);
         StoreController? c = null;
         // The background carries the shop's sign: the countdown hangs just below it.
-        var countdownBg = Ui.Picture(root, "CountdownPlate", new Rect(760, 168, 400, 76), null, new Color(0.29f, 0.18f, 0.10f, 0.75f));
-        var countdown = Ui.Text(countdownBg.gameObject, "Countdown", new Rect(0, 0, 400, 76), "", 24, Color.white);
-        Ui.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ButtonBack(), Ui.Wood, "button_back", 40);
-        var stock = Ui.Node(root, "Stock", new Rect(190, 240, Columns * CardW + (Columns - 1) * Gap, 2 * CardH + Gap));
+        var countdownBg = UiKit.Picture(root, "CountdownPlate", new Rect(760, 168, 400, 76), null, new Color(0.29f, 0.18f, 0.10f, 0.75f));
+        var countdown = UiKit.Text(countdownBg.gameObject, "Countdown", new Rect(0, 0, 400, 76), "", 24, Color.white);
+        UiKit.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ButtonBack(), Palette.Wood, "button_back", 40);
+        var stock = UiKit.Node(root, "Stock", new Rect(190, 240, Columns * CardW + (Columns - 1) * Gap, 2 * CardH + Gap));
 
         // The buy popup covers the screen so the cards cannot be tapped behind it.
-        var popup = Ui.Full(root, "BuyPopup");
+        var popup = UiKit.Full(root, "BuyPopup");
         var dim = popup.AddComponent<Image>();
-        Ui.SetPicture(dim, "overlay_dim", new Color(0, 0, 0, 0.55f));
+        UiKit.SetPicture(dim, "overlay_dim", new Color(0, 0, 0, 0.55f));
         dim.raycastTarget = true;
-        var window = Ui.Picture(popup, "Window", new Rect(460, 140, 1000, 800), "popup_frame", Ui.Cream, hit: true).gameObject;
+        var window = UiKit.Picture(popup, "Window", new Rect(460, 140, 1000, 800), "popup_frame", Palette.Cream, hit: true).gameObject;
         // The title sits on the wooden plate every titled popup wears.
-        Ui.Picture(window, "TitlePlate", new Rect(220, -52, 560, 116), "popup_title_plate", Ui.Wood);
-        var bpTitle = Ui.Text(window, "Title", new Rect(264, -38, 472, 78), "", 48, Ui.Cream);
+        UiKit.Picture(window, "TitlePlate", new Rect(220, -52, 560, 116), "popup_title_plate", Palette.Wood);
+        var bpTitle = UiKit.Text(window, "Title", new Rect(264, -38, 472, 78), "", 48, Palette.Cream);
         bpTitle.fontStyle = FontStyle.Bold;
         var bpPanel = Card(window, "ItemPanel", new Rect(315, 110, CardW, CardH), null);
-        var selector = Ui.Node(window, "Quantity", new Rect(120, 510, 760, 90));
-        var track = Ui.Picture(selector, "Slider", new Rect(0, 25, 600, 40), "bar_frame", Color.Hex("3B2A1E"), hit: true);
-        var fill = Ui.Picture(track.gameObject, "Fill", new Rect(0, 0, 600, 40), null, Ui.Meadow);
+        var selector = UiKit.Node(window, "Quantity", new Rect(120, 510, 760, 90));
+        var track = UiKit.Picture(selector, "Slider", new Rect(0, 25, 600, 40), "bar_frame", Color.Hex("3B2A1E"), hit: true);
+        var fill = UiKit.Picture(track.gameObject, "Fill", new Rect(0, 0, 600, 40), null, Palette.Meadow);
         fill.fillMethod = FillMethod.Horizontal;
-        var handle = Ui.Picture(track.gameObject, "Handle", new Rect(-25, -10, 50, 60), "slider_handle", Ui.Wood);
+        var handle = UiKit.Picture(track.gameObject, "Handle", new Rect(-25, -10, 50, 60), "slider_handle", Palette.Wood);
         var slider = track.gameObject.AddComponent<Slider>(s =>
         {
             s.fillImage = fill;
@@ -47,12 +47,12 @@ public static class StoreBuilder
             s.wholeNumbers = true;
             s.minValue = 1;
         });
-        var bpQuantity = Ui.Text(selector, "Value", new Rect(630, 0, 130, 90), "1", 48, Ui.Ink);
-        var onlyOne = Ui.Text(window, "OnlyOne", new Rect(120, 510, 760, 90), "Only one available!", 36, Ui.Ink).gameObject;
-        var costIcon = Ui.Picture(window, "CurrencyIcon", new Rect(360, 610, 70, 70), "coin", Ui.Hay);
-        var cost = Ui.Text(window, "TotalCost", new Rect(440, 610, 260, 70), "", 48, Ui.Ink, TextAlign.Left);
-        Ui.Button(window, "Cancel", new Rect(120, 690, 340, 100), "<b>Cancel</b>", () => c?.buttonCancel(), Ui.Barn, "button_negative", 40);
-        Ui.Button(window, "Buy", new Rect(540, 690, 340, 100), "<b>Buy</b>", () => c?.buttonBuy(), Ui.Meadow, "button_positive", 40);
+        var bpQuantity = UiKit.Text(selector, "Value", new Rect(630, 0, 130, 90), "1", 48, Palette.Ink);
+        var onlyOne = UiKit.Text(window, "OnlyOne", new Rect(120, 510, 760, 90), "Only one available!", 36, Palette.Ink).gameObject;
+        var costIcon = UiKit.Picture(window, "CurrencyIcon", new Rect(360, 610, 70, 70), "coin", Palette.Hay);
+        var cost = UiKit.Text(window, "TotalCost", new Rect(440, 610, 260, 70), "", 48, Palette.Ink, TextAlign.Left);
+        UiKit.Button(window, "Cancel", new Rect(120, 690, 340, 100), "<b>Cancel</b>", () => c?.buttonCancel(), Palette.Barn, "button_negative", 40);
+        UiKit.Button(window, "Buy", new Rect(540, 690, 340, 100), "<b>Buy</b>", () => c?.buttonBuy(), Palette.Meadow, "button_positive", 40);
         popup.SetActive(false);
 
         c = root.AddComponent<StoreController>(s =>
@@ -64,7 +64,7 @@ public static class StoreBuilder
             {
                 var r = new Rect(i % Columns * (CardW + Gap), i / Columns * (CardH + Gap), CardW, CardH);
                 StoreItemPanel? p = null;
-                p = Card(list, "Item - " + Ui.I(i), r, () => p?.buttonPress());
+                p = Card(list, "Item - " + UiKit.I(i), r, () => p?.buttonPress());
                 return p;
             };
             s.buyPopup = popup;
@@ -85,29 +85,29 @@ public static class StoreBuilder
     private static StoreItemPanel Card(GameObject parent, string name, Rect r, Action? onTap)
     {
         GameObject go;
-        if (onTap != null) go = Ui.Button(parent, name, r, "", onTap, Ui.Cream, "store_item_panel").gameObject;
-        else go = Ui.Picture(parent, name, r, "store_item_panel", Ui.Cream).gameObject;
-        var bg = Ui.Picture(go, "IconBG", new Rect(95, 30, 180, 180), null, Color.Hex("C9B48E"));
-        var icon = Ui.Picture(bg.gameObject, "Icon", new Rect(10, 10, 160, 160), null, Color.Hex("8D6E63"));
-        var q = Ui.Text(go, "Quantity", new Rect(280, 160, 80, 50), "", 30, Ui.Ink, TextAlign.Left);
+        if (onTap != null) go = UiKit.Button(parent, name, r, "", onTap, Palette.Cream, "store_item_panel").gameObject;
+        else go = UiKit.Picture(parent, name, r, "store_item_panel", Palette.Cream).gameObject;
+        var bg = UiKit.Picture(go, "IconBG", new Rect(95, 30, 180, 180), null, Color.Hex("C9B48E"));
+        var icon = UiKit.Picture(bg.gameObject, "Icon", new Rect(10, 10, 160, 160), null, Color.Hex("8D6E63"));
+        var q = UiKit.Text(go, "Quantity", new Rect(280, 160, 80, 50), "", 30, Palette.Ink, TextAlign.Left);
         var item = go.AddComponent<ItemObject>(o =>
         {
-            o.normalQuantityColor = Ui.Ink;
-            o.fullQuantityColor = Ui.Ink;
+            o.normalQuantityColor = Palette.Ink;
+            o.fullQuantityColor = Palette.Ink;
             o.ignoreShowLocked = true;
             o.iconBG = bg;
             o.icon = icon;
             o.quantityText = q;
         });
         // Names are drawn in their rarity colour, pale for common items: a dark band keeps them readable.
-        var band = Ui.Picture(go, "TitleBand", new Rect(15, 215, 340, 50), null, Color.Hex("6B4A2B"));
-        var titleText = Ui.Text(band.gameObject, "Title", new Rect(6, 0, 328, 50), "", 32, Ui.Ink);
+        var band = UiKit.Picture(go, "TitleBand", new Rect(15, 215, 340, 50), null, Color.Hex("6B4A2B"));
+        var titleText = UiKit.Text(band.gameObject, "Title", new Rect(6, 0, 328, 50), "", 32, Palette.Ink);
         titleText.autoSize = true;
-        var attributes = Ui.Text(go, "Attributes", new Rect(15, 268, 340, 56), "", 22, Ui.Ink);
-        var currency = Ui.Picture(go, "CurrencyIcon", new Rect(105, 322, 48, 48), "coin", Ui.Hay);
-        var price = Ui.Text(go, "Price", new Rect(160, 322, 160, 48), "", 34, Ui.Ink, TextAlign.Left);
-        var locked = Ui.Picture(go, "Locked", new Rect(0, 0, r.width, r.height), "store_locked_overlay", new Color(0, 0, 0, 0.5f)).gameObject;
-        var level = Ui.Text(locked, "Level", new Rect(0, 120, r.width, 100), "", 56, Color.white);
+        var attributes = UiKit.Text(go, "Attributes", new Rect(15, 268, 340, 56), "", 22, Palette.Ink);
+        var currency = UiKit.Picture(go, "CurrencyIcon", new Rect(105, 322, 48, 48), "coin", Palette.Hay);
+        var price = UiKit.Text(go, "Price", new Rect(160, 322, 160, 48), "", 34, Palette.Ink, TextAlign.Left);
+        var locked = UiKit.Picture(go, "Locked", new Rect(0, 0, r.width, r.height), "store_locked_overlay", new Color(0, 0, 0, 0.5f)).gameObject;
+        var level = UiKit.Text(locked, "Level", new Rect(0, 120, r.width, 100), "", 56, Color.white);
         locked.SetActive(false);
         return go.AddComponent<StoreItemPanel>(p =>
         {

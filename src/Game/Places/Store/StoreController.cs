@@ -5,7 +5,6 @@ using Orvo_TK.Utility;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
-using Paddock.Game.Screens;
 
 namespace Paddock.Game.Places.Store;
 
@@ -220,7 +219,7 @@ public sealed class StoreController : Component
         }
         var def = ii.item as ItemData;
         if (def == null) return;
-        if (bpCurrencyIcon != null) Ui.SetPicture(bpCurrencyIcon, PlayerDataController.SharedInstance.GetCurrencyIcon(def.currency), Ui.Hay);
+        if (bpCurrencyIcon != null) UiKit.SetPicture(bpCurrencyIcon, PlayerDataController.SharedInstance.GetCurrencyIcon(def.currency), Palette.Hay);
         bpStoreItemPanel?.Init(this, ii);
         selectedItem = ii;
         var many = ii.quantity > 1;
@@ -254,9 +253,9 @@ public sealed class StoreController : Component
         if (selectedItem == null) return;
         if (bpSlider != null && objQuantitySelector is not { activeSelf: false }) quantity = (int)bpSlider.value;
         quantity = Math.Clamp(quantity, 1, Math.Max(1, selectedItem.quantity));
-        if (bpQuantity != null) bpQuantity.text = Ui.I(quantity);
+        if (bpQuantity != null) bpQuantity.text = UiKit.I(quantity);
         totalCost = (int)Math.Min((long)UnitPrice(selectedItem) * quantity, int.MaxValue);
-        if (bpTotalCostText != null) bpTotalCostText.text = Ui.N(totalCost);
+        if (bpTotalCostText != null) bpTotalCostText.text = UiKit.N(totalCost);
     }
 
     /// <summary>Buys the chosen units: checks the wallet, adds to the inventory, then charges.</summary>

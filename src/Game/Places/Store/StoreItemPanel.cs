@@ -1,8 +1,8 @@
 using Orvo_TK.Game.InventorySystem;
+using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
-using Paddock.Game.Screens;
 
 namespace Paddock.Game.Places.Store;
 
@@ -70,13 +70,13 @@ public sealed class StoreItemPanel : Component
             }
         }
         objLockedOverlay?.SetActive(locked);
-        if (requiredLevelText != null) requiredLevelText.text = Ui.N(level);
+        if (requiredLevelText != null) requiredLevelText.text = UiKit.N(level);
         if (titleText != null)
-            titleText.text = "<color=" + Ui.Hex(GameController.SharedInstance.GetRarityColor(rarity)) + ">" + (def?.itemName ?? ii.itemHash) + "</color>";
+            titleText.text = "<color=" + UiKit.Hex(GameController.SharedInstance.GetRarityColor(rarity)) + ">" + (def?.itemName ?? ii.itemHash) + "</color>";
         // Each line ends in a break; the last one is dropped on the card so the lines stay centred.
         if (attributesText != null) attributesText.text = lines.TrimEnd('\n');
-        if (priceText != null) priceText.text = Ui.N(StoreController.UnitPrice(ii));
-        if (currencyIcon != null && def != null) Ui.SetPicture(currencyIcon, PlayerDataController.SharedInstance.GetCurrencyIcon(def.currency), Ui.Hay);
+        if (priceText != null) priceText.text = UiKit.N(StoreController.UnitPrice(ii));
+        if (currencyIcon != null && def != null) UiKit.SetPicture(currencyIcon, PlayerDataController.SharedInstance.GetCurrencyIcon(def.currency), Palette.Hay);
     }
 
     /// <summary>A tap on the card: choose its row.</summary>

@@ -1,9 +1,8 @@
 using Orvo_TK.CatalogSystem;
 using Paddock.Engine;
 using Paddock.Engine.Content;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
-using Paddock.Game.Items;
-using Paddock.Game.Screens;
 
 namespace Paddock.Game.Stable.Appearance;
 
@@ -312,12 +311,4 @@ public static class HorseSprites
     // The definition's name when it gives one; the key-derived name only without it.
     private static Sprite? Find(string? image, string fromKey) =>
         SpriteRegistry.Find(string.IsNullOrEmpty(image) ? fromKey : image);
-}
-
-/// <summary>Display names of a horse's catalog entries.</summary>
-public static class HorseNames
-{
-    /// <summary>The breed's name, or its key when the catalog does not know it.</summary>
-    public static string BreedName(string? breedHash) =>
-        string.IsNullOrEmpty(breedHash) ? "" : Catalog.Get<BreedData>(breedHash)?.breedName ?? breedHash;
 }

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Orvo_TK.UI;
 using Paddock.Engine;
 
 namespace Paddock.Game.Stable.Emotions;
@@ -78,7 +78,7 @@ public sealed class HorseEmotion : Component
         currentPrimary = primary;
         currentSecondary = secondary;
         _spriteVersion = SpriteRegistry.version;
-        if (primaryImage != null) primaryImage.sprite = Paddock.Game.UI.Popups.GameUi.FindSprite(primary);
+        if (primaryImage != null) primaryImage.sprite = UiKit.FindSprite(primary);
         if (secondaryImage != null)
         {
             var s = secondary == null ? null : SpriteRegistry.Find(secondary);
@@ -116,7 +116,7 @@ public sealed class HorseEmotion : Component
         if (activeThought && _spriteVersion != SpriteRegistry.version && currentPrimary != null)
         {
             _spriteVersion = SpriteRegistry.version;
-            if (primaryImage != null) primaryImage.sprite ??= Paddock.Game.UI.Popups.GameUi.FindSprite(currentPrimary);
+            if (primaryImage != null) primaryImage.sprite ??= UiKit.FindSprite(currentPrimary);
             if (secondaryImage != null && currentSecondary != null) secondaryImage.sprite ??= SpriteRegistry.Find(currentSecondary);
         }
         if (activeThought && !_exiting)
@@ -142,45 +142,5 @@ public sealed class HorseEmotion : Component
                 lastPrimaryThought = null;
             }
         }
-    }
-}
-
-/// <summary>Builds the thought bubble over the horse's head.</summary>
-public static class HorseEmotionBuilder
-{
-    /// <summary>Builds a bubble under <paramref name="parent"/> with its top left corner at <paramref name="position"/> (parent units); its tail points down-left.</summary>
-    public static HorseEmotion Create(GameObject parent, Vector2 position, string name = "ThoughtBubble")
-    {
-        var root = new GameObject(name, parent);
-        root.transform.Place(position, new Vector2(10, 10));
-        var bubble = new GameObject("Bubble", root);
-        bubble.SetActive(false);
-        bubble.transform.Place(Vector2.Zero, new Vector2(320, 288), Vector2.Zero);
-        var bg = bubble.AddComponent<Image>();
-        bg.raycastTarget = false;
-        Paddock.Game.UI.Popups.SpriteName.Attach(bg, "thought_bubble", Color.FromBytes(0xFF, 0xFB, 0xEE));
-        var primary = new GameObject("Primary", bubble);
-        primary.transform.Place(new Vector2(160, 124), new Vector2(168, 168));
-        var pImg = primary.AddComponent<Image>();
-        pImg.raycastTarget = false;
-        pImg.preserveAspect = true;
-        var secondary = new GameObject("Secondary", bubble);
-        secondary.transform.Place(new Vector2(268, 52), new Vector2(92, 92));
-        var sImg = secondary.AddComponent<Image>();
-        sImg.raycastTarget = false;
-        sImg.preserveAspect = true;
-        HorseEmotion? emotion = null;
-        var anim = bubble.AddComponent<Animator>(a =>
-        {
-            a.State("Entry", new AnimationClip(0.3f).Scale(0f, 1.1f, 1f).Eased(Ease.OutBack)).Then("Idle");
-            a.State("Idle", new AnimationClip(2f, loop: true).Move(Vector2.Zero, new Vector2(0, -6), Vector2.Zero));
-            a.State("Exit", new AnimationClip(0.2f).Scale(1f, 0f)).OnEnd(() => emotion?.FinishExit());
-            a.AnyState.On("Exit", "Exit");
-        });
-        emotion = root.AddComponent<HorseEmotion>(e =>
-        {
-            e.bubble = bubble; e.animator = anim; e.primaryImage = pImg; e.secondaryImage = sImg;
-        });
-        return emotion;
     }
 }

@@ -1,13 +1,11 @@
 using System.Numerics;
+using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
 using Paddock.Game.UI.Hud;
-using Paddock.Game.UI.Popups;
 
 namespace Paddock.Game.Stable.Grooming;
-
-/// <summary>What <see cref="GroomingBuilder.Create"/> made.</summary>
-public sealed record GroomingTools(BrushHorse Brush, SweepStable Broom, VitalBar HorseBar, VitalBar StallBar);
 
 /// <summary>Builds the grooming pieces of the stall interior: the two touch areas, brush and broom, dirt and dust, progress bars.</summary>
 public static class GroomingBuilder
@@ -43,7 +41,7 @@ public static class GroomingBuilder
         brushObj.transform.Place(Vector2.Zero, new Vector2(190, 190), new Vector2(0.5f, 0.6f));
         var brushImg = brushObj.AddComponent<SpriteRenderer>();
         brushImg.preserveAspect = true;
-        SpriteName.Attach(brushImg, "tool_brush", Color.clear);
+        UiKit.SetPicture(brushImg, "tool_brush", Color.clear);
         var dirt = new GameObject("Dirt", brushObj).AddComponent<ParticleEmitter>(p =>
         {
             p.color = Color.FromBytes(0x8C, 0x6A, 0x45);
@@ -60,17 +58,17 @@ public static class GroomingBuilder
             p.playOnAwake = false;
             p.maxParticles = 120;
         });
-        SpriteName.Attach(dirt, "particle_dust_small");
+        UiKit.SetPicture(dirt, "particle_dust_small");
         dirt.transform.Place(new Vector2(100, 120), new Vector2(10, 10));
         brushObj.AddComponent<Brush>(b => b.dirtParticles = dirt);
-        var brushSound = brushObj.AddComponent<AudioSource>(s => { s.loop = true; s.clip = GameUi.ClipLookup?.Invoke("brushing"); s.outputAudioMixerGroup = AudioSystem.Mixer.SFX; });
+        var brushSound = brushObj.AddComponent<AudioSource>(s => { s.loop = true; s.clip = GameSounds.Clip("brushing"); s.outputAudioMixerGroup = AudioSystem.Mixer.SFX; });
 
         // The broom, with dust off the floor.
         var broomObj = new GameObject("Broom", tools);
         broomObj.transform.Place(Vector2.Zero, new Vector2(260, 380), new Vector2(0.5f, 0.95f));
         var broomImg = broomObj.AddComponent<SpriteRenderer>();
         broomImg.preserveAspect = true;
-        SpriteName.Attach(broomImg, "tool_broom", Color.clear);
+        UiKit.SetPicture(broomImg, "tool_broom", Color.clear);
         var dust = new GameObject("Dust", tools).AddComponent<ParticleEmitter>(p =>
         {
             p.color = Color.FromBytes(0xD8, 0xC3, 0x9A, 200);
@@ -84,10 +82,10 @@ public static class GroomingBuilder
             p.playOnAwake = false;
             p.maxParticles = 80;
         });
-        SpriteName.Attach(dust, "particle_dust");
+        UiKit.SetPicture(dust, "particle_dust");
         dust.transform.Place(Vector2.Zero, new Vector2(10, 10));
         dust.gameObject.AddComponent<FollowX>(f => { f.target = broomObj.transform; f.y = SweepStable.HeightToDesignY(SweepStable.FLOOR_HEIGHT); });
-        var broomSound = broomObj.AddComponent<AudioSource>(s => { s.loop = true; s.clip = GameUi.ClipLookup?.Invoke("sweeping"); s.outputAudioMixerGroup = AudioSystem.Mixer.SFX; });
+        var broomSound = broomObj.AddComponent<AudioSource>(s => { s.loop = true; s.clip = GameSounds.Clip("sweeping"); s.outputAudioMixerGroup = AudioSystem.Mixer.SFX; });
 
         var sweep = floor.AddComponent<SweepStable>(s =>
         {
@@ -107,20 +105,5 @@ public static class GroomingBuilder
         var img = go.AddComponent<Image>();
         img.color = Color.clear;
         return go;
-    }
-}
-
-/// <summary>Keeps an object at a target's x on a fixed design y (the broom's dust stays on the floor).</summary>
-public sealed class FollowX : Component
-{
-    /// <summary>What to follow.</summary>
-    public Transform? target;
-    /// <summary>The fixed design y.</summary>
-    public float y;
-
-    /// <inheritdoc />
-    protected override void LateUpdate()
-    {
-        if (target != null) transform.position = new Vector2(target.position.X, y);
     }
 }

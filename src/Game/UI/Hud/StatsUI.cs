@@ -1,10 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using Orvo_TK.UI;
 using Paddock.Engine;
-using Paddock.Engine.Text;
 using Paddock.Game.Horse;
-using Paddock.Game.UI.Popups;
+using Paddock.Game.Items;
 
 namespace Paddock.Game.UI.Hud;
 
@@ -73,15 +71,15 @@ public sealed class StatsUI : Component
         var h = Horse;
         if (h == null) return;
         Set(nameText, h.horseName ?? "");
-        Set(breedText, Paddock.Game.Stable.Appearance.HorseNames.BreedName(h.breedHash));
+        Set(breedText, HorseNames.BreedName(h.breedHash));
         Set(ageText, h.Age >= GameController.RETIREMENT_AGE ? "ELDERLY" : " " + N(h.Age));
         if (genderText != null)
         {
             genderText.text = h.gender == Gender.Male ? "stallion" : h.gender == Gender.Female ? "mare" : "";
-            genderText.color = h.gender == Gender.Male ? GameColors.GenderColorMale : h.gender == Gender.Female ? GameColors.GenderColorFemale : GameColors.GenderColorNeutral;
+            genderText.color = h.gender == Gender.Male ? Palette.Male : h.gender == Gender.Female ? Palette.Female : Palette.Neutral;
         }
-        GameUi.SetSprite(likesIcon, h.LikesFood?.icon, h.likesFoodHash);
-        GameUi.SetSprite(dislikesIcon, h.DislikesFood?.icon, h.dislikesFoodHash);
+        UiKit.SetSprite(likesIcon, h.LikesFood?.icon, h.likesFoodHash);
+        UiKit.SetSprite(dislikesIcon, h.DislikesFood?.icon, h.dislikesFoodHash);
         Set(weightText, N((int)MathF.Round(h.weight, MidpointRounding.ToEven)));
         if (weightBar != null) weightBar.fillAmount = (h.weight - GameController.MIN_WEIGHT) / (GameController.MAX_WEIGHT - GameController.MIN_WEIGHT);
         var hearts = new[] { heart1, heart2, heart3, heart4, heart5 };

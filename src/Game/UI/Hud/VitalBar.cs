@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Engine.Text;
 using Paddock.Game.Horse;
-using Paddock.Game.UI.Popups;
 
 namespace Paddock.Game.UI.Hud;
 
@@ -187,19 +187,19 @@ public static class VitalBarBuilder
         frame.transform.Place(new Vector2(44, 8), new Vector2(Size.X - 44, 48), Vector2.Zero);
         var frameImg = frame.AddComponent<Image>();
         frameImg.raycastTarget = false;
-        SpriteName.Attach(frameImg, "bar_frame", Color.FromBytes(0x6E, 0x43, 0x26));
+        UiKit.SetPicture(frameImg, "bar_frame", Color.FromBytes(0x6E, 0x43, 0x26));
 
         var fill = new GameObject("Fill", frame);
         fill.transform.Stretch(8, 7, 8, 7);
         var fillImg = fill.AddComponent<Image>();
-        SpriteName.Attach(fillImg, "bar_fill_" + ArtName(v), Color.FromBytes(0x4E, 0xA8, 0xE0));
+        UiKit.SetPicture(fillImg, "bar_fill_" + ArtName(v), Color.FromBytes(0x4E, 0xA8, 0xE0));
         fillImg.fillMethod = FillMethod.Horizontal;
         fillImg.raycastTarget = false;
 
         var icon = new GameObject("Icon", root);
         icon.transform.Place(new Vector2(0, 0), new Vector2(64, 64), Vector2.Zero);
         var iconImg = icon.AddComponent<Image>();
-        SpriteName.Attach(iconImg, "vital_" + ArtName(v), Color.clear);
+        UiKit.SetPicture(iconImg, "vital_" + ArtName(v), Color.clear);
         iconImg.raycastTarget = false;
 
         var arrowHolder = new GameObject("Arrows", root);

@@ -30,46 +30,29 @@ public sealed class ButtonRow : Component
     }
 }
 
-/// <summary>Small building helpers shared by the template builders.</summary>
+/// <summary>The template builders' pieces, made of the kit's parts: the outlined titles, the two button kinds and the four-button row.</summary>
 public static class PopupKit
 {
     /// <summary>Dark brown of text on cream.</summary>
-    public static Color Ink => PopupArt.Colors.Text;
+    public static Color Ink => Palette.Text;
 
-    /// <summary>An object placed by its top-left corner inside its parent.</summary>
-    public static GameObject Node(GameObject parent, string name, float x, float y, float w, float h)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.Place(new Vector2(x + w / 2, y + h / 2), new Vector2(w, h));
-        return go;
-    }
+    /// <summary>An object placed by its top-left corner inside its parent; it scales about its centre (the entry animations).</summary>
+    public static GameObject Node(GameObject parent, string name, float x, float y, float w, float h) =>
+        UiKit.Node(parent, name, new Rect(x, y, w, h), UiKit.Centre);
 
-    /// <summary>An image showing the named picture (a plain colour rectangle when there is none).</summary>
+    /// <summary>
+    /// An image showing the named picture: the loaded one, else the popup system's generated
+    /// stand-in (a plain colour rectangle when there is none).
+    /// </summary>
     public static Image Picture(GameObject parent, string name, float x, float y, float w, float h, string? spriteName, Color? fallbackColor = null, bool raycast = false)
     {
-        var go = Node(parent, name, x, y, w, h);
-        var img = go.AddComponent<Image>();
         var sprite = spriteName == null ? null : PopupArt.Get(spriteName);
-        img.sprite = sprite;
-        img.color = sprite != null ? Color.white : fallbackColor ?? PopupArt.Colors.Cream;
-        img.raycastTarget = raycast;
-        return img;
+        return UiKit.Fill(parent, name, new Rect(x, y, w, h), sprite != null ? Color.white : fallbackColor ?? PopupArt.Colors.Cream, sprite, raycast, UiKit.Centre);
     }
 
-    /// <summary>A text box.</summary>
-    public static Label Text(GameObject parent, string name, float x, float y, float w, float h, float size, Color color, TextAlign align = TextAlign.Center, bool bold = false)
-    {
-        var go = Node(parent, name, x, y, w, h);
-        var l = go.AddComponent<Label>();
-        l.fontSize = size;
-        l.color = color;
-        l.alignment = align;
-        l.verticalAlignment = TextVerticalAlign.Middle;
-        l.wordWrap = true;
-        l.autoSize = true;
-        if (bold) l.fontStyle = FontStyle.Bold;
-        return l;
-    }
+    /// <summary>A text box that shrinks its text to fit.</summary>
+    public static Label Text(GameObject parent, string name, float x, float y, float w, float h, float size, Color color, TextAlign align = TextAlign.Center, bool bold = false) =>
+        UiKit.Text(parent, name, new Rect(x, y, w, h), "", size, color, align, bold, autoSize: true, pivot: UiKit.Centre);
 
     /// <summary>White text with a soft dark outline (for coloured banners and buttons): echo labels behind the main one.</summary>
     public static TextObject OutlinedText(GameObject parent, string name, float x, float y, float w, float h, float size, Color color, Color outline)

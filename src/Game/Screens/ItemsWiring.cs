@@ -1,11 +1,8 @@
-using System.Globalization;
-using Orvo_TK.CatalogSystem;
-using Orvo_TK.Data;
 using Orvo_TK.Game.InventorySystem;
-using Orvo_TK.UI;
 using Paddock.Game.Horse;
+using Paddock.Game.Items;
 
-namespace Paddock.Game.Items;
+namespace Paddock.Game.Screens;
 
 /// <summary>Connects the items code to the horse record, the roster and the popup system.</summary>
 public static class ItemsWiring

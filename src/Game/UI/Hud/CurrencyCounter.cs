@@ -1,10 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using Orvo_TK.Game;
+using Orvo_TK.UI;
 using Paddock.Engine;
-using Paddock.Engine.Text;
 using Paddock.Game.Horse;
-using Paddock.Game.UI.Popups;
 
 namespace Paddock.Game.UI.Hud;
 
@@ -67,14 +65,14 @@ public abstract class CurrencyCounter : Component, IPointerClickHandler
         if (d < 0)
         {
             changeText.text = d.ToString("N0", CultureInfo.InvariantCulture);
-            changeText.color = GameColors.DecreaseColor;
+            changeText.color = Palette.Decrease;
             _clearIn = CHANGE_TEXT_TIME;
         }
         else if (d > 0)
         {
             if (useAddFXAnimation) animator?.SetTrigger("AddFX");
             changeText.text = "+" + d.ToString("N0", CultureInfo.InvariantCulture);
-            changeText.color = GameColors.IncreaseColor;
+            changeText.color = Palette.Increase;
             _clearIn = CHANGE_TEXT_TIME;
             if (hasInit) HorseServices.Feedback.PlaySound("currency");
         }
@@ -107,61 +105,4 @@ public abstract class CurrencyCounter : Component, IPointerClickHandler
 
     /// <inheritdoc />
     public virtual void OnPointerClick(PointerEventData e) { }
-}
-
-/// <summary>The coin counter; pressing it offers coins for watching an ad.</summary>
-public sealed class UI_Coins : CurrencyCounter
-{
-    /// <summary>Replaces the session's coin ad offer (tests and other screens); null uses the session's.</summary>
-    public static Action? WatchAd { get; set; }
-
-    /// <inheritdoc />
-    protected override Currencies Kind => Currencies.Coins;
-
-    /// <inheritdoc />
-    public override void OnPointerClick(PointerEventData e)
-    {
-        if (WatchAd != null) WatchAd();
-        else GameController.SharedInstance.ButtonWatchAd();
-    }
-}
-
-/// <summary>The gem counter.</summary>
-public sealed class UI_Gems : CurrencyCounter
-{
-    /// <inheritdoc />
-    protected override Currencies Kind => Currencies.Gems;
-}
-
-/// <summary>Builds the HUD's coin and gem counters.</summary>
-public static class HudBuilder
-{
-    /// <summary>Size of one counter.</summary>
-    public static readonly Vector2 CounterSize = new(320, 96);
-
-    /// <summary>Builds the coin counter "Coins" and the gem counter "Gems" side by side under <paramref name="parent"/>, starting at <paramref name="position"/>.</summary>
-    public static (UI_Coins Coins, UI_Gems Gems) CreateCounters(GameObject parent, Vector2? position = null)
-    {
-        var p = position ?? new Vector2(1920 - 2 * CounterSize.X - 60, 24);
-        var coins = Counter<UI_Coins>(parent, "Coins", "coin", p);
-        var gems = Counter<UI_Gems>(parent, "Gems", "gem", p + new Vector2(CounterSize.X + 20, 0));
-        return (coins, gems);
-    }
-
-    private static T Counter<T>(GameObject parent, string name, string icon, Vector2 pos) where T : CurrencyCounter, new()
-    {
-        var bg = GameUi.Picture(parent, name, "hud_counter", pos, CounterSize, Color.FromBytes(0x6E, 0x43, 0x26, 220), hits: true);
-        GameUi.Picture(bg.gameObject, "Icon", icon, new Vector2(48, 48), new Vector2(88, 88), null, centred: true);
-        var amount = GameUi.Text(bg.gameObject, "Amount", new Vector2(96, 8), new Vector2(150, 80), 40, Color.white, TextAlign.Right, bold: true);
-        amount.richText = false;
-        var change = GameUi.Text(bg.gameObject, "Change", new Vector2(96, 90), new Vector2(150, 44), 32, GameColors.IncreaseColor, TextAlign.Right, bold: true);
-        change.richText = false;
-        var anim = bg.gameObject.AddComponent<Animator>(a =>
-        {
-            a.State("Idle");
-            a.State("AddFX", new AnimationClip(0.35f).Scale(1f, 1.12f, 1f).Eased(Ease.OutQuad)).Then("Idle");
-            a.AnyState.On("AddFX", "AddFX");
-        });
-        return bg.gameObject.AddComponent<T>(c => { c.amountText = amount; c.changeText = change; c.animator = anim; });
-    }
 }

@@ -3,55 +3,11 @@ using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.UI;
 using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
-using Paddock.Game.Screens;
-using Paddock.Game.Stable;
+using Paddock.Game.Items;
 
-namespace Paddock.Game.Items;
-
-/// <summary>One grid cell or accessory place of the inventory panel.</summary>
-public sealed class Slot
-{
-    /// <summary>The inventory slot number shown here.</summary>
-    public int index;
-    /// <summary>The cell (the drop target).</summary>
-    public GameObject? slot;
-    /// <summary>The icon in the cell, or null.</summary>
-    public GameObject? slotItem;
-    /// <summary>The accessory slot type of a place (Undefined for grid cells).</summary>
-    public AccessorySlot place;
-    /// <summary>The icon view of <see cref="slotItem"/>.</summary>
-    public ItemObject? ItemObject => slotItem?.GetComponent<ItemObject>();
-}
-
-/// <summary>Forwards the pointer on one cell or place to the panel.</summary>
-public sealed class InventorySlotHandle : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
-{
-    /// <summary>The panel.</summary>
-    public InventoryUI? panel;
-    /// <summary>The cell or place.</summary>
-    public Slot? slot;
-
-    /// <inheritdoc />
-    public void OnBeginDrag(PointerEventData e) => panel?.startDragging(e, slot);
-    /// <inheritdoc />
-    public void OnDrag(PointerEventData e) => panel?.dragging(e);
-    /// <inheritdoc />
-    public void OnEndDrag(PointerEventData e) => panel?.stopDragging(e);
-    /// <inheritdoc />
-    public void OnPointerClick(PointerEventData e) => panel?.pointerClick(e, slot);
-}
-
-/// <summary>The water tap: press starts filling, release stops and bills.</summary>
-public sealed class WaterTap : Component, IPointerDownHandler, IPointerUpHandler
-{
-    /// <summary>The panel.</summary>
-    public InventoryUI? panel;
-    /// <inheritdoc />
-    public void OnPointerDown(PointerEventData e) => panel?.StartFillingWaterBucket();
-    /// <inheritdoc />
-    public void OnPointerUp(PointerEventData e) => panel?.StopFillingWaterBucket();
-}
+namespace Paddock.Game.Stable.InventoryPanel;
 
 /// <summary>
 /// The inventory panel of the current horse: the grid, the three accessory places, the food bucket
@@ -266,18 +222,18 @@ public sealed class InventoryUI : Component
         var data = row.item as ItemData;
         var accessory = data as AccessoryItem;
         var rarity = accessory != null ? accessory.SelectedRarity(row.seed) : data?.rarity ?? Rarity.Common;
-        if (dpTitleText != null) dpTitleText.text = "<" + Ui.Hex(GameController.SharedInstance.GetRarityColor(rarity)) + ">" + row.name + "</color>";
+        if (dpTitleText != null) dpTitleText.text = "<" + UiKit.Hex(GameController.SharedInstance.GetRarityColor(rarity)) + ">" + row.name + "</color>";
         var u = data != null ? GameController.CoinsEach(data, row.seed) : 0;
-        if (dpTotalCostToSellText != null) dpTotalCostToSellText.text = Ui.N(u * row.quantity);
-        if (dpCostToSellEachText != null) dpCostToSellEachText.text = Ui.N(u) + " each";
+        if (dpTotalCostToSellText != null) dpTotalCostToSellText.text = UiKit.N(u * row.quantity);
+        if (dpCostToSellEachText != null) dpCostToSellEachText.text = UiKit.N(u) + " each";
         if (data is FoodItem food)
         {
-            if (dpLevelText != null) dpLevelText.text = "Level " + Ui.N(food.requiredLevel);
+            if (dpLevelText != null) dpLevelText.text = "Level " + UiKit.N(food.requiredLevel);
             if (dpAttributeText != null) dpAttributeText.text = Attr(food.feedAmount, "Food") + "\n" + Attr(food.energyGain, "Energy");
         }
         else if (accessory != null)
         {
-            if (dpLevelText != null) dpLevelText.text = "Level " + Ui.N(accessory.SelectedLevel(row.seed, 0, 0));
+            if (dpLevelText != null) dpLevelText.text = "Level " + UiKit.N(accessory.SelectedLevel(row.seed, 0, 0));
             var text = "";
             if (accessory.Speed(row.seed) + accessory.Stamina(row.seed) > 0)
                 text += Attr(accessory.Speed(row.seed), "Speed") + "\n" + Attr(accessory.Stamina(row.seed), "Stamina") + "\n";
@@ -294,8 +250,8 @@ public sealed class InventoryUI : Component
 
     private string Attr(int amount, string name)
     {
-        var line = "+" + Ui.N(amount) + " " + name;
-        return amount > 0 ? line : "<" + Ui.Hex(inactiveAttributeTextColor) + ">" + line + "</color>";
+        var line = "+" + UiKit.N(amount) + " " + name;
+        return amount > 0 ? line : "<" + UiKit.Hex(inactiveAttributeTextColor) + ">" + line + "</color>";
     }
 
     private void HideDetails()
@@ -480,7 +436,7 @@ public sealed class InventoryUI : Component
         if (have < level)
         {
             PopupRequest.Display("Simple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL")],
-                [h.horseName + (show ? " needs to have at least show level " : " needs to have at least race level ") + Ui.N(level) + " to wear this item."]);
+                [h.horseName + (show ? " needs to have at least show level " : " needs to have at least race level ") + UiKit.N(level) + " to wear this item."]);
             return false;
         }
         if (!HorseDataController.SharedInstance.AttachAccessory(row.itemHash, row.seed)) return false;
@@ -569,7 +525,7 @@ public sealed class InventoryUI : Component
             if (timerCircle != null && timerCircle.gameObject.activeSelf) EndDrag(true);
             return false;
         }
-        Debug.Log("Adding '" + food.itemName + " " + Ui.I(food.feedAmount) + "' to the food bucket!");
+        Debug.Log("Adding '" + food.itemName + " " + UiKit.I(food.feedAmount) + "' to the food bucket!");
         if (foodBucket == null || !foodBucket.AddFoodToBucket(food))
         {
             Debug.LogWarning("Unable to add item to food bucket!");
@@ -617,7 +573,7 @@ public sealed class InventoryUI : Component
         var h = GameController.CurrentHorse;
         if (!HorseServices.Feedback.IsTutorialActive)
         {
-            Debug.Log("Water Bill: -" + Ui.I(bill) + " Coins");
+            Debug.Log("Water Bill: -" + UiKit.I(bill) + " Coins");
             var wallet = PlayerDataController.SharedInstance;
             // The balance never goes below nothing; filling is not refused for lack of coins.
             wallet.SpendCurrency(Math.Min(bill, Math.Max(0, wallet.playerCoins.Amount)), Currencies.Coins);

@@ -1,6 +1,6 @@
 using Orvo_TK.AssetManagement;
 
-namespace Paddock.Game.Screens;
+namespace Paddock.Game.Common;
 
 /// <summary>
 /// Atlases that pictures on screen hold while they show (a breed's body and dirt): counted, so an
@@ -37,33 +37,4 @@ public static class AtlasDemand
 
     /// <summary>Forgets every holder without releasing (the scene and its atlases are gone).</summary>
     public static void Reset() => Holders.Clear();
-}
-
-/// <summary>
-/// The atlases one screen draws from, held while the screen shows and let go when it hides, so
-/// memory keeps what the player sees. The hold starts on the first frame the screen is active
-/// (screens built hidden never load theirs).
-/// </summary>
-public sealed class ScreenAtlases : Paddock.Engine.Component
-{
-    /// <summary>The atlases the screen needs.</summary>
-    public string[] atlases = [];
-
-    private bool _holding;
-
-    /// <inheritdoc />
-    protected override void Update()
-    {
-        if (_holding) return;
-        foreach (var a in atlases) AtlasDemand.Acquire(a);
-        _holding = true;
-    }
-
-    /// <inheritdoc />
-    protected override void OnDisable()
-    {
-        if (!_holding) return;
-        foreach (var a in atlases) AtlasDemand.Release(a);
-        _holding = false;
-    }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Orvo_TK.Game;
 using Orvo_TK.UI;
 using Paddock.Engine;
 

@@ -1,10 +1,10 @@
+using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Engine.Text;
 using Paddock.Game.Horse;
-using Paddock.Game.Screens;
-using Paddock.Game.Stable;
+using Paddock.Game.Items;
 
-namespace Paddock.Game.Items;
+namespace Paddock.Game.Stable.InventoryPanel;
 
 /// <summary>Builds the inventory panel of the stall: grid, accessory places, buckets, sell area, details.</summary>
 public static class InventoryPanelBuilder
@@ -15,11 +15,11 @@ public static class InventoryPanelBuilder
     /// <summary>Builds the panel (inactive) under <paramref name="parent"/>; <paramref name="close"/> is the close button's action.</summary>
     public static InventoryUI Build(GameObject parent, Action close)
     {
-        var root = Ui.Full(parent, "InventoryPanel");
+        var root = UiKit.Full(parent, "InventoryPanel");
         root.SetActive(false);
         var dim = root.AddComponent<Image>();
         dim.color = new Color(0.1f, 0.07f, 0.05f, 0.5f);
-        var window = Ui.Picture(root, "Window", new Rect(160, 212, 1600, 850), "panel_cream", Ui.Cream, hit: true).gameObject;
+        var window = UiKit.Picture(root, "Window", new Rect(160, 212, 1600, 850), "panel_cream", Palette.Cream, hit: true).gameObject;
         // The stall's close plays these two "Exit"s and switches the panel off a second later.
         root.AddComponent<Animator>(a =>
         {
@@ -35,25 +35,25 @@ public static class InventoryPanelBuilder
             a.State("Exit", new AnimationClip(0.25f).Scale(1f, 0f).Eased(Ease.InBack));
             a.AnyState.On("Exit", "Exit");
         });
-        Ui.Text(window, "Title", new Rect(40, 20, 800, 70), "<b>Inventory</b>", 48, Ui.Ink, TextAlign.Left);
-        Ui.Button(window, "Close", new Rect(1480, 14, 100, 76), "X", close, Ui.Barn, "button_close", 40);
+        UiKit.Text(window, "Title", new Rect(40, 20, 800, 70), "<b>Inventory</b>", 48, Palette.Ink, TextAlign.Left);
+        UiKit.Button(window, "Close", new Rect(1480, 14, 100, 76), "X", close, Palette.Barn, "button_close", 40);
 
         var panel = root.AddComponent<InventoryUI>(p => { });
-        var grid = Ui.Node(window, "Grid", new Rect(40, 100, 6 * (CELL + GAP), 4 * (CELL + GAP)));
+        var grid = UiKit.Node(window, "Grid", new Rect(40, 100, 6 * (CELL + GAP), 4 * (CELL + GAP)));
         var cells = new List<Slot>();
         for (var i = 0; i < Inventory.MainInventorySlots; i++)
         {
             var x = i % 6 * (CELL + GAP);
             var y = i / 6 * (CELL + GAP);
-            var cell = Ui.Picture(grid, "Cell" + Ui.I(i), new Rect(x, y, CELL, CELL), "panel_inset", Color.Hex("E8D8B8"), hit: true).gameObject;
+            var cell = UiKit.Picture(grid, "Cell" + UiKit.I(i), new Rect(x, y, CELL, CELL), "panel_inset", Color.Hex("E8D8B8"), hit: true).gameObject;
             var s = new Slot { index = i + 1, slot = cell };
             cell.AddComponent<InventorySlotHandle>(h => { h.panel = panel; h.slot = s; });
             cells.Add(s);
         }
         Slot Place(string name, float y, AccessorySlot type)
         {
-            var cell = Ui.Picture(window, name, new Rect(920, y, CELL, CELL), null, new Color(1, 1, 1, 0.25f), hit: true).gameObject;
-            Ui.Text(cell, "Caption", new Rect(0, CELL - 34, CELL, 30), name, 24, Ui.Ink);
+            var cell = UiKit.Picture(window, name, new Rect(920, y, CELL, CELL), null, new Color(1, 1, 1, 0.25f), hit: true).gameObject;
+            UiKit.Text(cell, "Caption", new Rect(0, CELL - 34, CELL, 30), name, 24, Palette.Ink);
             var s = new Slot { slot = cell, place = type };
             cell.AddComponent<InventorySlotHandle>(h => { h.panel = panel; h.slot = s; });
             return s;
@@ -63,47 +63,47 @@ public static class InventoryPanelBuilder
         var legs = Place("Legs", 420, AccessorySlot.Legs);
 
         // Details of the tapped or dragged item.
-        var details = Ui.Picture(window, "Details", new Rect(1080, 100, 480, 330), "panel_wood", Color.Hex("E3CFA6")).gameObject;
+        var details = UiKit.Picture(window, "Details", new Rect(1080, 100, 480, 330), "panel_wood", Color.Hex("E3CFA6")).gameObject;
         var dpIcon = MakeIcon(details, new Rect(16, 16, 110, 110));
-        var dpTitle = Ui.Text(details, "Title", new Rect(140, 16, 330, 50), "", 32, Ui.Ink, TextAlign.Left);
-        var dpLevel = Ui.Text(details, "Level", new Rect(140, 70, 330, 40), "", 26, Ui.Ink, TextAlign.Left);
-        var dpAttr = Ui.Text(details, "Attributes", new Rect(16, 136, 450, 120), "", 26, Ui.Ink, TextAlign.Left);
-        var dpTotal = Ui.Text(details, "Total", new Rect(16, 262, 220, 50), "", 30, Ui.Ink, TextAlign.Left);
-        var dpEach = Ui.Text(details, "Each", new Rect(250, 262, 220, 50), "", 26, Ui.Ink, TextAlign.Right);
+        var dpTitle = UiKit.Text(details, "Title", new Rect(140, 16, 330, 50), "", 32, Palette.Ink, TextAlign.Left);
+        var dpLevel = UiKit.Text(details, "Level", new Rect(140, 70, 330, 40), "", 26, Palette.Ink, TextAlign.Left);
+        var dpAttr = UiKit.Text(details, "Attributes", new Rect(16, 136, 450, 120), "", 26, Palette.Ink, TextAlign.Left);
+        var dpTotal = UiKit.Text(details, "Total", new Rect(16, 262, 220, 50), "", 30, Palette.Ink, TextAlign.Left);
+        var dpEach = UiKit.Text(details, "Each", new Rect(250, 262, 220, 50), "", 26, Palette.Ink, TextAlign.Right);
 
         // The food bucket (drawn back, layers, front): the layers show through its opening.
-        var bucketImg = Ui.Picture(window, "FoodBucket", new Rect(1070, 430, 240, 210), "bucket_food_back", Color.Hex("8C6A48"), hit: true);
+        var bucketImg = UiKit.Picture(window, "FoodBucket", new Rect(1070, 430, 240, 210), "bucket_food_back", Color.Hex("8C6A48"), hit: true);
         var bucket = bucketImg.gameObject;
         var layers = new FoodBucketLayer[GameController.FOOD_BUCKET_LAYER_STACK_MAX];
         for (var i = 0; i < layers.Length; i++)
         {
-            var layer = Ui.Picture(bucket, "Layer" + Ui.I(i), new Rect(30, 26 - i * 8, 180, 45), null, Color.Hex("C8A24A"));
-            var q = Ui.Text(layer.gameObject, "Quantity", new Rect(150, 0, 40, 45), "", 24, Color.white);
+            var layer = UiKit.Picture(bucket, "Layer" + UiKit.I(i), new Rect(30, 26 - i * 8, 180, 45), null, Color.Hex("C8A24A"));
+            var q = UiKit.Text(layer.gameObject, "Quantity", new Rect(150, 0, 40, 45), "", 24, Color.white);
             layers[i] = new FoodBucketLayer { layerImage = layer, quantityText = q };
         }
-        Ui.Picture(bucket, "Front", new Rect(0, 0, 240, 210), "bucket_food_front", Color.clear);
-        Ui.Text(bucket, "Caption", new Rect(0, 212, 240, 40), "Food", 28, Ui.Ink);
+        UiKit.Picture(bucket, "Front", new Rect(0, 0, 240, 210), "bucket_food_front", Color.clear);
+        UiKit.Text(bucket, "Caption", new Rect(0, 212, 240, 40), "Food", 28, Palette.Ink);
         var foodBucket = bucket.AddComponent<FoodBucket>(b => b.layers = layers);
         var bucketButton = bucket.AddComponent<Button>();
         bucketButton.pressedScale = 1f;
         bucketButton.onClick.AddListener(() => panel.touchedFoodBucket());
 
         // The water bucket shows its level in steps; the gauge beside it is the exact fill.
-        var waterBucket = Ui.Picture(window, "Water", new Rect(1340, 430, 200, 183), "bucket_water_0", Color.Hex("8C6A48"));
-        var gauge = Ui.Picture(window, "WaterGauge", new Rect(1548, 440, 26, 170), null, Color.Hex("3B2A1E"));
-        var fill = Ui.Picture(gauge.gameObject, "Fill", new Rect(3, 3, 20, 164), null, Color.Hex("5DADE2"));
+        var waterBucket = UiKit.Picture(window, "Water", new Rect(1340, 430, 200, 183), "bucket_water_0", Color.Hex("8C6A48"));
+        var gauge = UiKit.Picture(window, "WaterGauge", new Rect(1548, 440, 26, 170), null, Color.Hex("3B2A1E"));
+        var fill = UiKit.Picture(gauge.gameObject, "Fill", new Rect(3, 3, 20, 164), null, Color.Hex("5DADE2"));
         fill.fillMethod = FillMethod.Vertical;
         fill.fillOrigin = 0;
         waterBucket.gameObject.AddComponent<WaterBucketLook>(w => { w.bucket = waterBucket; w.fill = fill; });
-        var tap = Ui.Picture(window, "Tap", new Rect(1330, 700, 220, 90), "button_plain", Color.Hex("4F8FD9"), hit: true).gameObject;
-        Ui.Text(tap, "Text", new Rect(0, 0, 220, 90), "<b>Hold: Water</b>", 28, Ui.Ink);
+        var tap = UiKit.Picture(window, "Tap", new Rect(1330, 700, 220, 90), "button_plain", Color.Hex("4F8FD9"), hit: true).gameObject;
+        UiKit.Text(tap, "Text", new Rect(0, 0, 220, 90), "<b>Hold: Water</b>", 28, Palette.Ink);
         tap.AddComponent<WaterTap>(t => t.panel = panel);
 
         // Tutorial hints: the tutorial shows them; the panel swaps them as the feeding steps are done.
         GameObject Hint(string name, Rect r, string text)
         {
-            var hint = Ui.Picture(window, name, r, "panel_inset", Ui.Hay).gameObject;
-            Ui.Text(hint, "Text", new Rect(0, 0, r.width, r.height), text, 26, Ui.Ink);
+            var hint = UiKit.Picture(window, name, r, "panel_inset", Palette.Hay).gameObject;
+            UiKit.Text(hint, "Text", new Rect(0, 0, r.width, r.height), text, 26, Palette.Ink);
             hint.SetActive(false);
             return hint;
         }
@@ -112,15 +112,15 @@ public static class InventoryPanelBuilder
         var hintWater = Hint("TutorialWater", new Rect(1330, 630, 220, 56), "<b>Hold to fill</b>");
 
         // Sell area.
-        var sell = Ui.Picture(window, "SellZone", new Rect(40, 690, 852, 130), null, new Color(0, 0, 0, 0.05f), hit: true).gameObject;
-        var idle = Ui.Picture(sell, "Inactive", new Rect(0, 0, 852, 130), null, Color.Hex("D9C39A")).gameObject;
-        Ui.Text(idle, "Text", new Rect(0, 0, 852, 130), "Drag here to sell <sprite name=\"coin\">", 34, Ui.Ink);
-        var active = Ui.Picture(sell, "Active", new Rect(0, 0, 852, 130), null, Ui.Hay).gameObject;
-        Ui.Text(active, "Text", new Rect(0, 0, 852, 130), "<b>Release to sell</b>", 38, Ui.Ink);
+        var sell = UiKit.Picture(window, "SellZone", new Rect(40, 690, 852, 130), null, new Color(0, 0, 0, 0.05f), hit: true).gameObject;
+        var idle = UiKit.Picture(sell, "Inactive", new Rect(0, 0, 852, 130), null, Color.Hex("D9C39A")).gameObject;
+        UiKit.Text(idle, "Text", new Rect(0, 0, 852, 130), "Drag here to sell <sprite name=\"coin\">", 34, Palette.Ink);
+        var active = UiKit.Picture(sell, "Active", new Rect(0, 0, 852, 130), null, Palette.Hay).gameObject;
+        UiKit.Text(active, "Text", new Rect(0, 0, 852, 130), "<b>Release to sell</b>", 38, Palette.Ink);
 
-        var timer = Ui.Picture(window, "TimerCircle", new Rect(0, 0, 160, 160), null, new Color(1, 1, 1, 0.85f));
+        var timer = UiKit.Picture(window, "TimerCircle", new Rect(0, 0, 160, 160), null, new Color(1, 1, 1, 0.85f));
         timer.fillMethod = FillMethod.Radial360;
-        var dragLayer = Ui.Full(root, "DragLayer");
+        var dragLayer = UiKit.Full(root, "DragLayer");
 
         panel.slots = cells.ToArray();
         panel.headSlot = head;
@@ -164,7 +164,7 @@ public static class InventoryPanelBuilder
             var level = (int)MathF.Round(fill.fillAmount * 4f, MidpointRounding.ToEven) * 25;
             if (level == _shown) return;
             _shown = level;
-            Ui.SetPicture(bucket, "bucket_water_" + Ui.I(level), Color.Hex("8C6A48"));
+            UiKit.SetPicture(bucket, "bucket_water_" + UiKit.I(level), Color.Hex("8C6A48"));
         }
     }
 
@@ -174,28 +174,28 @@ public static class InventoryPanelBuilder
         var go = new GameObject("Icon", parent);
         if (r is { } rect) go.transform.Place(new System.Numerics.Vector2(rect.x, rect.y), new System.Numerics.Vector2(rect.width, rect.height), pivot: System.Numerics.Vector2.Zero);
         else go.transform.Stretch(8, 8, 8, 8);
-        var bg = Ui.Full(go, "BG").AddComponent<Image>();
+        var bg = UiKit.Full(go, "BG").AddComponent<Image>();
         bg.raycastTarget = false;
-        var iconGo = Ui.Full(go, "Picture");
+        var iconGo = UiKit.Full(go, "Picture");
         iconGo.transform.Stretch(8, 8, 8, 8);
         var icon = iconGo.AddComponent<Image>();
         icon.raycastTarget = false;
         icon.preserveAspect = true;
-        var qGo = Ui.Full(go, "Quantity");
+        var qGo = UiKit.Full(go, "Quantity");
         qGo.transform.Stretch(0, 60, 6, 0);
         var q = qGo.AddComponent<Label>();
         q.fontSize = 30;
         q.alignment = TextAlign.Right;
         q.verticalAlignment = TextVerticalAlign.Bottom;
-        var lockGo = Ui.Full(go, "Locked");
+        var lockGo = UiKit.Full(go, "Locked");
         // The lock sits in a corner so the item stays recognisable.
         lockGo.transform.Stretch(0, 0, 0, 0);
         lockGo.transform.anchorMin = new System.Numerics.Vector2(0.45f, 0f);
         lockGo.transform.anchorMax = new System.Numerics.Vector2(1f, 0.55f);
         var lockImg = lockGo.AddComponent<Image>();
         lockImg.raycastTarget = false;
-        Ui.SetPicture(lockImg, "icon_lock", new Color(0, 0, 0, 0.45f));
-        var levelGo = Ui.Full(lockGo, "Level");
+        UiKit.SetPicture(lockImg, "icon_lock", new Color(0, 0, 0, 0.45f));
+        var levelGo = UiKit.Full(lockGo, "Level");
         var level = levelGo.AddComponent<Label>();
         level.fontSize = 30;
         level.alignment = TextAlign.Center;

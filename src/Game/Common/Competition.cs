@@ -1,6 +1,7 @@
 /// <summary>
-/// The competition base. This part holds the enumerations shared from the horse record onwards;
-/// the screens' behaviour lives in the other part of the class.
+/// The competition base's kinds and difficulties. They sit on the ground floor because the horse
+/// record, the accessories and the trainers use them long before there is a competition screen;
+/// the class is partial so that the competition feature can add its behaviour in its own folder.
 /// </summary>
 public partial class Competition
 {

@@ -1,6 +1,6 @@
 using Paddock.Engine;
 
-namespace Paddock.Game.Screens;
+namespace Paddock.Game.Common;
 
 /// <summary>
 /// The statistics reports of the script server (breeds bought, adoptions; the correction check is the session's).

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Orvo_TK.Data;
+using Orvo_TK.Game.InventorySystem;
+using Paddock.Game.Horse;
+
+namespace Paddock.Game.Items;
+
+/// <summary>The roster's inventory operations on the game's inventory controller.</summary>
+public sealed class GameHorseInventory : IHorseInventory
+{
+    /// <summary>The one instance.</summary>
+    public static readonly GameHorseInventory Instance = new();
+
+    /// <summary>
+    /// Points the inventory controller at the roster's current horse, sends its "Inventory Full!"
+    /// popup through the popup seam, and lets accessory levels follow the current horse's careers.
+    /// </summary>
+    public static void Connect()
+    {
+        Inventory.CurrentHorseId = () => HorseDataController.SharedInstance.CurrentHorse?.horseId ?? 0;
+        Inventory.ShowFullPopup ??= (title, text) => Orvo_TK.UI.PopupRequest.Display("SimpleTitle",
+            [Orvo_TK.UI.PopupButtonSpec.None, Orvo_TK.UI.PopupButtonSpec.None, Orvo_TK.UI.PopupButtonSpec.None, new Orvo_TK.UI.PopupButtonSpec("Positive_TL")],
+            [title, text]);
+        AccessoryItem.MaxLevelFor = Level_Qby.GetMaxLevel;
+    }
+
+    /// <inheritdoc />
+    public void LoadInventories() => Inventory.SharedInstance?.LoadInventories();
+
+    /// <inheritdoc />
+    public bool AddToMain(InventoryItem row) => Inventory.Main?.Add(row, true) ?? false;
+
+    /// <inheritdoc />
+    public void RegisterHorseInventory(int horseId, List<InventoryItem> rows)
+    {
+        var controller = Inventory.SharedInstance;
+        if (controller == null || !controller.inventoryData.isLoaded)
+        {
+            Paddock.Engine.Debug.LogError("Inventories not loaded - the transferred horse's items were not stored.");
+            return;
+        }
+        var tag = Inventory.Main?.dataPrefixTag ?? "Inventory";
+        var key = DataController.DataPrefix + "Horse" + horseId.ToString(CultureInfo.InvariantCulture) + tag;
+        controller.inventoryData.AddInventory(key, rows);
+        controller.inventoryData.SaveData();
+    }
+}

@@ -1,0 +1,21 @@
+using Paddock.Engine;
+using Paddock.Game.Horse;
+
+namespace Paddock.Game.UI.Hud;
+
+/// <summary>The coin counter; pressing it offers coins for watching an ad.</summary>
+public sealed class UI_Coins : CurrencyCounter
+{
+    /// <summary>Replaces the session's coin ad offer (tests and other screens); null uses the session's.</summary>
+    public static Action? WatchAd { get; set; }
+
+    /// <inheritdoc />
+    protected override Currencies Kind => Currencies.Coins;
+
+    /// <inheritdoc />
+    public override void OnPointerClick(PointerEventData e)
+    {
+        if (WatchAd != null) WatchAd();
+        else GameController.SharedInstance.ButtonWatchAd();
+    }
+}
