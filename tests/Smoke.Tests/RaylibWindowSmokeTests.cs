@@ -145,6 +145,33 @@ public class RaylibWindowSmokeTests
     }
 
     [DisplayFact]
+    public void A_png_uploaded_strip_by_strip_draws_back_as_it_was_saved()
+    {
+        // 1280 pixels a row: a megabyte strip is 204 rows, so the 720 rows go up in four strips.
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 1280, Height = 720, VSync = false, TargetFps = 0, Audio = false });
+        backend.BeginFrame(Background);
+        for (var band = 0; band < 54; band++)
+            backend.Renderer.FillRect(new Rect(band * 13 % 500, band * 20, 1920 - band * 17 % 700, 20), Color.Hex((0x102030 + band * 0x04_0B_13).ToString("X6")));
+        backend.EndFrame();
+        var saved = OutputFile("strips-saved.png");
+        Assert.True(backend.SaveScreenshot(saved));
+
+        var texture = backend.Textures.LoadEncoded(File.ReadAllBytes(saved), "saved");
+        Assert.NotNull(texture);
+        backend.BeginFrame(Red);
+        backend.Renderer.DrawTexture(texture, new Rect(0, 0, 1280, 720), new Rect(0, 0, 1920, 1080), Vector2.Zero, 0, Color.white);
+        backend.EndFrame();
+        var redrawn = OutputFile("strips-redrawn.png");
+        Assert.True(backend.SaveScreenshot(redrawn));
+
+        var (a, b) = (PngFile.Read(saved), PngFile.Read(redrawn));
+        for (var y = 0; y < 720; y += 3)
+            for (var x = 0; x < 1280; x += 7)
+                Assert.True(Rgb(a.Pixel(x, y)) == Rgb(b.Pixel(x, y)), $"({x}, {y}): saved {a.Pixel(x, y)}, drawn back {b.Pixel(x, y)}");
+        backend.Textures.Release(texture);
+    }
+
+    [DisplayFact]
     public void Measuring_matches_the_font_file_and_faces_differ()
     {
         using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 640, Height = 360, VSync = false, TargetFps = 0, Audio = false });
