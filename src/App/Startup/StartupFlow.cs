@@ -65,8 +65,8 @@ public static class StartupFlow
 
         if (VariantController.GraphicQualityLevel == 0) VariantController.SetRecommendedGraphicQuality();
         StartupScenes.Art?.Dispose();
-        StartupScenes.Art = StartupArt.Load(ContentFolder, VariantController.GraphicQuality, backend.Textures);
-        ProjectSettings.Current = Settings(StartupScenes.Art.Get("splash_logo"));
+        StartupScenes.Art = LoadStartupArt();
+        ProjectSettings.Current = Settings(StartupScenes.Art?.Get("splash_logo"));
 
         // The shipped packages always exist (they draw the start-up screens); a configured remote serves the rest.
         var remote = string.IsNullOrWhiteSpace(Orvo_TK.GameSettings.Current.ContentUrl) ? ContentFolder : Orvo_TK.GameSettings.Current.ContentUrl;
@@ -155,15 +155,17 @@ public static class StartupFlow
         if (scene.name != Scenes.Start) return;
         // The main scene forgets the sound player when it is built: plug the sound manager in again.
         Paddock.Game.Common.GameSounds.Player = (key, volume, pitch) => SoundManager.SharedInstance?.PlaySound(key, volume, pitch);
+        // The start-up pictures are not needed once the game itself shows; a start-up screen built
+        // again later (the tour, a benchmark) loads them again.
+        StartupScenes.Art?.Dispose();
+        StartupScenes.Art = null;
         if (MainReady != null) return;
-        // The start-up pictures are not needed any more once the game itself shows (the tour still photographs them).
-        if (!AutoConfirmDownloads)
-        {
-            StartupScenes.Art?.Dispose();
-            StartupScenes.Art = null;
-        }
         _mainLoaded = true;
     }
+
+    /// <summary>The start-up pictures of the packages in use, or none before there are packages.</summary>
+    public static StartupArt? LoadStartupArt() =>
+        Textures == null || ContentFolder.Length == 0 ? null : StartupArt.Load(ContentFolder, VariantController.GraphicQuality, Textures);
 
     private static bool _mainLoaded;
 

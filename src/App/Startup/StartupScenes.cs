@@ -108,7 +108,7 @@ public static class StartupScenes
     public static SplashController BuildSplash(Scene scene, ContentSystem? content = null)
     {
         _ = scene;
-        var art = Art;
+        var art = Art ??= StartupFlow.LoadStartupArt();
         var settings = ProjectSettings.Current;
         var root = Node(null, "Splash", new Rect(0, 0, 1920, 1080));
         Fill(root, "Background", new Rect(0, 0, 1920, 1080), art?.Get("bg_splash") != null ? Color.white : Color.Hex("8CC9EC"), art?.Get("bg_splash"));
@@ -161,7 +161,7 @@ public static class StartupScenes
     public static AssetDownloader BuildPreloader(Scene scene, ContentSystem? content = null, bool? autoConfirm = null)
     {
         _ = scene;
-        var art = Art;
+        var art = Art ??= StartupFlow.LoadStartupArt();
         var settings = ProjectSettings.Current;
         var root = Node(null, "Preloader", new Rect(0, 0, 1920, 1080));
         Fill(root, "Background", new Rect(0, 0, 1920, 1080), art?.Get("bg_preloader") != null ? Color.white : Color.Hex("5A9CD8"), art?.Get("bg_preloader"));
