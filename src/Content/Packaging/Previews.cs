@@ -87,8 +87,54 @@ public static class Previews
         return surface.Snapshot();
     }
 
+    /// <summary>
+    /// Every breed at its own height, in catalog order, standing on one ground line per row with its
+    /// default mane and tail: the layers as the game stacks them, scaled about the hooves.
+    /// </summary>
+    private static SKImage? Breeds(IReadOnlyList<ArtPiece> pieces, float scale)
+    {
+        var byName = new Dictionary<string, ArtPiece>(StringComparer.Ordinal);
+        foreach (var p in pieces) byName.TryAdd(p.Name, p);
+        if (!byName.ContainsKey("horse_eye") || Art.Horse.Breeds.All.Any(b => !byName.ContainsKey("horse_body_" + b.Key))) return null;
+        const int Cols = 7, CellW = 660, CellH = 560;
+        int rows = (Art.Horse.Breeds.All.Count + Cols - 1) / Cols;
+        using var surface = SKSurface.Create(new SKImageInfo((int)(Cols * CellW * scale), (int)(rows * CellH * scale), SKColorType.Rgba8888, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        c.Clear(new SKColor(0xE9, 0xDD, 0xBE));
+        c.Scale(scale);
+        using var ground = new SKPaint { Color = new SKColor(0x8C, 0x6A, 0x45, 120), StrokeWidth = 3 };
+        var label = new SKColor(0x5A, 0x36, 0x1E);
+        void Layer(string name, SKRectI region)
+        {
+            if (!byName.TryGetValue(name, out var p)) return;
+            c.Save();
+            c.Translate(region.Left, region.Top);
+            p.Draw(c);
+            c.Restore();
+        }
+        for (int i = 0; i < Art.Horse.Breeds.All.Count; i++)
+        {
+            var b = Art.Horse.Breeds.All[i];
+            float x = i % Cols * CellW, y = i / Cols * CellH;
+            c.DrawLine(x, y + 500, x + CellW, y + 500, ground);
+            c.Save();
+            // The horse canvas at 0.6, its hooves on the row's ground line, scaled by the breed's height.
+            c.Translate(x + CellW / 2f - Art.Horse.HorseRig.Anchor.X * 0.6f, y + 500 - Art.Horse.HorseRig.Anchor.Y * 0.6f);
+            c.Scale(0.6f);
+            c.Scale(b.Scale, b.Scale, Art.Horse.HorseRig.Anchor.X, Art.Horse.HorseRig.Anchor.Y);
+            Layer(b.DefaultTail, Art.Horse.HorseLayers.Tail);
+            Layer("horse_body_" + b.Key, Art.Horse.HorseLayers.Full);
+            Layer("horse_eye", Art.Horse.HorseLayers.Eye);
+            Layer(b.DefaultHair, Art.Horse.HorseLayers.Mane);
+            c.Restore();
+            Art.Ui.StrokeFont.Draw(c, $"{b.Name.ToUpperInvariant()} {b.Height}", x + 16, y + 534, 22, label, 0.14f);
+        }
+        return surface.Snapshot();
+    }
+
     public static IEnumerable<(string Name, SKImage Image)> Render(IReadOnlyList<ArtPiece> pieces, float scale)
     {
+        if (Breeds(pieces, scale) is { } breeds) yield return ("breeds", breeds);
         if (new[] { "bg_stall", "overlay_dim", "popup_frame_yellow", "popup_banner_yellow", "coin", "button_no", "button_yes", "dialogue_frame", "dialogue_tail_left", "portrait_greeter" }
             .All(n => pieces.Any(p => p.Name == n)))
             yield return ("popup", Popup(pieces, scale));
