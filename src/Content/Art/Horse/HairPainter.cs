@@ -173,7 +173,7 @@ public static class HairPainter
         for (int i = 0; i <= 8; i++)
         {
             var f = Crest(u0 + (u1 - u0) * i / 8f);
-            k.Add(Kn(Add(f.P, f.N, -8)));
+            k.Add(Kn(Add(f.P, f.N, -6)));
         }
         // Lower edge from the withers back to the poll: lock end, parting, lock end ...
         for (int j = count - 1; j >= 0; j--)
@@ -228,31 +228,33 @@ public static class HairPainter
 
     private static Knot Kn(SKPoint p, bool sharp = false) => new(p.X, p.Y, sharp);
 
-    /// <summary>The forelock: a few locks from between the ears down the forehead, clear of the eye.</summary>
+    /// <summary>The forelock: a few locks from between the ears down the front of the forehead, clear of the eye.</summary>
     private static void Forelock(SKCanvas c, HairTone t, float len, bool blunt, uint seed = 0)
     {
-        var a = Head(884, 236); var b = Head(912, 232);
-        var tip1 = Head(958 + 10 * len, 300 + 20 * len); var tip2 = Head(944 + 8 * len, 300 + 14 * len);
-        float w1 = seed == 0 ? 0 : (Geo.Rand(ref seed) - 0.5f) * 10, w2 = seed == 0 ? 0 : (Geo.Rand(ref seed) - 0.5f) * 10;
-        var k = new List<Knot> { Kn(a), Kn(b), Kn(Head(940, 250)), Kn(Head(958, 276)) };
-        if (blunt) { k.Add(Kn(Head(970, 300), true)); k.Add(Kn(Head(952, 306), true)); }
-        else { k.Add(Kn(new SKPoint(tip1.X + w1, tip1.Y), true)); k.Add(Kn(Head(948, 286))); }
-        k.Add(Kn(new SKPoint(tip2.X + w2, tip2.Y), true));
-        k.Add(Kn(Head(930, 274)));
-        k.Add(Kn(Head(918, 288 + 8 * len), true));
-        k.Add(Kn(Head(906, 256)));
+        float w1 = seed == 0 ? 0 : (Geo.Rand(ref seed) - 0.5f) * 10, w2 = seed == 0 ? 0 : (Geo.Rand(ref seed) - 0.5f) * 8;
+        var k = new List<Knot> { Kn(Head(890, 236)), Kn(Head(914, 230)), Kn(Head(940, 252)), Kn(Head(956, 278)) };
+        if (blunt) { k.Add(Kn(Head(964, 298), true)); k.Add(Kn(Head(950, 302), true)); }
+        else { k.Add(Kn(Head(960 + 6 * len + w1, 296 + 10 * len), true)); k.Add(Kn(Head(950, 290))); }
+        k.Add(Kn(Head(948 + 4 * len + w2, 304 + 8 * len), true));
+        k.Add(Kn(Head(938, 280)));
+        k.Add(Kn(Head(932, 290 + 4 * len), true));
+        k.Add(Kn(Head(918, 258)));
         using var fl = Geo.Smooth(k);
         PaintHair(c, fl, t, cc =>
         {
-            Gloss(cc, t.Light, Head(900, 240), Head(946, 288), 5);
-            Strand(cc, t.Strand, 2.5f, Head(912, 244), Head(928, 266), Head(940, 292));
+            Gloss(cc, t.Light, Head(904, 240), Head(950, 286), 5);
+            Strand(cc, t.Strand, 2.5f, Head(916, 244), Head(934, 264), Head(946, 290));
         }, -10);
     }
 
     private static void ManeStraight(SKCanvas c, HairTone t)
     {
         // Pulled and cut straight: locks of one length, their square ends in one line.
-        ManeOfLocks(c, t, 7, j => new LockLook(ManeLength((j + 0.5f) / 7), 6, true), 0.3f);
+        // A comb never cuts quite evenly: each lock a little longer or shorter than the line.
+        uint seed = Geo.Seed("manestraight");
+        var r = new float[14];
+        for (int i = 0; i < r.Length; i++) r[i] = Geo.Rand(ref seed);
+        ManeOfLocks(c, t, 7, j => new LockLook(ManeLength((j + 0.5f) / 7) * (0.9f + 0.1f * r[j]), 2 + 8 * r[j + 7], true), 0.3f);
         Forelock(c, t, 1f, true);
     }
 
