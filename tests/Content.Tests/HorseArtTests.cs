@@ -182,4 +182,75 @@ public class HorseArtTests
         Assert.True(px.Count(c => c.Alpha < 250) > px.Count / 2, "mostly see-through");
         Assert.True(px.Average(c => c.Blue) > px.Average(c => c.Red), "blue-white");
     }
+
+    // The leftmost (rear) edge of the body outline at one height, looking only near one leg.
+    private static float RearEdge(SKPath body, float y, float fromX, float toX)
+    {
+        for (float x = fromX; x <= toX; x += 0.5f)
+            if (body.Contains(x, y)) return x;
+        return float.NaN;
+    }
+
+    private static float FrontEdge(SKPath body, float y, float fromX, float toX)
+    {
+        for (float x = toX; x >= fromX; x -= 0.5f)
+            if (body.Contains(x, y)) return x;
+        return float.NaN;
+    }
+
+    [Fact]
+    public void Every_build_bends_its_hind_leg_at_the_hock_slopes_its_pasterns_and_tucks_its_belly_up()
+    {
+        foreach (var b in Breeds.All)
+        {
+            using var body = new HorseRig(b.Build).Body();
+            float hx = HorseRig.NearHindX, fx = HorseRig.NearForeX;
+            // The point of the hock juts back behind the gaskin above it and the cannon below it.
+            float hock = RearEdge(body, HorseRig.HockY - 4, hx - 80, hx + 20);
+            float gaskin = RearEdge(body, HorseRig.HockY - 50, hx - 60, hx + 20);
+            float cannon = RearEdge(body, HorseRig.HockY + 40, hx - 60, hx + 20);
+            Assert.True(hock < gaskin - 14 && hock < cannon - 14, $"{b.Key}: hock {hock}, gaskin {gaskin}, cannon {cannon}");
+            // The hoof stands ahead of the cannon: the pastern slopes forward from the fetlock.
+            foreach (var cx in new[] { fx, hx })
+            {
+                float toe = FrontEdge(body, HorseRig.Ground - 2, cx - 40, cx + 80);
+                float shin = FrontEdge(body, HorseRig.FetlockY - 24, cx - 40, cx + 80);
+                Assert.True(toe > shin + 16, $"{b.Key} leg at {cx}: toe {toe}, cannon {shin}");
+            }
+            // The barrel is deepest behind the elbow and rises toward the flank.
+            float Belly(float x) { for (float y = 900; y > 400; y -= 0.5f) if (body.Contains(x, y)) return y; return float.NaN; }
+            Assert.True(Belly(660) > Belly(520) + 16, $"{b.Key}: belly {Belly(660)} behind the elbow, {Belly(520)} at the flank");
+        }
+    }
+
+    [Fact]
+    public void Ponies_stand_about_two_thirds_as_tall_as_light_horses_and_drafts_tower_over_both()
+    {
+        double Mean(params string[] builds) => Breeds.All.Where(b => builds.Contains(b.Build.Name)).Average(b => b.Height);
+        double pony = Mean("pony", "dartmoor", "connemara", "wild"), light = Mean("light", "arab", "teke", "standardbred", "gaited");
+        Assert.InRange(pony / light, 0.6, 0.9);
+        var shetland = Breeds.Find("horse4")!;
+        var thoroughbred = Breeds.Find("horse1")!;
+        Assert.InRange(shetland.Height / (double)thoroughbred.Height, 0.6, 0.7);
+        var lightest = Breeds.All.Where(b => b.Build.Name is "light" or "arab" or "teke").Max(b => b.Height);
+        Assert.All(Breeds.All.Where(b => b.Build.Name is "draft" or "belgian"), d => Assert.True(d.Height > lightest, d.Key));
+    }
+
+    [Fact]
+    public void The_ghost_is_shaded_softly_with_no_edge_across_its_barrel()
+    {
+        using var ghost = Render(ByName["horse_ghost"], 0.5f);
+        // Down the middle of the barrel, from the back to the shade along the belly, no step in
+        // colour or opacity as sharp as a drawn edge.
+        foreach (var rigX in new[] { 600f, 660f, 700f })
+        {
+            int x = (int)((rigX + HorseRig.ShiftX) * 0.5f);
+            for (int y = 250; y < (int)((HorseBuild.Light.BellyY - 24) * 0.5f); y++)
+            {
+                SKColor a = ghost.GetPixel(x, y), b = ghost.GetPixel(x, y + 1);
+                int step = new[] { a.Red - b.Red, a.Green - b.Green, a.Blue - b.Blue, a.Alpha - b.Alpha }.Max(Math.Abs);
+                Assert.True(step < 14, $"a step of {step} at canvas ({x * 2}, {y * 2})");
+            }
+        }
+    }
 }
