@@ -112,6 +112,58 @@ public sealed class SplashTests : StartupTestBase
         Assert.Equal(StartupScenes.Preloader, Host.Scene.name);
     }
 
+    [Fact]
+    public void A_message_larger_than_any_notice_is_not_shown_and_the_game_moves_on()
+    {
+        Web.Answers["/universal/gettime.php"] = new WebResponse(WebResult.Success, 200, "1780000000", "");
+        Web.Answers["/universal/notifications.php"] = new WebResponse(WebResult.Success, 200, new string('A', 3 << 20), "");
+        var splash = StartSplash();
+        Host.Advance(8.2f);
+        Assert.False(splash.isShowingNotification);
+        Assert.Equal(StartupScenes.Preloader, Host.Scene.name);
+        Assert.Contains(Host.LogsOf(LogLevel.Error), l => l.StartsWith("Error Response: The answer is longer than", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_long_message_is_clipped_and_laid_out_inside_its_frame()
+    {
+        Web.Answers["/universal/gettime.php"] = new WebResponse(WebResult.Success, 200, "1780000000", "");
+        var words = string.Join(" ", Enumerable.Range(0, 2000).Select(i => "hay" + i));
+        Web.Answers["/universal/notifications.php"] = new WebResponse(WebResult.Success, 200, words, "");
+        var splash = StartSplash();
+        Host.Advance(7.1f);
+        Assert.True(splash.isShowingNotification);
+        var label = Host.Get<Label>("Splash/NotificationPanel/Frame/Message");
+        Assert.Equal(SplashController.ClipNotice(words), label.text);
+        Assert.EndsWith("…", label.text);
+        var box = label.transform.size;
+        var laid = label.layout!;
+        Assert.True(laid.Size.X <= box.X && laid.Size.Y <= box.Y, $"{laid.Size} does not fit {box} at size {laid.FontSizeUsed}");
+    }
+
+    [Theory]
+    [InlineData("<b>bold</b>")]
+    [InlineData("<sprite name=\"coin\">")]
+    [InlineData("😀")]
+    public void Clipping_never_cuts_a_tag_or_a_character(string straddling)
+    {
+        // The cut falls one character into the tag or the surrogate pair: it moves in front of it.
+        var lead = new string('a', SplashController.MAX_NOTICE_CHARS - 1);
+        Assert.Equal(lead + "…", SplashController.ClipNotice(lead + straddling + new string('z', 100)));
+    }
+
+    [Fact]
+    public void Short_notices_stay_whole_and_a_notice_of_many_lines_keeps_its_first_ones()
+    {
+        Assert.Equal("short notice", SplashController.ClipNotice("short notice"));
+        var full = new string('a', SplashController.MAX_NOTICE_CHARS);
+        Assert.Equal(full, SplashController.ClipNotice(full));
+        var words = string.Join(" ", Enumerable.Repeat("bale", 200));
+        Assert.EndsWith(" bale…", SplashController.ClipNotice(words));
+        var text = string.Join("\n", Enumerable.Range(1, 40).Select(i => "line " + i));
+        Assert.Equal(string.Join("\n", Enumerable.Range(1, SplashController.MAX_NOTICE_LINES).Select(i => "line " + i)) + "…", SplashController.ClipNotice(text));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData(" \n")]

@@ -133,6 +133,8 @@ public static class StartupScenes
             ShadowText(panel, "Title", new Rect(600, 196, 720, 110), "NOTICE", 56);
         }
         var message = Text(frame.gameObject, "Message", new Rect(90, 110, 920, 300), "", 42, Palette.Ink);
+        // A long message wraps and shrinks to stay inside the frame, above the button.
+        message.settings = message.settings with { WordWrap = true, ShrinkToFit = true, MinFontSize = 18 };
         var controller = root.AddComponent<SplashController>();
         Button(frame.gameObject, "Continue", new Rect(370, 430, 360, 120), "CONTINUE", art?.Get("button_positive"), Color.Hex("5CA03A"), controller.ButtonContinue);
 

@@ -19,24 +19,10 @@ public static class StartupTour
     {
         Tour.Add("content-build", () => Load("TourPrepare", s => StartupScenes.BuildPrepare(s).Show(0.42f)), 0.2f);
         Tour.Add("splash", () => Load("TourSplash", s => StartupScenes.BuildSplash(s)), 1f);
-        SplashController? splash = null;
-        IWebTransport? realTransport = null;
-        Tour.Add("splash-notification", () =>
-        {
-            realTransport = WebRequests.Transport;
-            WebRequests.Transport = new NoticeTransport(
-                "<b>Farrier day!</b>\nThe stable is closed for maintenance tonight from 22:00 to 23:00.\nYour horses will be waiting for you.");
-            Load("TourSplashNotice", s =>
-            {
-                splash = StartupScenes.BuildSplash(s);
-                splash.splashSeconds = 0.1f;
-            });
-        }, 0.5f, ready: () =>
-        {
-            if (splash is not { isShowingNotification: true }) return false;
-            if (realTransport != null) { WebRequests.Transport = realTransport; realTransport = null; }
-            return true;
-        });
+        AddNotice("splash-notification",
+            "<b>Farrier day!</b>\nThe stable is closed for maintenance tonight from 22:00 to 23:00.\nYour horses will be waiting for you.");
+        // A server that sends far more than a notice: the panel shows the clipped start, inside its frame.
+        AddNotice("splash-long-notification", string.Join(" ", Enumerable.Range(1, 400).Select(i => "hay bale " + i + ",")));
         AssetDownloader? current = null;
         StalledSource? stalled = null;
         Tour.Add("preloader", () =>
@@ -56,6 +42,27 @@ public static class StartupTour
             var broken = new StalledSource(new FolderContentSource(folder), budget: 0, failInstead: true);
             Load("TourPreloaderError", s => current = StartupScenes.BuildPreloader(s, System(broken, folder), autoConfirm: true));
         }, 2.2f, ready: () => current is { isShowingError: true });
+    }
+
+    private static void AddNotice(string stop, string notice)
+    {
+        SplashController? splash = null;
+        IWebTransport? realTransport = null;
+        Tour.Add(stop, () =>
+        {
+            realTransport = WebRequests.Transport;
+            WebRequests.Transport = new NoticeTransport(notice);
+            Load("Tour" + stop, s =>
+            {
+                splash = StartupScenes.BuildSplash(s);
+                splash.splashSeconds = 0.1f;
+            });
+        }, 0.5f, ready: () =>
+        {
+            if (splash is not { isShowingNotification: true }) return false;
+            if (realTransport != null) { WebRequests.Transport = realTransport; realTransport = null; }
+            return true;
+        });
     }
 
     private static void Load(string name, Action<Scene> build)

@@ -19,6 +19,10 @@ public sealed class SplashController : Component
     public const float FADE_SECONDS = 1f;
     /// <summary>Taps on the logo from which the cache is cleared.</summary>
     public const int CLEAR_CACHE_TAPS = 5;
+    /// <summary>The most of a server message the panel shows (a notice is a sentence or two).</summary>
+    public const int MAX_NOTICE_CHARS = 500;
+    /// <summary>The most lines of a server message the panel shows.</summary>
+    public const int MAX_NOTICE_LINES = 8;
 
     /// <summary>The settings record.</summary>
     public ProjectSettings settings { get; set; } = ProjectSettings.Current;
@@ -97,9 +101,37 @@ public sealed class SplashController : Component
                 LoadNextScene();
                 return;
             }
-            if (notificationText != null) notificationText.text = text;
+            if (notificationText != null) notificationText.text = ClipNotice(text);
             notificationPanel?.SetActive(true);
         });
+    }
+
+    /// <summary>
+    /// A server message as the panel shows it: whole when it is short, else cut at
+    /// <see cref="MAX_NOTICE_CHARS"/> characters or <see cref="MAX_NOTICE_LINES"/> lines and ended
+    /// with "…". A cut falls between words where it can, and never splits a character or leaves
+    /// half a markup tag behind.
+    /// </summary>
+    public static string ClipNotice(string text)
+    {
+        var end = Math.Min(text.Length, MAX_NOTICE_CHARS);
+        var lines = 1;
+        for (var i = 0; i < end; i++)
+        {
+            if (text[i] != '\n') continue;
+            if (++lines > MAX_NOTICE_LINES) { end = i; break; }
+        }
+        if (end == text.Length) return text;
+        // Cut between words where one ends near the limit.
+        if (end == MAX_NOTICE_CHARS && end < text.Length && !char.IsWhiteSpace(text[end]))
+        {
+            var space = text.LastIndexOf(' ', end - 1, Math.Min(40, end));
+            if (space > 0) end = space;
+        }
+        if (end > 0 && char.IsHighSurrogate(text[end - 1])) end--;
+        var open = text.LastIndexOf('<', end - 1 < 0 ? 0 : end - 1);
+        if (open >= 0 && text.IndexOf('>', open, end - open) < 0) end = open;
+        return text[..end].TrimEnd() + "…";
     }
 
     /// <summary>The notification panel's continue button.</summary>
