@@ -59,8 +59,16 @@ public sealed class PreferenceStore
     /// <summary>Stores an int.</summary>
     public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0, null));
 
-    /// <summary>Stores a float.</summary>
-    public void SetFloat(string key, float value) => Put(key, new Entry(Kind.Float, 0, value, null));
+    /// <summary>Stores a float; an infinite or NaN value cannot be kept in the file and is refused with a warning.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Debug.LogWarning($"Preference '{key}' was not set: {value} is not a number the file can hold.");
+            return;
+        }
+        Put(key, new Entry(Kind.Float, 0, value, null));
+    }
 
     /// <summary>Stores a string.</summary>
     public void SetString(string key, string value) => Put(key, new Entry(Kind.String, 0, 0, value ?? ""));

@@ -71,7 +71,8 @@ public static class DefinitionCatalog
             {
                 catalog.categories.Add(ReadCategory(name, json));
             }
-            catch (Exception e) when (e is JsonException or InvalidDataException)
+            // InvalidOperationException: a lone surrogate escape in a key or a text.
+            catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
             {
                 var text = name + ": " + e.Message;
                 if (problems != null) problems.Add(text);

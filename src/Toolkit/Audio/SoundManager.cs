@@ -153,8 +153,10 @@ public sealed class SoundManager : Component
     public static List<(string Key, bool Loop, bool Music, float Volume)> ParseIndex(byte[] json)
     {
         using var doc = JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("sounds", out var sounds))
+            throw new JsonException("The sound index has no \"sounds\".");
         var list = new List<(string, bool, bool, float)>();
-        foreach (var p in doc.RootElement.GetProperty("sounds").EnumerateObject())
+        foreach (var p in sounds.EnumerateObject())
         {
             var e = p.Value;
             var loop = e.TryGetProperty("loop", out var l) && l.GetBoolean();

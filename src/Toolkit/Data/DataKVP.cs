@@ -307,6 +307,18 @@ public sealed class DataKVP
     /// <summary>Parses the container JSON: members in any order, any number form; odd entries are skipped with a warning.</summary>
     internal static bool TryParse(string json, out DataContainer container, out string error)
     {
+        try { return TryParseText(json, out container, out error); }
+        catch (InvalidOperationException e)
+        {
+            // A lone surrogate escape ("\ud800") in a key or a text: damaged data, so the backup is tried.
+            container = new DataContainer();
+            error = "the data holds text that is not valid Unicode (" + e.Message + ")";
+            return false;
+        }
+    }
+
+    private static bool TryParseText(string json, out DataContainer container, out string error)
+    {
         container = new DataContainer();
         JsonDocument doc;
         try

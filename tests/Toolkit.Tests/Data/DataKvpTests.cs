@@ -178,6 +178,23 @@ public sealed class DataKvpTests : IDisposable
         Assert.Equal(1, bak.dataContainer.ints["coins"]);
     }
 
+    [Theory]
+    [InlineData("{\"strings\":{\"a\":\"\\ud800\"}}")]
+    [InlineData("{\"ints\":{\"\\udc00x\":1}}")]
+    [InlineData("{\"vector3s\":{\"\\ud800\":{\"x\":1,\"y\":2,\"z\":3}}}")]
+    public void A_lone_surrogate_escape_is_a_damaged_file_so_the_backup_is_loaded(string json)
+    {
+        var key = GameSettings.Current.KvpXorKey;
+        File.WriteAllText(_box.FilePath("KVP.data.bak"), DataEnvelope.Encode("{\"ints\":{\"coins\":7}}", key));
+        File.WriteAllText(_box.FilePath("KVP.data"), DataEnvelope.Encode(json, key));
+
+        var restored = new DataKVP(_box.Folder);
+        restored.LoadData();
+        Assert.True(restored.isLoaded);
+        Assert.Equal(7, restored.dataContainer.ints["coins"]);
+        Assert.True(_box.Log.Exists(l => l.Level == LogLevel.Error && l.Text.Contains("not valid Unicode")));
+    }
+
     [Fact]
     public void Each_save_keeps_the_replaced_file_as_the_backup()
     {
