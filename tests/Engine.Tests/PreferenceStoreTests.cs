@@ -113,4 +113,27 @@ public sealed class PreferenceStoreTests : IDisposable
         _disk.Writer.Flush();
         Assert.Equal(2, Open().GetInt("A"));
     }
+
+    [Fact]
+    public void A_number_no_save_could_write_is_dropped_on_load_and_refused_when_set_so_saving_keeps_working()
+    {
+        File.WriteAllText(PrefsPath, """{"a":{"float":1e39},"b":{"float":-1e39},"c":{"int":3},"d":{"float":0.5}}""");
+        var store = Open();
+        Assert.Equal((false, false, 3, 0.5f), (store.HasKey("a"), store.HasKey("b"), store.GetInt("c"), store.GetFloat("d")));
+        store.SetFloat("d", float.PositiveInfinity);
+        store.SetFloat("e", float.NaN);
+        Assert.Equal((0.5f, false), (store.GetFloat("d"), store.HasKey("e")));
+        store.SetInt("c", 4);
+        store.Save();
+        _disk.Writer.Flush();
+        Assert.Equal(4, Open().GetInt("c"));
+    }
+
+    [Fact]
+    public void A_file_with_a_repeated_key_is_damaged_and_kept_aside_instead_of_crashing_the_start()
+    {
+        File.WriteAllText(PrefsPath, """{"a":{"int":1},"a":{"int":2}}""");
+        Assert.False(Open().HasKey("a"));
+        Assert.Single(Directory.GetFiles(_dir, PreferenceStore.FileName + ".broken-*"));
+    }
 }

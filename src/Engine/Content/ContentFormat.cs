@@ -27,8 +27,9 @@ public static class CatalogReader
         JsonNode? root;
         try { root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false }); }
         catch (JsonException e) { throw new ContentFormatException("Content catalog is not valid JSON: " + e.Message); }
+        catch (InvalidOperationException e) { throw new ContentFormatException("Content catalog holds text that is not valid Unicode: " + e.Message); }
         if (root is not JsonObject obj) throw new ContentFormatException("Content catalog is not a JSON object.");
-        // Texts are decoded lazily: a lone surrogate escape ("\ud800") surfaces only when read.
+        // A lone surrogate escape ("\ud800") surfaces when a name is compared or a text is read.
         try { return Read(obj); }
         catch (InvalidOperationException e) { throw new ContentFormatException("Content catalog holds text that is not valid Unicode: " + e.Message); }
     }
@@ -167,8 +168,9 @@ public static class AtlasIndexReader
         JsonNode? root;
         try { root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }); }
         catch (JsonException e) { throw new ContentFormatException($"Atlas index '{fallbackName}' is not valid JSON: {e.Message}"); }
+        catch (InvalidOperationException e) { throw new ContentFormatException($"Atlas index '{fallbackName}' holds text that is not valid Unicode: {e.Message}"); }
         if (root is not JsonObject o) throw new ContentFormatException($"Atlas index '{fallbackName}' is not a JSON object.");
-        // Texts are decoded lazily: a lone surrogate escape surfaces only when read.
+        // A lone surrogate escape surfaces when a name is compared or a text is read.
         try { return Read(o, fallbackName); }
         catch (InvalidOperationException e) { throw new ContentFormatException($"Atlas index '{fallbackName}' holds text that is not valid Unicode: {e.Message}"); }
     }

@@ -156,13 +156,15 @@ public sealed class PreferenceStore
         into.Clear();
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(path));
+            // A repeated key is damage (the store never writes one), so the file takes the damaged road.
+            var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
             if (node is not JsonObject root) throw new JsonException("not an object");
             foreach (var (key, value) in root)
             {
                 if (value is not JsonObject typed) continue;
                 if (typed["int"] is JsonValue i && i.TryGetValue(out long l)) into[key] = new Entry(Kind.Int, l, 0, null);
-                else if (typed["float"] is JsonValue f && f.TryGetValue(out float fl)) into[key] = new Entry(Kind.Float, 0, fl, null);
+                // 1e39 reads as infinity, which no save could write back: such an entry is dropped.
+                else if (typed["float"] is JsonValue f && f.TryGetValue(out float fl) && float.IsFinite(fl)) into[key] = new Entry(Kind.Float, 0, fl, null);
                 else if (typed["string"] is JsonValue s && s.TryGetValue(out string? st)) into[key] = new Entry(Kind.String, 0, 0, st);
             }
             error = "";
