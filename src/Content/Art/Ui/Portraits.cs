@@ -308,6 +308,27 @@ public static class Portraits
         using (var bow = Geo.Ellipse(86, 280, 12, 7)) Shape(c, bow, Pal.Red, 3, 2);
     }
 
+    /// <summary>A riding helmet: a dome over the crown, a short peak and the chin harness.</summary>
+    private static void Helmet(SKCanvas c, SKColor shell, SKColor peakColor, SKColor? line, SKColor? stripe)
+    {
+        using (var dome = Smooth((92, 120), (97, 70), (150, 43), (203, 70), (208, 120), (150, 105)))
+        {
+            Shape(c, dome, shell, 5, 8, outlineColor: line);
+            if (stripe is { } st)
+            {
+                c.Save();
+                c.ClipPath(dome, SKClipOperation.Intersect, true);
+                using (var p = Fill(st)) c.DrawRect(138, 30, 24, 100, p);
+                c.Restore();
+            }
+        }
+        using (var peak = Smooth((105, 111), (150, 101), (195, 111), (181, 122), (150, 118), (119, 122)))
+            Shape(c, peak, peakColor, 4, 3, outlineColor: line);
+        using var strap = Stroke(new SKColor(0x2E, 0x26, 0x24), 4);
+        c.DrawLine(99, 125, 114, 179, strap);
+        c.DrawLine(201, 125, 186, 179, strap);
+    }
+
     private static void Hat(SKCanvas c, Character ch)
     {
         switch (ch.Hat)
@@ -323,34 +344,14 @@ public static class Portraits
                     for (float x = 70; x < 240; x += 18) c.DrawLine(x, 86, x + 6, 98, weave);
                 break;
             case Headwear.JockeyHelmet:
-                using (var dome = Smooth((92, 118), (98, 70), (150, 44), (202, 70), (208, 118), (150, 104)))
-                {
-                    Shape(c, dome, ch.Main, 5, 8);
-                    c.Save();
-                    c.ClipPath(dome, SKClipOperation.Intersect, true);
-                    using (var p = Fill(ch.Second)) c.DrawRect(138, 30, 24, 100, p);
-                    c.Restore();
-                }
-                using (var peak = Smooth((104, 110), (150, 100), (196, 110), (182, 122), (150, 118), (118, 122)))
-                    Shape(c, peak, Dark(ch.Main, 0.2f), 4, 3);
-                using (var strap = Stroke(new SKColor(0x3A, 0x30, 0x2C), 4))
-                {
-                    c.DrawLine(100, 124, 112, 178, strap);
-                    c.DrawLine(200, 124, 188, 178, strap);
-                }
+                // A racing skull cap in the silks' colours with a stripe down the middle.
+                Helmet(c, ch.Main, Dark(ch.Main, 0.2f), null, ch.Second);
                 break;
             case Headwear.RidingHelmet:
+                // Black velvet with a soft sheen.
                 var velvet = new SKColor(0x2A, 0x2A, 0x34);
-                using (var dome = Smooth((92, 120), (96, 70), (150, 42), (204, 70), (208, 120), (150, 106)))
-                    Shape(c, dome, velvet, 5, 8, outlineColor: new SKColor(0x14, 0x12, 0x1A));
+                Helmet(c, velvet, Mix(velvet, SKColors.Black, 0.3f), new SKColor(0x14, 0x12, 0x1A), null);
                 Gleam(c, 124, 66, 16, 7, 0.3f);
-                using (var peak = Smooth((106, 112), (150, 102), (194, 112), (180, 122), (150, 118), (120, 122)))
-                    Shape(c, peak, Mix(velvet, SKColors.Black, 0.3f), 4, 3, outlineColor: new SKColor(0x14, 0x12, 0x1A));
-                using (var strap = Stroke(new SKColor(0x2A, 0x22, 0x20), 4))
-                {
-                    c.DrawLine(98, 126, 116, 180, strap);
-                    c.DrawLine(202, 126, 184, 180, strap);
-                }
                 break;
             case Headwear.FlatCap:
                 var tweed = new SKColor(0x8A, 0x7A, 0x5E);
