@@ -218,8 +218,6 @@ public static class HairPainter
         }, -10);
     }
 
-    private static SKPoint Sub(SKPoint a, SKPoint b) => new(a.X - b.X, a.Y - b.Y);
-
     private static SKPoint Norm(SKPoint v)
     {
         float l = MathF.Max(0.001f, MathF.Sqrt(v.X * v.X + v.Y * v.Y));
