@@ -362,9 +362,9 @@ public sealed class ScriptTests
     {
         ServerHarness.SkipUnlessAvailable(backend);
         await using var h = await ServerHarness.StartAsync(backend);
-        Assert.Equal(2, await h.Store.SchemaVersionAsync());
+        Assert.Equal(3, await h.Store.SchemaVersionAsync());
         await h.Store.MigrateAsync();
-        Assert.Equal(2, await h.Store.SchemaVersionAsync());
+        Assert.Equal(3, await h.Store.SchemaVersionAsync());
         if (backend != "sqlite") return;
         await h.AddCodeAsync("kept", "ADD_GEM");
         await using var again = await ServerHarness.StartAsync(dataDir: h.DataDir);

@@ -63,6 +63,67 @@ public sealed class PostgresScriptStore : SqlScriptStore
     }
 
     /// <inheritdoc />
+    protected override async Task<T> RunStatementsAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> work)
+    {
+        // Each statement commits by itself: one round trip, and its row locks last only as long as it does.
+        await using var c = await _source.OpenConnectionAsync().ConfigureAwait(false);
+        return await work(c, null).ConfigureAwait(false);
+    }
+
+    /// <inheritdoc />
+    protected override string RedeemStatement => "SELECT o_outcome, o_reward FROM redeem_code(@code, @device, @now)";
+
+    /// <inheritdoc />
+    protected override string[] RedeemProcedure =>
+    [
+        // The steps of the shared redemption, run inside the server in one call. Its outcome
+        // numbers are RedeemOutcome's: 0 reward, 1 used, 2 expired, 3 not found.
+        """
+        CREATE OR REPLACE FUNCTION redeem_code(p_code TEXT, p_device TEXT, p_now BIGINT, OUT o_outcome INT, OUT o_reward TEXT)
+        LANGUAGE plpgsql AS $$
+        DECLARE
+            v_expires BIGINT;
+            v_slot BIGINT;
+        BEGIN
+            SELECT c.reward, c.expires_at INTO o_reward, v_expires FROM redeem_codes c WHERE c.code = p_code;
+            IF NOT FOUND THEN
+                o_outcome := 3;
+                RETURN;
+            END IF;
+            -- The device's row decides "this device already has it", even for two of its requests at once.
+            INSERT INTO redemptions (code, device_id, redeemed_at) VALUES (p_code, p_device, p_now) ON CONFLICT DO NOTHING;
+            IF NOT FOUND THEN
+                o_outcome := 1;
+                o_reward := NULL;
+                RETURN;
+            END IF;
+            IF v_expires IS NULL OR v_expires > p_now THEN
+                -- A use from a random counter that has one; the update waits only for that counter
+                -- and re-checks it, so no redemption holds one counter while waiting for another.
+                FOR attempt IN 1..64 LOOP
+                    UPDATE redeem_code_slots s SET remaining = s.remaining - 1
+                    WHERE s.code = p_code AND s.remaining > 0
+                      AND s.slot = (SELECT x.slot FROM redeem_code_slots x WHERE x.code = p_code AND x.remaining > 0 ORDER BY random() LIMIT 1)
+                    RETURNING s.slot INTO v_slot;
+                    IF FOUND THEN
+                        o_outcome := 0;
+                        RETURN;
+                    END IF;
+                    EXIT WHEN NOT EXISTS (SELECT 1 FROM redeem_code_slots x WHERE x.code = p_code AND x.remaining > 0);
+                END LOOP;
+                o_outcome := 1;
+            ELSE
+                o_outcome := 2;
+            END IF;
+            -- Nothing granted: the device's row goes again.
+            DELETE FROM redemptions r WHERE r.code = p_code AND r.device_id = p_device;
+            o_reward := NULL;
+        END
+        $$
+        """,
+    ];
+
+    /// <inheritdoc />
     protected override string? UnavailableKind(Exception e) => Classify(e);
 
     /// <summary>The kind of an Npgsql failure that means PostgreSQL cannot serve just now, else null.</summary>

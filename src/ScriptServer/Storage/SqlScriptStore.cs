@@ -19,6 +19,24 @@ public abstract class SqlScriptStore : IScriptStore
     protected abstract Task<T> RunReadAsync<T>(Func<DbConnection, Task<T>> work);
 
     /// <summary>
+    /// Runs work whose every statement decides on its own, so none needs a transaction around it
+    /// (a dialect with a round trip per statement saves the BEGIN and COMMIT). By default it is a
+    /// write transaction like any other; the transaction passed may then be null.
+    /// </summary>
+    protected virtual Task<T> RunStatementsAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> work) =>
+        RunWriteAsync<T>((c, t) => work(c, t));
+
+    /// <summary>
+    /// One statement that redeems a code for a device and answers its outcome (0 reward, 1 used,
+    /// 2 expired, 3 not found) and reward, with @code, @device and @now; null where the dialect has
+    /// no stored procedures (then the redemption is a transaction of several statements).
+    /// </summary>
+    protected virtual string? RedeemStatement => null;
+
+    /// <summary>Statements of migration 3 that create what <see cref="RedeemStatement"/> calls.</summary>
+    protected virtual string[] RedeemProcedure => [];
+
+    /// <summary>
     /// The kind of a failure that means the database cannot serve just now (see
     /// <see cref="StoreUnavailableException"/>), or null for any other failure.
     /// </summary>
@@ -27,6 +45,8 @@ public abstract class SqlScriptStore : IScriptStore
     private Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work) => Guard(RunWriteAsync(work));
 
     private Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work) => Guard(RunReadAsync(work));
+
+    private Task<T> StatementsAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> work) => Guard(RunStatementsAsync(work));
 
     private async Task<T> Guard<T>(Task<T> task)
     {
@@ -197,6 +217,8 @@ public abstract class SqlScriptStore : IScriptStore
             "CREATE INDEX gem_reports_device ON gem_reports (device_id, created_at)",
             "CREATE INDEX breed_reports_device ON breed_reports (device_id, created_at)",
         ],
+        // 3: a redemption in one statement, where the dialect can.
+        RedeemProcedure,
     ];
 
     /// <summary>The newest schema version this build knows.</summary>
@@ -237,17 +259,21 @@ public abstract class SqlScriptStore : IScriptStore
     // ---- redeem codes -------------------------------------------------------------------------
 
     /// <inheritdoc />
-    public async Task<RedeemResult> RedeemCodeAsync(string code, string deviceId, DateTimeOffset now)
-    {
-        try { return await RedeemOnceAsync(code, deviceId, now).ConfigureAwait(false); }
-        // Expired or used up: the device's row was rolled back with the transaction.
-        catch (RedeemUndoneException e) { return new RedeemResult(e.Outcome); }
-    }
+    public Task<RedeemResult> RedeemCodeAsync(string code, string deviceId, DateTimeOffset now) => RedeemStatement is { } sql
+        ? StatementsAsync(async (c, t) =>
+        {
+            var rows = await QueryAsync(c, t, sql, r => new RedeemResult((RedeemOutcome)r.GetInt32(0), r.IsDBNull(1) ? "" : r.GetString(1)),
+                ("@code", code), ("@device", deviceId), ("@now", Ms(now))).ConfigureAwait(false);
+            return rows[0];
+        })
+        : WriteAsync((c, t) => RedeemInTransactionAsync(c, t, code, deviceId, now));
 
     /// <summary>How many counters a code's uses are spread over.</summary>
     private const long MaxSlots = 16;
 
-    private Task<RedeemResult> RedeemOnceAsync(string code, string deviceId, DateTimeOffset now) => WriteAsync(async (c, t) =>
+    // The same steps as the PostgreSQL function: the device's row first, then a use from a counter,
+    // the device's row taken back when no use is granted.
+    private async Task<RedeemResult> RedeemInTransactionAsync(DbConnection c, DbTransaction t, string code, string deviceId, DateTimeOffset now)
     {
         var ms = Ms(now);
         var codes = await QueryAsync(c, t, "SELECT reward, expires_at FROM redeem_codes WHERE code = @code",
@@ -258,30 +284,29 @@ public abstract class SqlScriptStore : IScriptStore
         var mine = await ExecAsync(c, t, "INSERT INTO redemptions (code, device_id, redeemed_at) VALUES (@code, @device, @now) ON CONFLICT DO NOTHING",
             ("@code", code), ("@device", deviceId), ("@now", ms)).ConfigureAwait(false);
         if (mine == 0) return new RedeemResult(RedeemOutcome.Used);
-        if (expires is { } e && e <= ms) throw new RedeemUndoneException(RedeemOutcome.Expired);
-        // Take a use from a random counter that has one. The choice locks nothing; the update waits
-        // only for that one counter and re-checks it, so a redemption never holds one counter while
-        // waiting for another (no deadlocks). Losing the counter to a racer means choosing again.
-        for (var attempt = 0; attempt < 64; attempt++)
+        var outcome = RedeemOutcome.Used;
+        if (expires is { } e && e <= ms) outcome = RedeemOutcome.Expired;
+        else
         {
-            var slot = await QueryAsync(c, t, """
-                UPDATE redeem_code_slots SET remaining = remaining - 1
-                WHERE code = @code AND remaining > 0
-                  AND slot = (SELECT slot FROM redeem_code_slots WHERE code = @code AND remaining > 0 ORDER BY random() LIMIT 1)
-                RETURNING slot
-                """, r => r.GetInt64(0), ("@code", code)).ConfigureAwait(false);
-            if (slot.Count == 1) return new RedeemResult(RedeemOutcome.Reward, reward);
-            var left = await QueryAsync(c, t, "SELECT 1 FROM redeem_code_slots WHERE code = @code AND remaining > 0 LIMIT 1",
-                r => r.GetInt32(0), ("@code", code)).ConfigureAwait(false);
-            if (left.Count == 0) break;
+            // Take a use from a random counter that has one. The choice locks nothing; the update
+            // waits only for that one counter and re-checks it, so a redemption never holds one
+            // counter while waiting for another (no deadlocks). Losing it to a racer means choosing again.
+            for (var attempt = 0; attempt < 64; attempt++)
+            {
+                var slot = await QueryAsync(c, t, """
+                    UPDATE redeem_code_slots SET remaining = remaining - 1
+                    WHERE code = @code AND remaining > 0
+                      AND slot = (SELECT slot FROM redeem_code_slots WHERE code = @code AND remaining > 0 ORDER BY random() LIMIT 1)
+                    RETURNING slot
+                    """, r => r.GetInt64(0), ("@code", code)).ConfigureAwait(false);
+                if (slot.Count == 1) return new RedeemResult(RedeemOutcome.Reward, reward);
+                var left = await QueryAsync(c, t, "SELECT 1 FROM redeem_code_slots WHERE code = @code AND remaining > 0 LIMIT 1",
+                    r => r.GetInt32(0), ("@code", code)).ConfigureAwait(false);
+                if (left.Count == 0) break;
+            }
         }
-        throw new RedeemUndoneException(RedeemOutcome.Used);
-    });
-
-    /// <summary>Rolls back the device's row of a redemption that cannot be granted.</summary>
-    private sealed class RedeemUndoneException(RedeemOutcome outcome) : Exception
-    {
-        public RedeemOutcome Outcome { get; } = outcome;
+        await ExecAsync(c, t, "DELETE FROM redemptions WHERE code = @code AND device_id = @device", ("@code", code), ("@device", deviceId)).ConfigureAwait(false);
+        return new RedeemResult(outcome);
     }
 
     /// <inheritdoc />
@@ -337,7 +362,7 @@ public abstract class SqlScriptStore : IScriptStore
             ("@coins", x.Coins), ("@gems", x.Gems), ("@payload", x.Payload), ("@now", Ms(x.CreatedAt))).ConfigureAwait(false) == 1);
 
     /// <inheritdoc />
-    public Task<TransferClaim> ClaimTransferAsync(string code, string deviceId, DateTimeOffset now, TimeSpan hold, TimeSpan lifetime) => WriteAsync(async (c, t) =>
+    public Task<TransferClaim> ClaimTransferAsync(string code, string deviceId, DateTimeOffset now, TimeSpan hold, TimeSpan lifetime) => StatementsAsync(async (c, t) =>
     {
         // The claim is this one conditional update: of many devices racing for a code exactly one
         // sees a row come back.

@@ -80,17 +80,17 @@ public sealed class SqliteScriptStore : SqlScriptStore
                 using var t = _connection.BeginTransaction(deferred: false);
                 for (var i = 0; i < batch.Count; i++)
                 {
-                    var name = "w" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                    t.Save(name);
+                    // One savepoint name serves every write: each is released before the next begins.
+                    Savepoint("SAVEPOINT w", t);
                     try
                     {
                         await batch[i].RunAsync(_connection, t).ConfigureAwait(false);
-                        t.Release(name);
+                        Savepoint("RELEASE w", t);
                     }
                     catch (Exception e)
                     {
-                        t.Rollback(name);
-                        t.Release(name);
+                        Savepoint("ROLLBACK TO w", t);
+                        Savepoint("RELEASE w", t);
                         batch[i].Failed = e;
                     }
                 }
@@ -103,6 +103,16 @@ public sealed class SqliteScriptStore : SqlScriptStore
             }
             finally { _gate.Release(); }
         }
+    }
+
+    // Savepoint statements kept prepared (the transaction's own Save and Release parse theirs every time).
+    private void Savepoint(string sql, SqliteTransaction t)
+    {
+        var cmd = (SqliteCommand)RentCommand(_connection, sql);
+        cmd.Transaction = t;
+        cmd.Parameters.Clear();
+        cmd.ExecuteNonQuery();
+        ReturnCommand(cmd);
     }
 
     private const int MaxBatch = 256;
