@@ -20,7 +20,7 @@ SERVER_ARGS=${SERVER_ARGS:-}
 command -v wrk >/dev/null || { echo "wrk is not installed (apt-get install wrk)"; exit 1; }
 
 for p in src/ScriptServer bench/ServerLoad bench/MinimalEndpoint; do dotnet build -c Release -nologo -v q "$p" >/dev/null; done
-SERVER=src/ScriptServer/bin/Release/net10.0/ScriptServer.dll
+SERVER=${SERVER:-src/ScriptServer/bin/Release/net10.0/ScriptServer.dll}   # another build to compare with
 LOAD=bench/ServerLoad/bin/Release/net10.0/ServerLoad.dll
 MINIMAL=bench/MinimalEndpoint/bin/Release/net10.0/MinimalEndpoint.dll
 WORK=$(mktemp -d /tmp/paddock-load-XXXXXX)
@@ -33,16 +33,25 @@ wait_up() {
   echo "the service at $1 did not come up"; exit 1
 }
 
-# One wrk run: prints "REQS P99MS ERRORS FRESH%".
+# CPU time in clock ticks of the service and of every PostgreSQL process: on a shared machine
+# the CPU a request costs is steadier than what it gets done per second.
+ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat" 2>/dev/null || echo 0; }
+pg_ticks() { local t=0; for p in $(pgrep -x postgres); do t=$((t + $(ticks "$p"))); done; echo "$t"; }
+
+# One wrk run: prints "REQS P99MS ERRORS FRESH% SERVICE-CPU-US/REQ PG-CPU-US/REQ".
 one_run() { # url conns bodies
-  local out
+  local out s0 p0 s1 p1
+  s0=$(ticks "$PID"); p0=$(pg_ticks)
   out=$(BODIES="$3" THREADS=$WRK_THREADS wrk -t"$WRK_THREADS" -c"$2" -d"${DURATION}s" --latency -s bench/ServerLoad/redeem.lua "$1/redeem/process-code.php")
+  s1=$(ticks "$PID"); p1=$(pg_ticks)
   local line fresh
   line=$(grep '^p99 ' <<<"$out")
   fresh=$(grep '^fresh grants' <<<"$out" | sed -E 's/.*\(([0-9.]+)%\).*/\1/')
   if grep -q WARNING <<<"$out"; then grep WARNING <<<"$out" >&2; fi
   # "p99 X ms, Y req/s, errors Z" (errors: socket errors and non-2xx answers)
-  awk -v f="${fresh:-0}" '{ gsub(/,/, ""); print $4, $2, $7, f }' <<<"$line"
+  local hz; hz=$(getconf CLK_TCK)
+  awk -v f="${fresh:-0}" -v s=$((s1 - s0)) -v p=$((p1 - p0)) -v hz="$hz" -v d="$DURATION" \
+    '{ gsub(/,/, ""); n = $4 * d; printf "%s %s %s %s %.0f %.0f\n", $4, $2, $7, f, s * 1e6 / hz / n, p * 1e6 / hz / n }' <<<"$line"
 }
 
 stats() { # values... -> "min median max"
@@ -55,20 +64,24 @@ case_run() { # name url bodies-maker
   "$make" "$WORK/warm.txt" 50000
   BODIES="$WORK/warm.txt" THREADS=$WRK_THREADS wrk -t"$WRK_THREADS" -c64 -d3s -s bench/ServerLoad/redeem.lua "$url/redeem/process-code.php" >/dev/null
   for c in $CONNS; do
-    local reqs=() p99=() errs=() fresh=()
+    local reqs=() p99=() errs=() fresh=() scpu=() pcpu=()
     for r in $(seq "$RUNS"); do
       "$make" "$WORK/bodies.txt" "$DEVICES"
-      read -r q p e f <<<"$(one_run "$url" "$c" "$WORK/bodies.txt")"
-      reqs+=("$q"); p99+=("$p"); errs+=("$e"); fresh+=("$f")
+      read -r q p e f sc pc <<<"$(one_run "$url" "$c" "$WORK/bodies.txt")"
+      reqs+=("$q"); p99+=("$p"); errs+=("$e"); fresh+=("$f"); scpu+=("$sc"); pcpu+=("$pc")
     done
     read -r qmin qmed qmax <<<"$(stats "${reqs[@]}")"
     read -r pmin pmed pmax <<<"$(stats "${p99[@]}")"
+    read -r _ smed _ <<<"$(stats "${scpu[@]}")"
+    read -r _ gmed _ <<<"$(stats "${pcpu[@]}")"
     local ratio=""
     if [ "$name" = minimal ]; then FLOOR_REQS[$c]=$qmed; FLOOR_P99[$c]=$pmed
     else ratio=$(awk -v q="$qmed" -v fq="${FLOOR_REQS[$c]:-0}" -v p="$pmed" -v fp="${FLOOR_P99[$c]:-0}" \
       'BEGIN { if (fq > 0 && fp > 0) printf "  vs minimal: req/s %.2f×, p99 %.2f×", q / fq, p / fp }'); fi
-    printf '%-10s c=%-4s req/s %s / %s / %s   p99 ms %s / %s / %s   errors %s   fresh %% %s%s\n' \
-      "$name" "$c" "$qmin" "$qmed" "$qmax" "$pmin" "$pmed" "$pmax" "${errs[*]}" "${fresh[*]}" "$ratio"
+    local pgcpu=""
+    [ "$name" = postgres ] && pgcpu=" + PostgreSQL $gmed"
+    printf '%-10s c=%-4s req/s %s / %s / %s   p99 ms %s / %s / %s   errors %s   fresh %% %s   CPU µs/req %s%s%s\n' \
+      "$name" "$c" "$qmin" "$qmed" "$qmax" "$pmin" "$pmed" "$pmax" "${errs[*]}" "${fresh[*]}" "$smed" "$pgcpu" "$ratio"
   done
 }
 

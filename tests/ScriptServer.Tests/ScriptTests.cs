@@ -130,10 +130,12 @@ public sealed class ScriptTests
         Assert.Single(gems, t => t == "ADD_GEMS_5000");
         Assert.Equal(19, gems.Count(t => t == "USED"));
 
-        // Limited uses spread over several counters: exactly that many winners, however they race.
-        foreach (var (name, uses, racers) in new[] { ("five", 5L, 30), ("forty", 40L, 60) })
+        // Limited uses spread over several counters: exactly that many winners, however they race;
+        // also for a code that does not know its number of counters (made by an older build).
+        foreach (var (name, uses, racers) in new[] { ("five", 5L, 30), ("forty", 40L, 60), ("older", 12L, 30) })
         {
             await h.AddCodeAsync(name, "ADD_GEMS_10", uses: uses);
+            if (name == "older") await h.ExecSqlAsync("UPDATE redeem_codes SET slots = NULL WHERE code = 'older'");
             var got = await Task.WhenAll(Enumerable.Range(0, racers).Select(i => Task.Run(() => h.RedeemAsync(name + "-" + i, name))));
             Assert.Equal(uses, got.Count(t => t == "ADD_GEMS_10"));
             Assert.Equal(racers - uses, got.Count(t => t == "USED"));

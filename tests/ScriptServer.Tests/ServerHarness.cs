@@ -120,6 +120,24 @@ public sealed class ServerHarness : IAsyncDisposable
         return text;
     }
 
+    /// <summary>Runs one SQL statement on the server's database, behind the store's back.</summary>
+    public async Task ExecSqlAsync(string sql)
+    {
+        if (_schema is not null)
+        {
+            await using var c = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(PostgresServer) { SearchPath = _schema }.ToString());
+            await c.OpenAsync();
+            await using var cmd = new NpgsqlCommand(sql, c);
+            await cmd.ExecuteNonQueryAsync();
+            return;
+        }
+        await using var lite = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(DataDir, SqliteScriptStore.FileName));
+        await lite.OpenAsync();
+        await using var q = lite.CreateCommand();
+        q.CommandText = sql;
+        await q.ExecuteNonQueryAsync();
+    }
+
     /// <summary>An operator code straight in the store.</summary>
     public async Task AddCodeAsync(string code, string reward, long uses = 1, DateTimeOffset? expires = null) =>
         Assert.True(await Store.CreateCodeAsync(new RedeemCodeRecord(code, reward, uses, 0, expires, Clock.GetUtcNow())));

@@ -83,9 +83,10 @@ public sealed class PostgresScriptStore : SqlScriptStore
         LANGUAGE plpgsql AS $$
         DECLARE
             v_expires BIGINT;
+            v_slots BIGINT;
             v_slot BIGINT;
         BEGIN
-            SELECT c.reward, c.expires_at INTO o_reward, v_expires FROM redeem_codes c WHERE c.code = p_code;
+            SELECT c.reward, c.expires_at, c.slots INTO o_reward, v_expires, v_slots FROM redeem_codes c WHERE c.code = p_code;
             IF NOT FOUND THEN
                 o_outcome := 3;
                 RETURN;
@@ -98,8 +99,17 @@ public sealed class PostgresScriptStore : SqlScriptStore
                 RETURN;
             END IF;
             IF v_expires IS NULL OR v_expires > p_now THEN
-                -- A use from a random counter that has one; the update waits only for that counter
-                -- and re-checks it, so no redemption holds one counter while waiting for another.
+                -- A random counter first, by its key: a promotion's counters rarely run dry.
+                v_slot := floor(random() * GREATEST(COALESCE(v_slots, 1), 1))::BIGINT;
+                UPDATE redeem_code_slots s SET remaining = s.remaining - 1
+                WHERE s.code = p_code AND s.slot = v_slot AND s.remaining > 0;
+                IF FOUND THEN
+                    o_outcome := 0;
+                    RETURN;
+                END IF;
+                -- Else a random counter among those that still have a use; the update waits only
+                -- for that counter and re-checks it, so no redemption holds one counter while
+                -- waiting for another.
                 FOR attempt IN 1..64 LOOP
                     UPDATE redeem_code_slots s SET remaining = s.remaining - 1
                     WHERE s.code = p_code AND s.remaining > 0

@@ -217,8 +217,13 @@ public abstract class SqlScriptStore : IScriptStore
             "CREATE INDEX gem_reports_device ON gem_reports (device_id, created_at)",
             "CREATE INDEX breed_reports_device ON breed_reports (device_id, created_at)",
         ],
-        // 3: a redemption in one statement, where the dialect can.
-        RedeemProcedure,
+        // 3: codes remember how many counters they have (a redemption picks one straight away),
+        // and a redemption in one statement where the dialect can.
+        [
+            "ALTER TABLE redeem_codes ADD COLUMN slots BIGINT NULL",
+            "UPDATE redeem_codes SET slots = (SELECT COUNT(*) FROM redeem_code_slots s WHERE s.code = redeem_codes.code)",
+            .. RedeemProcedure,
+        ],
     ];
 
     /// <summary>The newest schema version this build knows.</summary>
@@ -268,29 +273,39 @@ public abstract class SqlScriptStore : IScriptStore
         })
         : WriteAsync((c, t) => RedeemInTransactionAsync(c, t, code, deviceId, now));
 
-    /// <summary>How many counters a code's uses are spread over.</summary>
-    private const long MaxSlots = 16;
+    /// <summary>
+    /// How many counters a code's uses are spread over at most. A use holds its counter until its
+    /// commit is on disk; with a pool of 32 connections per instance, 128 counters keep racing
+    /// redemptions of one promotion mostly off each other's counters.
+    /// </summary>
+    private const long MaxSlots = 128;
 
     // The same steps as the PostgreSQL function: the device's row first, then a use from a counter,
     // the device's row taken back when no use is granted.
     private async Task<RedeemResult> RedeemInTransactionAsync(DbConnection c, DbTransaction t, string code, string deviceId, DateTimeOffset now)
     {
         var ms = Ms(now);
-        var codes = await QueryAsync(c, t, "SELECT reward, expires_at FROM redeem_codes WHERE code = @code",
-            r => (Reward: r.GetString(0), Expires: r.IsDBNull(1) ? (long?)null : r.GetInt64(1)), ("@code", code)).ConfigureAwait(false);
+        var codes = await QueryAsync(c, t, "SELECT reward, expires_at, slots FROM redeem_codes WHERE code = @code",
+            r => (Reward: r.GetString(0), Expires: r.IsDBNull(1) ? (long?)null : r.GetInt64(1), Slots: r.IsDBNull(2) ? 1 : Math.Max(1, r.GetInt64(2))),
+            ("@code", code)).ConfigureAwait(false);
         if (codes.Count == 0) return new RedeemResult(RedeemOutcome.NotFound);
-        var (reward, expires) = codes[0];
+        var (reward, expires, slots) = codes[0];
         // The device's row decides "this device already has it", even for two of its requests at once.
         var mine = await ExecAsync(c, t, "INSERT INTO redemptions (code, device_id, redeemed_at) VALUES (@code, @device, @now) ON CONFLICT DO NOTHING",
             ("@code", code), ("@device", deviceId), ("@now", ms)).ConfigureAwait(false);
         if (mine == 0) return new RedeemResult(RedeemOutcome.Used);
         var outcome = RedeemOutcome.Used;
         if (expires is { } e && e <= ms) outcome = RedeemOutcome.Expired;
+        else if (await ExecAsync(c, t, "UPDATE redeem_code_slots SET remaining = remaining - 1 WHERE code = @code AND slot = @slot AND remaining > 0",
+                     ("@code", code), ("@slot", Random.Shared.NextInt64(slots))).ConfigureAwait(false) == 1)
+            // A random counter first, by its key: a promotion's counters rarely run dry.
+            return new RedeemResult(RedeemOutcome.Reward, reward);
         else
         {
-            // Take a use from a random counter that has one. The choice locks nothing; the update
-            // waits only for that one counter and re-checks it, so a redemption never holds one
-            // counter while waiting for another (no deadlocks). Losing it to a racer means choosing again.
+            // Else a random counter among those that still have a use. The choice locks nothing;
+            // the update waits only for that one counter and re-checks it, so a redemption never
+            // holds one counter while waiting for another (no deadlocks). Losing it to a racer
+            // means choosing again.
             for (var attempt = 0; attempt < 64; attempt++)
             {
                 var slot = await QueryAsync(c, t, """
@@ -312,15 +327,15 @@ public abstract class SqlScriptStore : IScriptStore
     /// <inheritdoc />
     public Task<bool> CreateCodeAsync(RedeemCodeRecord code) => WriteAsync(async (c, t) =>
     {
+        var slots = Math.Min(code.MaxUses, MaxSlots);
         var created = await ExecAsync(c, t, """
-            INSERT INTO redeem_codes (code, reward, max_uses, expires_at, created_at)
-            SELECT @code, @reward, @max, @expires, @now
+            INSERT INTO redeem_codes (code, reward, max_uses, expires_at, created_at, slots)
+            SELECT @code, @reward, @max, @expires, @now, @slots
             WHERE NOT EXISTS (SELECT 1 FROM transfers WHERE code = UPPER(@code))
             ON CONFLICT DO NOTHING
             """, ("@code", code.Code), ("@reward", code.Reward), ("@max", code.MaxUses),
-            ("@expires", code.ExpiresAt is { } e ? Ms(e) : NullInt64), ("@now", Ms(code.CreatedAt))).ConfigureAwait(false) == 1;
+            ("@expires", code.ExpiresAt is { } e ? Ms(e) : NullInt64), ("@now", Ms(code.CreatedAt)), ("@slots", slots)).ConfigureAwait(false) == 1;
         if (!created) return false;
-        var slots = Math.Min(code.MaxUses, MaxSlots);
         for (var i = 0L; i < slots; i++)
         {
             var share = code.MaxUses / slots + (i < code.MaxUses % slots ? 1 : 0);
