@@ -17,6 +17,7 @@ DURATION=${DURATION:-10}
 WRK_THREADS=${WRK_THREADS:-4}
 DEVICES=${DEVICES:-400000}
 SERVER_ARGS=${SERVER_ARGS:-}
+CASES=${CASES:-"minimal sqlite postgres"}   # which of the three to run
 command -v wrk >/dev/null || { echo "wrk is not installed (apt-get install wrk)"; exit 1; }
 
 for p in src/ScriptServer bench/ServerLoad bench/MinimalEndpoint; do dotnet build -c Release -nologo -v q "$p" >/dev/null; done
@@ -92,10 +93,12 @@ code_bodies() { dotnet "$LOAD" --code "$CODE" --devices "$2" --write-bodies "$1"
 
 echo "load: $(cut -d' ' -f1-3 /proc/loadavg) on $(nproc) cores; wrk -t$WRK_THREADS, ${DURATION}s a run, $RUNS runs; min / median / max"
 
-dotnet "$MINIMAL" --urls http://127.0.0.1:5090 >"$WORK/minimal.log" 2>&1 & PID=$!
-wait_up http://127.0.0.1:5090
-case_run minimal http://127.0.0.1:5090 plain_bodies
-kill "$PID"; wait "$PID" 2>/dev/null || true; PID=
+if [[ " $CASES " == *" minimal "* ]]; then
+  dotnet "$MINIMAL" --urls http://127.0.0.1:5090 >"$WORK/minimal.log" 2>&1 & PID=$!
+  wait_up http://127.0.0.1:5090
+  case_run minimal http://127.0.0.1:5090 plain_bodies
+  kill "$PID"; wait "$PID" 2>/dev/null || true; PID=
+fi
 
 start_server() { # store-args...
   dotnet "$SERVER" --urls http://127.0.0.1:5091 --redeem-per-device 0 --redeem-per-address 0 $SERVER_ARGS "$@" >"$WORK/server.log" 2>&1 & PID=$!
@@ -104,11 +107,13 @@ start_server() { # store-args...
   dotnet "$SERVER" code create --reward ADD_GEMS_10 --uses 1000000000 --code "$CODE" "$@" >/dev/null
 }
 
-start_server --data-dir "$WORK/sqlite"
-case_run sqlite http://127.0.0.1:5091 code_bodies
-kill "$PID"; wait "$PID" 2>/dev/null || true; PID=
+if [[ " $CASES " == *" sqlite "* ]]; then
+  start_server --data-dir "$WORK/sqlite"
+  case_run sqlite http://127.0.0.1:5091 code_bodies
+  kill "$PID"; wait "$PID" 2>/dev/null || true; PID=
+fi
 
-if [ -n "${PADDOCK_BENCH_PG:-}" ]; then
+if [ -n "${PADDOCK_BENCH_PG:-}" ] && [[ " $CASES " == *" postgres "* ]]; then
   start_server --postgres "$PADDOCK_BENCH_PG"
   case_run postgres http://127.0.0.1:5091 code_bodies
   kill "$PID"; wait "$PID" 2>/dev/null || true; PID=

@@ -27,7 +27,10 @@ public sealed class SqliteScriptStore : SqlScriptStore
         // WAL with NORMAL sync survives a crash of the service; only a power cut can lose the last commits.
         cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;";
         cmd.ExecuteNonQuery();
-        _writer = Task.Run(WriterLoopAsync);
+        // Its own thread: the one writer is what every write waits for, so it must never queue
+        // behind the requests' work on the thread pool.
+        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "SQLite writer" };
+        _writer.Start();
     }
 
     /// <summary>The file name used inside a data folder.</summary>
@@ -66,15 +69,16 @@ public sealed class SqliteScriptStore : SqlScriptStore
     /// Group commit: the writer takes every write waiting, runs each in its own savepoint (so each
     /// stays atomic and one failure undoes only itself), commits once, and only then answers them
     /// all. Under load many writes share one commit, which is what bounds SQLite's write rate.
+    /// SQLite's calls complete synchronously, so the writer simply waits for each in turn.
     /// </summary>
-    private async Task WriterLoopAsync()
+    private void WriterLoop()
     {
         var batch = new List<WriteItem>(MaxBatch);
-        while (await _writes.Reader.WaitToReadAsync().ConfigureAwait(false))
+        while (_writes.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
         {
             batch.Clear();
             while (batch.Count < MaxBatch && _writes.Reader.TryRead(out var item)) batch.Add(item);
-            await _gate.WaitAsync().ConfigureAwait(false);
+            _gate.Wait();
             try
             {
                 using var t = _connection.BeginTransaction(deferred: false);
@@ -84,7 +88,7 @@ public sealed class SqliteScriptStore : SqlScriptStore
                     Savepoint("SAVEPOINT w", t);
                     try
                     {
-                        await batch[i].RunAsync(_connection, t).ConfigureAwait(false);
+                        batch[i].RunAsync(_connection, t).GetAwaiter().GetResult();
                         Savepoint("RELEASE w", t);
                     }
                     catch (Exception e)
@@ -117,7 +121,7 @@ public sealed class SqliteScriptStore : SqlScriptStore
 
     private const int MaxBatch = 256;
     private readonly Channel<WriteItem> _writes = Channel.CreateUnbounded<WriteItem>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Task _writer;
+    private readonly Thread _writer;
 
     private abstract class WriteItem
     {
@@ -170,7 +174,7 @@ public sealed class SqliteScriptStore : SqlScriptStore
     public override async ValueTask DisposeAsync()
     {
         _writes.Writer.TryComplete();
-        await _writer.ConfigureAwait(false);
+        await Task.Run(_writer.Join).ConfigureAwait(false);
         foreach (var cmd in _prepared.Values) cmd.Dispose();
         _connection.Dispose();
         _gate.Dispose();
