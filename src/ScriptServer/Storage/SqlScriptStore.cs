@@ -295,10 +295,10 @@ public abstract class SqlScriptStore : IScriptStore
             ("@code", code), ("@device", deviceId), ("@now", ms)).ConfigureAwait(false);
         if (mine == 0) return new RedeemResult(RedeemOutcome.Used);
         var outcome = RedeemOutcome.Used;
+        // A random counter first, by its key: a promotion's counters rarely run dry.
         if (expires is { } e && e <= ms) outcome = RedeemOutcome.Expired;
         else if (await ExecAsync(c, t, "UPDATE redeem_code_slots SET remaining = remaining - 1 WHERE code = @code AND slot = @slot AND remaining > 0",
                      ("@code", code), ("@slot", Random.Shared.NextInt64(slots))).ConfigureAwait(false) == 1)
-            // A random counter first, by its key: a promotion's counters rarely run dry.
             return new RedeemResult(RedeemOutcome.Reward, reward);
         else
         {
