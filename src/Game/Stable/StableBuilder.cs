@@ -42,7 +42,7 @@ public static class StableBuilder
         var poop = UiKit.Button(interior, "Manure", new Rect(1380, 860, 240, 170), "", () => controller?.cleanUpPoop(), Color.Hex("6B4A2B"), "manure_2");
         var particles = poop.gameObject.AddComponent<ParticleEmitter>();
         // Brush and broom work over the horse and the floor; the manure stays tappable above the floor.
-        GroomingBuilder.Create(interior);
+        GroomingBuilder.Create(interior, drawnHorse: drawn.transform);
         poop.gameObject.SetAsLastSibling();
 
         // The nameplate: banner, name, career level and experience.

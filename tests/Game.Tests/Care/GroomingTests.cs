@@ -46,6 +46,28 @@ public sealed class GroomingTests
     }
 
     [Theory]
+    [InlineData(102)] // a Shetland pony
+    [InlineData(180)] // a Shire
+    public void The_brush_reaches_a_horse_s_back_whatever_its_breed_s_height(int withersHeight)
+    {
+        const string breed = "tested";
+        using var w = new CareWorld(x =>
+        {
+            x.Catalog.Breeds[breed] = new BreedInfo(breed, 1, "mane_a", "tail_a", 0, 0, 0, 0, 1000, withersHeight);
+            // Placed as in the stall.
+            var view = HorseAppearanceBuilder.Create(x.Root, new Vector2(960, 970), 0.82f);
+            GroomingBuilder.Create(x.Root, drawnHorse: view.transform);
+        }, h => { h.breedHash = breed; h.HygieneHorse.Amount = 100; });
+        w.Host.Frame();
+        // The middle of the barrel, where a player brushes, as the horse of this height is drawn.
+        var barrel = w.Host.Get("Stall/Horse").transform.LocalToWorld(new Vector2(560, 520));
+        var area = w.Host.Get("Stall/BrushArea").transform.worldRect;
+        Assert.True(area.Contains(barrel), $"{breed}: barrel at {barrel} outside the brush's area {area}");
+        w.Scrub(barrel, 60);
+        Assert.True(w.Horse.HygieneHorse.Amount < 98, $"{breed}: hygiene {w.Horse.HygieneHorse.Amount}");
+    }
+
+    [Theory]
     [InlineData("brushing", true)]
     [InlineData("sweeping", false)]
     public void Scrubbing_loops_the_tool_s_sound_among_the_effects_once_its_clip_has_arrived(string key, bool onHorse)

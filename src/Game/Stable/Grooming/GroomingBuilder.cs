@@ -12,6 +12,8 @@ public static class GroomingBuilder
 {
     /// <summary>Default touch area over the horse (design units, top left and size).</summary>
     public static readonly Rect DefaultHorseArea = new(640, 330, 640, 420);
+    /// <summary>The part of the horse canvas the brush works on: body, neck and head above the legs.</summary>
+    public static readonly Rect HorseOnCanvas = new(110, 80, 780, 512);
     /// <summary>Default touch area over the stall floor.</summary>
     public static readonly Rect DefaultFloorArea = new(0, 780, 1920, 300);
 
@@ -19,14 +21,17 @@ public static class GroomingBuilder
     /// <summary>
     /// Builds the grooming pieces as the last children of <paramref name="interiorRoot"/> (so they sit over
     /// the horse): the floor's area "SweepArea", the horse's area "BrushArea", the bars and the tools.
+    /// Given the drawn horse (<paramref name="drawnHorse"/>), the brush's area follows it at every breed's height.
     /// </summary>
-    public static GroomingTools Create(GameObject interiorRoot, Rect? horseArea = null, Rect? floorArea = null)
+    public static GroomingTools Create(GameObject interiorRoot, Rect? horseArea = null, Rect? floorArea = null, Transform? drawnHorse = null)
     {
         var floorRect = floorArea ?? DefaultFloorArea;
         var horseRect = horseArea ?? DefaultHorseArea;
 
         var floor = Area(interiorRoot, "SweepArea", floorRect);
         var horse = Area(interiorRoot, "BrushArea", horseRect);
+        if (drawnHorse != null)
+            horse.AddComponent<OverHorse>(o => { o.horse = drawnHorse; o.canvasArea = HorseOnCanvas; }).Follow();
 
         var bars = new GameObject("GroomingBars", interiorRoot);
         bars.transform.Place(new Vector2(810, 150), new Vector2(300, 64), Vector2.Zero);
