@@ -47,6 +47,27 @@ public sealed class HostileContentTests : IDisposable
         Assert.Equal(OperationStatus.Succeeded, ContentFrames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations)).Status);
     }
 
+    private long _sent;
+
+    /// <summary>Answers <paramref name="target"/> with blanks, up to 512 MB unless the game hangs up first.</summary>
+    private Func<string, HttpListenerResponse, Task<bool>> Endless(string target) => async (path, response) =>
+    {
+        if (path != target) return false;
+        response.SendChunked = true;
+        var block = Encoding.ASCII.GetBytes(new string(' ', 1 << 16));
+        try
+        {
+            for (var i = 0; i < 8192; i++)
+            {
+                await response.OutputStream.WriteAsync(block);
+                Interlocked.Add(ref _sent, block.Length);
+            }
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException) { }
+        try { response.Abort(); } catch (ObjectDisposedException) { }
+        return true;
+    };
+
     private static string EmptyPackage(string labels) =>
         """{"format":1,"packages":[{"name":"x","labels":[LABELS],"keys":["x"],"files":[{"path":"data/x.bin","size":1,"sha256":"0000000000000000000000000000000000000000000000000000000000000000"}]}]}"""
             .Replace("LABELS", labels);
@@ -114,34 +135,26 @@ public sealed class HostileContentTests : IDisposable
     public void A_catalog_answer_without_end_is_cut_off_at_its_cap_and_the_cached_catalog_used()
     {
         StartOnceWithTheGoodCatalog();
-        long sent = 0;
-        using var hostile = new TinyContentServer(_fx.Remote)
-        {
-            Intercept = async (path, response) =>
-            {
-                if (path != CatalogReader.FileName) return false;
-                response.SendChunked = true;
-                var block = Encoding.ASCII.GetBytes(new string(' ', 1 << 16));
-                try
-                {
-                    // Up to 512 MB unless the game hangs up first.
-                    for (var i = 0; i < 8192; i++)
-                    {
-                        await response.OutputStream.WriteAsync(block);
-                        Interlocked.Add(ref sent, block.Length);
-                    }
-                }
-                catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException) { }
-                try { response.Abort(); } catch (ObjectDisposedException) { }
-                return true;
-            },
-        };
+        using var hostile = new TinyContentServer(_fx.Remote) { Intercept = Endless(CatalogReader.FileName) };
         var cs = new ContentSystem(hostile.BaseUrl, _textures, _fx.CacheFolder);
         var init = ContentFrames.Wait(cs.InitializeAsync(Needs), timeoutMs: 60_000);
         Assert.True(init.Status == OperationStatus.Succeeded, init.ToString());
         Assert.Contains(_log, l => l.Text.Contains("longer than the") && l.Text.Contains("using the cached catalog"));
         // The game hung up soon after the cap; socket buffers may still have taken some.
-        Assert.True(Interlocked.Read(ref sent) < 64L << 20, $"{Interlocked.Read(ref sent)} bytes were sent");
+        Assert.True(Interlocked.Read(ref _sent) < 64L << 20, $"{Interlocked.Read(ref _sent)} bytes were sent");
+    }
+
+    [Fact]
+    public void A_package_file_longer_than_its_catalog_size_fails_at_that_size_and_leaves_nothing_that_counts_as_present()
+    {
+        using var server = new TinyContentServer(_fx.Remote) { Intercept = Endless("data/blob.bin") };
+        var cs = new ContentSystem(server.BaseUrl, _textures, _fx.CacheFolder);
+        Assert.Equal(OperationStatus.Succeeded, ContentFrames.Wait(cs.InitializeAsync(Needs)).Status);
+        var download = ContentFrames.Wait(cs.DownloadDependenciesAsync(cs.Catalog!.Locations), timeoutMs: 60_000);
+        Assert.Equal(OperationStatus.Failed, download.Status);
+        Assert.Contains("'data/blob.bin' is longer than the catalog says", download.OperationException!.Message);
+        Assert.True(Interlocked.Read(ref _sent) < 64L << 20, $"{Interlocked.Read(ref _sent)} bytes were sent");
+        Assert.Equal(3000, ContentFrames.Wait(cs.GetDownloadSizeAsync(["blob"])).Result);
     }
 
     [Fact]
