@@ -40,7 +40,7 @@ public sealed class Mutator(int seed)
             case 0: return FlipBit(data);
             case 1: return Cut(data);
             case 2: return Splice(data, other);
-            case 3: return DuplicateRange(data);
+            case 3: return _rng.Next(4) == 0 ? RepeatRange(data) : DuplicateRange(data);
             case 4: return InsertText(data, Texts[_rng.Next(Texts.Length)]);
             default: return JsonEdit(data);
         }
@@ -77,6 +77,20 @@ public sealed class Mutator(int seed)
         var start = _rng.Next(data.Length);
         var length = Math.Min(data.Length - start, 1 + _rng.Next(48));
         return [.. data.AsSpan(0, start + length), .. data.AsSpan(start, length), .. data.AsSpan(start + length)];
+    }
+
+    // A short piece said many times over: nesting, long lists, stacked tags.
+    private byte[] RepeatRange(byte[] data)
+    {
+        if (data.Length == 0) return data;
+        var start = _rng.Next(data.Length);
+        var piece = data.AsSpan(start, Math.Min(data.Length - start, 1 + _rng.Next(24)));
+        var times = 2 + _rng.Next(60);
+        var result = new List<byte>(data.Length + piece.Length * times);
+        result.AddRange(data.AsSpan(0, start));
+        for (var i = 0; i < times; i++) result.AddRange(piece);
+        result.AddRange(data.AsSpan(start));
+        return [.. result];
     }
 
     private byte[] InsertText(byte[] data, string text)
