@@ -22,7 +22,7 @@ public static class StartupTour
         AddNotice("splash-notification",
             "<b>Farrier day!</b>\nThe stable is closed for maintenance tonight from 22:00 to 23:00.\nYour horses will be waiting for you.");
         // A server that sends far more than a notice: the panel shows the clipped start, inside its frame.
-        AddNotice("splash-long-notification", string.Join(" ", Enumerable.Range(1, 400).Select(i => "hay bale " + i + ",")));
+        AddNotice("splash-long-notification", string.Join(" ", Enumerable.Range(1, 600).Select(i => "hay bale " + i + ",")));
         AssetDownloader? current = null;
         StalledSource? stalled = null;
         Tour.Add("preloader", () =>

@@ -20,9 +20,9 @@ public sealed class SplashController : Component
     /// <summary>Taps on the logo from which the cache is cleared.</summary>
     public const int CLEAR_CACHE_TAPS = 5;
     /// <summary>The most of a server message the panel shows (a notice is a sentence or two).</summary>
-    public const int MAX_NOTICE_CHARS = 500;
+    public const int MAX_NOTICE_CHARS = 800;
     /// <summary>The most lines of a server message the panel shows.</summary>
-    public const int MAX_NOTICE_LINES = 8;
+    public const int MAX_NOTICE_LINES = 10;
 
     /// <summary>The settings record.</summary>
     public ProjectSettings settings { get; set; } = ProjectSettings.Current;
