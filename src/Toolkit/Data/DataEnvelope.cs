@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Buffers.Binary;
+using System.Buffers.Text;
 using System.Text;
 using Orvo_TK.SecurityTools;
 
@@ -27,6 +29,41 @@ public static class DataEnvelope
     {
         if (!IsValidKey(xorKey)) throw new ArgumentException(InvalidKeyMessage, nameof(xorKey));
         return ObjectToString(SecurityManager.XOR_EncryptDecrypt(json, xorKey)) + "\n";
+    }
+
+    /// <summary>
+    /// The file's bytes for the UTF-8 JSON <paramref name="jsonUtf8"/>: the same as the UTF-8 of
+    /// <see cref="Encode"/>, built in pooled buffers so a large save leaves one array behind
+    /// instead of half a dozen texts of its size.
+    /// </summary>
+    /// <exception cref="ArgumentException">The key has characters outside ASCII.</exception>
+    public static byte[] EncodeToBytes(ReadOnlySpan<byte> jsonUtf8, string xorKey)
+    {
+        if (!IsValidKey(xorKey)) throw new ArgumentException(InvalidKeyMessage, nameof(xorKey));
+        var chars = ArrayPool<char>.Shared.Rent(Math.Max(1, Encoding.UTF8.GetMaxCharCount(jsonUtf8.Length)));
+        byte[]? stream = null;
+        try
+        {
+            var n = Encoding.UTF8.GetChars(jsonUtf8, chars);
+            var text = chars.AsSpan(0, n);
+            if (xorKey.Length > 0)
+            {
+                for (var i = 0; i < text.Length; i++) text[i] = (char)(text[i] ^ xorKey[i % xorKey.Length]);
+            }
+            var byteCount = Encoding.UTF8.GetByteCount(text);
+            var length = StreamLength(byteCount);
+            stream = ArrayPool<byte>.Shared.Rent(length);
+            WriteStream(text, byteCount, stream);
+            var result = new byte[Base64.GetMaxEncodedToUtf8Length(length) + 1];
+            Base64.EncodeToUtf8(stream.AsSpan(0, length), result, out _, out var written);
+            result[written] = (byte)'\n';
+            return result;
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(chars);
+            if (stream != null) ArrayPool<byte>.Shared.Return(stream);
+        }
     }
 
     /// <summary>Why <see cref="Encode"/> refuses a key.</summary>
@@ -70,9 +107,15 @@ public static class DataEnvelope
     public static byte[] ToStream(string value)
     {
         var byteCount = Encoding.UTF8.GetByteCount(value);
-        var prefix = SevenBitLength(byteCount);
-        var buffer = new byte[HeaderLength + 1 + 4 + prefix + byteCount + 1];
-        var span = buffer.AsSpan();
+        var buffer = new byte[StreamLength(byteCount)];
+        WriteStream(value, byteCount, buffer);
+        return buffer;
+    }
+
+    private static int StreamLength(int byteCount) => HeaderLength + 1 + 4 + SevenBitLength(byteCount) + byteCount + 1;
+
+    private static void WriteStream(ReadOnlySpan<char> value, int byteCount, Span<byte> span)
+    {
         span[0] = RecordSerializedStreamHeader;
         BinaryPrimitives.WriteInt32LittleEndian(span[1..], 1);   // root id
         BinaryPrimitives.WriteInt32LittleEndian(span[5..], -1);  // header id
@@ -91,7 +134,6 @@ public static class DataEnvelope
         span[pos++] = (byte)len;
         pos += Encoding.UTF8.GetBytes(value, span[pos..]);
         span[pos] = RecordMessageEnd;
-        return buffer;
     }
 
     /// <summary>Reads the string out of the Base64 text of a one-string stream.</summary>

@@ -156,7 +156,7 @@ public sealed class DataKVP
         var skipBackup = _skipBackupOnce;
         var unkept = _unkeptDamagedFile;
         (writer ?? SaveWriter.Default).Submit(new SaveJob(FilePath,
-            () => System.Text.Encoding.UTF8.GetBytes(DataEnvelope.Encode(Serialize(snapshot, false), key)),
+            () => DataEnvelope.EncodeToBytes(SerializeUtf8(snapshot, false).WrittenSpan, key),
             skipBackup ? null : BackupPath,
             result => Written(result, skipBackup, unkept))
         {
@@ -199,7 +199,10 @@ public sealed class DataKVP
             new(c.strings.ToArray(), c.ints.ToArray(), c.floats.ToArray(), c.bools.ToArray(), c.vector3s.ToArray());
     }
 
-    private static string Serialize(Snapshot c, bool readable)
+    private static string Serialize(Snapshot c, bool readable) =>
+        System.Text.Encoding.UTF8.GetString(SerializeUtf8(c, readable).WrittenSpan);
+
+    private static ArrayBufferWriter<byte> SerializeUtf8(Snapshot c, bool readable)
     {
         var buffer = new ArrayBufferWriter<byte>(16 * 1024);
         using (var w = new Utf8JsonWriter(buffer, readable ? IndentedWriter : CompactWriter))
@@ -229,7 +232,7 @@ public sealed class DataKVP
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return buffer;
     }
 
     /// <summary>Replaces the container by the parse of <paramref name="jsondata"/>; false (and unchanged) when it is not valid.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -116,9 +117,11 @@ public sealed class InventoryData
         return result;
     }
 
-    private static string ToJson((string Key, Row[] Rows)[] snapshot)
+    private static string ToJson((string Key, Row[] Rows)[] snapshot) => Encoding.UTF8.GetString(ToJsonUtf8(snapshot).WrittenSpan);
+
+    private static ArrayBufferWriter<byte> ToJsonUtf8((string Key, Row[] Rows)[] snapshot)
     {
-        using var buffer = new MemoryStream();
+        var buffer = new ArrayBufferWriter<byte>(4096);
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
@@ -138,7 +141,7 @@ public sealed class InventoryData
             }
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        return buffer;
     }
 
     /// <summary>Parses the JSON of <see cref="ToJson"/>; throws <see cref="JsonException"/> when its shape is wrong.</summary>
@@ -208,7 +211,7 @@ public sealed class InventoryData
         var keepBackup = _keepBackupOnNextSave;
         var unkept = _unkeptDamagedFile;
         (writer ?? SaveWriter.Default).Submit(new SaveJob(FilePath,
-            () => Encoding.UTF8.GetBytes(DataEnvelope.Encode(ToJson(snapshot), key)),
+            () => DataEnvelope.EncodeToBytes(ToJsonUtf8(snapshot).WrittenSpan, key),
             keepBackup ? null : BackupPath,
             result => Written(result, keepBackup, unkept))
         {

@@ -34,6 +34,21 @@ public class DataEnvelopeTests
         Assert.Equal(text, back);
     }
 
+    public static TheoryData<string> FileTexts() => new()
+    {
+        "{}",
+        "{\"strings\":{\"PlayerHorse1Name\":\"Grüße ✓ 馬 🐎\"}}",
+        "{\"strings\":{\"s\":\"" + new string('é', 200) + "\"}}",     // two-byte length prefix
+        "{\"strings\":{\"s\":\"" + new string('x', 20000) + "🐎\"}}", // three-byte length prefix
+    };
+
+    [Theory]
+    [MemberData(nameof(FileTexts))]
+    public void The_pooled_encoder_writes_the_same_bytes_as_the_text_encoder(string json)
+    {
+        Assert.Equal(Encoding.UTF8.GetBytes(DataEnvelope.Encode(json, Key)), DataEnvelope.EncodeToBytes(Encoding.UTF8.GetBytes(json), Key));
+    }
+
     [Theory]
     [InlineData("{\"strings\":{},\"ints\":{},\"floats\":{},\"bools\":{},\"vector3s\":{}}")]
     [InlineData("{\"strings\":{\"PlayerHorse1Name\":\"Grüße ✓ 馬 🐎\"}}")]
