@@ -18,20 +18,29 @@ public static class Bench
         WarmUp(loop);
         var update = new double[frames];
         var draw = new double[frames];
+        // Frames that handed a save to the writer: the disk must never show in them.
+        var saved = new bool[frames];
+        var handedOver = SaveWriter.Default.Submitted;
         var heap = FrameHeap.Start();
         for (var i = 0; i < frames; i++)
         {
             loop.RunFrame(1f / 60f);
             update[i] = loop.LastUpdateSeconds * 1000;
             draw[i] = loop.LastDrawSeconds * 1000;
+            var now = SaveWriter.Default.Submitted;
+            saved[i] = now != handedOver;
+            handedOver = now;
         }
         var heapLine = heap.Report(frames);
         var total = new double[frames];
         for (var i = 0; i < frames; i++) total[i] = update[i] + draw[i];
+        var savingFrames = total.Where((_, i) => saved[i]).ToArray();
+        var otherFrames = total.Where((_, i) => !saved[i]).ToArray();
         output.WriteLine($"frames: {frames}{(stress ? " (stress: 2000 images, 50 labels)" : "")}");
         output.WriteLine(FormattableString.Invariant($"update ms: p50 {Percentile(update, 50):F3} p99 {Percentile(update, 99):F3}"));
         output.WriteLine(FormattableString.Invariant($"draw ms: p50 {Percentile(draw, 50):F3} p99 {Percentile(draw, 99):F3}"));
         output.WriteLine(FormattableString.Invariant($"update+draw ms: p50 {Percentile(total, 50):F3} p99 {Percentile(total, 99):F3} max {Percentile(total, 100):F3}"));
+        output.WriteLine(FormattableString.Invariant($"frames handing over a save: {savingFrames.Length}, their max {Percentile(savingFrames, 100):F3} ms; the other frames' max {Percentile(otherFrames, 100):F3} ms"));
         output.WriteLine(heapLine);
         if (recorder != null) output.WriteLine($"draw calls per frame: {CaptureOne(loop, recorder).Length}");
     }

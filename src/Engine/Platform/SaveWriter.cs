@@ -67,6 +67,9 @@ public sealed class SaveWriter : IDisposable
         get { lock (_gate) return _queue.Count + (_running != null ? 1 : 0); }
     }
 
+    /// <summary>Jobs handed over since the writer was made (the benchmark marks the frames that saved).</summary>
+    public long Submitted { get; private set; }
+
     /// <summary>Hands a job to the writer; a job for the same file that has not started yet is dropped in its favour.</summary>
     public void Submit(SaveJob job)
     {
@@ -74,6 +77,7 @@ public sealed class SaveWriter : IDisposable
         var key = Path.GetFullPath(job.Path);
         lock (_gate)
         {
+            Submitted++;
             if (_stopping)
             {
                 // A save handed over after the writer stopped (a late quit handler) is written at once.
