@@ -97,6 +97,33 @@ public class ContentBuildTests(BuildFixture build) : IClassFixture<BuildFixture>
     }
 
     [Fact]
+    public void APageGroupSharesItsPagesWithNoOtherGroup()
+    {
+        var pieces = ArtRegistry.AllPieces().ToDictionary(p => (p.Atlas, p.Name));
+        foreach (var atlas in new[] { "hair", "accessories", "accessory_icons" })
+            foreach (var v in Variant.All)
+            {
+                var index = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(build.Dir, "atlases", $"{atlas}_{v.Name}.json"))).RootElement;
+                var pageGroups = index.GetProperty("pages").EnumerateArray().Select(p => p.GetProperty("group").GetString()).ToList();
+                var groupsOnPages = new Dictionary<int, HashSet<string?>>();
+                foreach (var s in index.GetProperty("sprites").EnumerateObject())
+                {
+                    var page = s.Value.GetProperty("page").GetInt32();
+                    var group = pieces[(atlas, s.Name)].Page;
+                    Assert.NotNull(group);
+                    Assert.Equal(group, pageGroups[page]);
+                    (groupsOnPages.TryGetValue(page, out var set) ? set : groupsOnPages[page] = []).Add(group);
+                }
+                Assert.All(groupsOnPages.Values, g => Assert.Single(g));
+                // Every group has pages of its own: one mane style is one small page, not the whole atlas.
+                Assert.Equal(pieces.Values.Where(p => p.Atlas == atlas).Select(p => p.Page).Distinct().Count(), pageGroups.Distinct().Count());
+            }
+        // An atlas without groups writes no group on its pages.
+        var ui = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(build.Dir, "atlases", "ui_4x.json"))).RootElement;
+        Assert.All(ui.GetProperty("pages").EnumerateArray(), p => Assert.False(p.TryGetProperty("group", out _)));
+    }
+
+    [Fact]
     public void TransparentMarginsAreTrimmedAndRecorded()
     {
         // The thought bubble's trailing circles leave no margin, but the rank emblems' canvas does at the top.

@@ -21,6 +21,7 @@ public class RegistryAndSheetTests
         { [Piece("zero", w: 0)] },
         { [Piece("huge", w: 5000)] },                       // would never fit a 4096 page
         { [Piece("slice") with { Slice = (6, 0, 6, 0) }] }, // borders wider than the picture
+        { [Piece("grouped") with { Page = "Mane Style" }] }, // page groups are lower-case keys too
     };
 
     [Theory]

@@ -13,6 +13,13 @@ public sealed record ArtPiece(string Name, string Atlas, int Width, int Height, 
 {
     /// <summary>Nine-slice borders in design units: left, top, right, bottom.</summary>
     public (int Left, int Top, int Right, int Bottom) Slice { get; init; }
+
+    /// <summary>
+    /// The page group: pictures of one group share their atlas pages with no other group, so a
+    /// screen that shows one mane style loads that style's page and not the whole atlas. None: the
+    /// atlas's pictures are packed together.
+    /// </summary>
+    public string? Page { get; init; }
 }
 
 /// <summary>A family of pictures (horses, icons, backgrounds…); the builder collects every source.</summary>

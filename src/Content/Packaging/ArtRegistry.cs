@@ -52,6 +52,7 @@ public static partial class ArtRegistry
         string where = $"'{p.Name}' ({source.GetType().Name})";
         if (!AtlasNamePattern().IsMatch(p.Atlas)) throw new InvalidOperationException($"Bad atlas name '{p.Atlas}' for {where}.");
         if (!PieceNamePattern().IsMatch(p.Name)) throw new InvalidOperationException($"Bad picture name {where}.");
+        if (p.Page != null && !AtlasNamePattern().IsMatch(p.Page)) throw new InvalidOperationException($"Bad page group '{p.Page}' for {where}.");
         if (p.Width <= 0 || p.Height <= 0 || p.Width > AtlasPacker.MaxPage - 8 || p.Height > AtlasPacker.MaxPage - 8)
             throw new InvalidOperationException($"Bad size {p.Width}x{p.Height} for {where}.");
         var s = p.Slice;

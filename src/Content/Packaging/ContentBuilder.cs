@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using Paddock.Content.Art;
 using Paddock.Content.Audio;
 
 namespace Paddock.Content.Packaging;
@@ -61,9 +62,10 @@ public static class ContentBuilder
 
         var variants = Variant.All;
         int renderJobs = pieces.Count * variants.Count;
-        var groups = pieces.Select(p => p.Atlas).Distinct().Order(StringComparer.Ordinal)
-            .SelectMany(a => variants.Select(v => (Atlas: a, Variant: v))).ToList();
-        int totalSteps = renderJobs + groups.Count + sounds.Count + 1;
+        var atlases = pieces.Select(p => p.Atlas).Distinct().Order(StringComparer.Ordinal)
+            .Select(a => new AtlasJob(a, pieces.Where(p => p.Atlas == a), variants.Count)).ToList();
+        var units = atlases.SelectMany(a => Enumerable.Range(0, a.Groups.Count).Select(g => (Atlas: a, Group: g))).ToList();
+        int totalSteps = renderJobs + units.Count * variants.Count + sounds.Count + 1;
         int done = 0;
         void Step()
         {
@@ -72,34 +74,36 @@ public static class ContentBuilder
         }
         progress?.Report(0f);
 
-        // One atlas at a time keeps memory to a single atlas's pixels; inside it every piece and variant
-        // renders in parallel, one surface per task, and the three variants pack and encode in parallel.
-        var atlases = groups.Select(g => g.Atlas).Distinct().ToList();
-        var perAtlas = new PackageInfo[atlases.Count][];
+        // The work goes a page group at a time (an atlas without groups is one group): its pictures render
+        // at every variant in parallel, one surface per task, then each variant packs and encodes, and only
+        // the encoded pages wait for the rest of the atlas. A few groups at once keep the cores busy while
+        // memory stays bounded by those few groups' pixels.
         if (atlases.Count > 0) Directory.CreateDirectory(Path.Combine(outDir, AtlasFolder));
-        // A few atlases at once keep the cores busy (a background atlas is only three tasks) while memory
-        // stays bounded by those few atlases' pixels.
         var inner = new ParallelOptions { CancellationToken = cancel };
-        Parallel.For(0, atlases.Count, new ParallelOptions { MaxDegreeOfParallelism = 4, CancellationToken = cancel }, ai =>
+        Parallel.For(0, units.Count, new ParallelOptions { MaxDegreeOfParallelism = 4, CancellationToken = cancel }, ui =>
         {
-            string atlas = atlases[ai];
-            var members = pieces.Where(p => p.Atlas == atlas).OrderBy(p => p.Name, StringComparer.Ordinal).ToList();
+            var (job, group) = units[ui];
+            var members = job.Groups[group];
             var rendered = new TrimmedPiece[members.Count * variants.Count];
-            Parallel.For(0, rendered.Length, inner, job =>
+            Parallel.For(0, rendered.Length, inner, j =>
             {
-                rendered[job] = TrimmedPiece.From(PieceRenderer.Render(members[job / variants.Count], variants[job % variants.Count]));
+                rendered[j] = PieceRenderer.RenderTrimmed(members[j / variants.Count], variants[j % variants.Count]);
                 Step();
             });
-            var results = new PackageInfo[variants.Count];
             Parallel.For(0, variants.Count, inner, vi =>
             {
                 var list = Enumerable.Range(0, members.Count).Select(i => rendered[i * variants.Count + vi]).ToList();
-                results[vi] = WriteAtlas(outDir, atlas, variants[vi], list);
+                job.Packed[vi][group] = PackGroup(members[0].Page, list);
                 Step();
             });
-            perAtlas[ai] = results;
+            if (Interlocked.Decrement(ref job.GroupsLeft) > 0) return;
+            for (int vi = 0; vi < variants.Count; vi++)
+            {
+                job.Results[vi] = WriteAtlas(outDir, job.Name, variants[vi], job.Packed[vi]);
+                job.Packed[vi] = [];
+            }
         });
-        var atlasPackages = perAtlas.SelectMany(r => r).ToList();
+        var atlasPackages = atlases.SelectMany(a => a.Results).ToList();
 
         PackageInfo? soundPackage = null;
         if (sounds.Count > 0)
@@ -118,19 +122,63 @@ public static class ContentBuilder
 
     public static string AtlasKey(string atlas, string variant) => atlas + "_" + variant;
 
-    private static PackageInfo WriteAtlas(string outDir, string atlas, Variant variant, IReadOnlyList<TrimmedPiece> members)
+    /// <summary>One atlas of the build: its page groups (ordered by name, pictures by name) and what they became.</summary>
+    private sealed class AtlasJob
+    {
+        public AtlasJob(string name, IEnumerable<ArtPiece> pieces, int variants)
+        {
+            Name = name;
+            Groups = pieces.GroupBy(p => p.Page ?? "").OrderBy(g => g.Key, StringComparer.Ordinal)
+                .Select(g => g.OrderBy(p => p.Name, StringComparer.Ordinal).ToList()).ToList();
+            GroupsLeft = Groups.Count;
+            Packed = Enumerable.Range(0, variants).Select(_ => new PackedGroup[Groups.Count]).ToArray();
+            Results = new PackageInfo[variants];
+        }
+
+        public string Name { get; }
+        public List<List<ArtPiece>> Groups { get; }
+        public int GroupsLeft;
+        public PackedGroup[][] Packed { get; }
+        public PackageInfo[] Results { get; }
+    }
+
+    /// <summary>An encoded page of a group.</summary>
+    private sealed record EncodedPage(int Width, int Height, byte[] Png);
+
+    /// <summary>Where a picture landed on its group's pages, and where it sat in its whole picture.</summary>
+    private sealed record PlacedSprite(ArtPiece Piece, Placement Place, int OffsetX, int OffsetY, int FullWidth, int FullHeight);
+
+    /// <summary>A page group packed and encoded at one variant: only PNG bytes and placements, no pixels.</summary>
+    private sealed record PackedGroup(string? Name, IReadOnlyList<EncodedPage> Pages, IReadOnlyList<PlacedSprite> Sprites);
+
+    private static PackedGroup PackGroup(string? name, IReadOnlyList<TrimmedPiece> members)
+    {
+        var (pages, placements) = AtlasPacker.Pack(members.Select(m => m.Pixels).ToList());
+        var pngs = new EncodedPage[pages.Count];
+        Parallel.For(0, pages.Count, i => pngs[i] = new EncodedPage(pages[i].Width, pages[i].Height, PieceRenderer.EncodePng(pages[i].Pixels, pages[i].Width, pages[i].Height)));
+        var sprites = members.Select((m, i) => new PlacedSprite(m.Pixels.Piece, placements[i], m.OffsetX, m.OffsetY, m.FullWidth, m.FullHeight)).ToList();
+        return new PackedGroup(name, pngs, sprites);
+    }
+
+    private static PackageInfo WriteAtlas(string outDir, string atlas, Variant variant, IReadOnlyList<PackedGroup> groups)
     {
         string key = AtlasKey(atlas, variant.Name);
-        var (pages, placements) = AtlasPacker.Pack(members.Select(m => m.Pixels).ToList());
         var files = new List<PackageFile>();
-        var pageFiles = new string[pages.Count];
-        var pngs = new byte[pages.Count][];
-        Parallel.For(0, pages.Count, i => pngs[i] = PieceRenderer.EncodePng(pages[i].Pixels, pages[i].Width, pages[i].Height));
-        for (int i = 0; i < pages.Count; i++)
+        // Pages are numbered through the groups in order; a sprite's page is its group's first page plus its own.
+        var pages = new List<(EncodedPage Page, string? Group, string File)>();
+        var sprites = new List<(PlacedSprite Sprite, int Page)>();
+        foreach (var g in groups)
         {
-            pageFiles[i] = $"{AtlasFolder}/{key}_{i}.png";
-            files.Add(WriteFile(outDir, pageFiles[i], pngs[i]));
+            int first = pages.Count;
+            foreach (var page in g.Pages)
+            {
+                string file = $"{AtlasFolder}/{key}_{pages.Count}.png";
+                files.Add(WriteFile(outDir, file, page.Png));
+                pages.Add((page, g.Name, file));
+            }
+            sprites.AddRange(g.Sprites.Select(sp => (sp, first + sp.Place.Page)));
         }
+        sprites.Sort((a, b) => string.CompareOrdinal(a.Sprite.Piece.Name, b.Sprite.Piece.Name));
 
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, JsonOptions))
@@ -141,23 +189,23 @@ public static class ContentBuilder
             w.WriteString("variant", variant.Name);
             w.WriteNumber("scale", variant.Scale);
             w.WriteStartArray("pages");
-            for (int i = 0; i < pages.Count; i++)
+            foreach (var (page, group, file) in pages)
             {
                 w.WriteStartObject();
-                w.WriteString("file", Path.GetFileName(pageFiles[i]));
-                w.WriteNumber("width", pages[i].Width);
-                w.WriteNumber("height", pages[i].Height);
+                w.WriteString("file", Path.GetFileName(file));
+                w.WriteNumber("width", page.Width);
+                w.WriteNumber("height", page.Height);
+                if (group != null) w.WriteString("group", group);
                 w.WriteEndObject();
             }
             w.WriteEndArray();
             w.WriteStartObject("sprites");
-            for (int i = 0; i < members.Count; i++)
+            foreach (var (m, page) in sprites)
             {
-                var p = members[i].Pixels.Piece;
-                var r = placements[i];
-                var m = members[i];
+                var p = m.Piece;
+                var r = m.Place;
                 w.WriteStartObject(p.Name);
-                w.WriteNumber("page", r.Page);
+                w.WriteNumber("page", page);
                 w.WriteNumber("x", r.X);
                 w.WriteNumber("y", r.Y);
                 w.WriteNumber("w", r.Width);
@@ -289,36 +337,5 @@ public static class ContentBuilder
             w.WriteEndObject();
         }
         File.WriteAllBytes(Path.Combine(outDir, CatalogFile), ms.ToArray());
-    }
-
-    /// <summary>
-    /// A rendered picture with its fully transparent margins cut away (so layers drawn on a shared canvas
-    /// pack tightly), and where the kept rectangle sat in the full picture. Nine-slice pictures are never trimmed.
-    /// </summary>
-    private sealed record TrimmedPiece(RenderedPiece Pixels, int OffsetX, int OffsetY, int FullWidth, int FullHeight)
-    {
-        public static TrimmedPiece From(RenderedPiece r)
-        {
-            if (r.Piece.Slice != default) return new TrimmedPiece(r, 0, 0, r.Width, r.Height);
-            int minX = r.Width, minY = r.Height, maxX = -1, maxY = -1;
-            for (int y = 0; y < r.Height; y++)
-            {
-                int row = y * r.Width;
-                for (int x = 0; x < r.Width; x++)
-                {
-                    if ((r.Pixels[row + x] >> 24) == 0) continue;
-                    if (x < minX) minX = x;
-                    if (x > maxX) maxX = x;
-                    if (y < minY) minY = y;
-                    maxY = y;
-                }
-            }
-            if (maxX < 0) { minX = minY = 0; maxX = maxY = 0; }
-            if (minX == 0 && minY == 0 && maxX == r.Width - 1 && maxY == r.Height - 1) return new TrimmedPiece(r, 0, 0, r.Width, r.Height);
-            int w = maxX - minX + 1, h = maxY - minY + 1;
-            var px = new uint[w * h];
-            for (int y = 0; y < h; y++) Array.Copy(r.Pixels, (minY + y) * r.Width + minX, px, y * w, w);
-            return new TrimmedPiece(new RenderedPiece(r.Piece, w, h, px), minX, minY, r.Width, r.Height);
-        }
     }
 }

@@ -16,6 +16,9 @@ public sealed class RenderedPiece(ArtPiece piece, int width, int height, uint[] 
     public bool HasInk() => Pixels.Any(p => (p >> 24) != 0);
 }
 
+/// <summary>A rendered picture cut to its visible pixels, and where they sat in the whole <paramref name="FullWidth"/> × <paramref name="FullHeight"/> picture.</summary>
+public sealed record TrimmedPiece(RenderedPiece Pixels, int OffsetX, int OffsetY, int FullWidth, int FullHeight);
+
 public static class PieceRenderer
 {
     public static readonly SKImageInfo StraightInfo = new(1, 1, SKColorType.Rgba8888, SKAlphaType.Unpremul);
@@ -40,6 +43,56 @@ public static class PieceRenderer
         }
         finally { handle.Free(); }
         return new RenderedPiece(piece, w, h, pixels);
+    }
+
+    /// <summary>
+    /// Renders a picture at a variant and keeps only the rectangle around its visible pixels (so layers
+    /// drawn on a shared canvas pack tightly), with where that rectangle sat in the whole picture.
+    /// Only the kept rectangle is copied out of the surface. Nine-slice pictures are never trimmed;
+    /// a picture with no visible pixel keeps its top-left pixel.
+    /// </summary>
+    public static TrimmedPiece RenderTrimmed(ArtPiece piece, Variant variant)
+    {
+        int w = variant.Pixels(piece.Width), h = variant.Pixels(piece.Height);
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException($"No surface for '{piece.Name}'.");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(w / (float)piece.Width, h / (float)piece.Height);
+        piece.Draw(canvas);
+        canvas.Flush();
+        var (x, y, tw, th) = piece.Slice != default ? (0, 0, w, h) : VisibleBounds(surface, w, h);
+        var pixels = new uint[tw * th];
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            if (!surface.ReadPixels(new SKImageInfo(tw, th, SKColorType.Rgba8888, SKAlphaType.Unpremul), handle.AddrOfPinnedObject(), tw * 4, x, y))
+                throw new InvalidOperationException($"Could not read pixels of '{piece.Name}'.");
+        }
+        finally { handle.Free(); }
+        return new TrimmedPiece(new RenderedPiece(piece, tw, th, pixels), x, y, w, h);
+    }
+
+    // Alpha is the same premultiplied or not, so the bounds are read straight off the surface.
+    private static (int X, int Y, int W, int H) VisibleBounds(SKSurface surface, int w, int h)
+    {
+        using var pixmap = surface.PeekPixels() ?? throw new InvalidOperationException("The surface has no pixels to read.");
+        var rowBytes = pixmap.RowBytes;
+        var bytes = pixmap.GetPixelSpan();
+        int minX = w, minY = h, maxX = -1, maxY = -1;
+        for (int y = 0; y < h; y++)
+        {
+            var row = bytes.Slice(y * rowBytes, w * 4);
+            for (int x = 0; x < w; x++)
+            {
+                if (row[x * 4 + 3] == 0) continue;
+                if (x < minX) minX = x;
+                if (x > maxX) maxX = x;
+                if (y < minY) minY = y;
+                maxY = y;
+            }
+        }
+        return maxX < 0 ? (0, 0, 1, 1) : (minX, minY, maxX - minX + 1, maxY - minY + 1);
     }
 
     /// <summary>PNG bytes of straight RGBA pixels. Fixed encoder settings keep the bytes the same on every build.</summary>

@@ -19,21 +19,23 @@ public sealed class AccessoryArt : IArtSource
         foreach (var s in TackStyle.All())
         {
             var st = s;
+            // One page per competition, slot and family: a horse's three pieces of tack load three small pages.
+            var page = $"{st.Competition}_{st.Slot}_{st.Family}";
             switch (st.Slot)
             {
                 case "back":
-                    yield return HorseLayers.Piece(st.Key, Atlas, HorseLayers.Back, c => TackPainter.DrawBack(c, st));
+                    yield return HorseLayers.Piece(st.Key, Atlas, HorseLayers.Back, c => TackPainter.DrawBack(c, st)) with { Page = page };
                     break;
                 case "legs":
-                    yield return HorseLayers.Piece(st.Key, Atlas, HorseLayers.Legs, c => TackPainter.DrawLegs(c, st));
+                    yield return HorseLayers.Piece(st.Key, Atlas, HorseLayers.Legs, c => TackPainter.DrawLegs(c, st)) with { Page = page };
                     break;
                 default:
-                    yield return HorseLayers.Piece(st.Key, Atlas, HorseLayers.Head, c => TackPainter.DrawHeadUnder(c, st));
+                    yield return HorseLayers.Piece(st.Key, Atlas, HorseLayers.Head, c => TackPainter.DrawHeadUnder(c, st)) with { Page = page };
                     if (TackPainter.HasHeadOver(st))
-                        yield return HorseLayers.Piece(st.Key + "_over", Atlas, HorseLayers.Head, c => TackPainter.DrawHeadOver(c, st));
+                        yield return HorseLayers.Piece(st.Key + "_over", Atlas, HorseLayers.Head, c => TackPainter.DrawHeadOver(c, st)) with { Page = page };
                     break;
             }
-            yield return new ArtPiece(st.Key + "_icon", IconAtlas, IconSize, IconSize, c => DrawIcon(c, st));
+            yield return new ArtPiece(st.Key + "_icon", IconAtlas, IconSize, IconSize, c => DrawIcon(c, st)) { Page = page };
         }
     }
 
