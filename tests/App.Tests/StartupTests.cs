@@ -284,6 +284,22 @@ public sealed class PreloaderTests : StartupTestBase
         Assert.Same(SpriteRegistry.Find("gem"), Sprites.Get("gem"));
     }
 
+    [Theory]
+    [InlineData("<html><body>Sign in to the hotel network</body></html>")]
+    [InlineData("{}")]
+    [InlineData("{\"format\":1,\"packages\":[{\"name\":\"x\",\"labels\":[\"default\"],\"keys\":[\"x\"],\"files\":[]}]}")]
+    public void A_content_source_that_answers_no_usable_catalog_starts_the_game_from_the_cached_content(string answer)
+    {
+        _fx.AddAtlas("ui", "4x", ["preload"], ("coin", 8, 8)).Write();
+        CacheAtlasFirst();
+        File.WriteAllText(Path.Combine(_fx.Remote, "catalog.json"), answer);
+        var d = StartPreloader(Content());
+        FramesUntil(() => Host.Scene.name == "Main" || d.isShowingError);
+        Assert.Equal("Main", Host.Scene.name);
+        Assert.Contains(Host.LogsOf(LogLevel.Warning), l => l.Contains("using the cached catalog", StringComparison.Ordinal));
+        Assert.NotNull(SpriteRegistry.Find("coin"));
+    }
+
     [Fact]
     public void A_failed_preload_shows_the_error_and_retry_clears_the_cache_before_checking_again()
     {
