@@ -24,9 +24,8 @@ public class SimBenchmarks
         DataFolder.Path = _folder;
         PlayerPrefs.Store = new PreferenceStore(Path.Combine(_folder, PreferenceStore.FileName));
         DataController.Reset();
-        TimeSystem.ResetShared();
-        GameController.ResetShared();
-        HorseDataController.ResetShared();
+        // The time system, the controller and the roster belong to the scene: a new one starts them fresh.
+        SceneManager.NewScene("Bench");
 
         for (var i = 0; i < 50; i++)
         {

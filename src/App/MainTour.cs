@@ -33,7 +33,7 @@ public static class MainTour
             var id = DataController.GetInt("Stable1Occupant", 0);
             if (id == 0)
             {
-                var breed = HorseServices.Catalog.GetBreed("horse1");
+                var breed = HorseDataController.SharedInstance.catalog.GetBreed("horse1");
                 var h = HorseDataController.GenerateHorse(breed, true, true);
                 h.horseName = "Clover";
                 h.hasPooped = true;

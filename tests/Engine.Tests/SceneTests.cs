@@ -50,6 +50,24 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_plain_shared_object_that_holds_on_to_something_is_disposed_with_its_scene()
+    {
+        using var host = new GameHost();
+        SceneManager.Register("Main", _ => { });
+        var held = Scene.Current.GetOrCreate(() => new Holder());
+        Assert.False(held.disposed);
+        host.LoadScene("Main");
+        Assert.True(held.disposed);
+        Assert.NotSame(held, Scene.Current.GetOrCreate(() => new Holder()));
+    }
+
+    private sealed class Holder : IDisposable
+    {
+        public bool disposed;
+        public void Dispose() => disposed = true;
+    }
+
+    [Fact]
     public void A_persistent_singleton_survives_scene_loads_and_a_second_copy_destroys_itself()
     {
         using var host = new GameHost();

@@ -12,8 +12,7 @@ public sealed class AccessoryItemTests : IDisposable
 
     public void Dispose()
     {
-        AccessoryItem.MaxLevelFor = _ => 60;
-        Catalog.Reset();
+        SceneManager.NewScene("Empty");
         _log.Dispose();
     }
 
@@ -68,9 +67,8 @@ public sealed class AccessoryItemTests : IDisposable
     [InlineData(Currencies.Gems, 5)]
     public void A_copy_with_25_points_costs_125_coins_or_5_gems(Currencies currency, int expected)
     {
-        // A one-level range (cap 2) and a very rare copy: 1 × 25 points.
-        AccessoryItem.MaxLevelFor = _ => 2;
-        var piece = Piece(0, Rarity.VeryRare, currency: currency);
+        // A one-level range (required level −4: from level 1 up to, not including, level 1 + 1) and a very rare copy: 1 × 25 points.
+        var piece = Piece(-4, Rarity.VeryRare, currency: currency);
         var seed = SeedWhere(u => u > 0.95);
         Assert.Equal(25, piece.TotalAttributePoints(seed));
         Assert.Equal(expected, piece.Cost(seed));

@@ -1,6 +1,7 @@
 using Orvo_TK.CatalogSystem;
 using Orvo_TK.Game.InventorySystem;
 using Paddock.Engine;
+using Paddock.Game.Horse;
 using Paddock.Game.Items;
 using Paddock.Tests.TestSupport.Items;
 
@@ -30,10 +31,7 @@ public sealed class BreedAndInventoryTests : IDisposable
     {
         ProfileValues.Current = null;
         BreedData.LegacyUnlocks = null;
-        Inventory.CurrentHorseId = () => 0;
-        Inventory.ShowFullPopup = null;
-        Inventories.Reset();
-        Catalog.Reset();
+        SceneManager.NewScene("Empty");
         _log.Dispose();
     }
 
@@ -70,11 +68,11 @@ public sealed class BreedAndInventoryTests : IDisposable
         var controller = new Inventory(maxNumberOfSlots: 2);
         Inventories.Controller = controller;
         controller.inventoryData.isLoaded = true;
-        Inventory.CurrentHorseId = () => 12;
+        HorseDataController.SharedInstance.CurrentHorse = new HorseData { horseId = 12 };
         Assert.Same(controller._main, Inventory.Main);
         Assert.Equal("PlayerHorse12Inventory", Inventory.Main!.InventoryID);
 
-        Inventory.CurrentHorseId = () => 0;
+        HorseDataController.SharedInstance.CurrentHorse = null;
         Assert.Equal("", controller.CustomDataPrefixTag("Inventory"));
         Assert.True(_log.Has(LogLevel.Warning, "ID 0 - bypassing data key"));
         // Without a horse the main inventory stays unloaded instead of filing rows under the bare profile key.
@@ -91,7 +89,7 @@ public sealed class BreedAndInventoryTests : IDisposable
         var controller = new Inventory();
         Inventories.Controller = controller;
         controller.inventoryData.isLoaded = true;
-        Inventory.CurrentHorseId = () => 3;
+        HorseDataController.SharedInstance.CurrentHorse = new HorseData { horseId = 3 };
         controller.LoadInventories();
         controller._main.Add(new InventoryItem("hay", 4), true);
         controller._main.Add(new InventoryItem("pad", 1, 77), true);
@@ -103,14 +101,16 @@ public sealed class BreedAndInventoryTests : IDisposable
     public void A_full_main_inventory_shows_the_popup()
     {
         new CatalogBuilder().Category(new FoodItem { hashName = "hay", inventoryStackLimit = 10 }).Install();
-        var shown = new List<(string, string)>();
-        Inventory.ShowFullPopup = (t, x) => shown.Add((t, x));
+        var popups = new RecordingPresenter();
+        Orvo_TK.UI.PopupRequest.Presenter = popups;
         var controller = new Inventory(maxNumberOfSlots: 1);
         Inventories.Controller = controller;
         controller.inventoryData.isLoaded = true;
-        Inventory.CurrentHorseId = () => 3;
+        HorseDataController.SharedInstance.CurrentHorse = new HorseData { horseId = 3 };
         controller.LoadInventories();
         Assert.False(controller._main.Add(new InventoryItem("hay", 15), true));
-        Assert.Equal([("Inventory Full!", "You don't have enough space in your inventory.")], shown);
+        var shown = Assert.Single(popups.Shown);
+        Assert.Equal(("SimpleTitle", "Positive_TL"), (shown.Template, shown.Buttons[3].Theme));
+        Assert.Equal(["Inventory Full!", "You don't have enough space in your inventory."], shown.Texts);
     }
 }

@@ -2,6 +2,7 @@ using Orvo_TK.Game.InventorySystem;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
 using Paddock.Tests.TestSupport.Items;
+using Paddock.Engine;
 
 namespace Paddock.Tests.Game;
 
@@ -13,8 +14,8 @@ public sealed class CatalogAdapterTests : IDisposable
     public CatalogAdapterTests()
     {
         // The real lookups and the real inventory controller instead of the test doubles.
-        HorseServices.Catalog = CatalogHorseCatalog.Instance;
-        HorseServices.Inventory = GameHorseInventory.Instance;
+        HorseDataController.SharedInstance.catalog = CatalogHorseCatalog.Instance;
+        HorseDataController.SharedInstance.inventory = GameHorseInventory.Instance;
         new CatalogBuilder()
             .Category(new BreedData { hashName = "arabian", rarityLevel = 2, defaultHairHash = "mane_a", defaultTailHash = "tail_a", bonusSpeed = 1, horseValueCoins = 1000 })
             .Category(new FoodItem { hashName = "carrot", itemName = "Carrot", feedAmount = 15, energyGain = 5, currency = Currencies.Coins, cost = 7, icon = "i_carrot" },
@@ -29,7 +30,7 @@ public sealed class CatalogAdapterTests : IDisposable
 
     public void Dispose()
     {
-        Orvo_TK.Game.InventorySystem.Inventories.Reset();
+        SceneManager.NewScene("Empty");
         _g.Dispose();
     }
 
@@ -45,7 +46,7 @@ public sealed class CatalogAdapterTests : IDisposable
         var hat = c.GetAccessory("hat", 12345)!;
         var def = Orvo_TK.CatalogSystem.Catalog.Get<AccessoryItem>("hat")!;
         Assert.Equal((AccessorySlot.Head, def.Speed(12345), def.Cost(12345)), (hat.slot, hat.speed, hat.cost));
-        Assert.Equal(GameController.CoinsEach(def, 12345), GameController.CoinsEach("hat", 12345));
+        Assert.Equal(ItemValue.CoinsEach(def, 12345), GameController.CoinsEach("hat", 12345));
         Assert.Equal(5, GameController.CoinsEach("carrot", 0));
         Assert.Equal(500, c.GetHairStyle("mane_a")!.cost * GameController.GEMS_TO_COINS);
     }

@@ -2,6 +2,7 @@ using Orvo_TK.CatalogSystem;
 using Orvo_TK.Game.InventorySystem;
 using Paddock.Engine;
 using Paddock.Tests.TestSupport.Items;
+using Paddock.Game.Items;
 
 namespace Paddock.Tests.Game;
 
@@ -22,7 +23,7 @@ public sealed class CatalogTests : IDisposable
 
     public void Dispose()
     {
-        Catalog.Reset();
+        SceneManager.NewScene("Empty");
         _log.Dispose();
     }
 
@@ -99,7 +100,7 @@ public sealed class CatalogTests : IDisposable
     [Fact]
     public void A_missing_catalog_answers_nothing_instead_of_failing()
     {
-        Catalog.Reset();
+        SceneManager.NewScene("Empty");
         Assert.Null(Catalog.Get<FoodItem>(CatalogKey.hay_basic));
         Assert.Empty(Catalog.GetAll<FoodItem>());
         Assert.Null(Catalog.GetRandom<FoodItem>());
@@ -110,15 +111,19 @@ public sealed class CatalogTests : IDisposable
     }
 
     [Fact]
-    public void The_shared_instance_is_found_once_through_the_locator()
+    public void Each_scene_has_its_own_catalog_and_the_built_in_one_is_made_once_per_scene()
     {
-        var found = 0;
-        var catalog = new Catalog();
-        Catalog.Reset();
-        Catalog.Locator = () => { found++; return catalog; };
-        Assert.Same(catalog, Catalog.SharedInstance);
-        Assert.Same(catalog, Catalog.SharedInstance);
-        Assert.Equal(1, found);
+        SceneManager.NewScene("First");
+        DefinitionCatalog.UseBuiltIn();
+        var first = Catalog.SharedInstance;
+        Assert.NotNull(first);
+        DefinitionCatalog.UseBuiltIn();
+        Assert.Same(first, Catalog.SharedInstance);
+
+        SceneManager.NewScene("Second");
+        Assert.Null(Catalog.SharedInstance);
+        DefinitionCatalog.UseBuiltIn();
+        Assert.NotSame(first, Catalog.SharedInstance);
     }
 }
 
@@ -129,7 +134,7 @@ public sealed class CatalogEntryTests : IDisposable
 
     public void Dispose()
     {
-        Catalog.Reset();
+        SceneManager.NewScene("Empty");
         _log.Dispose();
     }
 

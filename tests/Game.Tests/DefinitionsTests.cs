@@ -1,6 +1,7 @@
 using Orvo_TK.CatalogSystem;
 using Paddock.Game.Items;
 using Paddock.Tests.TestSupport.Items;
+using Paddock.Engine;
 
 namespace Paddock.Tests.Game;
 
@@ -11,7 +12,7 @@ public sealed class DefinitionsTests : IDisposable
 
     public void Dispose()
     {
-        Catalog.Reset();
+        SceneManager.NewScene("Empty");
         _log.Dispose();
     }
 

@@ -57,6 +57,10 @@ public sealed class TestHorseCatalog : IHorseCatalog
 
     public BreedInfo? RandomBreed() => Breeds.Values.ElementAt(Rng.Range(0, Breeds.Count));
     public FoodInfo? RandomFood() => Foods.Values.ElementAt(Rng.Range(0, Foods.Count));
+
+    public HashSet<string> Unlocked { get; } = [];
+    public bool UnlockBreed(string key) => Breeds.ContainsKey(key) && (Unlocked.Add(key) || true);
+    public bool LockBreed(string key) => Breeds.ContainsKey(key) && (Unlocked.Remove(key) || true);
 }
 
 /// <summary>Records popups instead of showing them.</summary>
@@ -96,27 +100,18 @@ public sealed class GameSandbox : IDisposable
 
     public GameSandbox(DateTime? utcStart = null)
     {
+        // The sandbox's new scene starts every controller afresh.
         Data = new DataSandbox(utcStart);
         Rng.Seed(1234);
-        ResetControllers();
-        HorseServices.Catalog = Catalog;
-        HorseServices.Feedback = Feedback;
-        HorseServices.Inventory = Inventory;
+        Roster.catalog = Catalog;
+        Roster.inventory = Inventory;
+        Game.feedback = Feedback;
         PopupRequest.Presenter = Popups;
         // Bucket rows resolve their keys in the content catalog.
         var items = new Category { typeTag = typeof(Item).FullName! };
         foreach (var key in Catalog.Foods.Keys.Concat(Catalog.Accessories.Keys))
             items.items.Add(new CatalogAsset(key, new DirectCatalogObjectReference(new Item { hashName = key, itemName = key })));
         Orvo_TK.CatalogSystem.Catalog.SharedInstance = new Orvo_TK.CatalogSystem.Catalog { categories = [items] };
-    }
-
-    private static void ResetControllers()
-    {
-        GameController.ResetShared();
-        HorseDataController.ResetShared();
-        PlayerDataController.ResetShared();
-        TimeSystem.ResetShared();
-        PauseController.IsPaused = false;
     }
 
     public FakeClock Clock => Data.Clock;
@@ -159,10 +154,6 @@ public sealed class GameSandbox : IDisposable
 
     public void Dispose()
     {
-        ResetControllers();
-        HorseServices.Reset();
-        PopupRequest.Presenter = null;
-        Orvo_TK.CatalogSystem.Catalog.Reset();
         Data.Dispose();
     }
 }

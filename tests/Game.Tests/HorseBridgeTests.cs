@@ -22,7 +22,7 @@ public sealed class HorseBridgeTests : IDisposable
     {
         DataController.Create(_box.Folder);
         ItemsWiring.Connect(_controller);
-        Inventory.CurrentHorseId = () => 5;
+        HorseDataController.SharedInstance.CurrentHorse = new HorseData { horseId = 5 };
         PopupRequest.Presenter = _popups;
         _controller.Start();
         _controller.LoadInventories();
@@ -30,21 +30,13 @@ public sealed class HorseBridgeTests : IDisposable
 
     public void Dispose()
     {
-        HorseServices.Reset();
-        HorseDataController.ResetShared();
-        PopupRequest.Presenter = null;
-        AccessoryItem.MaxLevelFor = _ => 60;
-        Inventory.CurrentHorseId = () => 0;
-        Inventory.ShowFullPopup = null;
-        Inventories.Reset();
-        Catalog.Reset();
         _box.Dispose();
     }
 
     [Fact]
     public void Lookups_answer_from_the_built_in_definitions()
     {
-        var c = HorseServices.Catalog;
+        var c = HorseDataController.SharedInstance.catalog;
         var rocky = c.GetBreed("horse40")!;
         Assert.Equal(("hair_straightcut_blondelight", "tail_longstraight_blondelight", 22000), (rocky.defaultHairHash, rocky.defaultTailHash, rocky.horseValueCoins));
         Assert.NotNull(c.GetHairStyle(rocky.defaultHairHash));
@@ -68,7 +60,7 @@ public sealed class HorseBridgeTests : IDisposable
     [Fact]
     public void Taking_off_an_accessory_lands_in_the_current_horses_inventory()
     {
-        Assert.True(HorseServices.Inventory!.AddToMain(new InventoryItem("accessory_show_head_a2", 1, 99)));
+        Assert.True(HorseDataController.SharedInstance.inventory!.AddToMain(new InventoryItem("accessory_show_head_a2", 1, 99)));
         Assert.Equal(1, Inventory.Main!.Count("accessory_show_head_a2"));
         Assert.Same(Inventory.Main.inventory, _controller.inventoryData.inventories["PlayerHorse5Inventory"]);
     }
@@ -76,7 +68,7 @@ public sealed class HorseBridgeTests : IDisposable
     [Fact]
     public void A_transferred_horses_items_become_its_inventory_and_are_written()
     {
-        HorseServices.Inventory!.RegisterHorseInventory(9, [new InventoryItem("hay_basic", 30, 0, 1)]);
+        HorseDataController.SharedInstance.inventory!.RegisterHorseInventory(9, [new InventoryItem("hay_basic", 30, 0, 1)]);
         _box.Drain();
         var reread = new InventoryData();
         reread.LoadData();

@@ -14,7 +14,7 @@ public sealed class LootAndFoodTests : IDisposable
 
     public void Dispose()
     {
-        Catalog.Reset();
+        SceneManager.NewScene("Empty");
         _log.Dispose();
     }
 

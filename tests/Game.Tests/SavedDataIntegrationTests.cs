@@ -2,8 +2,10 @@ using Orvo_TK.CatalogSystem;
 using Orvo_TK.Data;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.SecurityTools;
+using Paddock.Game.Horse;
 using Paddock.Game.Items;
 using Paddock.Tests.TestSupport;
+using Paddock.Engine;
 
 namespace Paddock.Tests.Game;
 
@@ -21,8 +23,7 @@ public sealed class SavedDataIntegrationTests : IDisposable
 
     public void Dispose()
     {
-        Catalog.Reset();
-        Inventories.Reset();
+        SceneManager.NewScene("Empty");
         _box.Dispose();
     }
 
@@ -53,7 +54,7 @@ public sealed class SavedDataIntegrationTests : IDisposable
     {
         var controller = new Inventory();
         Inventories.Controller = controller;
-        Inventory.CurrentHorseId = () => 8;
+        HorseDataController.SharedInstance.CurrentHorse = new HorseData { horseId = 8 };
         controller.Start();
         controller.LoadInventories();
         Assert.True(controller._main.Add(new InventoryItem("hay_basic", 120), true));
@@ -67,6 +68,6 @@ public sealed class SavedDataIntegrationTests : IDisposable
         next.LoadInventories();
         Assert.Equal(120, next._main.Count("hay_basic"));
         Assert.Equal([21, 99], next._main.inventory.Select(r => r.quantity));
-        Inventory.CurrentHorseId = () => 0;
+        HorseDataController.SharedInstance.CurrentHorse = null;
     }
 }

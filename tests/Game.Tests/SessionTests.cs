@@ -8,6 +8,7 @@ using Orvo_TK.UI;
 using Orvo_TK.Utility;
 using Paddock.Engine;
 using Paddock.Game.Horse;
+using Paddock.Game.Items;
 
 namespace Paddock.Tests.Game;
 
@@ -96,9 +97,9 @@ public sealed class SessionTests : IDisposable
         _notes = new FakeNotes(_order);
         _ads = new FakeAds(_order);
         _transport = new Transport(_order);
-        SessionServices.ReleaseNotes = _notes;
-        SessionServices.Ads = _ads;
-        SessionServices.CareerPopups = _popups;
+        GameController.SharedInstance.releaseNotes = _notes;
+        GameController.SharedInstance.ads = _ads;
+        GameController.SharedInstance.careerPopups = _popups;
         WebRequests.Transport = _transport;
         MainThread.Clear();
         BreedData.LegacyUnlocks = null;
@@ -110,8 +111,12 @@ public sealed class SessionTests : IDisposable
             category.items.Add(new CatalogAsset(key, new DirectCatalogObjectReference(b)));
         }
         Catalog.SharedInstance = new Catalog { categories = [category] };
+        _s.Game.defaultBreeds = ["horse1", "horse2", "horse3"];
         Debug.LineLogged += OnLine;
     }
+
+    // The session unlocks and locks breeds through the roster's catalog: here the content catalog above.
+    private void WithBreedCatalog() => _s.Roster.catalog = CatalogHorseCatalog.Instance;
 
     private void OnLine(LogLine line)
     {
@@ -122,10 +127,9 @@ public sealed class SessionTests : IDisposable
     public void Dispose()
     {
         Debug.LineLogged -= OnLine;
-        SessionServices.Reset();
         WebRequests.Transport = _savedTransport;
         MainThread.Clear();
-        Inventories.Reset();
+        SceneManager.NewScene("Empty");
         BreedData.LegacyUnlocks = new SecureDataBreedUnlocks();
         _s.Dispose();
     }
@@ -140,6 +144,7 @@ public sealed class SessionTests : IDisposable
     [Fact]
     public void Start_up_runs_once_in_order_version_breeds_ads_correction()
     {
+        WithBreedCatalog();
         Application.version = "2.0";
         _s.Game.StartSession();
         _s.Game.StartSession();
@@ -170,6 +175,7 @@ public sealed class SessionTests : IDisposable
     [Fact]
     public void Default_breeds_wait_for_the_saved_data_and_unlock_only_once()
     {
+        WithBreedCatalog();
         DataController.Reset();
         DataController.CreateOnFirstUse = false;
         _s.Game.UnlockDefaultBreeds();
@@ -211,6 +217,7 @@ public sealed class SessionTests : IDisposable
     [Fact]
     public void Corrections_lock_and_unlock_breeds_and_set_and_clear_the_transfer_ban()
     {
+        WithBreedCatalog();
         _breeds["horse1"].Unlock();
         _s.Game.ApplyCorrections(["LOCKBREED_horse1", "UNLOCKBREED_horse7", "UNLOCKBREED_nosuch", "TRANSFERBAN_1"]);
         Assert.False(_breeds["horse1"].IsUnlocked);
@@ -364,7 +371,7 @@ public sealed class SessionTests : IDisposable
     [Fact]
     public void Without_the_popup_screens_experience_still_hands_control_back()
     {
-        SessionServices.CareerPopups = null;
+        GameController.SharedInstance.careerPopups = null;
         _s.CurrentHorse();
         var ran = false;
         _s.Game.GiveXP(Competition.Type.Show, 10, () => ran = true);
@@ -406,9 +413,12 @@ public sealed class SessionTests : IDisposable
     [Fact]
     public void A_dropped_controller_no_longer_follows_the_ad_service()
     {
-        _s.Game.StartSession();
-        GameController.ResetShared();
+        var dropped = _s.Game;
+        dropped.StartSession();
+        // Its scene is replaced: the controller goes with it and lets go of the ads.
+        SceneManager.NewScene("Next");
         _ads.Pause(true);
+        Assert.False(dropped.pausedOverlayVisible);
         Assert.False(PauseController.IsPaused);
     }
 
@@ -482,7 +492,7 @@ public sealed class SessionTests : IDisposable
     public void A_horse_answer_goes_to_the_transfer_and_nowhere_else()
     {
         string? received = null;
-        SessionServices.HorseTransfer = r => received = r;
+        GameController.SharedInstance.horseTransfer = r => received = r;
         _s.Game.HandleRedeemCodeServerResponse("HORSE|abc|0|0|Qby.1|{}");
         Assert.Equal("HORSE|abc|0|0|Qby.1|{}", received);
         Assert.Empty(_s.Popups.Shown);

@@ -14,12 +14,11 @@ public sealed class SimulationDriverTests : IDisposable
     public SimulationDriverTests()
     {
         _host = new GameHost(scene => new GameObject("Simulation").AddComponent<SimulationDriver>());
-        HorseServices.Inventory = null;
+        HorseDataController.SharedInstance.inventory = null;
     }
 
     public void Dispose()
     {
-        SimulationStatics.Reset();
         _host.Dispose();
     }
 

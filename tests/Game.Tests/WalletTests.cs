@@ -112,7 +112,8 @@ public sealed class WalletTests : IDisposable
         Assert.False(SecureData.HasKey("PlayerCNS", false));
         Assert.False(PlayerPrefs.HasKey("PlayerCurrentPoopHolding"));
         Assert.Equal(4321, DataController.GetInt("CNS", 0));
-        PlayerDataController.ResetShared();
+        // A new scene's wallet reads the amount back from the saved data.
+        SceneManager.NewScene("Again");
         Assert.Equal(4321, Wallet.playerCoins.Amount);
     }
 

@@ -5,7 +5,8 @@ namespace Paddock.Tests.TestSupport;
 
 /// <summary>
 /// A clean world for tests of saved data: a temporary data folder with its own preference store,
-/// a fake clock, a fresh data controller, and the log lines written meanwhile.
+/// a fake clock, a fresh data controller, a new scene (so the scene's controllers, catalog and
+/// inventories start from nothing), and the log lines written meanwhile.
 /// </summary>
 public sealed class DataSandbox : IDisposable
 {
@@ -37,6 +38,7 @@ public sealed class DataSandbox : IDisposable
         Clock = new FakeClock(utcStart ?? new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
         Paddock.Engine.Clock.Current = Clock;
         Application.ResetForNewHost();
+        SceneManager.NewScene("DataSandbox");
         DataController.Reset();
         DataController.CreateOnFirstUse = true;
         Debug.EchoToConsole = false;
@@ -71,6 +73,7 @@ public sealed class DataSandbox : IDisposable
         Saves.Dispose();
         SaveWriter.ResetDefault();
         Debug.LineLogged -= Record;
+        SceneManager.NewScene("Empty");
         DataController.Reset();
         Application.ResetForNewHost();
         PlayerPrefs.Reset();

@@ -1,3 +1,4 @@
+using Orvo_TK.Data;
 using System.Numerics;
 using Paddock.Engine;
 using Paddock.Engine.Headless;
@@ -8,8 +9,9 @@ namespace Paddock.Tests.TestSupport;
 /// A whole game frame loop without a window, for tests that touch the scene: a temporary data
 /// folder, fresh preferences, a fake calendar clock, a seeded shared random generator, quiet
 /// captured logs, and scripted pointer and keyboard input. Frames run at a fixed step
-/// (<see cref="FrameSeconds"/>). Dispose restores the globals it replaced. Use it from tests in
-/// the serial <c>[Collection("Scene")]</c> collection.
+/// (<see cref="FrameSeconds"/>). The game keeps all its state in the scene, so a new host starts
+/// from nothing; Dispose puts back the platform it replaced (clock, data folder, web transport).
+/// Use it from tests in the serial <c>[Collection("Scene")]</c> collection.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -23,7 +25,7 @@ public sealed class GameHost : IDisposable
     // The toolkit's readers ("screen", "popup.*") are there for every host.
     static GameHost() => PopupReaders.Register();
 
-    /// <summary>Raised for every new host after its globals are set and before its scene is built (later code resets its own statics here).</summary>
+    /// <summary>Raised for every new host after its platform is set up and before its scene is built.</summary>
     public static event Action<GameHost>? Created;
     /// <summary>Raised when a host is disposed, before the globals are restored.</summary>
     public static event Action<GameHost>? Disposing;
@@ -42,8 +44,11 @@ public sealed class GameHost : IDisposable
         if (WebRequests.Transport is HttpWebTransport) WebRequests.Transport = new OfflineTransport();
 
         DataPath = Directory.CreateTempSubdirectory("paddock-host-").FullName;
+        // A new run: its own data folder, preferences and saved-data controller. Everything the game
+        // itself keeps lives in the scene, which starts anew below.
         DataFolder.Path = DataPath;
         PlayerPrefs.Reset();
+        DataController.Reset();
         FakeClock = new FakeClock(startUtc ?? new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));
         Clock.Current = FakeClock;
         Rng.Seed(seed);
@@ -337,6 +342,7 @@ public sealed class GameHost : IDisposable
             Clock.Current = _previousClock;
             WebRequests.Transport = _previousTransport;
             PlayerPrefs.Reset();
+            DataController.Reset();
             if (_previousDataPath != null) DataFolder.Path = _previousDataPath;
             else DataFolder.Reset();
             try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

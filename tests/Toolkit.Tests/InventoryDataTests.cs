@@ -20,6 +20,8 @@ public sealed class InventoryDataTests : IDisposable
 
     public InventoryDataTests()
     {
+        // The catalog and the inventory controller are the scene's: each test starts in a new one.
+        SceneManager.NewScene("Test");
         _controller.inventoryData.RootPath = _dir;
         _controller.inventoryData.writer = _disk.Writer;
         Clock.Current = new FakeClock(new DateTime(2026, 5, 1, 9, 30, 0));
@@ -29,7 +31,7 @@ public sealed class InventoryDataTests : IDisposable
     {
         _disk.Dispose();
         Clock.Current = new SystemClock();
-        Catalog.Reset();
+        SceneManager.NewScene("Empty");
         _log.Dispose();
         Directory.Delete(_dir, true);
     }

@@ -1,6 +1,7 @@
 using Orvo_TK.CatalogSystem;
 using Orvo_TK.Game.InventorySystem;
 using Paddock.Tests.TestSupport.Items;
+using Paddock.Engine;
 
 namespace Paddock.Tests.Toolkit;
 
@@ -13,14 +14,15 @@ public sealed class InventoryInvariantTests : IDisposable
 
     public InventoryInvariantTests()
     {
+        // The catalog and the inventory controller are the scene's: each test starts in a new one.
+        SceneManager.NewScene("Test");
         new CatalogBuilder().Category("Orvo_TK.Game.InventorySystem.Item",
             Items.Select(i => (CatalogObject)new Item { hashName = i.Key, itemName = i.Key, inventoryStackLimit = i.Limit }).ToArray()).Install();
     }
 
     public void Dispose()
     {
-        Catalog.Reset();
-        Inventories.Reset();
+        SceneManager.NewScene("Empty");
         _log.Dispose();
     }
 

@@ -14,6 +14,8 @@ public sealed class InventoryItemRowTests : IDisposable
 
     public InventoryItemRowTests()
     {
+        // The catalog and the inventory controller are the scene's: each test starts in a new one.
+        SceneManager.NewScene("Test");
         new CatalogBuilder().Category("Orvo_TK.Game.InventorySystem.Item",
             new Item { hashName = "carrot_large", itemName = "Large Carrot", inventoryStackLimit = 50 }).Install();
         ProfileValues.Current = _data;
@@ -22,7 +24,7 @@ public sealed class InventoryItemRowTests : IDisposable
 
     public void Dispose()
     {
-        Catalog.Reset();
+        SceneManager.NewScene("Empty");
         ProfileValues.Current = null;
         PlayerPrefs.Reset();
         _log.Dispose();

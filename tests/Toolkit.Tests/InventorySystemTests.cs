@@ -28,6 +28,8 @@ public sealed class InventorySystemTests : IDisposable
 
     public InventorySystemTests()
     {
+        // The catalog and the inventory controller are the scene's: each test starts in a new one.
+        SceneManager.NewScene("Test");
         new CatalogBuilder().Category("Orvo_TK.Game.InventorySystem.Item",
             new Item { hashName = "hay", itemName = "Hay", inventoryStackLimit = 20 },
             new Item { hashName = "apple", itemName = "Apple", inventoryStackLimit = 0 },
@@ -42,8 +44,7 @@ public sealed class InventorySystemTests : IDisposable
 
     public void Dispose()
     {
-        Catalog.Reset();
-        Inventories.Reset();
+        SceneManager.NewScene("Empty");
         ProfileValues.Current = null;
         PlayerPrefs.Reset();
         _log.Dispose();

@@ -153,8 +153,6 @@ public static class StartupFlow
         if (scene.name == StartupScenes.Splash && _splashStart < 0) _splashStart = now;
         if (scene.name == StartupScenes.Preloader && _splashStart >= 0 && _splashEnd < 0) _splashEnd = now;
         if (scene.name != Scenes.Start) return;
-        // The main scene forgets the sound player when it is built: plug the sound manager in again.
-        Paddock.Game.Common.GameSounds.Player = (key, volume, pitch) => SoundManager.SharedInstance?.PlaySound(key, volume, pitch);
         // The start-up pictures are not needed once the game itself shows; a start-up screen built
         // again later (the tour, a benchmark) loads them again.
         StartupScenes.Art?.Dispose();

@@ -65,7 +65,7 @@ public sealed class Scene
         else _shared[typeof(T)] = instance;
     }
 
-    /// <summary>A plain per-scene object (not a component): created on first use, gone with the scene.</summary>
+    /// <summary>A plain per-scene object (not a component): created on first use, gone with the scene (disposed then, when it is disposable).</summary>
     public T GetOrCreate<T>(Func<T> create) where T : class
     {
         if (_shared.TryGetValue(typeof(T), out var o) && o is T t) return t;
@@ -74,7 +74,14 @@ public sealed class Scene
         return t;
     }
 
-    internal void ForgetShared() => _shared.Clear();
+    // Plain shared objects go with their scene: those that hold on to something outside it
+    // (event subscriptions, quit handlers) let go when disposed.
+    internal void ForgetShared()
+    {
+        var gone = _shared.Values.OfType<IDisposable>().Where(o => o is not Component).ToList();
+        _shared.Clear();
+        foreach (var d in gone) d.Dispose();
+    }
 
     /// <inheritdoc />
     public override string ToString() => name;

@@ -4,30 +4,29 @@ using Paddock.Engine;
 namespace Paddock.Game.Common;
 
 /// <summary>
-/// Named sound effects of the screens. The sound manager plugs itself in through
-/// <see cref="Player"/>; every request is also remembered so screens can be checked without audio.
+/// The screens' named sound effects, played through the sound manager (silent without one). The
+/// keys asked for in the scene are also kept, so screens can be checked without audio.
 /// </summary>
-public static class GameSounds
+public sealed class GameSounds
 {
-    private static readonly List<string> PlayedKeys = [];
+    private readonly List<string> _played = [];
 
-    /// <summary>Plays a named sound (key, volume override, pitch override; −1 keeps the default).</summary>
-    public static Action<string, float, float>? Player { get; set; }
+    private static GameSounds SharedInstance => SceneManager.current.GetOrCreate(() => new GameSounds());
 
-    /// <summary>Every key asked for since the last reset, oldest first.</summary>
-    public static IReadOnlyList<string> Played => PlayedKeys;
+    /// <summary>Every key asked for in this scene, oldest first.</summary>
+    public static IReadOnlyList<string> Played => SharedInstance._played;
 
-    /// <summary>Plays a sound.</summary>
+    /// <summary>Plays a sound (−1 keeps the sound's own volume or pitch).</summary>
     public static void Play(string key, float volumeOverride = -1, float pitchOverride = -1)
     {
-        PlayedKeys.Add(key);
-        if (ManagerKey(key) is { } k) Player?.Invoke(k, volumeOverride, pitchOverride);
+        SharedInstance._played.Add(key);
+        if (ManagerKey(key) is { } k) SoundManager.SharedInstance?.PlaySound(k, volumeOverride, pitchOverride);
     }
 
     /// <summary>
     /// The sound manager's key for a screen sound: the stall's and the town's own sounds (door,
     /// bucket, tap, call, map, shop bell, sale) borrow the nearest named effect; the water's running sound has none, and the eating loop is
-    /// driven by <see cref="GameFeedback"/> on its own source (null).
+    /// driven by the game's feedback on its own source (null).
     /// </summary>
     public static string? ManagerKey(string key) => key switch
     {
@@ -44,11 +43,4 @@ public static class GameSounds
 
     /// <summary>The loaded clip of a looping sound (brush, broom, the experience bar) by key; none without the sound manager or before the clip has loaded.</summary>
     public static AudioClip? Clip(string key) => SoundManager.SharedInstance?.GetAudio(key)?.clip;
-
-    /// <summary>Forgets the played keys and the player (a new scene).</summary>
-    public static void Reset()
-    {
-        PlayedKeys.Clear();
-        Player = null;
-    }
 }

@@ -21,4 +21,8 @@ public sealed class EmptyHorseCatalog : IHorseCatalog
     public BreedInfo? RandomBreed() => null;
     /// <inheritdoc />
     public FoodInfo? RandomFood() => null;
+    /// <inheritdoc />
+    public bool UnlockBreed(string key) => false;
+    /// <inheritdoc />
+    public bool LockBreed(string key) => false;
 }

@@ -25,11 +25,6 @@ public sealed partial class GameController
     private readonly float[] _grumbleChecks = new float[96];
     private int _grumbleCheckCount;
 
-    private GameController()
-    {
-        GroomingStep = () => GroomingUpdate(Time.deltaTime);
-    }
-
     /// <summary>Dirt removed per frame while scrubbing at a grooming level.</summary>
     public static float GetHygieneLevel(int level) => level switch
     {
@@ -56,7 +51,7 @@ public sealed partial class GameController
     {
         brushingSpeed = speed;
         var h = CurrentHorse;
-        if (HorseServices.Feedback.IsTutorialActive) HideBrushingHint?.Invoke();
+        if (feedback.IsTutorialActive) HideBrushingHint?.Invoke();
         if (h == null) return;
         if (speed > 1 && h.HygieneHorse.IntAmount > 0) MaybeReward(h.brushLevel.level, "Brushing Reward!");
         if (!IsCatchingUp) SetGroomingTrend(h.HygieneHorse, speed);
@@ -69,7 +64,7 @@ public sealed partial class GameController
     {
         sweepingSpeed = speed;
         var h = CurrentHorse;
-        if (HorseServices.Feedback.IsTutorialActive) HideSweepingHint?.Invoke();
+        if (feedback.IsTutorialActive) HideSweepingHint?.Invoke();
         if (h == null) return;
         if (speed > 1 && h.HygieneStable.IntAmount > 0) MaybeReward(h.sweepLevel.level, "Sweeping Reward!");
         if (!IsCatchingUp) SetGroomingTrend(h.HygieneStable, speed);
@@ -109,7 +104,7 @@ public sealed partial class GameController
         dirt.Amount -= GetHygieneLevel(skill.level);
         if (primed && dirt.Amount <= 0.0001f)
         {
-            HorseServices.Feedback.PlaySound("grooming_complete");
+            feedback.PlaySound("grooming_complete");
             primed = false;
         }
         QueueGrumbleCheck();
@@ -119,9 +114,9 @@ public sealed partial class GameController
             groomingXPDelay = 1f;
             if (skill.AddXP(dirt.Amount < 0.05f ? 1 : 5))
             {
-                HorseServices.Feedback.PlaySound("success");
+                feedback.PlaySound("success");
                 // The skill still grows elsewhere, but the announcement belongs to the stall.
-                if (HorseServices.Feedback.CurrentStateName == STATE_NAME_INSIDE_STABLE)
+                if (feedback.CurrentStateName == STATE_NAME_INSIDE_STABLE)
                 {
                     PopupRequest.Display("BannerBlue",
                         [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL")],
@@ -151,7 +146,7 @@ public sealed partial class GameController
             _grumbleChecks[i] = _grumbleChecks[--_grumbleCheckCount];
             if (groomingGrumbleTimer > 0) continue;
             groomingGrumbleTimer = Rng.Range(4f, 8f);
-            HorseServices.Feedback.PlaySound(Rng.Range(0, 2) == 0 ? "grumble1" : "grumble2", Rng.Range(0.75f, 1f), Rng.Range(0.8f, 1.1f));
+            feedback.PlaySound(Rng.Range(0, 2) == 0 ? "grumble1" : "grumble2", Rng.Range(0.75f, 1f), Rng.Range(0.8f, 1.1f));
         }
     }
 }

@@ -6,7 +6,6 @@ using Orvo_TK.Online;
 using Orvo_TK.SecurityTools;
 using Orvo_TK.UI;
 using Paddock.Engine;
-using Paddock.Game.Items;
 
 namespace Paddock.Game.Horse;
 
@@ -34,8 +33,21 @@ public sealed partial class GameController
     /// <summary>Text colour of very rare items.</summary>
     public Color RarityColorVeryRare = Color.FromBytes(0xB0, 0x7E, 0xE0);
 
-    /// <summary>The breeds every player owns from the start (catalog keys).</summary>
-    public List<string> defaultBreeds = DefinitionCatalog.DefaultBreeds.Select(k => k.ToString()).ToList();
+    /// <summary>The breeds every player owns from the start (catalog keys; the main scene names the game's).</summary>
+    public List<string> defaultBreeds = [];
+
+    // ---------------------------------------------------------------- the session's partners (the main scene plugs them in)
+
+    /// <summary>The rewarded-ad service, or null when ads are not available in this build.</summary>
+    public IRewardedAds? ads;
+    /// <summary>The experience and level-up popups, or null before they exist.</summary>
+    public ICareerPopups? careerPopups;
+    /// <summary>The release-notes manager, or null before it exists.</summary>
+    public IReleaseNotes? releaseNotes;
+    /// <summary>The survey prompt's counter, or null before it exists.</summary>
+    public ISurveyTrigger? survey;
+    /// <summary>Receives a transferred horse from its redeem answer, or null while transfers are not built in.</summary>
+    public Action<string>? horseTransfer;
 
     // ---------------------------------------------------------------- run-time
 
@@ -90,7 +102,7 @@ public sealed partial class GameController
         {
             Print(Application.productName + " Version: " + current);
         }
-        var notes = SessionServices.ReleaseNotes;
+        var notes = SharedInstance.releaseNotes;
         if (notes != null) notes.DisplayLatestReleaseNotes(false);
         else Debug.LogWarning("No release notes manager; release notes skipped.");
     }
@@ -115,22 +127,14 @@ public sealed partial class GameController
             DataController.OnLoaded += UnlockDefaultBreeds;
             return;
         }
+        var catalog = HorseDataController.SharedInstance.catalog;
         foreach (var key in defaultBreeds)
-        {
-            var breed = Catalog.Get<BreedData>(key);
-            if (breed == null)
-            {
-                Debug.LogWarning("Default breed not found: " + key);
-                continue;
-            }
-            if (!breed.IsUnlocked) breed.Unlock();
-        }
+            if (!catalog.UnlockBreed(key)) Debug.LogWarning("Default breed not found: " + key);
     }
 
     private void InitAds()
     {
-        var ads = SessionServices.Ads;
-        if (ads == null)
+        if (this.ads is not { } ads)
         {
             Debug.LogWarning("No ad service; rewarded ads are unavailable.");
             return;
@@ -219,18 +223,10 @@ public sealed partial class GameController
             case "TCOINS": Take(wallet, Currencies.Coins, wallet.playerCoins.Amount, value, entry); break;
             case "ACOINS": Give(wallet, Currencies.Coins, value, entry); break;
             case "LOCKBREED":
-                if (Catalog.Get<BreedData>(value) is { } locked)
-                {
-                    locked.Lock();
-                    Print("Correction: locked breed " + value);
-                }
+                if (HorseDataController.SharedInstance.catalog.LockBreed(value)) Print("Correction: locked breed " + value);
                 break;
             case "UNLOCKBREED":
-                if (Catalog.Get<BreedData>(value) is { } unlocked)
-                {
-                    unlocked.Unlock();
-                    Print("Correction: unlocked breed " + value);
-                }
+                if (HorseDataController.SharedInstance.catalog.UnlockBreed(value)) Print("Correction: unlocked breed " + value);
                 break;
             case "TRANSFERBAN":
                 if (TryNumber(value, entry, out var ban))
@@ -276,7 +272,7 @@ public sealed partial class GameController
     {
         var h = CurrentHorse;
         if (h == null) return;
-        if (HorseServices.Feedback.IsTutorialActive)
+        if (feedback.IsTutorialActive)
         {
             PopupRequest.Display("Simple",
                 [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")],
@@ -323,7 +319,7 @@ public sealed partial class GameController
         DataController.RemoveInt(occupantKey);
         wallet.AddCurrency(h.SellValue, Currencies.Coins);
         HorseDataController.DeleteHorse(h);
-        HorseServices.Feedback.SetState(STATE_NAME_OUTSIDE_STABLE);
+        feedback.SetState(STATE_NAME_OUTSIDE_STABLE);
         Print("*** Horse Sold! ***");
     }
 
@@ -345,7 +341,7 @@ public sealed partial class GameController
         var level = career.level;
         career.AddXP(xpGain);
         var after = career.xpPercent();
-        var popups = SessionServices.CareerPopups;
+        var popups = careerPopups;
         if (career.level == level)
         {
             if (career.isMaxLevel()) return;
@@ -371,7 +367,7 @@ public sealed partial class GameController
     /// <summary>The coin offer: asks to watch an ad, or says that none is available.</summary>
     public void ButtonWatchAd()
     {
-        if (SessionServices.Ads is { IsAdvertisementReady: true })
+        if (ads is { IsAdvertisementReady: true })
         {
             PopupRequest.Display("BannerYellow",
                 [PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Negative_TL_Uncolored"), new PopupButtonSpec("Positive_TL", "", WatchCoinRewardedAd)],
@@ -395,7 +391,7 @@ public sealed partial class GameController
     /// <summary>Asks the ad service to show a rewarded ad.</summary>
     public void ConfirmWatchAd()
     {
-        if (SessionServices.Ads is { } ads) ads.ShowAd();
+        if (ads is { } service) service.ShowAd();
         else Debug.LogWarning("No ad service; the ad was not shown.");
     }
 
@@ -432,7 +428,7 @@ public sealed partial class GameController
     {
         if (response.StartsWith("HORSE", StringComparison.Ordinal))
         {
-            if (SessionServices.HorseTransfer is { } transfer) transfer(response);
+            if (horseTransfer is { } transfer) transfer(response);
             else Debug.LogWarning("A transferred horse arrived but horse transfers are not available.");
             return;
         }

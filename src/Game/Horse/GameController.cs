@@ -10,7 +10,7 @@ namespace Paddock.Game.Horse;
 /// The centre of a run: the real-time model of the current horse (one step per second of play,
 /// one simulated minute per frame while catching up), the ghost switch and the eating cycle.
 /// </summary>
-public sealed partial class GameController : GameConstants
+public sealed partial class GameController : GameConstants, IDisposable
 {
     // ---------------------------------------------------------------- run-time state
 
@@ -42,28 +42,30 @@ public sealed partial class GameController : GameConstants
     private TimeSystem? _listeningTo;
     private float _eatingVolume = -1f;
 
-    private static GameController? _shared;
+    /// <summary>
+    /// What the simulation asks of the screens: sounds, thoughts, the tutorial and the screen state.
+    /// The main scene gives the real one; without it everything is silent.
+    /// </summary>
+    public IHorseFeedback feedback = new SilentHorseFeedback();
 
-    /// <summary>The controller, created (and listening to the time system) on first use.</summary>
-    public static GameController SharedInstance
+    /// <summary>The scene's controller, created (and listening to the scene's time system) on first use.</summary>
+    public static GameController SharedInstance => SceneManager.current.GetOrCreate(() =>
     {
-        get
-        {
-            if (_shared == null)
-            {
-                _shared = new GameController();
-                _shared.OnEnable();
-            }
-            return _shared;
-        }
+        var c = new GameController();
+        c.OnEnable();
+        return c;
+    });
+
+    private GameController()
+    {
+        GroomingStep = () => GroomingUpdate(Time.deltaTime);
     }
 
-    /// <summary>Forgets the controller (a new scene or a test).</summary>
-    public static void ResetShared()
+    /// <summary>The scene is gone: stop listening to the time system, the saved data and the ads.</summary>
+    public void Dispose()
     {
-        _shared?.OnDisable();
-        _shared?.StopSession();
-        _shared = null;
+        OnDisable();
+        StopSession();
     }
 
     /// <summary>The roster's current horse.</summary>
@@ -148,7 +150,7 @@ public sealed partial class GameController : GameConstants
             if (catchUpAmount == 0) HorseDataController.SharedInstance.FinishedCatchUp(initialCatchUp);
             return;
         }
-        var fb = HorseServices.Feedback;
+        var fb = feedback;
         if (fb.EatingSoundPlaying)
         {
             var volume = fb.CurrentStateName != STATE_NAME_INSIDE_STABLE ? 0f : fb.InventoryPanelOpen ? 0.5f : 0.25f;
@@ -175,7 +177,7 @@ public sealed partial class GameController : GameConstants
     {
         var h = CurrentHorse;
         if (h == null || !h.isLoaded) return;
-        var fb = HorseServices.Feedback;
+        var fb = feedback;
         var age = h.Age;
         var catchingUp = IsCatchingUp;
         float scale = timeScale;
@@ -462,11 +464,11 @@ public sealed partial class GameController : GameConstants
     {
         Timers.After(1.2f, () =>
         {
-            HorseServices.Feedback.PlaySound("excited_to_eat", Rng.Range(0.8f, 1.0f), Rng.Range(0.8f, 1.2f));
+            feedback.PlaySound("excited_to_eat", Rng.Range(0.8f, 1.0f), Rng.Range(0.8f, 1.2f));
             if (h.foodBucketItems.Count > 0) return;
             Timers.After(3f, () =>
             {
-                HorseServices.Feedback.PlaySound(h.Stress.Amount > 60 ? "horse_angry" : "horse_snort");
+                feedback.PlaySound(h.Stress.Amount > 60 ? "horse_angry" : "horse_snort");
                 h.Stress.Amount += 10;
             });
         });
@@ -482,13 +484,10 @@ public sealed partial class GameController : GameConstants
         _ => 0,
     };
 
-    /// <summary>What one unit of an item (an accessory copy by its seed) sells for.</summary>
-    public static int CoinsEach(ItemData item, int seed) => Paddock.Game.Items.ItemValue.CoinsEach(item, seed);
-
     /// <summary>What one unit of the item with that key (and seed) sells for; 0 when the item is unknown.</summary>
     public static int CoinsEach(string? itemHash, int seed)
     {
-        var price = HorseServices.Catalog.GetPrice(itemHash, seed);
+        var price = HorseDataController.SharedInstance.catalog.GetPrice(itemHash, seed);
         return price is { } p ? CoinsEach(p.currency, p.cost) : 0;
     }
 

@@ -120,19 +120,19 @@ public sealed class HorseData
     // ---------------------------------------------------------------- catalog lookups
 
     /// <summary>The breed, or null (warned) when the key does not resolve.</summary>
-    public BreedInfo? Breed => Lookup(ref _breedData, breedHash, b => b.hashName, HorseServices.Catalog.GetBreed, "Unable to load breed.");
+    public BreedInfo? Breed => Lookup(ref _breedData, breedHash, b => b.hashName, HorseDataController.SharedInstance.catalog.GetBreed, "Unable to load breed.");
 
     /// <summary>The mane style.</summary>
-    public StyleInfo? HairStyle => Lookup(ref _hairStyleData, hairStyleHash, s => s.hashName, HorseServices.Catalog.GetHairStyle, "Unable to load hair style data.");
+    public StyleInfo? HairStyle => Lookup(ref _hairStyleData, hairStyleHash, s => s.hashName, HorseDataController.SharedInstance.catalog.GetHairStyle, "Unable to load hair style data.");
 
     /// <summary>The tail style.</summary>
-    public StyleInfo? TailStyle => Lookup(ref _tailStyleData, tailStyleHash, s => s.hashName, HorseServices.Catalog.GetTailStyle, "Unable to load tail style data.");
+    public StyleInfo? TailStyle => Lookup(ref _tailStyleData, tailStyleHash, s => s.hashName, HorseDataController.SharedInstance.catalog.GetTailStyle, "Unable to load tail style data.");
 
     /// <summary>The liked food.</summary>
-    public FoodInfo? LikesFood => Lookup(ref _likesFood, likesFoodHash, f => f.hashName, HorseServices.Catalog.GetFood, "Unable to load likes food data.");
+    public FoodInfo? LikesFood => Lookup(ref _likesFood, likesFoodHash, f => f.hashName, HorseDataController.SharedInstance.catalog.GetFood, "Unable to load likes food data.");
 
     /// <summary>The disliked food.</summary>
-    public FoodInfo? DislikesFood => Lookup(ref _dislikesFood, dislikesFoodHash, f => f.hashName, HorseServices.Catalog.GetFood, "Unable to load dislikes food data.");
+    public FoodInfo? DislikesFood => Lookup(ref _dislikesFood, dislikesFoodHash, f => f.hashName, HorseDataController.SharedInstance.catalog.GetFood, "Unable to load dislikes food data.");
 
     /// <summary>The worn head piece, or null when none is worn or it does not resolve.</summary>
     public AccessoryInfo? AccessoryItemHead => Accessory(ref _accessoryItemHead, ref _seedHead, accessoryItemHeadHash, seedAccessoryHead, "Unable to load head accessory.");
@@ -160,7 +160,7 @@ public sealed class HorseData
             return null;
         }
         if (cache != null && cache.hashName == key && cachedSeed == seed) return cache;
-        cache = HorseServices.Catalog.GetAccessory(key, seed);
+        cache = HorseDataController.SharedInstance.catalog.GetAccessory(key, seed);
         cachedSeed = seed;
         if (cache == null) Debug.LogWarning(warning);
         return cache;

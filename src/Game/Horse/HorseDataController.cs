@@ -6,7 +6,6 @@ using Orvo_TK.SecurityTools;
 using Orvo_TK.UI;
 using Orvo_TK.Utility;
 using Paddock.Engine;
-using Paddock.Game.Items;
 
 namespace Paddock.Game.Horse;
 
@@ -15,7 +14,7 @@ namespace Paddock.Game.Horse;
 /// generates, creates, loads, checks for changes, deletes, and carries out eating, digestion,
 /// accessory and style changes.
 /// </summary>
-public sealed class HorseDataController
+public sealed class HorseDataController : IDisposable
 {
     /// <summary>Seconds between change checks.</summary>
     public const float HORSE_SAVE_CHECK_DELAY = 10f;
@@ -35,29 +34,22 @@ public sealed class HorseDataController
     /// <summary>Seconds until the next change check.</summary>
     public float saveTimer = HORSE_SAVE_CHECK_DELAY;
 
-    private static HorseDataController? _shared;
+    /// <summary>The catalog lookups of horses (breeds, styles, foods, accessories); the main scene plugs in the content catalog.</summary>
+    public IHorseCatalog catalog = EmptyHorseCatalog.Instance;
 
-    /// <summary>The roster, created on first use.</summary>
-    public static HorseDataController SharedInstance
-    {
-        get
-        {
-            if (_shared == null)
-            {
-                _shared = new HorseDataController();
-                Application.quitting += _shared.OnQuitting;
-                GameHorseInventory.Connect();
-            }
-            return _shared;
-        }
-    }
+    /// <summary>The current horse's inventories, or null when the scene keeps none.</summary>
+    public IHorseInventory? inventory;
 
-    /// <summary>Forgets the roster (a new scene or a test).</summary>
-    public static void ResetShared()
+    /// <summary>The scene's roster, created on first use.</summary>
+    public static HorseDataController SharedInstance => SceneManager.current.GetOrCreate(() =>
     {
-        if (_shared != null) Application.quitting -= _shared.OnQuitting;
-        _shared = null;
-    }
+        var r = new HorseDataController();
+        Application.quitting += r.OnQuitting;
+        return r;
+    });
+
+    /// <summary>The scene is gone: a quit no longer saves its horse.</summary>
+    public void Dispose() => Application.quitting -= OnQuitting;
 
     // The last seconds of changes must reach the file on a normal quit.
     private void OnQuitting()
@@ -111,7 +103,7 @@ public sealed class HorseDataController
             hData.hairStyleHash ??= previous.hairStyleHash;
             hData.tailStyleHash ??= previous.tailStyleHash;
         }
-        HorseServices.Inventory?.LoadInventories();
+        inventory?.LoadInventories();
         // The simulation must be listening before the catch-up is announced.
         _ = GameController.SharedInstance;
         TimeSystem.SharedInstance.LoadCatchUp(hData.LastDate);
@@ -255,7 +247,7 @@ public sealed class HorseDataController
         BreedInfo? b = null;
         for (var i = 0; i < 500; i++)
         {
-            b = HorseServices.Catalog.RandomBreed();
+            b = SharedInstance.catalog.RandomBreed();
             if (b == null) return null;
             if (b.rarityLevel <= maxHorseBreedRarityLevel) return b;
         }
@@ -342,7 +334,7 @@ public sealed class HorseDataController
         FoodInfo? liked = null;
         for (var i = 0; i < 500 && liked == null; i++)
         {
-            var f = HorseServices.Catalog.RandomFood();
+            var f = SharedInstance.catalog.RandomFood();
             if (f == null) break;
             if (f.horseCanChoosePreference) liked = f;
         }
@@ -354,7 +346,7 @@ public sealed class HorseDataController
         FoodInfo? disliked = null;
         for (var i = 0; i < 500 && disliked == null; i++)
         {
-            var f = HorseServices.Catalog.RandomFood();
+            var f = SharedInstance.catalog.RandomFood();
             if (f != null && f.horseCanChoosePreference && f.hashName != liked.hashName) disliked = f;
         }
         if (disliked == null)
@@ -430,11 +422,11 @@ public sealed class HorseDataController
         var hd = total.horseData;
         var id = CreateHorse(hd);
         if (id == 0) return false;
-        HorseServices.Inventory?.RegisterHorseInventory(id, total.inventory);
+        SharedInstance.inventory?.RegisterHorseInventory(id, total.inventory);
         var key = P(id) + "FoodBucket";
         for (var i = 0; i < hd.foodBucketItems.Count; i++) hd.foodBucketItems[i].Save(key, i);
         DataController.SetInt("LastStableDoor", hd.stableNumber);
-        HorseServices.Feedback.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
+        GameController.SharedInstance.feedback.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
         return true;
     }
 
@@ -504,7 +496,7 @@ public sealed class HorseDataController
     public void SaveHorseDataCheck()
     {
         var h = CurrentHorse;
-        if (h == null || !h.isReady() || HorseServices.Feedback.IsTutorialActive) return;
+        if (h == null || !h.isReady() || GameController.SharedInstance.feedback.IsTutorialActive) return;
         saveTimer = HORSE_SAVE_CHECK_DELAY;
         var c = CompareHorse ??= h.Clone();
         var p = P(h.horseId);
@@ -651,7 +643,7 @@ public sealed class HorseDataController
         if (h == null || h.foodBucketItems.Count == 0) return false;
         EnsureData();
         var row = h.foodBucketItems[^1];
-        var food = HorseServices.Catalog.GetFood(row.itemHash);
+        var food = catalog.GetFood(row.itemHash);
         if (food == null)
         {
             Debug.LogWarning("Not a food item?");
@@ -661,7 +653,7 @@ public sealed class HorseDataController
         digest(food.feedAmount);
         h.Energy.Amount += food.energyGain;
         if (h.Hunger.Amount >= 99 && h.weight < GameController.MAX_WEIGHT) h.weight += food.feedAmount;
-        var fb = HorseServices.Feedback;
+        var fb = GameController.SharedInstance.feedback;
         if (!checkForItemBonus(food))
         {
             if (food.hashName == h.likesFoodHash)
@@ -710,7 +702,7 @@ public sealed class HorseDataController
         {
             var volume = Rng.Range(0.1f, 0.5f);
             var pitch = Rng.Range(0.1f, 1.4f);
-            gc.Timers.After(Rng.Range(0.5f, 3f), () => HorseServices.Feedback.PlaySound("fart", volume, pitch));
+            gc.Timers.After(Rng.Range(0.5f, 3f), () => GameController.SharedInstance.feedback.PlaySound("fart", volume, pitch));
         }
     }
 
@@ -719,7 +711,7 @@ public sealed class HorseDataController
     {
         var h = CurrentHorse;
         if (h == null) return false;
-        var fb = HorseServices.Feedback;
+        var fb = GameController.SharedInstance.feedback;
         switch (foodItem.hashName)
         {
             case "healthy_heart_cookies": fb.DisplayThought(ThoughtEmotion.Happy, foodItem.icon); h.Health.Amount += 10; break;
@@ -767,7 +759,7 @@ public sealed class HorseDataController
     public bool AttachAccessory(string itemHash, int seed)
     {
         var h = CurrentHorse;
-        var item = HorseServices.Catalog.GetAccessory(itemHash, seed);
+        var item = catalog.GetAccessory(itemHash, seed);
         if (h == null || item == null) return false;
         if (item.slot is not (AccessorySlot.Head or AccessorySlot.Back or AccessorySlot.Legs)) return false;
         ref string? slotKey = ref SlotKey(h, item.slot);
@@ -778,10 +770,10 @@ public sealed class HorseDataController
             slotSeed = seed;
             horseChangeId++;
             saveTimer = 0;
-            HorseServices.Feedback.DisplayThought(ThoughtEmotion.Happy, item.icon);
+            GameController.SharedInstance.feedback.DisplayThought(ThoughtEmotion.Happy, item.icon);
             return true;
         }
-        var inv = HorseServices.Inventory;
+        var inv = inventory;
         if (inv == null || !inv.AddToMain(new InventoryItem(slotKey, 1, slotSeed)))
         {
             Debug.LogWarning("Unable to detach " + item.itemName);
@@ -802,10 +794,10 @@ public sealed class HorseDataController
         ref string? slotKey = ref SlotKey(h, slotType);
         if (string.IsNullOrEmpty(slotKey)) return false;
         ref int slotSeed = ref SlotSeed(h, slotType);
-        var inv = HorseServices.Inventory;
+        var inv = inventory;
         if (inv == null || !inv.AddToMain(new InventoryItem(slotKey, 1, slotSeed)))
         {
-            var worn = HorseServices.Catalog.GetAccessory(slotKey, slotSeed);
+            var worn = catalog.GetAccessory(slotKey, slotSeed);
             Debug.LogWarning("Unable to detach " + (worn?.itemName ?? slotKey));
             return false;
         }
@@ -837,7 +829,7 @@ public sealed class HorseDataController
         CurrentHorse.hairStyleHash = hairStyleHash;
         saveTimer = 0;
         horseChangeId++;
-        HorseServices.Feedback.StyleChanged(true);
+        GameController.SharedInstance.feedback.StyleChanged(true);
     }
 
     /// <summary>Gives the current horse another tail style.</summary>
@@ -847,7 +839,7 @@ public sealed class HorseDataController
         CurrentHorse.tailStyleHash = tailStyleHash;
         saveTimer = 0;
         horseChangeId++;
-        HorseServices.Feedback.StyleChanged(false);
+        GameController.SharedInstance.feedback.StyleChanged(false);
     }
 
     /// <summary>Redraw and store soon after a cosmetic change.</summary>

@@ -11,7 +11,7 @@ namespace Paddock.Game.Horse;
 /// The wallet: coins, gems and collected manure; loads once the data is there, saves on every
 /// change, and shows the "not enough" popups.
 /// </summary>
-public sealed class PlayerDataController
+public sealed class PlayerDataController : IDisposable
 {
     /// <summary>Inline coin icon for rich text.</summary>
     public const string TEXTICON_COIN = "<sprite name=\"coin\">";
@@ -28,30 +28,19 @@ public sealed class PlayerDataController
     /// <summary>Callback kept by the gem popup.</summary>
     public Action? storedCallback;
 
-    private static PlayerDataController? _shared;
     private bool _active;
 
-    /// <summary>The wallet, created (listening and loading) on first use.</summary>
-    public static PlayerDataController SharedInstance
+    /// <summary>The scene's wallet, created (listening and loading) on first use.</summary>
+    public static PlayerDataController SharedInstance => SceneManager.current.GetOrCreate(() =>
     {
-        get
-        {
-            if (_shared == null)
-            {
-                _shared = new PlayerDataController();
-                _shared.OnEnable();
-                _shared.LoadPlayerData();
-            }
-            return _shared;
-        }
-    }
+        var w = new PlayerDataController();
+        w.OnEnable();
+        w.LoadPlayerData();
+        return w;
+    });
 
-    /// <summary>Forgets the wallet (a new scene or a test).</summary>
-    public static void ResetShared()
-    {
-        _shared?.OnDisable();
-        _shared = null;
-    }
+    /// <summary>The scene is gone: stop waiting for the saved data.</summary>
+    public void Dispose() => OnDisable();
 
     /// <summary>Saves on every change of either currency.</summary>
     public void OnEnable()

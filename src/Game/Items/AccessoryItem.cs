@@ -2,6 +2,7 @@ using Orvo_TK.CatalogSystem;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.Utility;
 using Paddock.Engine;
+using Paddock.Game.Horse;
 
 /// <summary>
 /// A wearable. An owned copy is this definition plus a seed; the copy's level, rarity, price and
@@ -33,12 +34,6 @@ public class AccessoryItem : ItemData
     /// <summary>How far below the target level a generated copy may lie.</summary>
     public const int GENERATED_LEVEL_DEVIATION = 5;
 
-    /// <summary>
-    /// The highest career level for a competition type (the current horse's race or show level
-    /// cap). The horse record connects it; both careers end at 60.
-    /// </summary>
-    public static Func<Competition.Type, int> MaxLevelFor { get; set; } = _ => 60;
-
     /// <summary>Where the piece is worn.</summary>
     public SlotType slotType;
 
@@ -64,7 +59,7 @@ public class AccessoryItem : ItemData
         var u = U(seed);
         if (maxLevel == 0) maxLevel = requiredLevel + 5;
         if (minLevel == 0) minLevel = requiredLevel - 5;
-        maxLevel = Math.Min(maxLevel, MaxLevelFor(competitionType == Competition.Type.Race ? Competition.Type.Race : Competition.Type.Show));
+        maxLevel = Math.Min(maxLevel, Level_Qby.GetMaxLevel(competitionType == Competition.Type.Race ? Competition.Type.Race : Competition.Type.Show));
         if (minLevel < 2) minLevel = 1;
         return SubtractiveRandom.IntInRange(u, minLevel, maxLevel);
     }

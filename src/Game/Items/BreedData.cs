@@ -27,8 +27,17 @@ public sealed class SecureDataBreedUnlocks : ILegacyBreedUnlocks
 /// <summary>A horse breed: adoption price, career bonuses, value and the default mane and tail.</summary>
 public class BreedData : CatalogObject
 {
-    /// <summary>The encrypted preferences older versions stored unlocks in; connected at start.</summary>
-    public static ILegacyBreedUnlocks? LegacyUnlocks { get; set; } = new SecureDataBreedUnlocks();
+    /// <summary>The encrypted preferences older versions stored unlocks in (the scene's; tests give their own, null reads none).</summary>
+    public static ILegacyBreedUnlocks? LegacyUnlocks
+    {
+        get => SceneManager.current.GetOrCreate(() => new LegacySource()).unlocks;
+        set => SceneManager.current.GetOrCreate(() => new LegacySource()).unlocks = value;
+    }
+
+    private sealed class LegacySource
+    {
+        public ILegacyBreedUnlocks? unlocks = new SecureDataBreedUnlocks();
+    }
 
     /// <summary>Display name.</summary>
     public string breedName = "";

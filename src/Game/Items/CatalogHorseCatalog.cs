@@ -56,4 +56,20 @@ public sealed class CatalogHorseCatalog : IHorseCatalog
 
     /// <inheritdoc />
     public FoodInfo? RandomFood() => Catalog.GetRandom<FoodItem>() is { } f ? Info(f) : null;
+
+    /// <inheritdoc />
+    public bool UnlockBreed(string key)
+    {
+        if (Get<BreedData>(key) is not { } breed) return false;
+        if (!breed.IsUnlocked) breed.Unlock();
+        return true;
+    }
+
+    /// <inheritdoc />
+    public bool LockBreed(string key)
+    {
+        if (Get<BreedData>(key) is not { } breed) return false;
+        breed.Lock();
+        return true;
+    }
 }

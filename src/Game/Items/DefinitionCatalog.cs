@@ -52,11 +52,15 @@ public static class DefinitionCatalog
         return reader.ReadToEnd();
     }
 
-    /// <summary>Makes the game's own content the catalog found on first use (unless a host already chose one).</summary>
-    public static void UseBuiltIn() => Catalog.Locator ??= LoadBuiltIn;
+    /// <summary>Makes the game's own content the scene's catalog (unless the scene already has one).</summary>
+    public static void UseBuiltIn() => Catalog.SharedInstance ??= LoadBuiltIn();
 
-    /// <summary>The catalog of the game's own content.</summary>
-    public static Catalog LoadBuiltIn() => FromSources(BuiltInFiles.Select(f => (f, ReadBuiltInFile(f))), problems: null);
+    // The embedded texts never change: read once, while every scene builds its own catalog from them.
+    private static readonly Lazy<(string Name, string Json)[]> BuiltInSources =
+        new(() => BuiltInFiles.Select(f => (f, ReadBuiltInFile(f))).ToArray());
+
+    /// <summary>A new catalog of the game's own content.</summary>
+    public static Catalog LoadBuiltIn() => FromSources(BuiltInSources.Value, problems: null);
 
     /// <summary>
     /// A catalog from definition files given as (name, JSON text). Problems with a file's shape go

@@ -11,19 +11,6 @@ public sealed class GameHorseInventory : IHorseInventory
     /// <summary>The one instance.</summary>
     public static readonly GameHorseInventory Instance = new();
 
-    /// <summary>
-    /// Points the inventory controller at the roster's current horse, sends its "Inventory Full!"
-    /// popup through the popup seam, and lets accessory levels follow the current horse's careers.
-    /// </summary>
-    public static void Connect()
-    {
-        Inventory.CurrentHorseId = () => HorseDataController.SharedInstance.CurrentHorse?.horseId ?? 0;
-        Inventory.ShowFullPopup ??= (title, text) => Orvo_TK.UI.PopupRequest.Display("SimpleTitle",
-            [Orvo_TK.UI.PopupButtonSpec.None, Orvo_TK.UI.PopupButtonSpec.None, Orvo_TK.UI.PopupButtonSpec.None, new Orvo_TK.UI.PopupButtonSpec("Positive_TL")],
-            [title, text]);
-        AccessoryItem.MaxLevelFor = Level_Qby.GetMaxLevel;
-    }
-
     /// <inheritdoc />
     public void LoadInventories() => Inventory.SharedInstance?.LoadInventories();
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Orvo_TK.Game.InventorySystem;
+using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.Horse;
 
 namespace Paddock.Game.Items;
 
@@ -10,15 +12,6 @@ namespace Paddock.Game.Items;
 /// </summary>
 public sealed class Inventory : Inventories
 {
-    /// <summary>The id of the current horse (the roster connects it; 0 = none yet).</summary>
-    public static Func<int> CurrentHorseId { get; set; } = () => 0;
-
-    /// <summary>
-    /// Shows the "Inventory Full!" popup: template SimpleTitle, buttons [None, None, None,
-    /// Positive_TL without text or action], title and text. The popup system connects it.
-    /// </summary>
-    public static Action<string, string>? ShowFullPopup { get; set; }
-
     /// <summary>Title of the full-inventory popup.</summary>
     public const string FullTitle = "Inventory Full!";
 
@@ -46,7 +39,7 @@ public sealed class Inventory : Inventories
     /// <inheritdoc />
     public override string CustomDataPrefixTag(string suffix)
     {
-        var id = CurrentHorseId();
+        var id = HorseDataController.SharedInstance.CurrentHorse?.horseId ?? 0;
         if (id == 0)
         {
             Debug.LogWarning("ID 0 - bypassing data key");
@@ -78,7 +71,7 @@ public sealed class Inventory : Inventories
     /// <inheritdoc />
     public override void InventoryFullAlert(InventoryItem ii)
     {
-        if (ShowFullPopup != null) ShowFullPopup(FullTitle, FullText);
-        else Debug.LogWarning(FullTitle + " " + FullText);
+        PopupRequest.Display("SimpleTitle",
+            [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL")], [FullTitle, FullText]);
     }
 }

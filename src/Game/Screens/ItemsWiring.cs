@@ -4,19 +4,21 @@ using Paddock.Game.Items;
 
 namespace Paddock.Game.Screens;
 
-/// <summary>Connects the items code to the horse record, the roster and the popup system.</summary>
+/// <summary>Connects the scene's items to the horse code: the game's definitions, the inventory controller and the default breeds.</summary>
 public static class ItemsWiring
 {
     /// <summary>
-    /// Makes <paramref name="controller"/> the inventory controller and plugs the catalog and the
-    /// inventory into the horse code; the accessory level cap and the current horse come from the roster.
+    /// Gives the scene the game's own catalog (unless it has one), makes <paramref name="controller"/>
+    /// its inventory controller, and plugs both into the roster; the session learns the breeds every
+    /// player starts with.
     /// </summary>
     public static void Connect(Inventory controller)
     {
         DefinitionCatalog.UseBuiltIn();
         Inventories.Controller = controller;
-        HorseServices.Catalog = CatalogHorseCatalog.Instance;
-        HorseServices.Inventory = GameHorseInventory.Instance;
-        GameHorseInventory.Connect();
+        var roster = HorseDataController.SharedInstance;
+        roster.catalog = CatalogHorseCatalog.Instance;
+        roster.inventory = GameHorseInventory.Instance;
+        GameController.SharedInstance.defaultBreeds = DefinitionCatalog.DefaultBreeds.Select(k => k.ToString()).ToList();
     }
 }

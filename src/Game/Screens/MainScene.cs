@@ -35,18 +35,16 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        GameSounds.Reset();
-        AtlasDemand.Reset();
         if (AssetManager.Instance != null)
             foreach (var atlas in SharedAtlases) AssetManager.RequestAtlas(atlas, _ => { });
         DataController.Init();
+        // The scene's services: every controller below finds them through its SharedInstance.
         var inventory = new Inventory();
         ItemsWiring.Connect(inventory);
         inventory.Start();
-        HorseServices.Feedback = new GameFeedback();
-        EmotionFeedback.Install();
-        StableController.GhostPopup = () => Popup_Ghost_Revive.Instance?.Show();
-        GameSounds.Player = (key, volume, pitch) => SoundManager.SharedInstance?.PlaySound(key, volume, pitch);
+        var game = GameController.SharedInstance;
+        game.feedback = new EmotionFeedback(new GameFeedback());
+        game.careerPopups = CareerPopups.Instance;
 
         var systems = new GameObject("Systems");
         systems.AddComponent<SimulationDriver>();
@@ -61,6 +59,8 @@ public static class MainScene
         GameObject? adoption = null;
         var corridor = CorridorBuilder.Build(screens, () => MainStateController.SharedInstance?.SetState(MainStates.Adoption));
         var stable = StableBuilder.Build(screens);
+        // The stall opens the ghost's choices, which are one of the game popups built below.
+        stable.GetComponent<StableController>()!.ghostPopup = () => Popup_Ghost_Revive.Instance?.Show();
         adoption = AdoptionBuilder.Build(screens);
         var map = MapBuilder.Build(screens);
         map.AddComponent<ScreenAtlases>(a => a.atlases = ["map"]);

@@ -68,7 +68,10 @@ public static class StableBuilder
         // Only vitals the roster hands to bars (trust has none: the stats panel shows it as hearts).
         var vitals = new[] { Vitals.Health, Vitals.Energy, Vitals.Hunger };
         for (var i = 0; i < vitals.Length; i++) VitalBarBuilder.Create(bars, vitals[i], new System.Numerics.Vector2(0, i * 80));
-        var stats = StatsPanelBuilder.Create(root).gameObject;
+        var statsPanel = StatsPanelBuilder.Create(root);
+        // The name plate follows a rename made in the stats panel.
+        statsPanel.HorseRenamed += _ => controller?.UpdateHorseInfo();
+        var stats = statsPanel.gameObject;
 
         var buttons = UiKit.Node(root, "Buttons", new Rect(0, 940, 1920, 140));
         UiKit.Button(buttons, "Back", new Rect(40, 20, 260, 110), "", StableController.ExitStable, Palette.Wood, "button_back", 40);

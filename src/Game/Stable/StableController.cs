@@ -63,10 +63,10 @@ public sealed class StableController : Component
     public HorseView? horseView;
 
     /// <summary>Opens the ghost popup (the game popups plug it in); null logs that it is missing.</summary>
-    public static Action? GhostPopup { get; set; }
+    public Action? ghostPopup;
 
     /// <summary>Tells the emotions that the horse was entered (the emotion screen plugs it in).</summary>
-    public static Action? OnEnterStable { get; set; }
+    public Action? onEnterStable;
 
     // Seconds until the closing inventory panel is switched off; below 0 = no hide pending.
     private float _inventoryHideTimer = -1;
@@ -115,10 +115,10 @@ public sealed class StableController : Component
                 l.OnLevelChange += _levelChanged;
             }
         }
-        if (OnEnterStable != null) OnEnterStable();
+        if (onEnterStable != null) onEnterStable();
         else Emotions.HorseEmotionController.SharedInstance.EnterStable();
         // Every visit to a horse counts toward the survey prompt.
-        SessionServices.Survey?.IncrementTrigger(1, -1);
+        GameController.SharedInstance.survey?.IncrementTrigger(1, -1);
     }
 
     /// <inheritdoc />
@@ -240,7 +240,7 @@ public sealed class StableController : Component
     public void OpenInventory()
     {
         if (inventoryPanel == null) return;
-        var fb = HorseServices.Feedback;
+        var fb = GameController.SharedInstance.feedback;
         if (fb.IsTutorialActive && !fb.IsTutorialComplete("groom_sweep"))
         {
             TutorialNotDone("Grooming hasn't been completed!");
@@ -263,7 +263,7 @@ public sealed class StableController : Component
     public void CloseInventory()
     {
         if (inventoryPanel == null || !inventoryPanel.activeSelf || _inventoryHideTimer >= 0) return;
-        var fb = HorseServices.Feedback;
+        var fb = GameController.SharedInstance.feedback;
         if (fb.IsTutorialActive)
         {
             if (!InventoryUI.isTutorialFeedComplete)
@@ -290,21 +290,21 @@ public sealed class StableController : Component
     /// <summary>The ghost revive button.</summary>
     public void ButtonGhostRevive()
     {
-        if (GhostPopup != null) GhostPopup();
+        if (ghostPopup != null) ghostPopup();
         else Debug.LogWarning("The ghost popup is not available.");
     }
 
     /// <summary>Asks whether to end the tutorial (the tutorial plugs it in); null logs that it is missing.</summary>
-    public static Action? AskEndTutorial { get; set; }
+    public Action? askEndTutorial;
 
     /// <summary>Back to the corridor: store the horse and end its simulation.</summary>
     public static void ExitStable()
     {
-        var fb = HorseServices.Feedback;
+        var fb = GameController.SharedInstance.feedback;
         // Leaving before the praise would skip the rest of the tutorial: ask first, and stay.
         if (fb.IsTutorialActive && !fb.IsTutorialComplete("praise"))
         {
-            if (AskEndTutorial != null) AskEndTutorial();
+            if (SharedInstance?.askEndTutorial is { } ask) ask();
             else Debug.LogWarning("The tutorial cannot be ended here.");
             return;
         }
@@ -319,7 +319,7 @@ public sealed class StableController : Component
     /// <summary>Opens the map when it exists.</summary>
     public static void OpenMap()
     {
-        var fb = HorseServices.Feedback;
+        var fb = GameController.SharedInstance.feedback;
         if (fb.IsTutorialActive)
         {
             if (!fb.IsTutorialComplete("groom_sweep"))

@@ -84,7 +84,7 @@ public sealed class StallsManager : Component
         objLoading?.SetActive(isOpening);
         UpdateStallsUI();
         GotoDoor(DataController.GetInt("LastStableDoor", 1));
-        var fb = HorseServices.Feedback;
+        var fb = GameController.SharedInstance.feedback;
         if (fb.IsTutorialActive && fb.IsTutorialComplete("praise")) fb.TriggerTutorialComplete("exitstable");
     }
 

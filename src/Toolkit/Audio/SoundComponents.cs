@@ -116,8 +116,14 @@ public sealed class SoundCameraPan : Component
 /// </summary>
 public sealed class AudioOutsideManager : Component
 {
-    private static AudioSource? _loop1, _loop2;
-    private static float _vol1, _vol2;
+    // The two loops and their targets are one ambience for every screen of the scene.
+    private sealed class Ambience
+    {
+        public AudioSource? loop1, loop2;
+        public float vol1, vol2;
+    }
+
+    private static Ambience Shared => SceneManager.current.GetOrCreate(() => new Ambience());
 
     /// <summary>Fade the ambience out (indoor screens) instead of in.</summary>
     public bool muteOnEnable { get; set; } = true;
@@ -128,29 +134,27 @@ public sealed class AudioOutsideManager : Component
 
     private float _volumeChangeTimer;
 
-    /// <summary>The target volumes of the two loops (shared by every instance).</summary>
-    public static (float vol1, float vol2) Targets => (_vol1, _vol2);
-
-    /// <summary>Forgets the shared loop sources (a new host or a test).</summary>
-    public static void ResetShared() { _loop1 = _loop2 = null; _vol1 = _vol2 = 0; }
+    /// <summary>The target volumes of the two loops (shared by every instance in the scene).</summary>
+    public static (float vol1, float vol2) Targets => (Shared.vol1, Shared.vol2);
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
         complete = false;
         var r = Rng.Value;
-        _vol1 = r;
-        _vol2 = 1f - r;
+        Shared.vol1 = r;
+        Shared.vol2 = 1f - r;
     }
 
     /// <inheritdoc />
     protected override void Start()
     {
-        if (_loop1 is { destroyed: false } && _loop2 is { destroyed: false }) return;
+        var a = Shared;
+        if (a.loop1 is { destroyed: false } && a.loop2 is { destroyed: false }) return;
         var sm = SoundManager.SharedInstance;
-        _loop1 = sm?.GetAudio(SoundKeys.outside_loop_1);
-        _loop2 = sm?.GetAudio(SoundKeys.outside_loop_2);
-        foreach (var s in new[] { _loop1, _loop2 })
+        a.loop1 = sm?.GetAudio(SoundKeys.outside_loop_1);
+        a.loop2 = sm?.GetAudio(SoundKeys.outside_loop_2);
+        foreach (var s in new[] { a.loop1, a.loop2 })
         {
             if (s == null) continue;
             s.volume = 0;
@@ -162,31 +166,33 @@ public sealed class AudioOutsideManager : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (_loop1 == null || _loop2 == null) return;
+        var a = Shared;
+        if (a.loop1 is not { } loop1 || a.loop2 is not { } loop2) return;
+        var (vol1, vol2) = (a.vol1, a.vol2);
         if (PauseController.IsPaused)
         {
-            if (_loop1.volume > 0) _loop1.volume = 0;
-            if (_loop2.volume > 0) _loop2.volume = 0;
+            if (loop1.volume > 0) loop1.volume = 0;
+            if (loop2.volume > 0) loop2.volume = 0;
             return;
         }
         if (complete) return;
         // A loop whose clip arrived after start begins now, at its faded volume.
-        foreach (var s in new[] { _loop1, _loop2 })
+        foreach (var s in new[] { loop1, loop2 })
             if (!s.isPlaying && s.clip != null) s.Play();
         _volumeChangeTimer -= Time.deltaTime;
         if (_volumeChangeTimer > 0) return;
         _volumeChangeTimer = volumeChangeDelay;
         if (muteOnEnable)
         {
-            _loop1.volume -= 0.01f;
-            _loop2.volume -= 0.01f;
-            if (_loop1.volume <= 0 && _loop2.volume <= 0) complete = true;
+            loop1.volume -= 0.01f;
+            loop2.volume -= 0.01f;
+            if (loop1.volume <= 0 && loop2.volume <= 0) complete = true;
         }
         else
         {
-            if (_loop1.volume < _vol1) _loop1.volume = MathF.Min(_vol1, _loop1.volume + 0.01f);
-            if (_loop2.volume < _vol2) _loop2.volume = MathF.Min(_vol2, _loop2.volume + 0.01f);
-            if (_loop1.volume >= _vol1 && _loop2.volume >= _vol2) complete = true;
+            if (loop1.volume < vol1) loop1.volume = MathF.Min(vol1, loop1.volume + 0.01f);
+            if (loop2.volume < vol2) loop2.volume = MathF.Min(vol2, loop2.volume + 0.01f);
+            if (loop1.volume >= vol1 && loop2.volume >= vol2) complete = true;
         }
     }
 }

@@ -35,7 +35,8 @@ public sealed record SavedAudioSettings(AudioSource audioSource, float volume, f
 /// <summary>
 /// Plays every named sound effect and the music through the mixer's two groups, keeps the
 /// player's two volumes in the preference store and silences both while the game is paused.
-/// One instance lives for the whole run (<see cref="Create"/>); <see cref="SharedInstance"/> finds it.
+/// One instance lives for the whole run (<see cref="Create"/>, kept across scene loads);
+/// <see cref="SharedInstance"/> finds it from whichever scene is playing.
 /// </summary>
 public sealed class SoundManager : Component
 {
@@ -46,16 +47,12 @@ public sealed class SoundManager : Component
     /// <summary>The calm music loop of the content build.</summary>
     public const string MUSIC_KEY = "music_calm";
 
-    private static SoundManager? _shared;
-
     /// <summary>The one instance (found on first use), or none.</summary>
     public static SoundManager? SharedInstance
     {
         get
         {
-            if (_shared is { destroyed: false }) return _shared;
-            _shared = SceneManager.FindObjectOfType<SoundManager>();
-            return _shared;
+            return SceneManager.current.Shared<SoundManager>();
         }
     }
 
@@ -74,8 +71,9 @@ public sealed class SoundManager : Component
         if (SharedInstance is { } existing) return existing;
         var go = new GameObject("SoundManager");
         DontDestroyOnLoad(go);
-        _shared = go.AddComponent<SoundManager>();
-        return _shared;
+        var manager = go.AddComponent<SoundManager>();
+        SceneManager.current.SetShared(manager);
+        return manager;
     }
 
     /// <inheritdoc />
@@ -275,12 +273,6 @@ public sealed class SoundManager : Component
             isPaused = false;
             LoadVolume();
         }
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (_shared == this) _shared = null;
     }
 
     private SoundLink? Find(string name) => sounds.FirstOrDefault(l => l.hashName == name);

@@ -87,23 +87,17 @@ public sealed class Catalog
     /// <summary>The categories, in authored order.</summary>
     public List<Category> categories = [];
 
-    private static Catalog? _sharedInstance;
-
-    /// <summary>How the shared instance is found on first use (the host points it at the scene's catalog).</summary>
-    public static Func<Catalog?>? Locator { get; set; }
-
-    /// <summary>The catalog in use; null when none can be found.</summary>
+    /// <summary>The scene's catalog (set by the scene that uses definitions); null when it has none.</summary>
     public static Catalog? SharedInstance
     {
-        get => _sharedInstance ??= Locator?.Invoke();
-        set => _sharedInstance = value;
+        get => SceneManager.current.GetOrCreate(() => new CatalogSlot()).catalog;
+        set => SceneManager.current.GetOrCreate(() => new CatalogSlot()).catalog = value;
     }
 
-    /// <summary>Forgets the shared instance (a new scene or a test).</summary>
-    public static void Reset()
+    // The scene's reference to its catalog: a new scene starts without one.
+    private sealed class CatalogSlot
     {
-        _sharedInstance = null;
-        Locator = null;
+        public Catalog? catalog;
     }
 
     /// <summary>The definition of a built-in key, or null.</summary>

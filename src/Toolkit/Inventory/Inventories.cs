@@ -9,23 +9,17 @@ namespace Orvo_TK.Game.InventorySystem;
 /// </summary>
 public abstract class Inventories
 {
-    private static Inventories? _controller;
-
-    /// <summary>How the controller is found on first use (the host points it at the scene).</summary>
-    public static Func<Inventories?>? Locator { get; set; }
-
-    /// <summary>The controller in use.</summary>
+    /// <summary>The scene's controller (set by the scene that owns the inventories); null when it has none.</summary>
     public static Inventories? Controller
     {
-        get => _controller ??= Locator?.Invoke();
-        set => _controller = value;
+        get => SceneManager.current.GetOrCreate(() => new ControllerSlot()).controller;
+        set => SceneManager.current.GetOrCreate(() => new ControllerSlot()).controller = value;
     }
 
-    /// <summary>Forgets the controller (a new scene or a test).</summary>
-    public static void Reset()
+    // The scene's reference to its controller: a new scene starts without one.
+    private sealed class ControllerSlot
     {
-        _controller = null;
-        Locator = null;
+        public Inventories? controller;
     }
 
     /// <summary>All inventories of all profiles.</summary>

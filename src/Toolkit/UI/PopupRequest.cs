@@ -25,8 +25,17 @@ public interface IPopupPresenter
 /// </summary>
 public static class PopupRequest
 {
-    /// <summary>Where popups go; null before the popup manager exists (the request is then logged and dropped).</summary>
-    public static IPopupPresenter? Presenter { get; set; }
+    /// <summary>Where the scene's popups go; null before its popup manager exists (a request is then logged and dropped).</summary>
+    public static IPopupPresenter? Presenter
+    {
+        get => SceneManager.current.GetOrCreate(() => new PresenterSlot()).presenter;
+        set => SceneManager.current.GetOrCreate(() => new PresenterSlot()).presenter = value;
+    }
+
+    private sealed class PresenterSlot
+    {
+        public IPopupPresenter? presenter;
+    }
 
     /// <summary>Asks for a popup.</summary>
     public static void Display(string template, IReadOnlyList<PopupButtonSpec> buttons, IReadOnlyList<string> texts, IReadOnlyList<string?>? images = null)

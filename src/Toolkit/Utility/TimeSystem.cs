@@ -50,13 +50,8 @@ public sealed class TimeSystem
     /// <summary>A server-time request is running.</summary>
     public bool serverTalkInProgress;
 
-    private static TimeSystem? _shared;
-
-    /// <summary>The one time system, created on first use.</summary>
-    public static TimeSystem SharedInstance => _shared ??= new TimeSystem();
-
-    /// <summary>Forgets the shared instance (a new scene or a test).</summary>
-    public static void ResetShared() => _shared = null;
+    /// <summary>The scene's time system, created on first use (a new scene starts a new clock).</summary>
+    public static TimeSystem SharedInstance => SceneManager.current.GetOrCreate(() => new TimeSystem());
 
     /// <summary>A time system whose clock starts now.</summary>
     public TimeSystem() => currentDate = Now();

@@ -37,9 +37,9 @@ public sealed class CareWorld : IDisposable
     {
         Host = new GameHost(_ =>
         {
-            HorseServices.Catalog = Catalog;
-            HorseServices.Feedback = Feedback;
-            HorseServices.Inventory = null;
+            HorseDataController.SharedInstance.catalog = Catalog;
+            GameController.SharedInstance.feedback = Feedback;
+            HorseDataController.SharedInstance.inventory = null;
             PopupRequest.Presenter = Popups;
             foreach (var n in SpriteNames) RegisterSprite(n);
             Horse = new HorseData
@@ -85,9 +85,6 @@ public sealed class CareWorld : IDisposable
 
     public void Dispose()
     {
-        // Later tests outside the scene collection read the roster's current horse: leave none behind.
-        SimulationStatics.Reset();
-        Orvo_TK.CatalogSystem.Catalog.Reset();
         Host.Dispose();
     }
 }

@@ -98,8 +98,8 @@ public sealed class EmotionTests
         using var w = World(h => { h.Stress.Amount = 90; h.Trust.Amount = 50; });
         w.Host.Frame();
         var shown = Record(Bubble(w));
-        HorseServices.Feedback.StyleChanged(true);
-        HorseServices.Feedback.StyleChanged(false);
+        GameController.SharedInstance.feedback.StyleChanged(true);
+        GameController.SharedInstance.feedback.StyleChanged(false);
         Emotions.EnterStable();
         Assert.Equal([("ThoughtSalon", "EmotionLove")], shown);
         Assert.False(Emotions.horseChangedHair);
@@ -222,7 +222,7 @@ public sealed class EmotionTests
         using var w = World();
         w.Host.Frame();
         var shown = Record(Bubble(w));
-        HorseServices.Feedback.DisplayThought(emotion, "icon_carrot");
+        GameController.SharedInstance.feedback.DisplayThought(emotion, "icon_carrot");
         Assert.Equal(("icon_carrot", icon), shown.Single());
     }
 }

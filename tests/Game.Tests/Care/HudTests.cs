@@ -90,23 +90,12 @@ public sealed class HudTests
     [Fact]
     public void Pressing_the_coin_counter_offers_the_session_s_coin_ad()
     {
-        var savedAds = SessionServices.Ads;
-        var savedWatch = UI_Coins.WatchAd;
-        try
-        {
-            SessionServices.Ads = null;
-            UI_Coins.WatchAd = null;
-            using var w = new CareWorld(x => HudBuilder.CreateCounters(x.Root));
-            w.Host.Frame();
-            w.Host.Tap("Stall/Coins");
-            var popup = Assert.Single(w.Popups.Shown);
-            Assert.Equal(["Try again later", "There are currently no advertisements available.\n\nDo you have internet?"], popup.Texts);
-        }
-        finally
-        {
-            SessionServices.Ads = savedAds;
-            UI_Coins.WatchAd = savedWatch;
-        }
+        // A new scene has no ad service and the counter no other offer: the session's answer shows.
+        using var w = new CareWorld(x => HudBuilder.CreateCounters(x.Root));
+        w.Host.Frame();
+        w.Host.Tap("Stall/Coins");
+        var popup = Assert.Single(w.Popups.Shown);
+        Assert.Equal(["Try again later", "There are currently no advertisements available.\n\nDo you have internet?"], popup.Texts);
     }
 
     [Fact]
@@ -247,8 +236,7 @@ public sealed class HudTests
     {
         using var w = StatsWorld();
         var renamed = 0;
-        StatsUI.HorseRenamed += OnRenamed;
-        try
+        w.Host.Get<StatsUI>("Stall/StatsPanel").HorseRenamed += _ => renamed++;
         {
             w.Host.Get("Stall/StatsPanel").SetActive(true);
             w.Host.Frame();
@@ -279,12 +267,7 @@ public sealed class HudTests
             Assert.False(w.Host.Get("Stall/StatsPanel/RenamePopup").activeSelf);
             Assert.Equal("bStar/b", w.Horse.horseName);
         }
-        finally
-        {
-            StatsUI.HorseRenamed -= OnRenamed;
-        }
 
-        void OnRenamed(HorseData _) => renamed++;
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class PopupTests
         items.items.Add(new CatalogAsset("apple_red", new DirectCatalogObjectReference(new ItemData { hashName = "apple_red", itemName = "Red Apple", icon = "icon_apple", rarity = Rarity.Rare })));
         Catalog.SharedInstance = new Catalog { categories = [foods, items] };
         GamePopupsBuilder.Create(x.Root);
+        x.Game.careerPopups = CareerPopups.Instance;
     }, horse);
 
     [Fact]

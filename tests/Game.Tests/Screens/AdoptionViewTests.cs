@@ -47,14 +47,14 @@ public sealed class AdoptionViewTests : IDisposable
     [InlineData(true)]
     public void Opening_the_centre_after_the_tutorials_last_step_completes_its_adoption_step(bool finalDone)
     {
-        var tutorial = new TutorialFeedback(HorseServices.Feedback);
+        var tutorial = new TutorialFeedback(GameController.SharedInstance.feedback);
         if (finalDone) tutorial.Completed.Add("final");
-        HorseServices.Feedback = tutorial;
+        GameController.SharedInstance.feedback = tutorial;
         try
         {
             _game.Host.Tap(MainSceneHost.Corridor + "/AdoptionButton");
             Assert.Equal(finalDone, tutorial.Completed.Contains("adoption"));
         }
-        finally { HorseServices.Feedback = tutorial.Inner; }
+        finally { GameController.SharedInstance.feedback = tutorial.Inner; }
     }
 }

@@ -72,8 +72,8 @@ public sealed class MapTests : IDisposable
     {
         OpenMap(_game);
         var tutorial = new SilentHorseFeedback { IsTutorialActive = true };
-        var previous = HorseServices.Feedback;
-        HorseServices.Feedback = tutorial;
+        var previous = GameController.SharedInstance.feedback;
+        GameController.SharedInstance.feedback = tutorial;
         try
         {
             Host.Tap(Map + "/Land/vet");
@@ -91,7 +91,7 @@ public sealed class MapTests : IDisposable
         }
         finally
         {
-            HorseServices.Feedback = previous;
+            GameController.SharedInstance.feedback = previous;
         }
     }
 

@@ -75,9 +75,9 @@ public sealed class StallInteriorTests : IDisposable
     public void During_the_tutorial_nothing_is_sold_and_the_panel_closes_only_once_the_horse_was_fed_and_called()
     {
         Give("apple_red", 3);
-        var saved = HorseServices.Feedback;
+        var saved = GameController.SharedInstance.feedback;
         var tutorial = new SilentHorseFeedback { IsTutorialActive = true };
-        HorseServices.Feedback = tutorial;
+        GameController.SharedInstance.feedback = tutorial;
         InventoryUI.isTutorialFeedComplete = false;
         try
         {
@@ -114,7 +114,7 @@ public sealed class StallInteriorTests : IDisposable
         }
         finally
         {
-            HorseServices.Feedback = saved;
+            GameController.SharedInstance.feedback = saved;
             InventoryUI.isTutorialFeedComplete = false;
         }
     }
@@ -146,7 +146,7 @@ public sealed class StallInteriorTests : IDisposable
     {
         var sm = Orvo_TK.Audio.SoundManager.Create();
         sm.AddSound("xp_loop", Host.Backend.Audio.Load("xp_loop", ContentFixture.Wav(4410)), loop: true);
-        SessionServices.CareerPopups!.ShowGainXP(Competition.Type.Race, 0.1f, 0.5f, 100, 1, null);
+        GameController.SharedInstance.careerPopups!.ShowGainXP(Competition.Type.Race, 0.1f, 0.5f, 100, 1, null);
         Host.Frame();
         var played = Assert.Single(Host.SoundsPlayed, p => p.Clip == "xp_loop");
         Assert.True(played.Loop);
@@ -490,7 +490,7 @@ public sealed class StallInteriorTests : IDisposable
     public void Every_visit_to_the_stall_counts_once_toward_the_survey()
     {
         var survey = new CountingSurvey();
-        SessionServices.Survey = survey;
+        GameController.SharedInstance.survey = survey;
         try
         {
             Host.Tap(MainSceneHost.Stable + "/Buttons/Back");
@@ -501,7 +501,7 @@ public sealed class StallInteriorTests : IDisposable
             _game.EnterStall(1);
             Assert.Equal([(1, -1), (1, -1)], survey.Calls);
         }
-        finally { SessionServices.Survey = null; }
+        finally { GameController.SharedInstance.survey = null; }
     }
 
     [Fact]
@@ -510,16 +510,16 @@ public sealed class StallInteriorTests : IDisposable
         Host.Tap(MainSceneHost.Stable + "/Buttons/Back");
         DataController.SetBool("Stable2Owned", true);
         StallsManagerRefresh();
-        GameSounds.Reset();
+        var before = GameSounds.Played.Count;
         Host.Tap(MainSceneHost.StallPath(2));
         Assert.True(Host.IsVisible(MainSceneHost.StallPath(2) + "/DoorOpen"));
-        Assert.Equal(["door"], GameSounds.Played.Where(k => k == "door"));
+        Assert.Equal(["door"], GameSounds.Played.Skip(before).Where(k => k == "door"));
         Host.Tap(MainSceneHost.StallPath(2));
         Assert.False(Host.IsVisible(MainSceneHost.StallPath(2) + "/DoorOpen"));
 
-        GameSounds.Reset();
+        before = GameSounds.Played.Count;
         _game.EnterStall(1);
-        Assert.DoesNotContain("door", GameSounds.Played);
+        Assert.DoesNotContain("door", GameSounds.Played.Skip(before));
     }
 
     private static void StallsManagerRefresh() => Paddock.Game.Stable.StallsManager.SharedInstance!.UpdateStallsUI();

@@ -16,13 +16,13 @@ public sealed class TutorialGateTests : IDisposable
     {
         _game.AdoptFirst();
         _game.EnterStall(1);
-        _tutorial = new TutorialFeedback(HorseServices.Feedback);
-        HorseServices.Feedback = _tutorial;
+        _tutorial = new TutorialFeedback(GameController.SharedInstance.feedback);
+        GameController.SharedInstance.feedback = _tutorial;
     }
 
     public void Dispose()
     {
-        HorseServices.Feedback = _tutorial.Inner;
+        GameController.SharedInstance.feedback = _tutorial.Inner;
         _game.Dispose();
     }
 
@@ -74,8 +74,7 @@ public sealed class TutorialGateTests : IDisposable
     public void Leaving_the_stall_before_the_praise_asks_to_end_the_tutorial_and_stays()
     {
         var asked = 0;
-        StableController.AskEndTutorial = () => asked++;
-        try
+        StableController.SharedInstance!.askEndTutorial = () => asked++;
         {
             _game.Host.Tap(MainSceneHost.Stable + "/Buttons/Back");
             Assert.Equal(1, asked);
@@ -86,7 +85,7 @@ public sealed class TutorialGateTests : IDisposable
             Assert.Equal("outside_stable", _game.State);
             Assert.False(GameController.SharedInstance.tryingToEat);
         }
-        finally { StableController.AskEndTutorial = null; }
+
     }
 
     [Theory]

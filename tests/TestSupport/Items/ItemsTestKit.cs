@@ -98,7 +98,6 @@ public sealed class CatalogBuilder
     /// <summary>The catalog, also installed as the shared instance.</summary>
     public Catalog Install()
     {
-        Catalog.Reset();
         Catalog.SharedInstance = _catalog;
         return _catalog;
     }

@@ -119,7 +119,6 @@ public sealed class SoundManagerTests : IDisposable
     {
         _sm.AddSound("outside_loop_1", _host.Backend.Audio.Load("o1", ContentFixture.Wav(44100))!, loop: true);
         _sm.AddSound("outside_loop_2", _host.Backend.Audio.Load("o2", ContentFixture.Wav(44100))!, loop: true);
-        AudioOutsideManager.ResetShared();
         var go = new GameObject("Outside");
         var outside = go.AddComponent<AudioOutsideManager>();
         outside.muteOnEnable = false;
@@ -132,7 +131,6 @@ public sealed class SoundManagerTests : IDisposable
         PauseController.IsPaused = true;
         _host.Frame();
         Assert.Equal((0f, 0f), (_sm.GetAudio(SoundKeys.outside_loop_1)!.volume, _sm.GetAudio(SoundKeys.outside_loop_2)!.volume));
-        AudioOutsideManager.ResetShared();
     }
 
     [Theory]

@@ -113,7 +113,7 @@ public sealed class AdoptionController : Component
         _paying = false;
         UpdateUI();
         unlockPopup?.SetActive(false);
-        var fb = HorseServices.Feedback;
+        var fb = GameController.SharedInstance.feedback;
         if (fb.IsTutorialComplete("final")) fb.TriggerTutorialComplete("adoption");
     }
 
@@ -238,7 +238,7 @@ public sealed class AdoptionController : Component
             Debug.LogError("Unable to generate horse, breed has not been selected!");
             return;
         }
-        var info = HorseServices.Catalog.GetBreed(b.hashName);
+        var info = HorseDataController.SharedInstance.catalog.GetBreed(b.hashName);
         var h = HorseDataController.GenerateHorse(info, true, IsFree(b.hashName));
         var age = h.Age;
         var x = age < 6 ? 0.9f : age < 11 ? 0.8f : age < 16 ? 0.7f : age < 21 ? 0.6f : age < 26 ? 0.5f : 0.4f;

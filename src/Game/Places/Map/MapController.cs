@@ -37,9 +37,9 @@ public sealed class MapController : Component
     {
         _leavingTo = null;
         if (fade != null) fade.alpha = 1;
-        HorseServices.Feedback.PlaySound("map");
+        GameController.SharedInstance.feedback.PlaySound("map");
         var h = GameController.CurrentHorse;
-        objTransferHorse?.SetActive(h != null && h.HighestLevel >= 2 && !DataController.GetBool("HTB") && !HorseServices.Feedback.IsTutorialActive);
+        objTransferHorse?.SetActive(h != null && h.HighestLevel >= 2 && !DataController.GetBool("HTB") && !GameController.SharedInstance.feedback.IsTutorialActive);
     }
 
     /// <inheritdoc />
@@ -81,7 +81,7 @@ public sealed class MapController : Component
     public void SelectLocation(string state)
     {
         if (IsLeaving) return;
-        if (!HorseServices.Feedback.IsTutorialActive)
+        if (!GameController.SharedInstance.feedback.IsTutorialActive)
         {
             GotoLocation(state);
             return;
@@ -114,7 +114,7 @@ public sealed class MapController : Component
     /// <summary>Back to the stall.</summary>
     public void ReturnToStable()
     {
-        if (HorseServices.Feedback.IsTutorialActive) HorseServices.Feedback.TriggerTutorialComplete("map_b");
+        if (GameController.SharedInstance.feedback.IsTutorialActive) GameController.SharedInstance.feedback.TriggerTutorialComplete("map_b");
         GotoLocation(GameController.STATE_NAME_INSIDE_STABLE);
     }
 
@@ -128,7 +128,7 @@ public sealed class MapController : Component
         var held = PlayerDataController.SharedInstance.CurrentPoopHolding;
         if (held <= 0)
         {
-            var text = HorseServices.Feedback.IsTutorialActive ? "You can sell your horse's manure here." : "You do not have any Manure to sell.";
+            var text = GameController.SharedInstance.feedback.IsTutorialActive ? "You can sell your horse's manure here." : "You do not have any Manure to sell.";
             PopupRequest.Display("BannerGreen", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")], ["Garden Center", text]);
             return;
         }
@@ -148,6 +148,6 @@ public sealed class MapController : Component
         Debug.Log("Selling x" + held + " Manure for " + value + " Coins");
         wallet.CurrentPoopHolding = 0;
         wallet.AddCurrency(value, Currencies.Coins);
-        HorseServices.Feedback.PlaySound("sell");
+        GameController.SharedInstance.feedback.PlaySound("sell");
     }
 }

@@ -91,7 +91,7 @@ public sealed class StoreController : Component
     {
         HidePopup();
         loadStoreItems();
-        HorseServices.Feedback.PlaySound("doorbell");
+        GameController.SharedInstance.feedback.PlaySound("doorbell");
         // The countdown shows on the first frame rather than a second later.
         updateDelay = 1f;
     }
@@ -112,7 +112,7 @@ public sealed class StoreController : Component
         }
         if (countdownText != null) countdownText.text = "\"New stock incoming...\"";
         loadStoreItems();
-        HorseServices.Feedback.PlaySound("doorbell");
+        GameController.SharedInstance.feedback.PlaySound("doorbell");
     }
 
     /// <summary>Draws a new stock when the restock interval has passed, then rebuilds the panels.</summary>
@@ -282,7 +282,7 @@ public sealed class StoreController : Component
         if (ii.quantity <= 0) itemsInStore.Remove(ii);
         RebuildPanels();
         wallet.SpendCurrency(cost, def.currency);
-        HorseServices.Feedback.PlaySound("sale");
+        GameController.SharedInstance.feedback.PlaySound("sale");
     }
 
     /// <summary>Closes the buy popup.</summary>

@@ -83,7 +83,7 @@ public sealed class StoreItemPanel : Component
     public void buttonPress()
     {
         if (store == null || row == null) return;
-        HorseServices.Feedback.PlaySound("button", -1, store.storeType == StoreType.Accessories ? 0.8f : -1);
+        GameController.SharedInstance.feedback.PlaySound("button", -1, store.storeType == StoreType.Accessories ? 0.8f : -1);
         store.SelectItem(row);
     }
 }

@@ -14,8 +14,8 @@ public sealed class EmotionFeedback(IHorseFeedback inner) : IHorseFeedback
     /// <summary>Wraps the current feedback once (a second call keeps the existing wrapper).</summary>
     public static void Install()
     {
-        if (HorseServices.Feedback is EmotionFeedback) return;
-        HorseServices.Feedback = new EmotionFeedback(HorseServices.Feedback);
+        if (GameController.SharedInstance.feedback is EmotionFeedback) return;
+        GameController.SharedInstance.feedback = new EmotionFeedback(GameController.SharedInstance.feedback);
     }
 
     /// <inheritdoc />

@@ -87,8 +87,8 @@ public sealed class HorseEmotionController
 
     private static void PlayHorse(string key, float pitch, float delay)
     {
-        if (delay <= 0) HorseServices.Feedback.PlaySound(key, -1, pitch);
-        else GameController.SharedInstance.Timers.After(delay, () => HorseServices.Feedback.PlaySound(key, -1, pitch));
+        if (delay <= 0) GameController.SharedInstance.feedback.PlaySound(key, -1, pitch);
+        else GameController.SharedInstance.Timers.After(delay, () => GameController.SharedInstance.feedback.PlaySound(key, -1, pitch));
     }
 
     /// <summary>The stall interior was shown: a new style, contentment or distress.</summary>

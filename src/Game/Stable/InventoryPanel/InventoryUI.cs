@@ -79,7 +79,17 @@ public sealed class InventoryUI : Component
     /// <summary>Tutorial hint: tap the bucket to call the horse.</summary>
     public GameObject? objTutorialCallToEat;
     /// <summary>The tutorial's feeding is done (food dropped, horse called); lets the panel close during the tutorial.</summary>
-    public static bool isTutorialFeedComplete;
+    public static bool isTutorialFeedComplete
+    {
+        get => SceneManager.current.GetOrCreate(() => new TutorialFeeding()).complete;
+        set => SceneManager.current.GetOrCreate(() => new TutorialFeeding()).complete = value;
+    }
+
+    // The tutorial's feeding belongs to the scene's run of the tutorial, not to one panel.
+    private sealed class TutorialFeeding
+    {
+        public bool complete;
+    }
 
     /// <summary>The slot being dragged from.</summary>
     public Slot? draggingObject;
@@ -223,7 +233,7 @@ public sealed class InventoryUI : Component
         var accessory = data as AccessoryItem;
         var rarity = accessory != null ? accessory.SelectedRarity(row.seed) : data?.rarity ?? Rarity.Common;
         if (dpTitleText != null) dpTitleText.text = "<" + UiKit.Hex(GameController.SharedInstance.GetRarityColor(rarity)) + ">" + row.name + "</color>";
-        var u = data != null ? GameController.CoinsEach(data, row.seed) : 0;
+        var u = data != null ? ItemValue.CoinsEach(data, row.seed) : 0;
         if (dpTotalCostToSellText != null) dpTotalCostToSellText.text = UiKit.N(u * row.quantity);
         if (dpCostToSellEachText != null) dpCostToSellEachText.text = UiKit.N(u) + " each";
         if (data is FoodItem food)
@@ -369,7 +379,7 @@ public sealed class InventoryUI : Component
             }
             else if (Under(hit, sellZone))
             {
-                if (HorseServices.Feedback.IsTutorialActive)
+                if (GameController.SharedInstance.feedback.IsTutorialActive)
                 {
                     PopupRequest.Display("Simple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")], ["You can only sell items you own."]);
                 }
@@ -407,7 +417,7 @@ public sealed class InventoryUI : Component
     {
         var main = Main;
         if (main == null || row.item is not ItemData data) return false;
-        var u = GameController.CoinsEach(data, row.seed);
+        var u = ItemValue.CoinsEach(data, row.seed);
         var quantity = row.quantity;
         if (!main.inventory.Contains(row) || !main.Remove(row, true, quantity)) return false;
         PlayerDataController.SharedInstance.AddCurrency(u * quantity, Currencies.Coins);
@@ -533,7 +543,7 @@ public sealed class InventoryUI : Component
         }
         if (!main.Remove(row, true, 1)) Debug.LogError("Unable to remove exact item for the food bucket.");
         else ShowDetails(row);
-        if (HorseServices.Feedback.IsTutorialActive && objTutorialFoodBucket is { activeSelf: true })
+        if (GameController.SharedInstance.feedback.IsTutorialActive && objTutorialFoodBucket is { activeSelf: true })
         {
             objTutorialFoodBucket.SetActive(false);
             objTutorialCallToEat?.SetActive(true);
@@ -546,7 +556,7 @@ public sealed class InventoryUI : Component
     /// <summary>A tap on the bucket calls the horse to eat.</summary>
     public void touchedFoodBucket()
     {
-        if (HorseServices.Feedback.IsTutorialActive && objTutorialCallToEat is { activeSelf: true })
+        if (GameController.SharedInstance.feedback.IsTutorialActive && objTutorialCallToEat is { activeSelf: true })
         {
             objTutorialCallToEat.SetActive(false);
             isTutorialFeedComplete = true;
@@ -571,7 +581,7 @@ public sealed class InventoryUI : Component
         var bill = (int)MathF.Ceiling(totalWaterCost);
         if (bill == 0) return;
         var h = GameController.CurrentHorse;
-        if (!HorseServices.Feedback.IsTutorialActive)
+        if (!GameController.SharedInstance.feedback.IsTutorialActive)
         {
             Debug.Log("Water Bill: -" + UiKit.I(bill) + " Coins");
             var wallet = PlayerDataController.SharedInstance;

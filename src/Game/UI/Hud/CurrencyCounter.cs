@@ -74,7 +74,7 @@ public abstract class CurrencyCounter : Component, IPointerClickHandler
             changeText.text = "+" + d.ToString("N0", CultureInfo.InvariantCulture);
             changeText.color = Palette.Increase;
             _clearIn = CHANGE_TEXT_TIME;
-            if (hasInit) HorseServices.Feedback.PlaySound("currency");
+            if (hasInit) GameController.SharedInstance.feedback.PlaySound("currency");
         }
         else
         {

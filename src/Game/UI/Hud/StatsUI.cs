@@ -31,7 +31,7 @@ public sealed class StatsUI : Component
     public Animator? changeNameAnimator;
 
     /// <summary>Raised after a rename so the stall's name plate can follow.</summary>
-    public static event Action<HorseData>? HorseRenamed;
+    public event Action<HorseData>? HorseRenamed;
 
     /// <summary>Longest name accepted.</summary>
     public const int NAME_LIMIT = 24;
@@ -129,7 +129,7 @@ public sealed class StatsUI : Component
     {
         var h = Horse;
         if (h == null) return;
-        if (HorseServices.Feedback.IsTutorialActive)
+        if (GameController.SharedInstance.feedback.IsTutorialActive)
         {
             PopupRequest.Display("Simple", OkOnly, ["You can only sell a horse you own."]);
             return;
@@ -147,7 +147,7 @@ public sealed class StatsUI : Component
     /// <summary>Opens the rename popup.</summary>
     public void ButtonRename()
     {
-        if (HorseServices.Feedback.IsTutorialActive)
+        if (GameController.SharedInstance.feedback.IsTutorialActive)
         {
             PopupRequest.Display("Simple", OkOnly, ["You can only change the name of a horse you own."]);
             return;
@@ -177,7 +177,6 @@ public sealed class StatsUI : Component
             h.horseName = name;
             HorseDataController.SharedInstance.SaveHorseDataCheck();
             Refresh();
-            SceneManager.FindObjectOfType<Paddock.Game.Stable.StableController>()?.UpdateHorseInfo();
             HorseRenamed?.Invoke(h);
         }
         else

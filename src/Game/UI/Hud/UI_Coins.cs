@@ -7,7 +7,7 @@ namespace Paddock.Game.UI.Hud;
 public sealed class UI_Coins : CurrencyCounter
 {
     /// <summary>Replaces the session's coin ad offer (tests and other screens); null uses the session's.</summary>
-    public static Action? WatchAd { get; set; }
+    public Action? watchAd;
 
     /// <inheritdoc />
     protected override Currencies Kind => Currencies.Coins;
@@ -15,7 +15,7 @@ public sealed class UI_Coins : CurrencyCounter
     /// <inheritdoc />
     public override void OnPointerClick(PointerEventData e)
     {
-        if (WatchAd != null) WatchAd();
+        if (watchAd != null) watchAd();
         else GameController.SharedInstance.ButtonWatchAd();
     }
 }

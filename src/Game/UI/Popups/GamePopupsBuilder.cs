@@ -18,8 +18,6 @@ public static class GamePopupsBuilder
         PrizeCurrency(parent);
         PrizeLoot(parent);
         Ghost(parent);
-        // The session's experience hand-out shows its results through these screens.
-        Horse.SessionServices.CareerPopups = CareerPopups.Instance;
     }
 
     private static Button Continue<T>(GameObject panel, T popup) where T : GamePopup =>

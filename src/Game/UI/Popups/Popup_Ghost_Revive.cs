@@ -40,7 +40,7 @@ public sealed class Popup_Ghost_Revive : Component
     {
         var h = HorseDataController.SharedInstance.CurrentHorse;
         if (h == null) return;
-        HorseServices.Feedback.PlaySound("popup");
+        GameController.SharedInstance.feedback.PlaySound("popup");
         totalSellValue = GameController.TotalSellValue(h);
         if (bannerText != null) bannerText.text = h.horseName + " is a ghost";
         if (removeCostText != null) removeCostText.text = "+" + N(totalSellValue);
@@ -124,11 +124,11 @@ public sealed class Popup_Ghost_Revive : Component
     {
         h.isGhost = false;
         PlayerDataController.SharedInstance.SpendCurrency(cost, currency);
-        HorseServices.Feedback.PlaySound("sell");
+        GameController.SharedInstance.feedback.PlaySound("sell");
         var roster = HorseDataController.SharedInstance;
         roster.horseChangeId++; // the ghost look gives way to the breed
         roster.SaveHorseDataCheck();
-        HorseServices.Feedback.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
+        GameController.SharedInstance.feedback.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
         gameObject.SetActive(false);
     }
 }

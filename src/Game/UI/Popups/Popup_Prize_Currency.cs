@@ -26,6 +26,6 @@ public sealed class Popup_Prize_Currency : GamePopup
         }
         if (text != null) text.text = prizeText;
         Show();
-        HorseServices.Feedback.PlaySound("sell");
+        GameController.SharedInstance.feedback.PlaySound("sell");
     }
 }

@@ -42,6 +42,6 @@ public sealed class Popup_Prize_Loot : GamePopup
                 : "You won\n<b><size=140%>" + name + "</size></b>\n<size=50%>Find it in your Inventory.";
         }
         Show();
-        HorseServices.Feedback.PlaySound("item");
+        GameController.SharedInstance.feedback.PlaySound("item");
     }
 }

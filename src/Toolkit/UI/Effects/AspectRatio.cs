@@ -6,8 +6,17 @@ namespace Orvo_TK.UI;
 /// <summary>The screen's aspect ratio (width / height) as the layout adjustments read it.</summary>
 public static class AspectRatio
 {
-    /// <summary>Answers the current ratio; the window's by default (tests set their own).</summary>
-    public static Func<float> Current { get; set; } = Window;
+    /// <summary>Answers the current ratio: the window's unless the scene was given another (tests set their own).</summary>
+    public static Func<float> Current
+    {
+        get => SceneManager.current.GetOrCreate(() => new Source()).ratio;
+        set => SceneManager.current.GetOrCreate(() => new Source()).ratio = value;
+    }
+
+    private sealed class Source
+    {
+        public Func<float> ratio = Window;
+    }
 
     /// <summary>The window's ratio.</summary>
     public static float Window() => DeviceInfo.screenHeight > 0 ? DeviceInfo.screenWidth / (float)DeviceInfo.screenHeight : 16f / 9f;

@@ -1,5 +1,3 @@
-using Paddock.Game.Items;
-
 namespace Paddock.Game.Horse;
 
 /// <summary>What the horse code needs to know of a breed.</summary>
@@ -60,8 +58,9 @@ public sealed record AccessoryInfo(
 public readonly record struct ItemPrice(Currencies currency, int cost);
 
 /// <summary>
-/// The catalog lookups the horse code makes. The catalog of content definitions provides the real
-/// implementation; until it is plugged in, every lookup finds nothing.
+/// What the horse code asks of the content catalog: breeds, styles, foods, accessory copies and
+/// prices by key, random picks, and the player's breed unlocks. The items floor answers it
+/// (<c>CatalogHorseCatalog</c>); the roster finds nothing until the main scene plugs that in.
 /// </summary>
 public interface IHorseCatalog
 {
@@ -81,25 +80,8 @@ public interface IHorseCatalog
     BreedInfo? RandomBreed();
     /// <summary>A uniformly drawn food, or null when there are none.</summary>
     FoodInfo? RandomFood();
-}
-
-/// <summary>The seams of the horse code to Parts built elsewhere; reset per scene and test.</summary>
-public static class HorseServices
-{
-    /// <summary>Catalog lookups (the content catalog unless replaced).</summary>
-    public static IHorseCatalog Catalog { get; set; } = CatalogHorseCatalog.Instance;
-
-    /// <summary>Inventory operations (the game's inventory controller unless replaced).</summary>
-    public static IHorseInventory? Inventory { get; set; } = GameHorseInventory.Instance;
-
-    /// <summary>Sounds, thoughts, tutorial and screen state.</summary>
-    public static IHorseFeedback Feedback { get; set; } = new SilentHorseFeedback();
-
-    /// <summary>Back to the empty defaults.</summary>
-    public static void Reset()
-    {
-        Catalog = CatalogHorseCatalog.Instance;
-        Inventory = GameHorseInventory.Instance;
-        Feedback = new SilentHorseFeedback();
-    }
+    /// <summary>Unlocks the breed with that key for this player (nothing when it already is); false when there is no such breed.</summary>
+    bool UnlockBreed(string key);
+    /// <summary>Locks the breed with that key again; false when there is no such breed.</summary>
+    bool LockBreed(string key);
 }
