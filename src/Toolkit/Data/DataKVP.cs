@@ -38,8 +38,7 @@ public sealed class DataKVP
 
     private readonly string? _folder;
 
-    // Set when the main file was damaged: the next save must not turn it into the new backup.
-    private bool _skipBackupOnce;
+    private readonly SaveGuard _guard = new(DamagedSuffix);
 
     /// <summary>A store kept in <paramref name="folder"/>, or in the game's data folder when null.</summary>
     public DataKVP(string? folder = null) => _folder = folder;
@@ -77,9 +76,6 @@ public sealed class DataKVP
     /// <summary>The save writer this store uses; the game's (<see cref="SaveWriter.Default"/>) when null.</summary>
     public SaveWriter? writer;
 
-    // The unreadable file when no copy of it could be kept at load: every write first tries again
-    // to keep it, and fails rather than replace it.
-    private string? _unkeptDamagedFile;
 
     /// <summary>
     /// Reads the file into <see cref="dataContainer"/>. An unreadable file is kept as a dated copy
@@ -113,9 +109,8 @@ public sealed class DataKVP
                     dataContainer = new DataContainer();
                 }
                 damagedOnLoad = new DamagedSave(path, kept ?? path, !fromBackupLoaded, error);
-                if (kept == null) _unkeptDamagedFile = path;
-                // The damaged file must not become the backup of the next save.
-                _skipBackupOnce = true;
+                _guard.UnkeptDamagedFile = kept == null ? path : null;
+                _guard.SkipBackupOnce = true;
             }
             else
             {
@@ -153,19 +148,12 @@ public sealed class DataKVP
             return false;
         }
         var snapshot = Snapshot.Of(dataContainer);
-        var skipBackup = _skipBackupOnce;
-        var unkept = _unkeptDamagedFile;
-        (writer ?? SaveWriter.Default).Submit(new SaveJob(FilePath,
-            () => DataEnvelope.EncodeToBytes(SerializeUtf8(snapshot, false).WrittenSpan, key),
-            skipBackup ? null : BackupPath,
-            result => Written(result, skipBackup, unkept))
-        {
-            BeforeWrite = unkept == null ? null : () => DamagedSave.KeepCopy(unkept, DamagedSuffix),
-        });
+        _guard.Submit(writer ?? SaveWriter.Default, FilePath, BackupPath,
+            () => DataEnvelope.EncodeToBytes(SerializeUtf8(snapshot, false).WrittenSpan, key), Written);
         return true;
     }
 
-    private void Written(SaveResult result, bool skippedBackup, string? unkept)
+    private void Written(SaveResult result)
     {
         if (result.IsSuperseded) return;
         if (!result.Succeeded)
@@ -174,8 +162,6 @@ public sealed class DataKVP
             OnSaveFailed?.Invoke(result.Error ?? "");
             return;
         }
-        if (skippedBackup) _skipBackupOnce = false;
-        if (unkept != null && _unkeptDamagedFile == unkept) _unkeptDamagedFile = null;
         Debug.Log("KVP Data Saved.");
         OnSaved?.Invoke();
     }

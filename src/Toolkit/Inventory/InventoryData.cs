@@ -31,8 +31,7 @@ public sealed class InventoryData
     /// <summary>Set when an inventory was added or deleted; the controller saves on its next update.</summary>
     public bool inventoryChanged;
 
-    // After the main file was found unreadable, the next write must not turn it into the backup.
-    private bool _keepBackupOnNextSave;
+    private readonly SaveGuard _guard = new(DamagedSuffix);
 
     /// <summary>The folder the file lives in; the data folder unless a host or test sets another.</summary>
     public string RootPath { get; set; } = "";
@@ -184,9 +183,6 @@ public sealed class InventoryData
     /// <summary>The save writer used; the game's (<see cref="SaveWriter.Default"/>) when null.</summary>
     public SaveWriter? writer;
 
-    // The unreadable file when no copy of it could be kept at load: every write first tries again
-    // to keep it, and fails rather than replace it.
-    private string? _unkeptDamagedFile;
 
     /// <summary>
     /// Hands a snapshot of every inventory to the save writer, which writes the file in the
@@ -208,19 +204,12 @@ public sealed class InventoryData
             return false;
         }
         var snapshot = Snapshot();
-        var keepBackup = _keepBackupOnNextSave;
-        var unkept = _unkeptDamagedFile;
-        (writer ?? SaveWriter.Default).Submit(new SaveJob(FilePath,
-            () => DataEnvelope.EncodeToBytes(ToJsonUtf8(snapshot).WrittenSpan, key),
-            keepBackup ? null : BackupPath,
-            result => Written(result, keepBackup, unkept))
-        {
-            BeforeWrite = unkept == null ? null : () => DamagedSave.KeepCopy(unkept, DamagedSuffix),
-        });
+        _guard.Submit(writer ?? SaveWriter.Default, FilePath, BackupPath,
+            () => DataEnvelope.EncodeToBytes(ToJsonUtf8(snapshot).WrittenSpan, key), Written);
         return true;
     }
 
-    private void Written(SaveResult result, bool keptBackup, string? unkept)
+    private void Written(SaveResult result)
     {
         if (result.IsSuperseded) return;
         if (!result.Succeeded)
@@ -229,8 +218,6 @@ public sealed class InventoryData
             OnSaveFailed?.Invoke(result.Error ?? "");
             return;
         }
-        if (keptBackup) _keepBackupOnNextSave = false;
-        if (unkept != null && _unkeptDamagedFile == unkept) _unkeptDamagedFile = null;
         Debug.Log("InventoryData Saved.");
     }
 
@@ -258,9 +245,8 @@ public sealed class InventoryData
         var kept = DamagedSave.TryKeepCopy(path, DamagedSuffix, out var keepError);
         Debug.LogError("Inventory data could not be read (" + error + "); "
             + (kept != null ? "kept a copy as '" + Path.GetFileName(kept) + "'." : "could not keep a copy: " + keepError));
-        if (kept == null) _unkeptDamagedFile = path;
-        // The unreadable file must not become the backup of the next write.
-        _keepBackupOnNextSave = true;
+        _guard.UnkeptDamagedFile = kept == null ? path : null;
+        _guard.SkipBackupOnce = true;
         if (File.Exists(BackupPath) && TryRead(BackupPath, out var backup, out _))
         {
             Debug.LogWarning("Loaded inventories from the backup '" + Path.GetFileName(BackupPath) + "'.");
