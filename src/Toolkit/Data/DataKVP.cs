@@ -153,15 +153,15 @@ public sealed class DataKVP
         return true;
     }
 
-    private void Written(SaveResult result)
+    private void Written(SaveResult result, bool changed)
     {
-        if (result.IsSuperseded) return;
         if (!result.Succeeded)
         {
-            Debug.LogError("KVP data could not be written: " + result.Error);
+            if (changed) Debug.LogError("KVP data could not be written: " + result.Error + " (the last saved file is kept; saving is tried again)");
             OnSaveFailed?.Invoke(result.Error ?? "");
             return;
         }
+        if (changed) Debug.Log("KVP data can be written again.");
         Debug.Log("KVP Data Saved.");
         OnSaved?.Invoke();
     }

@@ -16,19 +16,29 @@ internal sealed class SaveGuard(string damagedSuffix)
     /// <summary>The unreadable file that could not be kept yet, or null.</summary>
     public string? UnkeptDamagedFile;
 
-    /// <summary>Hands one save to <paramref name="writer"/>; <paramref name="completed"/> hears the result after the guard has noted it.</summary>
-    public void Submit(SaveWriter writer, string path, string backupPath, Func<byte[]> content, Action<SaveResult> completed)
+    /// <summary>The last write failed.</summary>
+    public bool Failing { get; private set; }
+
+    /// <summary>
+    /// Hands one save to <paramref name="writer"/>; <paramref name="completed"/> hears the result
+    /// after the guard has noted it, and whether it changed <see cref="Failing"/> (a full disk
+    /// fails every retry: the log says so once, and once more when saving works again).
+    /// </summary>
+    public void Submit(SaveWriter writer, string path, string backupPath, Func<byte[]> content, Action<SaveResult, bool> completed)
     {
         var skipBackup = SkipBackupOnce;
         var unkept = UnkeptDamagedFile;
         writer.Submit(new SaveJob(path, content, skipBackup ? null : backupPath, result =>
         {
+            if (result.IsSuperseded) return;
             if (result.Succeeded)
             {
                 if (skipBackup) SkipBackupOnce = false;
                 if (unkept != null && UnkeptDamagedFile == unkept) UnkeptDamagedFile = null;
             }
-            completed(result);
+            var changed = Failing == result.Succeeded;
+            Failing = !result.Succeeded;
+            completed(result, changed);
         })
         {
             BeforeWrite = unkept == null ? null : () => DamagedSave.KeepCopy(unkept, damagedSuffix),

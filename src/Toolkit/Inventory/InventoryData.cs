@@ -209,15 +209,15 @@ public sealed class InventoryData
         return true;
     }
 
-    private void Written(SaveResult result)
+    private void Written(SaveResult result, bool changed)
     {
-        if (result.IsSuperseded) return;
         if (!result.Succeeded)
         {
-            Debug.LogError("Unable to save inventory data: " + result.Error);
+            if (changed) Debug.LogError("Unable to save inventory data: " + result.Error + " (the last saved file is kept; saving is tried again)");
             OnSaveFailed?.Invoke(result.Error ?? "");
             return;
         }
+        if (changed) Debug.Log("Inventory data can be written again.");
         Debug.Log("InventoryData Saved.");
     }
 

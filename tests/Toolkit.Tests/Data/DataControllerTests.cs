@@ -177,25 +177,32 @@ public sealed class DataControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_fails_in_the_background_is_tried_again_at_the_usual_cadence()
+    public void A_write_that_fails_in_the_background_is_tried_again_at_the_usual_cadence_and_logged_once()
     {
         using var disk = new FaultyDisk();
         var c = DataController.Instance!;
         c.dataKVP.writer = disk.Writer;
         disk.Fault = FaultyDisk.Full();
         DataController.SetInt("CNS", 5);
-        c.Update(0.02f);
-        disk.Writer.Flush();
+        void Run(float seconds)
+        {
+            for (var t = 0f; t < seconds; t += 0.02f) c.Update(0.02f);
+            disk.Writer.Flush();
+        }
+        Run(0.02f);
         Assert.True(c.saveRequested);
+        Run(15.1f); // the retry fails too
+        Assert.True(c.saveRequested);
+        Assert.Single(_box.Log, l => l.Level == LogLevel.Error);
+
+        // Nothing is written before the next 15 seconds are up, then the pending save goes through.
         disk.Fault = null;
-        // Nothing new is written before the 15 seconds are up, then the pending save goes through.
-        for (var i = 0; i < 700; i++) c.Update(0.02f);
-        disk.Writer.Flush();
+        Run(14f);
         Assert.Equal(0, disk.Writes);
-        for (var i = 0; i < 60; i++) c.Update(0.02f);
-        disk.Writer.Flush();
+        Run(1.2f);
         Assert.Equal(1, disk.Writes);
         Assert.False(c.saveRequested);
+        Assert.True(_box.Logged(LogLevel.Info, "KVP data can be written again."));
         _box.Restart();
         Assert.Equal(5, DataController.GetInt("CNS", 0));
     }
