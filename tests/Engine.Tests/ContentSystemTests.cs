@@ -359,6 +359,57 @@ public sealed class ContentSystemTests : IDisposable
         Assert.Equal(2, cs.AtlasLoadCounts["shop_2x"]);
     }
 
+    private ContentFixture Manes() => _fx.AddPagedAtlas("hair", "2x", [], [("mane_a1", 4, 4), ("mane_a2", 4, 4)], [("mane_b1", 6, 4)], [("tail_c1", 5, 5)]);
+
+    [Fact]
+    public void Pictures_load_only_their_pages_shared_with_the_whole_atlas_and_each_page_goes_with_its_last_holder()
+    {
+        Manes().Write();
+        var cs = Started();
+        var mane = ContentFrames.Wait(cs.LoadAtlasPagesAsync("hair_2x", ["mane_a1"]));
+        Assert.Equal(OperationStatus.Succeeded, mane.Status);
+        Assert.Equal(["hair_2x#0"], _textures.Loaded);
+        // The whole page comes: its other colour too, and nothing of the other pages.
+        Assert.Equal(["mane_a1", "mane_a2"], mane.Result!.GetSprites().Select(s => s.name).Order());
+
+        var tailAndColour = ContentFrames.Wait(cs.LoadAtlasPagesAsync("hair_2x", ["tail_c1", "mane_a2"]));
+        Assert.Equal(["hair_2x#0", "hair_2x#2"], _textures.Loaded);
+        Assert.Same(mane.Result.GetSprite("mane_a2"), tailAndColour.Result!.GetSprite("mane_a2"));
+        var whole = ContentFrames.Wait(cs.LoadAtlasAsync("hair_2x"));
+        Assert.Equal(["hair_2x#0", "hair_2x#2", "hair_2x#1"], _textures.Loaded);
+        Assert.Same(mane.Result.GetSprite("mane_a1"), whole.Result!.GetSprite("mane_a1"));
+        Assert.Equal((1, 3), (cs.LoadedAtlasCount, cs.LoadedPageCount));
+
+        mane.Release();
+        Assert.Empty(_textures.Released);
+        whole.Release();
+        Assert.Equal(["hair_2x#1"], _textures.Released.Select(t => t.Name));
+        tailAndColour.Release();
+        Assert.Equal(0, _textures.Live);
+        Assert.Equal((0, 0), (cs.LoadedAtlasCount, cs.LoadedPageCount));
+        Assert.Equal(3, cs.AtlasLoadCounts["hair_2x"]);
+    }
+
+    [Fact]
+    public void A_picture_load_that_cannot_finish_fails_and_holds_no_page()
+    {
+        Manes().Replace("atlases/hair_2x_2.png", "not a png"u8.ToArray(), keepCatalogHash: false).Write();
+        var cs = Started();
+        var unknown = ContentFrames.Wait(cs.LoadAtlasPagesAsync("hair_2x", ["mane_a1", "mane_zz"]));
+        Assert.Contains("No sprite 'mane_zz' in atlas 'hair_2x'", unknown.OperationException!.Message);
+        Assert.Empty(_textures.Loaded);
+
+        var broken = ContentFrames.Wait(cs.LoadAtlasPagesAsync("hair_2x", ["mane_a1", "tail_c1"]));
+        Assert.Contains("does not decode", broken.OperationException!.Message);
+        Assert.Equal((0, 0), (_textures.Live, cs.LoadedPageCount));
+
+        var dropped = cs.LoadAtlasPagesAsync("hair_2x", ["mane_b1"]);
+        dropped.Release();
+        Assert.Equal(OperationStatus.Failed, ContentFrames.Wait(dropped).Status);
+        Assert.DoesNotContain("hair_2x#1", _textures.Loaded);
+        Assert.Equal(0, cs.LoadedPageCount);
+    }
+
     [Fact]
     public void Unknown_keys_fail_with_a_message()
     {

@@ -39,38 +39,49 @@ public sealed class ContentFixture : IDisposable
     /// Adds atlas <paramref name="atlas"/> at <paramref name="variant"/> with one page holding the
     /// sprites side by side; labels "default", the atlas name, the variant and <paramref name="labels"/>.
     /// </summary>
-    public ContentFixture AddAtlas(string atlas, string variant, string[] labels, params (string Name, int W, int H)[] sprites)
+    public ContentFixture AddAtlas(string atlas, string variant, string[] labels, params (string Name, int W, int H)[] sprites) =>
+        AddPagedAtlas(atlas, variant, labels, sprites);
+
+    /// <summary>
+    /// Adds atlas <paramref name="atlas"/> at <paramref name="variant"/> with one page per entry of
+    /// <paramref name="pages"/>, each holding its sprites side by side; labelled like <see cref="AddAtlas"/>.
+    /// </summary>
+    public ContentFixture AddPagedAtlas(string atlas, string variant, string[] labels, params (string Name, int W, int H)[][] pages)
     {
         var key = atlas + "_" + variant;
         var scale = variant switch { "1x" => 0.25f, "2x" => 0.5f, _ => 1f };
-        var width = Math.Max(1, sprites.Sum(s => s.W));
-        var height = Math.Max(1, sprites.Select(s => s.H).DefaultIfEmpty(1).Max());
-        var png = Png(width, height, 200, 120, 40);
         var spritesJson = new JsonObject();
-        var x = 0;
-        foreach (var (name, w, h) in sprites)
+        var pagesJson = new JsonArray();
+        var files = new List<(string, byte[])>();
+        for (var n = 0; n < pages.Length; n++)
         {
-            spritesJson[name] = new JsonObject
+            var sprites = pages[n];
+            var width = Math.Max(1, sprites.Sum(s => s.W));
+            var height = Math.Max(1, sprites.Select(s => s.H).DefaultIfEmpty(1).Max());
+            var x = 0;
+            foreach (var (name, w, h) in sprites)
             {
-                ["page"] = 0, ["x"] = x, ["y"] = 0, ["w"] = w, ["h"] = h,
-                ["designW"] = w / scale, ["designH"] = h / scale,
-                ["border"] = new JsonArray(1, 1, 1, 1),
-            };
-            x += w;
+                spritesJson[name] = new JsonObject
+                {
+                    ["page"] = n, ["x"] = x, ["y"] = 0, ["w"] = w, ["h"] = h,
+                    ["designW"] = w / scale, ["designH"] = h / scale,
+                    ["border"] = new JsonArray(1, 1, 1, 1),
+                };
+                x += w;
+            }
+            pagesJson.Add(new JsonObject { ["file"] = $"{key}_{n}.png", ["width"] = width, ["height"] = height });
+            files.Add(($"atlases/{key}_{n}.png", Png(width, height, 200, 120, 40)));
         }
         var index = new JsonObject
         {
             ["format"] = 1, ["atlas"] = atlas, ["variant"] = variant, ["scale"] = scale,
-            ["pages"] = new JsonArray(new JsonObject { ["file"] = key + "_0.png", ["width"] = width, ["height"] = height }),
+            ["pages"] = pagesJson,
             ["sprites"] = spritesJson,
         };
         var all = new List<string> { "default", atlas, variant };
         all.AddRange(labels);
-        _packages.Add(new Package(key, all, [key],
-        [
-            ($"atlases/{key}.json", Encoding.UTF8.GetBytes(index.ToJsonString())),
-            ($"atlases/{key}_0.png", png),
-        ]));
+        files.Insert(0, ($"atlases/{key}.json", Encoding.UTF8.GetBytes(index.ToJsonString())));
+        _packages.Add(new Package(key, all, [key], files));
         return this;
     }
 

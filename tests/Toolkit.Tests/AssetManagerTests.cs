@@ -215,6 +215,39 @@ public sealed class AssetManagerTests : AssetTestBase
     }
 
     [Fact]
+    public void A_picture_holds_only_its_page_and_its_name_stays_while_any_hold_of_that_page_remains()
+    {
+        VariantController.GraphicQualityLevel = 2;
+        Fx.AddPagedAtlas("hair", "2x", [], [("mane_a_black", 4, 4), ("mane_a_brown", 4, 4)], [("mane_b_black", 6, 4)]).Write();
+        var cs = Fx.System(_textures);
+        ContentFrames.Wait(cs.InitializeAsync());
+        AssetManager.Create(ProjectSettings.Current, cs);
+        Sprites.Attach();
+        try
+        {
+            AssetManager.RequestPicture("hair", "mane_a_black");
+            AssetManager.RequestPicture("hair", "mane_a_brown");
+            ContentFrames.Until(() => SpriteRegistry.Find("mane_a_brown") != null);
+            Assert.Equal(["hair_2x#0"], _textures.Loaded);
+            Assert.Null(SpriteRegistry.Find("mane_b_black"));
+
+            // The second colour's hold keeps the page, and so both names, after the first lets go.
+            AssetManager.ReleasePicture("hair", "mane_a_black");
+            Assert.Empty(_textures.Released);
+            Assert.NotNull(SpriteRegistry.Find("mane_a_black"));
+            Assert.Same(Sprites.Get("mane_a_black"), SpriteRegistry.Find("mane_a_black"));
+
+            AssetManager.ReleasePicture("hair", "mane_a_brown");
+            Assert.Equal(0, _textures.Live);
+            Assert.Null(SpriteRegistry.Find("mane_a_black"));
+            Assert.Null(SpriteRegistry.Find("mane_a_brown"));
+            Assert.Empty(AssetManager.loadedSpriteAtlases);
+            Assert.Equal(0, cs.LoadedPageCount);
+        }
+        finally { Sprites.Reset(); }
+    }
+
+    [Fact]
     public void A_blocked_atlas_is_refused_and_a_missing_one_is_forgotten_so_it_can_be_asked_again()
     {
         VariantController.GraphicQualityLevel = 2;

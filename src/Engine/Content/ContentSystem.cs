@@ -50,12 +50,13 @@ public sealed class ContentScene
 /// The engine's downloadable-content system. The remote is a folder of built packages or an
 /// HTTP(S) address; files are cached in <see cref="ContentCache"/>. Every operation returns at once
 /// and finishes on the main loop (<see cref="MainThread"/>) in a later frame; file and network work
-/// runs on background tasks. Atlases are reference-counted: asking twice loads once, and the pages
-/// are freed when the last holding operation is released. All state below is touched on the main
-/// loop only.
+/// runs on background tasks. Atlas pages are reference-counted: asking twice loads once, a page is
+/// shared by every holder (the whole atlas or some of its pictures), and freed when the last
+/// holding operation is released. All state below is touched on the main loop only.
 /// </summary>
 public sealed class ContentSystem
 {
+    // A whole atlas as LoadAtlasAsync hands it out: one shared SpriteAtlas over all its pages.
     private sealed class AtlasEntry(ContentLocation location)
     {
         public readonly ContentLocation Location = location;
@@ -63,12 +64,36 @@ public sealed class ContentSystem
         public SpriteAtlas? Atlas;
         public bool Loading;
         public List<Action<SpriteAtlas?, string?>> Waiters = [];
+        public List<PageEntry> Pages = [];
+    }
+
+    // One page of an atlas: decoded once, shared by every holder (whole atlas or some of its
+    // pictures), freed with its last holder.
+    private sealed class PageEntry(string key, int number)
+    {
+        public readonly string Key = key;
+        public readonly int Number = number;
+        public int Refs;
+        public bool Loading;
+        public Texture? Texture;
+        public List<Sprite> Sprites = [];
+        public string? Error;
+        public List<Action<PageEntry>> Waiters = [];
+    }
+
+    // An atlas's index, read once per file version and kept: it is small, and says which page holds which picture.
+    private sealed class IndexEntry
+    {
+        public AtlasIndex? Index;
+        public List<Action<AtlasIndex?, string?>>? Waiters = [];
     }
 
     private readonly IContentSource? _source;
     private readonly string _remoteUrl;
     private readonly ITextureFactory _textures;
     private readonly Dictionary<string, AtlasEntry> _atlases = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Key, int Page), PageEntry> _pages = [];
+    private readonly Dictionary<string, IndexEntry> _indexes = new(StringComparer.Ordinal);
     private ContentCatalog? _catalog;
 
     /// <summary>The system the game uses; set by the host at start.</summary>
@@ -105,10 +130,13 @@ public sealed class ContentSystem
     /// <summary>True when the cache folder can be used.</summary>
     public bool IsCacheReady => Cache.IsReady;
 
-    /// <summary>Number of atlases loaded or loading.</summary>
-    public int LoadedAtlasCount => _atlases.Count;
+    /// <summary>Number of atlases with something loaded or loading (the whole atlas or some of its pages).</summary>
+    public int LoadedAtlasCount => _atlases.Keys.Concat(_pages.Keys.Select(p => p.Key)).Distinct(StringComparer.Ordinal).Count();
 
-    /// <summary>How many times each atlas key was decoded this session (a second request must not add one).</summary>
+    /// <summary>Number of atlas pages loaded or loading.</summary>
+    public int LoadedPageCount => _pages.Count;
+
+    /// <summary>How many pages of each atlas key were decoded this session (a second request for a loaded page must not add one).</summary>
     public IReadOnlyDictionary<string, int> AtlasLoadCounts => _loadCounts;
     private readonly Dictionary<string, int> _loadCounts = new(StringComparer.Ordinal);
 
@@ -240,7 +268,7 @@ public sealed class ContentSystem
         return op;
     }
 
-    /// <summary>Loads one sprite atlas by its key ("ui_2x"). A second request for a loaded atlas shares it.</summary>
+    /// <summary>Loads one sprite atlas by its key ("ui_2x"), every page. A second request for a loaded atlas shares it.</summary>
     public ContentOperation<SpriteAtlas> LoadAtlasAsync(string key)
     {
         var op = new ContentOperation<SpriteAtlas>("LoadAtlas " + key);
@@ -256,6 +284,57 @@ public sealed class ContentSystem
         {
             if (atlas is null) op.Fail(error ?? "Atlas failed to load.");
             else op.Succeed(atlas);
+        });
+        return op;
+    }
+
+    /// <summary>
+    /// Loads only the pages of atlas <paramref name="key"/> that hold <paramref name="sprites"/>: the
+    /// result holds those pages and every picture on them. Pages are shared with every other holder
+    /// and freed when the last one is released, so a screen showing one mane keeps one small page of
+    /// the manes, not all of them. Fails when a picture is not in the atlas.
+    /// </summary>
+    public ContentOperation<SpriteAtlas> LoadAtlasPagesAsync(string key, IEnumerable<string> sprites)
+    {
+        var names = sprites.Distinct(StringComparer.Ordinal).ToList();
+        var op = new ContentOperation<SpriteAtlas>($"LoadAtlasPages {key} [{string.Join(", ", names)}]");
+        var location = _catalog?.ByKey(key, ContentType.SpriteAtlas);
+        if (location is null || names.Count == 0)
+        {
+            FinishNextFrame(op, () => { RequireCatalog(); throw new ContentSourceException(location is null ? $"No sprite atlas with key '{key}'." : $"No pictures asked of atlas '{key}'."); });
+            return op;
+        }
+        List<PageEntry>? held = null;
+        var released = false;
+        op.OnRelease = () =>
+        {
+            released = true;
+            if (held != null) foreach (var p in held) ReleasePage(p);
+        };
+        WithIndex(location, (index, error) =>
+        {
+            if (index is null) { op.Fail(error ?? "Atlas index failed to load."); return; }
+            if (released) { op.Fail("Atlas was released while loading."); return; }
+            var pages = new SortedSet<int>();
+            foreach (var n in names)
+            {
+                var entry = index.Sprites.FirstOrDefault(s => s.Name == n);
+                if (entry is null) { op.Fail($"No sprite '{n}' in atlas '{key}'."); return; }
+                pages.Add(entry.Page);
+            }
+            held = pages.Select(n => AcquirePage(location, index, n)).ToList();
+            AwaitPages(held, failure =>
+            {
+                if (failure != null)
+                {
+                    // A failed load lets go of the pages that did load at once, released or not.
+                    foreach (var p in held) ReleasePage(p);
+                    held = null;
+                    op.Fail(failure);
+                }
+                else if (released) op.Fail("Atlas was released while loading.");
+                else op.Succeed(new SpriteAtlas(key, held.Select(p => p.Texture!).ToList(), held.SelectMany(p => p.Sprites)));
+            });
         });
         return op;
     }
@@ -397,11 +476,12 @@ public sealed class ContentSystem
     /// <summary>Releases an operation (same as <see cref="ContentOperation.Release"/>).</summary>
     public static void Release(ContentOperation? operation) => operation?.Release();
 
-    /// <summary>Frees loaded atlases nothing holds any more; the number freed.</summary>
+    /// <summary>Frees loaded atlas pages nothing holds any more; the number of pages freed.</summary>
     public int UnloadUnusedAssets()
     {
-        var unused = _atlases.Values.Where(e => e.Refs <= 0 && !e.Loading).ToList();
-        foreach (var e in unused) Free(e);
+        foreach (var e in _atlases.Values.Where(e => e.Refs <= 0 && !e.Loading).ToList()) Free(e);
+        var unused = _pages.Values.Where(p => p.Refs <= 0 && !p.Loading).ToList();
+        foreach (var p in unused) FreePage(p);
         return unused.Count;
     }
 
@@ -437,99 +517,194 @@ public sealed class ContentSystem
     {
         if (_atlases.TryGetValue(entry.Location.PrimaryKey, out var current) && current == entry)
             _atlases.Remove(entry.Location.PrimaryKey);
-        if (entry.Atlas is null) return;
-        foreach (var page in entry.Atlas.Pages)
-        {
-            try { _textures.Release(page); }
-            catch (Exception e) { Debug.LogError($"Freeing a page of atlas '{entry.Location.PrimaryKey}' failed: {e.Message}"); }
-            page.MarkReleased();
-        }
+        var pages = entry.Pages;
+        entry.Pages = [];
         entry.Atlas = null;
+        foreach (var p in pages) ReleasePage(p);
     }
 
     private void StartAtlasLoad(AtlasEntry entry)
     {
         entry.Loading = true;
         var location = entry.Location;
-        var key = location.PrimaryKey;
-        _ = Task.Run(async () =>
+        WithIndex(location, (index, error) =>
         {
-            (AtlasIndex index, byte[][] pages)? loaded = null;
-            string? error = null;
-            try
+            // Let go before the index arrived: no page is ever read.
+            if (index is null || entry.Refs <= 0)
             {
-                var indexBytes = await ReadAsync(location, location.File!, CancellationToken.None).ConfigureAwait(false);
-                var index = AtlasIndexReader.Parse(indexBytes, key);
-                var folder = location.File!.Contains('/') ? location.File![..(location.File!.LastIndexOf('/') + 1)] : "";
-                var pages = new byte[index.Pages.Count][];
-                for (var i = 0; i < pages.Length; i++)
-                    pages[i] = await ReadAsync(location, folder + index.Pages[i], CancellationToken.None).ConfigureAwait(false);
-                loaded = (index, pages);
+                FinishAtlasLoad(entry, error ?? "Atlas was released while loading.");
+                return;
             }
-            catch (Exception e) { error = Describe(e); }
-            MainThread.Post(() => FinishAtlasLoad(entry, loaded, error));
+            entry.Pages = Enumerable.Range(0, index.Pages.Count).Select(n => AcquirePage(location, index, n)).ToList();
+            AwaitPages(entry.Pages, failure => FinishAtlasLoad(entry, failure));
         });
     }
 
-    private void FinishAtlasLoad(AtlasEntry entry, (AtlasIndex index, byte[][] pages)? loaded, string? error)
+    private void FinishAtlasLoad(AtlasEntry entry, string? error)
     {
         var key = entry.Location.PrimaryKey;
-        SpriteAtlas? atlas = null;
-        if (loaded is { } l && entry.Refs > 0)
-        {
-            try { atlas = Decode(key, l.index, l.pages, out error); }
-            catch (Exception e) { error = $"Atlas '{key}' does not decode: {e.Message}"; }
-            _loadCounts[key] = _loadCounts.GetValueOrDefault(key) + 1;
-        }
         entry.Loading = false;
-        entry.Atlas = atlas;
+        if (error is null && entry.Refs > 0)
+            entry.Atlas = new SpriteAtlas(key, entry.Pages.Select(p => p.Texture!).ToList(), entry.Pages.SelectMany(p => p.Sprites));
         var waiters = entry.Waiters;
         entry.Waiters = [];
-        if (atlas is null || entry.Refs <= 0)
+        if (entry.Atlas is null)
         {
             // A failed load leaves nothing behind, so the next request tries again.
             Free(entry);
-            if (atlas is null) error ??= "Atlas was released while loading.";
+            error ??= "Atlas was released while loading.";
         }
         foreach (var w in waiters) w(entry.Atlas, error);
     }
 
-    private SpriteAtlas? Decode(string key, AtlasIndex index, byte[][] pages, out string? error)
+    /// <summary>Hands <paramref name="done"/> the atlas's index (read once per file version), in a later frame.</summary>
+    private void WithIndex(ContentLocation location, Action<AtlasIndex?, string?> done)
     {
-        error = null;
-        var textures = new List<Texture>();
-        for (var i = 0; i < pages.Length; i++)
+        var file = location.Packages.SelectMany(p => p.Files).FirstOrDefault(f => f.Path == location.File);
+        var id = location.File + "#" + file?.Sha256;
+        if (_indexes.TryGetValue(id, out var known))
         {
-            var tex = _textures.LoadEncoded(pages[i], $"{key}#{i}");
-            if (tex is null)
+            if (known.Waiters != null) known.Waiters.Add(done);
+            else
             {
-                foreach (var t in textures) { _textures.Release(t); t.MarkReleased(); }
-                error = $"Page '{index.Pages[i]}' of atlas '{key}' does not decode.";
-                return null;
+                var index = known.Index;
+                MainThread.Post(() => done(index, null));
             }
-            textures.Add(tex);
-            if (index.PageSizes[i] is { } size && (tex.Width != (int)size.w || tex.Height != (int)size.h))
-            {
-                foreach (var t in textures) { _textures.Release(t); t.MarkReleased(); }
-                error = $"Page '{index.Pages[i]}' of atlas '{key}' is {tex.Width}×{tex.Height}, its index says {size.w}×{size.h}.";
-                return null;
-            }
+            return;
         }
-        var sprites = new List<Sprite>(index.Sprites.Count);
+        var entry = new IndexEntry();
+        entry.Waiters!.Add(done);
+        _indexes[id] = entry;
+        var key = location.PrimaryKey;
+        _ = Task.Run(async () =>
+        {
+            AtlasIndex? index = null;
+            string? error = null;
+            try { index = AtlasIndexReader.Parse(await ReadAsync(location, location.File!, CancellationToken.None).ConfigureAwait(false), key); }
+            catch (Exception e) { error = Describe(e); }
+            MainThread.Post(() =>
+            {
+                var waiters = entry.Waiters!;
+                entry.Waiters = null;
+                entry.Index = index;
+                // A failed read is not kept: the next request tries again.
+                if (index is null) _indexes.Remove(id);
+                foreach (var w in waiters) w(index, error);
+            });
+        });
+    }
+
+    private PageEntry AcquirePage(ContentLocation location, AtlasIndex index, int number)
+    {
+        var id = (location.PrimaryKey, number);
+        if (!_pages.TryGetValue(id, out var page))
+        {
+            page = new PageEntry(location.PrimaryKey, number);
+            _pages[id] = page;
+            StartPageLoad(page, location, index);
+        }
+        page.Refs++;
+        return page;
+    }
+
+    /// <summary>Calls <paramref name="done"/> once every page has loaded (null) or with the first failure.</summary>
+    private static void AwaitPages(List<PageEntry> pages, Action<string?> done)
+    {
+        var remaining = pages.Count;
+        string? failure = null;
+        foreach (var page in pages)
+        {
+            void Arrived(PageEntry p)
+            {
+                if (p.Texture is null) failure ??= p.Error ?? $"Page {p.Number} of atlas '{p.Key}' was released while loading.";
+                if (--remaining == 0) done(failure);
+            }
+            if (page.Loading) page.Waiters.Add(Arrived);
+            else MainThread.Post(() => Arrived(page));
+        }
+    }
+
+    private void ReleasePage(PageEntry page)
+    {
+        page.Refs--;
+        if (page.Refs <= 0 && !page.Loading) FreePage(page);
+    }
+
+    private void FreePage(PageEntry page)
+    {
+        if (_pages.TryGetValue((page.Key, page.Number), out var current) && current == page)
+            _pages.Remove((page.Key, page.Number));
+        if (page.Texture is not { } texture) return;
+        try { _textures.Release(texture); }
+        catch (Exception e) { Debug.LogError($"Freeing page {page.Number} of atlas '{page.Key}' failed: {e.Message}"); }
+        texture.MarkReleased();
+        page.Texture = null;
+        page.Sprites = [];
+    }
+
+    private void StartPageLoad(PageEntry page, ContentLocation location, AtlasIndex index)
+    {
+        page.Loading = true;
+        var folder = location.File!.Contains('/') ? location.File![..(location.File!.LastIndexOf('/') + 1)] : "";
+        _ = Task.Run(async () =>
+        {
+            byte[]? bytes = null;
+            string? error = null;
+            try { bytes = await ReadAsync(location, folder + index.Pages[page.Number], CancellationToken.None).ConfigureAwait(false); }
+            catch (Exception e) { error = Describe(e); }
+            MainThread.Post(() => FinishPageLoad(page, index, bytes, error));
+        });
+    }
+
+    private void FinishPageLoad(PageEntry page, AtlasIndex index, byte[]? bytes, string? error)
+    {
+        if (bytes != null && page.Refs > 0)
+        {
+            try { error = Decode(page, index, bytes); }
+            catch (Exception e) { error = $"Atlas '{page.Key}' does not decode: {e.Message}"; }
+            _loadCounts[page.Key] = _loadCounts.GetValueOrDefault(page.Key) + 1;
+        }
+        page.Loading = false;
+        page.Error = error;
+        var waiters = page.Waiters;
+        page.Waiters = [];
+        // A failed page leaves nothing behind, so the next request tries again.
+        if (page.Texture is null || page.Refs <= 0) FreePage(page);
+        foreach (var w in waiters) w(page);
+    }
+
+    /// <summary>Decodes one page and makes its sprites; the reason when it cannot be used.</summary>
+    private string? Decode(PageEntry page, AtlasIndex index, byte[] png)
+    {
+        var (key, n) = (page.Key, page.Number);
+        var tex = _textures.LoadEncoded(png, $"{key}#{n}");
+        if (tex is null) return $"Page '{index.Pages[n]}' of atlas '{key}' does not decode.";
+        string? error = null;
+        if (index.PageSizes[n] is { } size && (tex.Width != (int)size.w || tex.Height != (int)size.h))
+            error = $"Page '{index.Pages[n]}' of atlas '{key}' is {tex.Width}×{tex.Height}, its index says {size.w}×{size.h}.";
+        var sprites = new List<Sprite>();
         foreach (var s in index.Sprites)
         {
-            var page = textures[s.Page];
-            if (s.Rect.x < 0 || s.Rect.y < 0 || s.Rect.width <= 0 || s.Rect.height <= 0 || s.Rect.xMax > page.Width || s.Rect.yMax > page.Height)
+            if (error != null) break;
+            if (s.Page != n) continue;
+            if (s.Rect.x < 0 || s.Rect.y < 0 || s.Rect.width <= 0 || s.Rect.height <= 0 || s.Rect.xMax > tex.Width || s.Rect.yMax > tex.Height)
             {
-                foreach (var t in textures) { _textures.Release(t); t.MarkReleased(); }
                 error = $"Sprite '{s.Name}' of atlas '{key}' lies outside its page.";
-                return null;
+                break;
             }
-            var sprite = new Sprite(s.Name, page, s.Rect, s.DesignScale, s.Border);
+            var sprite = new Sprite(s.Name, tex, s.Rect, s.DesignScale, s.Border);
             if (s.Trim is { } trim) SpriteTrimExtensions.SetTrim(sprite, trim);
             sprites.Add(sprite);
         }
-        return new SpriteAtlas(key, textures, sprites);
+        if (error != null)
+        {
+            _textures.Release(tex);
+            tex.MarkReleased();
+            return error;
+        }
+        page.Texture = tex;
+        page.Sprites = sprites;
+        return null;
     }
 
     /// <summary>Reads one file of a location from the cache, downloading it first when it is missing or damaged.</summary>

@@ -3,18 +3,29 @@ using Paddock.Engine.Content;
 
 namespace Orvo_TK.AssetManagement;
 
-/// <summary>One requested atlas: who waits for it, its load and the atlas once loaded.</summary>
+/// <summary>
+/// One requested atlas, or one picture of an atlas (the atlas's page holding it): who waits for it,
+/// its load and the atlas (or the page's pictures) once loaded.
+/// </summary>
 public sealed class AtlasLink
 {
     /// <summary>A link for <paramref name="atlasName"/> whose first requester is <paramref name="callback"/>.</summary>
-    public AtlasLink(string atlasName, Action<SpriteAtlas>? callback)
+    public AtlasLink(string atlasName, Action<SpriteAtlas>? callback) : this(atlasName, null, callback) { }
+
+    /// <summary>A link for the page of <paramref name="atlasName"/> that holds <paramref name="pictureName"/> (the whole atlas when none).</summary>
+    public AtlasLink(string atlasName, string? pictureName, Action<SpriteAtlas>? callback)
     {
         this.atlasName = atlasName;
+        this.pictureName = pictureName;
         this.callback = callback;
     }
 
     /// <summary>The name as requested ("ui").</summary>
     public string atlasName { get; }
+    /// <summary>The picture whose page is held, or none for the whole atlas.</summary>
+    public string? pictureName { get; }
+    /// <summary>The link's name among the loaded atlases: the atlas's name, or "atlas/picture" for a picture.</summary>
+    public string key => pictureName is null ? atlasName : AssetManager.PictureKey(atlasName, pictureName);
     /// <summary>Everyone waiting for the atlas; called once when it is loaded, then cleared.</summary>
     public Action<SpriteAtlas>? callback { get; set; }
     /// <summary>The content system's load operation.</summary>
@@ -40,7 +51,7 @@ public sealed class AtlasLink
             return;
         }
         contentKey = settings.useVariantGraphics ? atlasName + "_" + VariantController.GraphicQuality : atlasName;
-        handle = content.LoadAtlasAsync(contentKey);
+        handle = pictureName is null ? content.LoadAtlasAsync(contentKey) : content.LoadAtlasPagesAsync(contentKey, [pictureName]);
         isLoaded = true;
         handle.Completed += op =>
         {
@@ -49,7 +60,7 @@ public sealed class AtlasLink
             if (op.Status == OperationStatus.Succeeded && op.Result is { } loaded)
             {
                 atlas = loaded;
-                Debug.Log("Successfully loaded atlas: <b>'" + contentKey + "'</b>");
+                Debug.Log("Successfully loaded atlas: <b>'" + contentKey + "'</b>" + (pictureName is null ? "" : " (the page of '" + pictureName + "')"));
                 var waiting = callback;
                 callback = null;
                 onLoaded?.Invoke(this);
@@ -83,13 +94,16 @@ public sealed class AssetManager
     /// <summary>Preference key of the extra content labels (joined with "|").</summary>
     public const string CONTENT_DOWNLOAD_LABELS = "ContentDownloadLabels";
 
-    /// <summary>Loaded (or loading) atlases by requested name.</summary>
+    /// <summary>Loaded (or loading) atlases by requested name, and held pictures by <see cref="PictureKey"/>.</summary>
     public static readonly Dictionary<string, AtlasLink> loadedSpriteAtlases = new(StringComparer.Ordinal);
 
     /// <summary>The one instance, or none.</summary>
     public static AssetManager? Instance { get; private set; }
 
-    /// <summary>Raised on the main loop with the name and atlas when a requested atlas has loaded.</summary>
+    /// <summary>The name a held picture goes by among the loaded atlases ("hair/hair_flowing_black").</summary>
+    public static string PictureKey(string atlasName, string pictureName) => atlasName + "/" + pictureName;
+
+    /// <summary>Raised on the main loop with the link's name and atlas when a requested atlas (or a picture's page) has loaded.</summary>
     public static event Action<string, SpriteAtlas>? OnAtlasLoaded;
 
     /// <summary>Raised on the main loop with the name and the reason when a requested atlas could not load.</summary>
@@ -221,7 +235,20 @@ public sealed class AssetManager
     /// Asks for an atlas by name. A loaded atlas is handed over at once; a request while the first
     /// load runs waits for that load (no second load); a blocked name is refused.
     /// </summary>
-    public static void RequestAtlas(string atlasName, Action<SpriteAtlas> callback)
+    public static void RequestAtlas(string atlasName, Action<SpriteAtlas> callback) => Request(atlasName, null, callback);
+
+    /// <summary>
+    /// Asks for one picture of an atlas: only the atlas's page holding it is loaded (with every
+    /// picture on it), and its pictures join <see cref="Sprites"/> like a whole atlas's. A picture
+    /// asked for again is served by the same hold; <see cref="ReleasePicture"/> lets it go.
+    /// </summary>
+    public static void RequestPicture(string atlasName, string pictureName, Action<SpriteAtlas>? callback = null) =>
+        Request(atlasName, pictureName, callback ?? (_ => { }));
+
+    /// <summary>Lets go of a picture asked for by <see cref="RequestPicture"/> (its page is freed when nothing else holds it).</summary>
+    public static void ReleasePicture(string atlasName, string pictureName) => ReleaseAtlas(PictureKey(atlasName, pictureName));
+
+    private static void Request(string atlasName, string? pictureName, Action<SpriteAtlas> callback)
     {
         if (Instance is null)
         {
@@ -233,39 +260,40 @@ public sealed class AssetManager
             Debug.LogWarning("Requested atlas <b>" + atlasName + "</b> is blocked from loading from the project settings.");
             return;
         }
-        if (loadedSpriteAtlases.TryGetValue(atlasName, out var existing))
+        var key = pictureName is null ? atlasName : PictureKey(atlasName, pictureName);
+        if (loadedSpriteAtlases.TryGetValue(key, out var existing))
         {
             if (existing is null)
             {
-                Debug.LogError("Unable to recover atlas '" + atlasName + "' from loaded sprite atlases!");
+                Debug.LogError("Unable to recover atlas '" + key + "' from loaded sprite atlases!");
                 return;
             }
             if (existing.atlas is { } atlas) callback(atlas);
             else existing.callback += callback;
             return;
         }
-        var link = new AtlasLink(atlasName, callback)
+        var link = new AtlasLink(atlasName, pictureName, callback)
         {
-            onLoaded = l => OnAtlasLoaded?.Invoke(l.atlasName, l.atlas!),
+            onLoaded = l => OnAtlasLoaded?.Invoke(l.key, l.atlas!),
             onFailed = Instance.LoadFailed,
         };
-        loadedSpriteAtlases[atlasName] = link;
-        Debug.Log("Requested SpriteAtlas: <b>'" + atlasName + "'</b>");
+        loadedSpriteAtlases[key] = link;
+        Debug.Log("Requested SpriteAtlas: <b>'" + key + "'</b>");
         link.LoadAtlas(Instance._content, Instance._settings);
     }
 
     private void LoadFailed(AtlasLink link, string message)
     {
         // Only the link still in the map counts: one released meanwhile has nobody left to tell.
-        if (!loadedSpriteAtlases.TryGetValue(link.atlasName, out var current) || current != link) return;
+        if (!loadedSpriteAtlases.TryGetValue(link.key, out var current) || current != link) return;
         // Forget the failed link so the next request tries again instead of waiting forever.
-        Debug.LogError("Unable to load atlas '" + link.contentKey + "': " + message);
-        loadedSpriteAtlases.Remove(link.atlasName);
+        Debug.LogError("Unable to load atlas '" + link.contentKey + "'" + (link.pictureName is null ? "" : " for '" + link.pictureName + "'") + ": " + message);
+        loadedSpriteAtlases.Remove(link.key);
         link.Release();
-        OnAtlasLoadFailed?.Invoke(link.atlasName, message);
+        OnAtlasLoadFailed?.Invoke(link.key, message);
     }
 
-    /// <summary>Releases an atlas by name (its pages are freed when nothing else holds them).</summary>
+    /// <summary>Releases an atlas by name, or a picture by <see cref="PictureKey"/> (pages are freed when nothing else holds them).</summary>
     public static void ReleaseAtlas(string atlasName)
     {
         if (!loadedSpriteAtlases.TryGetValue(atlasName, out var link)) return;

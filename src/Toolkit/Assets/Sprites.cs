@@ -59,7 +59,14 @@ public static class Sprites
         foreach (var n in names)
         {
             Owners.Remove(n);
-            SpriteRegistry.Unregister(n);
+            // Another hold of the same page (a second picture on it, or the whole atlas) keeps the name.
+            var heir = AssetManager.loadedSpriteAtlases.FirstOrDefault(kv => kv.Key != atlasName && kv.Value.atlas?.GetSprite(n) is { texture.Released: false });
+            if (heir.Value?.atlas?.GetSprite(n) is { } kept)
+            {
+                Owners[n] = heir.Key;
+                SpriteRegistry.Register(n, kept);
+            }
+            else SpriteRegistry.Unregister(n);
         }
     }
 }
