@@ -110,6 +110,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             _textures = new RaylibTextures();
             _audio = new RaylibAudio(_options.Audio);
             _canvas = CanvasTransform.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            MouseButtonQueue.Install();
         }
         catch
         {
@@ -158,6 +159,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     public (int Width, int Height) WindowSize => (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
     /// <summary>True while in borderless full screen.</summary>
     public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    /// <summary>True when every press and release reaches the frame in order (the window's button callback is ours); otherwise clicks are read from the button state once a frame.</summary>
+    public bool ReportsEveryClick => MouseButtonQueue.Installed;
     /// <summary>Where the last F12 or requested screenshot went (null before the first).</summary>
     public string? LastScreenshotPath { get; private set; }
 
@@ -166,9 +169,13 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     {
         _canvas = CanvasTransform.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         input.PointerPosition = _canvas.ToDesign(Raylib_cs.Raylib.GetMousePosition());
-        input.PointerHeld = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.PointerPressed |= Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
-        input.PointerReleased |= Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var held = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.PointerHeld = held;
+        _queuedButtons.Clear();
+        MouseButtonQueue.Drain((int)MouseButton.Left, _queuedButtons);
+        for (var i = 0; i < _queuedButtons.Count; i++) _queuedButtons[i] = (_queuedButtons[i].Down, _canvas.ToDesign(_queuedButtons[i].Position));
+        AddPointerButtons(input, _queuedButtons, _wasHeld, held);
+        _wasHeld = held;
         input.WheelDelta += Raylib_cs.Raylib.GetMouseWheelMove();
         // A quick tap goes down and up between two frames: the key state then shows nothing, but the
         // queue of pressed keys still holds it.
@@ -194,6 +201,25 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     }
 
     private readonly HashSet<KeyboardKey> _queuedKeys = [];
+    private readonly List<(bool Down, Vector2 Position)> _queuedButtons = [];
+    private bool _wasHeld;
+
+    /// <summary>
+    /// Adds this frame's presses and releases to <paramref name="input"/>: those the window reported
+    /// (in order, design units), then whatever edge the button state still shows against the last
+    /// frame's (a press injected into raylib's state, or every press where no callback could be
+    /// installed), placed where the pointer is now.
+    /// </summary>
+    public static void AddPointerButtons(FrameInput input, IReadOnlyList<(bool Down, Vector2 Position)> queued, bool wasHeld, bool held)
+    {
+        var state = wasHeld;
+        foreach (var (down, position) in queued)
+        {
+            input.AddPointerButton(down, position);
+            state = down;
+        }
+        if (state != held) input.AddPointerButton(held, input.PointerPosition);
+    }
 
     /// <summary>
     /// Adds this frame's key presses to <paramref name="input"/>: keys that went down (seen in the key
@@ -313,6 +339,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         _audio.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
+        MouseButtonQueue.Uninstall();
         Raylib_cs.Raylib.CloseWindow();
         _open = null;
     }

@@ -151,6 +151,57 @@ public class PointerTests
         Assert.Equal(["A:Down", "A:BeginDrag", "A:Drag", "A:Up", "A:EndDrag", "A:Down"], log);
     }
 
+    [Theory]
+    // Presses and releases that came between two frames, in order: d = down, u = up, over A or B.
+    [InlineData("dA uA", "A:Down A:Up A:Click")]
+    [InlineData("dA uA dA uA", "A:Down A:Up A:Click A:Down A:Up A:Click")]
+    [InlineData("dA uB", "A:Down A:Up")]
+    [InlineData("dA uA dB", "A:Down A:Up A:Click B:Down")]
+    public void Every_press_and_release_of_one_frame_counts_in_order(string events, string expected)
+    {
+        using var host = new GameHost();
+        var log = new List<string>();
+        Ui.Box("A", null, 0, 0, 100, 100).AddComponent<Catcher>(c => c.Log = log);
+        Ui.Box("B", null, 200, 0, 100, 100).AddComponent<Catcher>(c => c.Log = log);
+        var next = host.Backend.Next;
+        foreach (var e in events.Split(' '))
+        {
+            var at = e[1] == 'A' ? new Vector2(50, 50) : new Vector2(250, 50);
+            next.AddPointerButton(e[0] == 'd', at);
+            next.PointerPosition = at;
+            next.PointerHeld = e[0] == 'd';
+        }
+        host.Frame();
+        host.Frame();
+        Assert.Equal(expected.Split(' '), log);
+    }
+
+    [Fact]
+    public void A_quick_tap_works_a_button_and_the_flags_alone_read_as_a_tap_or_a_release_then_a_new_press()
+    {
+        using var host = new GameHost();
+        var log = new List<string>();
+        var taps = 0;
+        var button = Ui.Box("Button", null, 0, 0, 200, 100);
+        button.AddComponent<Button>().onClick.AddListener(() => taps++);
+        Ui.Box("A", null, 500, 0, 100, 100).AddComponent<Catcher>(c => c.Log = log);
+        host.QuickTap("Button");
+        Assert.Equal(1, taps);
+
+        // Both flags and the button up at the end: down, then up.
+        var next = host.Backend.Next;
+        next.PointerPosition = new Vector2(550, 50);
+        next.PointerPressed = next.PointerReleased = true;
+        host.Frame();
+        Assert.Equal(["A:Down", "A:Up", "A:Click"], log);
+        // Both flags with the button held at the end: the old press is let go, then a new one begins.
+        log.Clear();
+        host.Press(new Vector2(550, 50));
+        next.PointerPressed = next.PointerReleased = next.PointerHeld = true;
+        host.Frame();
+        Assert.Equal(["A:Down", "A:Up", "A:Click", "A:Down"], log);
+    }
+
     [Fact]
     public void A_release_elsewhere_or_after_a_drag_is_not_a_tap()
     {

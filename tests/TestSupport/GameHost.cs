@@ -207,6 +207,25 @@ public sealed class GameHost : IDisposable
         Release();
     }
 
+    /// <summary>Presses and releases on an object's centre within one frame, as a fast click or a touchpad tap arrives.</summary>
+    public void QuickTap(string path)
+    {
+        var p = PointOf(path);
+        EnsureHits(path, p);
+        QuickTap(p);
+    }
+
+    /// <summary>Presses and releases on a point within one frame.</summary>
+    public void QuickTap(Vector2 point)
+    {
+        var n = Backend.Next;
+        n.PointerPosition = point;
+        n.AddPointerButton(true, point);
+        n.AddPointerButton(false, point);
+        n.PointerHeld = false;
+        Frame();
+    }
+
     /// <summary>Moves the pointer to an object's centre and presses (one frame).</summary>
     public void Press(string path)
     {

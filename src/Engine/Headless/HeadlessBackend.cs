@@ -148,6 +148,7 @@ public sealed class HeadlessBackend : IPlatformBackend
         input.PointerHeld = Next.PointerHeld;
         input.PointerPressed = Next.PointerPressed;
         input.PointerReleased = Next.PointerReleased;
+        input.PointerButtons.AddRange(Next.PointerButtons);
         input.WheelDelta = Next.WheelDelta;
         input.KeysPressed.AddRange(Next.KeysPressed);
         input.TypedText.Append(Next.TypedText);

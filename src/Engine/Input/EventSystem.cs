@@ -77,17 +77,39 @@ public sealed class EventSystem
         return null;
     }
 
-    /// <summary>Dispatches this frame's input.</summary>
+    /// <summary>Dispatches this frame's input: every press and release in the order they came, then the pointer where it is now.</summary>
     public void Process()
     {
+        if (focused != null && (focused.destroyed || !focused.isActiveAndEnabled)) SetFocus(null);
+
+        var buttons = _input.PointerButtons;
+        if (buttons.Count > 0)
+        {
+            for (var i = 0; i < buttons.Count; i++) Button(buttons[i]);
+        }
+        else if (_input.PointerPressed || _input.PointerReleased)
+        {
+            // Only the flags: both in one frame is a press and its release (a tap), unless the
+            // button is still held at the end (an old press let go, then a new one).
+            var at = _input.PointerPosition;
+            if (_input.PointerPressed && _input.PointerReleased && _input.PointerHeld)
+            {
+                Button(new PointerButtonEvent(false, at));
+                Button(new PointerButtonEvent(true, at));
+            }
+            else
+            {
+                if (_input.PointerPressed) Button(new PointerButtonEvent(true, at));
+                if (_input.PointerReleased) Button(new PointerButtonEvent(false, at));
+            }
+        }
+
         var pos = _input.PointerPosition;
         var delta = pos - _lastPosition;
         var moved = delta != Vector2.Zero;
         _lastPosition = pos;
-        if (focused != null && (focused.destroyed || !focused.isActiveAndEnabled)) SetFocus(null);
-
         GameObject? hit = _hovered;
-        if (_input.PointerPressed || _input.PointerReleased || _input.WheelDelta != 0 || moved || _pressing)
+        if (_input.WheelDelta != 0 || moved || _pressing)
         {
             // While dragging, look through the dragged object: what lies under it is the drop target.
             hit = SceneRenderer.Raycast(pos, _event.dragging ? _drag?.gameObject : null);
@@ -95,16 +117,7 @@ public sealed class EventSystem
         }
         else if (_hovered != null && !_hovered.activeInHierarchy) Hover(hit = SceneRenderer.Raycast(pos), pos);
 
-        // A release lost on the way (the window lost focus) ends the old press before a new one.
-        if (_input.PointerPressed && _pressing)
-        {
-            var dragged = _event.dragging;
-            EndPress(hit, pos, Vector2.Zero);
-            if (dragged) hit = SceneRenderer.Raycast(pos);
-        }
-        if (_input.PointerPressed) BeginPress(hit, pos);
-        if (_pressing && !_input.PointerReleased) Held(hit, pos, delta);
-        if (_input.PointerReleased && _pressing) EndPress(hit, pos, delta);
+        if (_pressing) Held(hit, pos, delta);
 
         if (_input.WheelDelta != 0 && FindHandler<IScrollHandler>(hit) is { } scroll)
         {
@@ -113,6 +126,29 @@ public sealed class EventSystem
         }
 
         if (focused != null) focused.ReceiveKeys(_input);
+    }
+
+    /// <summary>One press or release where it happened.</summary>
+    private void Button(PointerButtonEvent b)
+    {
+        var pos = b.Position;
+        var delta = pos - _lastPosition;
+        _lastPosition = pos;
+        var hit = SceneRenderer.Raycast(pos, _event.dragging ? _drag?.gameObject : null);
+        if (hit != _hovered) Hover(hit, pos);
+        if (!b.Down)
+        {
+            if (_pressing) EndPress(hit, pos, delta);
+            return;
+        }
+        // A release lost on the way (the window lost focus) ends the old press before a new one.
+        if (_pressing)
+        {
+            var dragged = _event.dragging;
+            EndPress(hit, pos, Vector2.Zero);
+            if (dragged) hit = SceneRenderer.Raycast(pos);
+        }
+        BeginPress(hit, pos);
     }
 
     private void Hover(GameObject? hit, Vector2 pos)

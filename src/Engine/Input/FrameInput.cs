@@ -5,6 +5,9 @@ namespace Paddock.Engine;
 /// <summary>Keys the game reacts to.</summary>
 public enum Key { Escape, Enter, Backspace, Delete, Left, Right, Home, End, Tab, F11, F12 }
 
+/// <summary>The primary button going down or up, and where the pointer was then (design units).</summary>
+public readonly record struct PointerButtonEvent(bool Down, Vector2 Position);
+
 /// <summary>
 /// The raw input of one frame, filled by the backend (or by a test) before the frame runs.
 /// The pointer position is in design units.
@@ -19,12 +22,26 @@ public sealed class FrameInput
     public bool PointerPressed;
     /// <summary>The primary button went up this frame.</summary>
     public bool PointerReleased;
+    /// <summary>
+    /// Every press and release since the last frame, oldest first. A quick click (or a touchpad
+    /// tap) goes down and up between two frames, and a fast double click twice: the order keeps
+    /// each one. When a backend (or test) leaves this empty, the two flags above stand for it.
+    /// </summary>
+    public readonly List<PointerButtonEvent> PointerButtons = [];
     /// <summary>Wheel movement this frame (positive: away from the player, scrolls up).</summary>
     public float WheelDelta;
     /// <summary>Keys that went down this frame, in order.</summary>
     public readonly List<Key> KeysPressed = [];
     /// <summary>Characters typed this frame.</summary>
     public readonly System.Text.StringBuilder TypedText = new();
+
+    /// <summary>Records a press or release in order and sets the matching flag.</summary>
+    public void AddPointerButton(bool down, Vector2 position)
+    {
+        PointerButtons.Add(new PointerButtonEvent(down, position));
+        if (down) PointerPressed = true;
+        else PointerReleased = true;
+    }
 
     /// <summary>True when the key went down this frame.</summary>
     public bool WasPressed(Key key) => KeysPressed.Contains(key);
@@ -34,6 +51,7 @@ public sealed class FrameInput
     {
         PointerPressed = false;
         PointerReleased = false;
+        PointerButtons.Clear();
         WheelDelta = 0;
         KeysPressed.Clear();
         TypedText.Clear();

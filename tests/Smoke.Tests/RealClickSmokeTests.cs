@@ -1,0 +1,57 @@
+using System.Numerics;
+using Paddock.Engine;
+using Paddock.Engine.Raylib;
+
+namespace Paddock.Tests.Smoke;
+
+/// <summary>Clicks sent to the real window by the X server, pressed and released with no delay between frames.</summary>
+[Collection("Window")]
+public class RealClickSmokeTests
+{
+    [XdotoolFact]
+    public void A_click_pressed_and_released_between_two_frames_taps_and_a_double_click_taps_twice()
+    {
+        var title = "Paddock Lane click " + Guid.NewGuid().ToString("N")[..8];
+        Application.ResetForNewHost();
+        SceneManager.ResetAll();
+        // 960×540: half the design canvas, no bars.
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 960, Height = 540, VSync = false, TargetFps = 0, Audio = false, Title = title });
+        Label.DefaultMetrics = backend.Renderer;
+        var loop = new GameLoop(backend);
+        try
+        {
+            Assert.True(backend.ReportsEveryClick || !OperatingSystem.IsLinux(), "the window's button callback should be ours on Linux");
+            var taps = 0;
+            var go = new GameObject("Button");
+            go.transform.Place(new Vector2(800, 400), new Vector2(400, 200), pivot: Vector2.Zero);
+            go.AddComponent<Image>(i => i.color = Color.Hex("C04040"));
+            go.AddComponent<Button>().onClick.AddListener(() => taps++);
+            for (var i = 0; i < 10; i++) loop.RunFrame(1f / 60f);
+            var window = Xdotool.Run("search", "--sync", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+
+            // The button's centre (1000, 500) is at (500, 250) in the window. xdotool presses and lets go
+            // at once; the frame loop is not running meanwhile, so both reach the same frame.
+            Xdotool.Run("mousemove", "--window", window, "500", "250");
+            Frames(loop, 5);
+            Xdotool.Run("click", "1");
+            Frames(loop, 5);
+            Assert.Equal(1, taps);
+
+            Xdotool.Run("click", "--repeat", "2", "--delay", "1", "1");
+            Frames(loop, 5);
+            Assert.Equal(3, taps);
+        }
+        finally
+        {
+            SceneManager.ResetAll();
+            Label.DefaultMetrics = null;
+        }
+    }
+
+    private static void Frames(GameLoop loop, int n)
+    {
+        // Let the X server deliver what xdotool sent before the next frame polls.
+        Thread.Sleep(150);
+        for (var i = 0; i < n; i++) loop.RunFrame(1f / 60f);
+    }
+}
