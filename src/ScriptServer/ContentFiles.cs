@@ -78,7 +78,10 @@ public sealed class ContentFiles
             }
             var next = Path.Combine(current, segment);
             FileSystemInfo info = Directory.Exists(next) ? new DirectoryInfo(next) : new FileInfo(next);
-            var target = info.LinkTarget;
+            string? target;
+            // A folder the service may not look into serves nothing, like a missing one.
+            try { target = info.LinkTarget; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
             if (target is null)
             {
                 if (!info.Exists) return null;

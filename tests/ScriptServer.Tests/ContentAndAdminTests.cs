@@ -81,7 +81,7 @@ public sealed class ContentAndAdminTests
                 Assert.True(r.StatusCode == HttpStatusCode.OK, $"{path} answered {r.StatusCode}");
                 Assert.Equal("inside", await r.Content.ReadAsStringAsync());
             }
-            foreach (var path in new[] { "etcdir/secret.txt", "leak.txt", "packs/up/secret.txt", "hop.txt", "loop", "root.txt", "etcdir", "current" })
+            foreach (var path in new[] { "etcdir/secret.txt", "leak.txt", "packs/up/secret.txt", "hop.txt", "loop", "root.txt", "etcdir", "current", "packs/main.bundle/x", "none/x" })
             {
                 using var r = await server.Http.GetAsync("/content/" + path);
                 Assert.True(r.StatusCode == HttpStatusCode.NotFound, $"{path} answered {r.StatusCode}");
