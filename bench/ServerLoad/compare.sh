@@ -15,7 +15,7 @@ CONNS=${CONNS:-"64 256"}
 RUNS=${RUNS:-3}
 DURATION=${DURATION:-10}
 WRK_THREADS=${WRK_THREADS:-4}
-DEVICES=${DEVICES:-400000}
+DEVICES=${DEVICES:-1000000}   # fresh devices a run; more than a run can use, or it measures "USED"
 SERVER_ARGS=${SERVER_ARGS:-}
 CASES=${CASES:-"minimal sqlite postgres"}   # which of the three to run
 command -v wrk >/dev/null || { echo "wrk is not installed (apt-get install wrk)"; exit 1; }
