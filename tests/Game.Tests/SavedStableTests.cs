@@ -110,6 +110,34 @@ public sealed class SavedStableTests
         Assert.Equal(before.bools, after.bools);
     }
 
+    [Fact]
+    public void A_horse_with_every_field_set_comes_back_the_same_as_a_copy_from_its_json_from_a_save_and_is_deleted_whole()
+    {
+        using var s = new MainSceneHost(copyFrom: Fixture, startUtc: SavedAt.AddMinutes(5));
+        var h = HorseDataController.LoadHorseData(2)!;
+        var fields = Fields(h);
+
+        Assert.Equal(fields, Fields(h.Clone()));
+
+        Assert.True(HorseDataJson.TryRead(HorseDataJson.Write(h), out var sent, out _));
+        // The stall and the id stay with the sending stable; everything else travels.
+        sent.horseId = h.horseId;
+        sent.stableNumber = h.stableNumber;
+        Assert.Equal(fields, Fields(sent));
+
+        TimeSystem.SharedInstance.currentDate = h.LastDate;
+        h.horseName = "Renamed";
+        HorseDataController.SaveHorse(h);
+        Assert.Equal(Fields(h), Fields(HorseDataController.LoadHorseData(2)!));
+
+        HorseDataController.DeleteHorse(h);
+        var data = DataController.Instance!.dataKVP.dataContainer;
+        var left = data.strings.Keys.Concat(data.ints.Keys).Concat(data.floats.Keys).Concat(data.bools.Keys)
+            .Where(k => k.StartsWith("PlayerHorse2", StringComparison.Ordinal));
+        Assert.Empty(left);
+        Assert.Equal("Biscuit", HorseFields.StoredName(1));
+    }
+
     private static DataKVP.DataContainer Decoded(string folder)
     {
         var kvp = new DataKVP(folder);

@@ -300,9 +300,8 @@ public sealed partial class GameController
             Debug.LogWarning("No horse to sell.");
             return;
         }
-        var occupantKey = DATA_PREFIX_STABLE + h.stableNumber.ToString(CultureInfo.InvariantCulture) + "Occupant";
         // A second confirmation (a double tap, or the ghost popup after the stats panel) must not pay twice.
-        if (DataController.GetInt(occupantKey, 0) != h.horseId)
+        if (StallData.Occupant(h.stableNumber) != h.horseId)
         {
             Debug.LogWarning("Horse ID " + h.horseId.ToString(CultureInfo.InvariantCulture) + " is not in its stall; not sold.");
             return;
@@ -316,7 +315,7 @@ public sealed partial class GameController
         }
         wallet.AddCurrency(h.GetAccessoriesValue(), Currencies.Coins);
         // The stall stays owned; only its occupant goes.
-        DataController.RemoveInt(occupantKey);
+        StallData.ClearOccupant(h.stableNumber);
         wallet.AddCurrency(h.SellValue, Currencies.Coins);
         HorseDataController.DeleteHorse(h);
         feedback.SetState(STATE_NAME_OUTSIDE_STABLE);

@@ -298,52 +298,11 @@ public sealed class HorseData
 
     // ---------------------------------------------------------------- other
 
-    /// <summary>A deep copy for change detection (caches, vital display settings and listeners are not copied).</summary>
+    /// <summary>A deep copy for change detection: every saved field (caches, vital display settings and listeners are not copied).</summary>
     public HorseData Clone()
     {
-        var c = new HorseData
-        {
-            horseId = horseId,
-            stableNumber = stableNumber,
-            isLoaded = isLoaded,
-            isUpdated = isUpdated,
-            lastDateString = lastDateString,
-            birthDateString = birthDateString,
-            horseName = horseName,
-            gender = gender,
-            isGhost = isGhost,
-            breedHash = breedHash,
-            hairStyleHash = hairStyleHash,
-            tailStyleHash = tailStyleHash,
-            brushLevel = brushLevel.Copy(),
-            sweepLevel = sweepLevel.Copy(),
-            accessoryItemHeadHash = accessoryItemHeadHash,
-            accessoryItemBackHash = accessoryItemBackHash,
-            accessoryItemLegsHash = accessoryItemLegsHash,
-            seedAccessoryHead = seedAccessoryHead,
-            seedAccessoryBack = seedAccessoryBack,
-            seedAccessoryLegs = seedAccessoryLegs,
-            RaceLevel = RaceLevel.Copy(),
-            ShowLevel = ShowLevel.Copy(),
-            trainingBuff_Speed = trainingBuff_Speed,
-            trainingBuff_Stamina = trainingBuff_Stamina,
-            trainingBuff_Appearance = trainingBuff_Appearance,
-            trainingBuff_Obedience = trainingBuff_Obedience,
-            weight = weight,
-            water = water,
-            digestion = digestion,
-            hasPooped = hasPooped,
-            likesFoodHash = likesFoodHash,
-            dislikesFoodHash = dislikesFoodHash,
-        };
-        c.Health.Amount = Health.Amount;
-        c.Energy.Amount = Energy.Amount;
-        c.Hunger.Amount = Hunger.Amount;
-        c.Stress.Amount = Stress.Amount;
-        c.HygieneHorse.Amount = HygieneHorse.Amount;
-        c.HygieneStable.Amount = HygieneStable.Amount;
-        c.Trust.Amount = Trust.Amount;
-        foreach (var row in foodBucketItems) c.foodBucketItems.Add(row.Clone());
+        var c = new HorseData { horseId = horseId, isLoaded = isLoaded, isUpdated = isUpdated };
+        foreach (var field in HorseFields.All) field.Copy(this, c);
         return c;
     }
 

@@ -61,9 +61,8 @@ public sealed class HorseDataController : IDisposable
     // Bucket rows go through the profile values, which exist once the data controller is up.
     private static void EnsureData() => _ = DataController.IsLoaded;
 
-    private static string P(int id) => GameController.DATA_PREFIX_HORSE + id.ToString(CultureInfo.InvariantCulture);
+    private static string P(int id) => HorseFields.Prefix(id);
 
-    private static string S(int n) => GameController.DATA_PREFIX_STABLE + n.ToString(CultureInfo.InvariantCulture);
 
     private static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
 
@@ -115,7 +114,7 @@ public sealed class HorseDataController : IDisposable
         var h = CurrentHorse;
         if (h == null) return;
         EnsureData();
-        var key = P(h.horseId) + "FoodBucket";
+        var key = HorseFields.BucketKey(h.horseId);
         for (var slot = 0; slot < GameController.FOOD_BUCKET_LAYER_STACK_MAX; slot++)
         {
             if (slot < h.foodBucketItems.Count) h.foodBucketItems[slot].Save(key, slot);
@@ -132,7 +131,7 @@ public sealed class HorseDataController : IDisposable
         }
         // The stall dirt gathered while away would otherwise be lost: the change check compares
         // against the copy taken just below.
-        if (h.horseId > 0 && h.stableNumber > 0) DataController.SetFloat(S(h.stableNumber) + "HygieneStable", h.HygieneStable.Amount);
+        if (h.horseId > 0 && h.stableNumber > 0) DataController.SetFloat(StallData.HygieneKey(h.stableNumber), h.HygieneStable.Amount);
         CompareHorse = h.Clone();
         SaveHorse(h);
         DataController.Save();
@@ -152,67 +151,16 @@ public sealed class HorseDataController : IDisposable
         EnsureData();
         var p = P(hID);
         var hd = new HorseData { horseId = hID };
-        hd.stableNumber = DataController.GetInt(p + "StableNumber", 0);
-        hd.lastDateString = DataController.GetString(p + "LastDate", "");
-        hd.horseName = DataController.GetString(p + "Name", GameController.DEFAULT_NAME_UNKNOWN);
-        var g = DataController.GetInt(p + "Gender", 0);
-        hd.gender = Enum.IsDefined(typeof(Gender), g) ? (Gender)g : Gender.Unknown;
-        hd.birthDateString = DataController.GetString(p + "BirthDate", "");
-        hd.isGhost = DataController.GetBool(p + "Ghost");
-        hd.Health.Amount = DataController.GetFloat(p + "Health", 90);
-        hd.Energy.Amount = DataController.GetFloat(p + "Energy", 75);
-        hd.Hunger.Amount = DataController.GetFloat(p + "Hunger", 25);
-        hd.Stress.Amount = DataController.GetFloat(p + "Stress", 50);
-        hd.HygieneHorse.Amount = DataController.GetFloat(p + "HygieneHorse", 60);
-        hd.Trust.Amount = DataController.GetFloat(p + "Trust", 20);
+        // An older version kept the breed in the encrypted preferences: it moves into the profile data first.
         if (SecureData.HasKey(p + "Breed", false))
         {
             DataController.SetString(p + "Breed", SecureData.GetString(p + "Breed", "", false));
             SecureData.RemoveKey(p + "Breed", false);
         }
-        hd.breedHash = DataController.GetString(p + "Breed", "");
-        hd.hairStyleHash = DataController.GetString(p + "Hair", "");
-        hd.tailStyleHash = DataController.GetString(p + "Tail", "");
-        hd.brushLevel = LoadLevel(p + "BrushLevel", p + "BrushLevelXP");
-        hd.sweepLevel = LoadLevel(p + "SweepLevel", p + "SweepLevelXP");
-        hd.accessoryItemHeadHash = DataController.GetString(p + "AccessoryHead", "");
-        hd.seedAccessoryHead = DataController.GetInt(p + "AccessoryHeadSeed", 0);
-        hd.accessoryItemBackHash = DataController.GetString(p + "AccessoryBack", "");
-        hd.seedAccessoryBack = DataController.GetInt(p + "AccessoryBackSeed", 0);
-        hd.accessoryItemLegsHash = DataController.GetString(p + "AccessoryLegs", "");
-        hd.seedAccessoryLegs = DataController.GetInt(p + "AccessoryLegsSeed", 0);
-        hd.RaceLevel = LoadLevel(p + "RaceLevel", p + "RaceExperience");
-        hd.ShowLevel = LoadLevel(p + "ShowLevel", p + "ShowExperience");
-        hd.trainingBuff_Speed = NonNegative(DataController.GetFloat(p + "TrainingBuff_Speed", 0));
-        hd.trainingBuff_Stamina = NonNegative(DataController.GetFloat(p + "TrainingBuff_Stamina", 0));
-        hd.trainingBuff_Appearance = NonNegative(DataController.GetFloat(p + "TrainingBuff_Appearance", 0));
-        hd.trainingBuff_Obedience = NonNegative(DataController.GetFloat(p + "TrainingBuff_Obedience", 0));
-        // Stored numbers outside what the model keeps are pulled back into range, never trusted as-is.
-        hd.weight = Math.Clamp(DataController.GetFloat(p + "Weight", GameController.HEALTHY_WEIGHT), GameController.MIN_WEIGHT, GameController.MAX_WEIGHT);
-        hd.water = Math.Clamp(DataController.GetFloat(p + "Water", 0), 0, 100);
-        hd.digestion = NonNegative(DataController.GetFloat(p + "Digestion", 0));
-        hd.hasPooped = DataController.GetBool(p + "HasPooped");
-        hd.likesFoodHash = DataController.GetString(p + "LikesFood", "");
-        hd.dislikesFoodHash = DataController.GetString(p + "DislikesFood", "");
-        hd.HygieneStable.Amount = DataController.GetFloat(S(hd.stableNumber) + "HygieneStable", 40);
-        hd.foodBucketItems.Clear();
-        for (var slot = 0; slot < GameController.FOOD_BUCKET_LAYER_STACK_MAX; slot++)
-        {
-            var row = new InventoryItem();
-            if (row.Load(p + "FoodBucket", slot, true)) hd.foodBucketItems.Add(row);
-        }
+        foreach (var field in HorseFields.All) field.Load(hd, p);
         hd.isLoaded = true;
         hd.isUpdated = false;
         return hd;
-    }
-
-    private static float NonNegative(float v) => v < 0 ? 0 : v;
-
-    private static Level_Qby LoadLevel(string levelKey, string xpKey)
-    {
-        var level = Math.Clamp(DataController.GetInt(levelKey, 1), 1, Level_Qby.MAX_XP_LEVEL);
-        var xp = Math.Max(0, DataController.GetInt(xpKey, 0));
-        return new Level_Qby(level, xp);
     }
 
     /// <summary>The current horse's vital of that kind; null (warned) for Trust and Undefined.</summary>
@@ -377,8 +325,7 @@ public sealed class HorseDataController : IDisposable
     {
         for (var n = 1; n <= GameController.MAX_STABLES; n++)
         {
-            var owned = n == 1 || force || DataController.GetBool(S(n) + "Owned");
-            if (owned && DataController.GetInt(S(n) + "Occupant", 0) == 0) return n;
+            if ((force || StallData.IsOwned(n)) && StallData.Occupant(n) == 0) return n;
         }
         return 0;
     }
@@ -389,7 +336,7 @@ public sealed class HorseDataController : IDisposable
         var id = GetNextHorseID();
         hd.horseId = id;
         hd.stableNumber = stableNumber;
-        DataController.SetInt(S(stableNumber) + "Occupant", id);
+        StallData.SetOccupant(stableNumber, id);
         SaveHorse(hd);
         DataController.SetInt("HorseCreationCount", id);
         return id;
@@ -401,7 +348,7 @@ public sealed class HorseDataController : IDisposable
         var n = GetAvailableStable(true);
         if (n > 0)
         {
-            DataController.SetBool(S(n) + "Owned", true);
+            StallData.SetOwned(n);
             return CreateHorse(hd, n);
         }
         PopupRequest.Display("SimpleTitle",
@@ -423,9 +370,9 @@ public sealed class HorseDataController : IDisposable
         var id = CreateHorse(hd);
         if (id == 0) return false;
         SharedInstance.inventory?.RegisterHorseInventory(id, total.inventory);
-        var key = P(id) + "FoodBucket";
+        var key = HorseFields.BucketKey(id);
         for (var i = 0; i < hd.foodBucketItems.Count; i++) hd.foodBucketItems[i].Save(key, i);
-        DataController.SetInt("LastStableDoor", hd.stableNumber);
+        StallData.SetLastDoor(hd.stableNumber);
         GameController.SharedInstance.feedback.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
         return true;
     }
@@ -440,55 +387,10 @@ public sealed class HorseDataController : IDisposable
         }
         Debug.Log("*** Saving Horse... ***");
         var p = P(hd.horseId);
-        DataController.SetInt(p + "StableNumber", hd.stableNumber);
-        DataController.SetString(p + "Name", hd.horseName ?? "");
-        DataController.SetInt(p + "Gender", (int)hd.gender);
-        DataController.SetString(p + "BirthDate", hd.birthDateString ?? "");
-        DataController.SetBool(p + "Ghost", hd.isGhost);
-        DataController.SetFloat(p + "Health", hd.Health.Amount);
-        DataController.SetFloat(p + "Energy", hd.Energy.Amount);
-        DataController.SetFloat(p + "Hunger", hd.Hunger.Amount);
-        DataController.SetFloat(p + "Stress", hd.Stress.Amount);
-        DataController.SetFloat(p + "HygieneHorse", hd.HygieneHorse.Amount);
-        DataController.SetFloat(p + "Trust", hd.Trust.Amount);
-        DataController.SetString(p + "Breed", hd.breedHash ?? "");
-        DataController.SetString(p + "Hair", hd.hairStyleHash ?? "");
-        DataController.SetString(p + "Tail", hd.tailStyleHash ?? "");
-        DataController.SetInt(p + "BrushLevel", hd.brushLevel.level);
-        DataController.SetInt(p + "BrushLevelXP", hd.brushLevel.experience);
-        DataController.SetInt(p + "SweepLevel", hd.sweepLevel.level);
-        DataController.SetInt(p + "SweepLevelXP", hd.sweepLevel.experience);
-        if (hd.AccessoryItemHead != null)
-        {
-            DataController.SetString(p + "AccessoryHead", hd.accessoryItemHeadHash!);
-            DataController.SetInt(p + "AccessoryHeadSeed", hd.seedAccessoryHead);
-        }
-        if (hd.AccessoryItemBack != null)
-        {
-            DataController.SetString(p + "AccessoryBack", hd.accessoryItemBackHash!);
-            DataController.SetInt(p + "AccessoryBackSeed", hd.seedAccessoryBack);
-        }
-        if (hd.AccessoryItemLegs != null)
-        {
-            DataController.SetString(p + "AccessoryLegs", hd.accessoryItemLegsHash!);
-            DataController.SetInt(p + "AccessoryLegsSeed", hd.seedAccessoryLegs);
-        }
-        DataController.SetInt(p + "RaceLevel", hd.RaceLevel.level);
-        DataController.SetInt(p + "RaceExperience", hd.RaceLevel.experience);
-        DataController.SetInt(p + "ShowLevel", hd.ShowLevel.level);
-        DataController.SetInt(p + "ShowExperience", hd.ShowLevel.experience);
-        DataController.SetFloat(p + "TrainingBuff_Speed", hd.trainingBuff_Speed);
-        DataController.SetFloat(p + "TrainingBuff_Stamina", hd.trainingBuff_Stamina);
-        DataController.SetFloat(p + "TrainingBuff_Appearance", hd.trainingBuff_Appearance);
-        DataController.SetFloat(p + "TrainingBuff_Obedience", hd.trainingBuff_Obedience);
-        DataController.SetFloat(p + "Weight", hd.weight);
-        DataController.SetFloat(p + "Water", hd.water);
-        DataController.SetFloat(p + "Digestion", hd.digestion);
-        DataController.SetBool(p + "HasPooped", hd.hasPooped);
         if (hd.LikesFood == null || hd.DislikesFood == null) PickFoodPreferences(hd);
-        DataController.SetString(p + "LikesFood", hd.likesFoodHash ?? "");
-        DataController.SetString(p + "DislikesFood", hd.dislikesFoodHash ?? "");
-        DataController.SetString(p + "LastDate", TimeSystem.DateTimeToBinarySaveString(TimeSystem.SharedInstance.currentDate));
+        foreach (var field in HorseFields.All)
+            if (field.inFullSave && field != HorseFields.LastDate) field.Save(hd, p);
+        HorseFields.LastDate.Save(hd, p);
         Debug.Log("*** Horse Saved! ***");
     }
 
@@ -500,123 +402,11 @@ public sealed class HorseDataController : IDisposable
         saveTimer = HORSE_SAVE_CHECK_DELAY;
         var c = CompareHorse ??= h.Clone();
         var p = P(h.horseId);
-        var id = "Horse ID " + Str(h.horseId);
-
-        void Text(string? now, ref string? was, string key, string what)
-        {
-            if (string.Equals(now, was, StringComparison.Ordinal)) return;
-            DataController.SetString(p + key, now ?? "");
-            was = now;
-            Debug.Log(id + ": Updated " + what + ".");
-        }
-        void Int(int now, ref int was, string key, string what)
-        {
-            if (now == was) return;
-            DataController.SetInt(p + key, now);
-            was = now;
-            Debug.Log(id + ": Updated " + what + ".");
-        }
-        void Flag(bool now, ref bool was, string key, string what)
-        {
-            if (now == was) return;
-            DataController.SetBool(p + key, now);
-            was = now;
-            Debug.Log(id + ": Updated " + what + ".");
-        }
-        void VitalF(Vital now, Vital was, string key, string what)
-        {
-            if (now.IntAmount == was.IntAmount) return;
-            DataController.SetFloat(p + key, now.Amount);
-            was.Amount = now.Amount;
-            Debug.Log(id + ": Updated " + what + ".");
-        }
-        void Whole(float now, ref float was, string key, string what)
-        {
-            if ((int)now == (int)was) return;
-            DataController.SetFloat(p + key, now);
-            was = now;
-            Debug.Log(id + ": Updated " + what + ".");
-        }
-        void Exact(float now, ref float was, string key, string what)
-        {
-            if (now.Equals(was)) return;
-            DataController.SetFloat(p + key, now);
-            was = now;
-            Debug.Log(id + ": Updated " + what + ".");
-        }
-        void Seed(int now, ref int was, string key, string what)
-        {
-            if (now == was) return;
-            if (now == 0) DataController.RemoveInt(p + key);
-            else DataController.SetInt(p + key, now);
-            was = now;
-            Debug.Log(id + ": Updated " + what + ".");
-        }
-        void LevelOf(Level_Qby now, Level_Qby was, string levelKey, string xpKey, string what)
-        {
-            Int(now.level, ref was.level, levelKey, what + " Level");
-            Int(now.experience, ref was.experience, xpKey, what + " Experience");
-        }
-
-        Int(h.stableNumber, ref c.stableNumber, "StableNumber", "Stable Number");
-        Text(h.horseName, ref c.horseName, "Name", "Horse Name");
-        if (h.gender != c.gender)
-        {
-            DataController.SetInt(p + "Gender", (int)h.gender);
-            c.gender = h.gender;
-            Debug.Log(id + ": Updated Horse Gender.");
-        }
-        Text(h.birthDateString, ref c.birthDateString, "BirthDate", "Horse Birth Date");
-        Flag(h.isGhost, ref c.isGhost, "Ghost", "Horse Ghost State");
-        VitalF(h.Health, c.Health, "Health", "Horse Health");
-        VitalF(h.Energy, c.Energy, "Energy", "Horse Energy");
-        VitalF(h.Hunger, c.Hunger, "Hunger", "Horse Hunger");
-        VitalF(h.Stress, c.Stress, "Stress", "Horse Stress");
-        VitalF(h.HygieneHorse, c.HygieneHorse, "HygieneHorse", "Horse Hygiene");
-        VitalF(h.Trust, c.Trust, "Trust", "Horse Trust");
-        if (h.HygieneStable.IntAmount != c.HygieneStable.IntAmount)
-        {
-            DataController.SetFloat(S(h.stableNumber) + "HygieneStable", h.HygieneStable.Amount);
-            c.HygieneStable.Amount = h.HygieneStable.Amount;
-            Debug.Log("Stable " + Str(h.stableNumber) + ": Updated Stable Hygiene.");
-        }
-        Text(h.breedHash, ref c.breedHash, "Breed", "Horse Breed");
-        Text(h.hairStyleHash, ref c.hairStyleHash, "Hair", "Horse Mane/Hair Style");
-        Text(h.tailStyleHash, ref c.tailStyleHash, "Tail", "Horse Tail Style");
-        LevelOf(h.brushLevel, c.brushLevel, "BrushLevel", "BrushLevelXP", "Brush");
-        LevelOf(h.sweepLevel, c.sweepLevel, "SweepLevel", "SweepLevelXP", "Sweep");
-        Text(h.accessoryItemHeadHash, ref c.accessoryItemHeadHash, "AccessoryHead", "Head Accessory");
-        Seed(h.seedAccessoryHead, ref c.seedAccessoryHead, "AccessoryHeadSeed", "Head Accessory Seed");
-        Text(h.accessoryItemBackHash, ref c.accessoryItemBackHash, "AccessoryBack", "Back Accessory");
-        Seed(h.seedAccessoryBack, ref c.seedAccessoryBack, "AccessoryBackSeed", "Back Accessory Seed");
-        Text(h.accessoryItemLegsHash, ref c.accessoryItemLegsHash, "AccessoryLegs", "Legs Accessory");
-        Seed(h.seedAccessoryLegs, ref c.seedAccessoryLegs, "AccessoryLegsSeed", "Legs Accessory Seed");
-        Int(h.RaceLevel.level, ref c.RaceLevel.level, "RaceLevel", "Race Level");
-        Int(h.RaceLevel.experience, ref c.RaceLevel.experience, "RaceExperience", "Race Experience");
-        Int(h.ShowLevel.level, ref c.ShowLevel.level, "ShowLevel", "Show Level");
-        Int(h.ShowLevel.experience, ref c.ShowLevel.experience, "ShowExperience", "Show Experience");
-        Exact(h.trainingBuff_Speed, ref c.trainingBuff_Speed, "TrainingBuff_Speed", "Training Buff Speed");
-        Exact(h.trainingBuff_Stamina, ref c.trainingBuff_Stamina, "TrainingBuff_Stamina", "Training Buff Stamina");
-        Exact(h.trainingBuff_Appearance, ref c.trainingBuff_Appearance, "TrainingBuff_Appearance", "Training Buff Appearance");
-        Exact(h.trainingBuff_Obedience, ref c.trainingBuff_Obedience, "TrainingBuff_Obedience", "Training Buff Obedience");
-        Whole(h.weight, ref c.weight, "Weight", "Horse Weight");
-        Whole(h.water, ref c.water, "Water", "Horse Water");
-        Whole(h.digestion, ref c.digestion, "Digestion", "Horse Digestion");
-        Flag(h.hasPooped, ref c.hasPooped, "HasPooped", "Horse Has Pooped");
-        Text(h.likesFoodHash, ref c.likesFoodHash, "LikesFood", "Horse Likes Food");
-        Text(h.dislikesFoodHash, ref c.dislikesFoodHash, "DislikesFood", "Horse Dislikes Food");
-        DataController.SetString(p + "LastDate", TimeSystem.DateTimeToBinarySaveString(TimeSystem.SharedInstance.currentDate));
+        var log = "Horse ID " + Str(h.horseId);
+        foreach (var field in HorseFields.All) field.Check(h, c, p, log);
+        HorseFields.LastDate.Save(h, p);
         DataController.Save();
     }
-
-    private static readonly string[] HorseKeys =
-    [
-        "StableNumber", "LastDate", "Name", "Gender", "BirthDate", "Ghost", "Health", "Energy", "Hunger", "Stress",
-        "HygieneHorse", "Trust", "Breed", "Hair", "Tail", "BrushLevel", "BrushLevelXP", "SweepLevel", "SweepLevelXP",
-        "AccessoryHead", "AccessoryHeadSeed", "AccessoryBack", "AccessoryBackSeed", "AccessoryLegs", "AccessoryLegsSeed",
-        "RaceLevel", "RaceExperience", "ShowLevel", "ShowExperience", "TrainingBuff_Speed", "TrainingBuff_Stamina",
-        "TrainingBuff_Appearance", "TrainingBuff_Obedience", "Weight", "Water", "Digestion", "HasPooped", "LikesFood", "DislikesFood",
-    ];
 
     /// <summary>Removes every stored key of a horse and empties its bucket (the stall's keys are the caller's).</summary>
     public static void DeleteHorse(HorseData hd)
@@ -626,11 +416,8 @@ public sealed class HorseDataController : IDisposable
         hd.isLoaded = false;
         hd.isUpdated = false;
         var p = P(hd.horseId);
-        var values = new DataControllerProfileValues();
-        foreach (var k in HorseKeys) values.Remove(p + k);
-        for (var slot = 0; slot < GameController.FOOD_BUCKET_LAYER_STACK_MAX; slot++) new InventoryItem().Delete(p + "FoodBucket", slot);
+        foreach (var field in HorseFields.All) field.Delete(p);
         hd.foodBucketItems.Clear();
-        DataController.RemoveString(p + "LastDate");
         Debug.Log("*** Horse Deleted! ***");
     }
 
@@ -676,7 +463,7 @@ public sealed class HorseDataController : IDisposable
         }
         row.quantity--;
         if (row.quantity <= 0) h.foodBucketItems.Remove(row);
-        if (!GameController.SharedInstance.IsCatchingUp) row.Save(P(h.horseId) + "FoodBucket", -1);
+        if (!GameController.SharedInstance.IsCatchingUp) row.Save(HorseFields.BucketKey(h.horseId), -1);
         foodBucketChangeID++;
         return true;
     }

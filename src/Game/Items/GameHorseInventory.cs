@@ -27,7 +27,7 @@ public sealed class GameHorseInventory : IHorseInventory
             return;
         }
         var tag = Inventory.Main?.dataPrefixTag ?? "Inventory";
-        var key = DataController.DataPrefix + "Horse" + horseId.ToString(CultureInfo.InvariantCulture) + tag;
+        var key = DataController.DataPrefix + HorseFields.Prefix(horseId) + tag;
         controller.inventoryData.AddInventory(key, rows);
         controller.inventoryData.SaveData();
     }

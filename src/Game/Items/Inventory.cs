@@ -45,7 +45,7 @@ public sealed class Inventory : Inventories
             Debug.LogWarning("ID 0 - bypassing data key");
             return "";
         }
-        return "Horse" + id.ToString(CultureInfo.InvariantCulture) + suffix;
+        return HorseFields.Prefix(id) + suffix;
     }
 
     /// <inheritdoc />

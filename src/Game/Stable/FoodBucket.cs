@@ -36,7 +36,7 @@ public sealed class FoodBucket : Component
     /// <summary>The session's current horse.</summary>
     public static HorseData? CurrentHorse => GameController.CurrentHorse;
 
-    private static string Key(HorseData h) => GameController.DATA_PREFIX_HORSE + UiKit.I(h.horseId) + "FoodBucket";
+    private static string Key(HorseData h) => HorseFields.BucketKey(h.horseId);
 
     /// <summary>True when no further unit fits.</summary>
     public static bool IsFull(HorseData h)

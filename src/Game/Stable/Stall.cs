@@ -31,8 +31,6 @@ public sealed class Stall : Component
     // A purchase confirmed twice (double tap on "yes") must charge once.
     private bool _purchasePending;
 
-    private static string Key(int n, string field) => GameController.DATA_PREFIX_STABLE + UiKit.I(n) + field;
-
     /// <summary>The stall's price: its number × 1,250 coins.</summary>
     public int StableCost
     {
@@ -58,7 +56,7 @@ public sealed class Stall : Component
     }
 
     /// <summary>True when stall <paramref name="n"/> is owned (stall 1 always is).</summary>
-    public static bool IsStallOwned(int n) => n == 1 || DataController.GetBool(Key(n, "Owned"));
+    public static bool IsStallOwned(int n) => StallData.IsOwned(n);
 
     /// <summary>Refreshes the stall from the saved data.</summary>
     public void UpdateUI()
@@ -74,11 +72,11 @@ public sealed class Stall : Component
         if (IsStallOwned(n))
         {
             isOwned = true;
-            occupantId = DataController.GetInt(Key(n, "Occupant"), 0);
+            occupantId = StallData.Occupant(n);
             if (nameText != null)
             {
                 nameText.text = occupantId > 0
-                    ? DataController.GetString(GameController.DATA_PREFIX_HORSE + UiKit.I(occupantId) + "Name", GameController.DEFAULT_NAME_UNKNOWN)
+                    ? HorseFields.StoredName(occupantId)
                     : "";
             }
             if (door != null) UiKit.SetPicture(door, "stall_door_closed", Color.Hex("8A5A33"));
@@ -132,7 +130,7 @@ public sealed class Stall : Component
         }
         GameSounds.Play("sell");
         Debug.Log("You have just paid " + UiKit.I(cost) + " " + wallet.GetCurrencyName(Currencies.Coins, cost) + " for Stable #" + UiKit.I(stableNumber));
-        DataController.SetBool(Key(stableNumber, "Owned"), true);
+        StallData.SetOwned(stableNumber);
         manager?.UpdateStallsUI();
     }
 

@@ -83,7 +83,7 @@ public sealed class StallsManager : Component
         // A stall opened before the corridor first showed keeps opening.
         objLoading?.SetActive(isOpening);
         UpdateStallsUI();
-        GotoDoor(DataController.GetInt("LastStableDoor", 1));
+        GotoDoor(StallData.LastDoor);
         var fb = GameController.SharedInstance.feedback;
         if (fb.IsTutorialActive && fb.IsTutorialComplete("praise")) fb.TriggerTutorialComplete("exitstable");
     }
@@ -113,7 +113,7 @@ public sealed class StallsManager : Component
         if (isOpening) return;
         var content = scrollRect?.content;
         if (content == null) return;
-        DataController.SetInt("LastStableDoor", stableNumber);
+        StallData.SetLastDoor(stableNumber);
         targetPos = new Vector2(DoorX(stableNumber), content.localPosition.Y);
         isOpening = true;
         objLoading?.SetActive(true);

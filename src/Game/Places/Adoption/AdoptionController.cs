@@ -454,7 +454,7 @@ public sealed class AdoptionController : Component
         Candidates(b).Remove(h);
         generatedHorseIndex = 0;
         selectedBreedData = null;
-        DataController.SetInt("LastStableDoor", stall);
+        StallData.SetLastDoor(stall);
         HorseDataController.CreateHorse(h, stall);
         DataController.Save();
         MainStateController.SharedInstance?.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
