@@ -60,8 +60,10 @@ public class WidgetTests
         Assert.Equal(-700, content.transform.localPosition.Y, 3); // content bottom meets the view bottom
         Assert.Equal(1, view.normalizedPosition.Y, 3);
 
-        host.Wheel(new Vector2(300, 200), 3); // 3 steps up of 60
-        Assert.Equal(-520, content.transform.localPosition.Y, 3);
+        host.Wheel(new Vector2(300, 200), 1); // a notch up: a third of the 300-unit view
+        Assert.Equal(-600, content.transform.localPosition.Y, 3);
+        host.Wheel(new Vector2(300, 200), 0.5f); // a touchpad's half step
+        Assert.Equal(-550, content.transform.localPosition.Y, 3);
         host.Drag(new Vector2(300, 150), new Vector2(300, 2000), steps: 5);
         Assert.Equal(0, content.transform.localPosition.Y, 3);
 
@@ -96,6 +98,41 @@ public class WidgetTests
         host.Advance(1f);
         Assert.Equal(settled, longContent.transform.localPosition.Y);
         Assert.True(settled >= -4700);
+    }
+
+    [Fact]
+    public void A_wheel_notch_moves_a_sideways_view_a_third_of_its_width()
+    {
+        using var host = new GameHost();
+        var viewport = Ui.Box("Corridor", null, 0, 0, 1920, 1080);
+        var content = new GameObject("Content", viewport);
+        content.transform.Place(Vector2.Zero, new Vector2(30000, 1080), pivot: Vector2.Zero);
+        viewport.AddComponent<ScrollView>(s => { s.content = content.transform; s.horizontal = true; s.vertical = false; });
+        host.Wheel(new Vector2(960, 540), -2); // two notches down: further along
+        Assert.Equal(-1280, content.transform.localPosition.X, 3);
+    }
+
+    [Theory]
+    // steps of the drag, units per step, frames held still before letting go
+    [InlineData(5, 200f, 0)]   // a hard flick
+    [InlineData(20, 60f, 0)]   // a steady drag
+    [InlineData(5, 200f, 10)]  // a flick that stopped before the release
+    public void A_glide_after_a_drag_goes_at_most_one_view_and_not_at_all_after_holding_still(int steps, float perStep, int stillFrames)
+    {
+        using var host = new GameHost();
+        var (view, content, _) = List(20000);
+        view.inertia = true;
+        var from = new Vector2(300, 350);
+        host.Press(from);
+        for (var i = 1; i <= steps; i++) host.MoveTo(from - new Vector2(0, perStep * i));
+        host.Frames(stillFrames);
+        host.Release();
+        var released = content.transform.localPosition.Y;
+        host.Advance(6f);
+        var glide = released - content.transform.localPosition.Y;
+        Assert.InRange(glide, 0, 300); // the view is 300 units tall
+        if (stillFrames > 0) Assert.True(glide < 10, $"glided {glide} after holding still");
+        else Assert.True(glide > 50, $"glided only {glide}");
     }
 
     [Fact]

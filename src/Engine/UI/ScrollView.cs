@@ -6,11 +6,14 @@ namespace Paddock.Engine;
 /// A scroll view on its viewport object (give the viewport a <see cref="Mask"/> and a raycast
 /// graphic): dragging or the wheel moves <see cref="content"/>, clamped so the content never
 /// leaves a gap at either end. A drag that starts on a button inside scrolls and does not tap.
-/// After a drag the content glides on and slows down when <see cref="inertia"/> is on.
+/// A wheel notch moves a part of the view (<see cref="wheelStep"/>). After a drag the content
+/// glides on and slows down when <see cref="inertia"/> is on, never further than
+/// <see cref="maxGlideViews"/> views, and not at all when the pointer stood still before letting go.
 /// </summary>
 public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Vector2 _velocity;
+    private Vector2 _dragMoved;
     private bool _dragging;
 
     /// <summary>The moving content (a child of the viewport).</summary>
@@ -23,8 +26,10 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     public bool inertia { get; set; } = true;
     /// <summary>Fraction of the glide speed left after one second.</summary>
     public float decelerationRate { get; set; } = 0.135f;
-    /// <summary>Design units moved per wheel step.</summary>
-    public float scrollSensitivity { get; set; } = 60f;
+    /// <summary>Part of the view one wheel notch scrolls (a third: the next rows or stall come into view without losing one's place).</summary>
+    public float wheelStep { get; set; } = 1f / 3f;
+    /// <summary>Longest glide after a drag, in views: a flick shows about the next screenful, not the far end.</summary>
+    public float maxGlideViews { get; set; } = 1f;
 
     /// <summary>Called with the normalized position whenever the content moves.</summary>
     public UIEvent<Vector2> onValueChanged { get; } = new();
@@ -54,22 +59,23 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Stops any glide.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
 
-    /// <inheritdoc />
-    public void OnBeginDrag(PointerEventData e) { _dragging = true; _velocity = Vector2.Zero; }
+    /// <summary>Design units one wheel notch moves the content now (a part of the view along the scrolling axis).</summary>
+    public float wheelDistance => wheelStep * (vertical ? transform.size.Y : transform.size.X);
 
     /// <inheritdoc />
-    public void OnDrag(PointerEventData e)
-    {
-        var moved = MoveBy(Axes(e.delta));
-        var dt = Time.deltaTime;
-        if (dt > 0) _velocity = Vector2.Lerp(_velocity, moved / dt, 0.5f);
-    }
+    public void OnBeginDrag(PointerEventData e) { _dragging = true; _velocity = Vector2.Zero; _dragMoved = Vector2.Zero; }
+
+    /// <inheritdoc />
+    public void OnDrag(PointerEventData e) => _dragMoved += MoveBy(Axes(e.delta));
 
     /// <inheritdoc />
     public void OnEndDrag(PointerEventData e)
     {
+        // The release frame's own movement counts towards the glide.
+        SampleDragSpeed();
         _dragging = false;
-        if (!inertia) _velocity = Vector2.Zero;
+        if (!inertia) { _velocity = Vector2.Zero; return; }
+        _velocity = CapGlide(_velocity);
     }
 
     /// <inheritdoc />
@@ -77,14 +83,40 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     {
         _velocity = Vector2.Zero;
         // Wheel up shows what is above: the content moves down.
-        var d = e.scrollDelta * scrollSensitivity;
+        var d = e.scrollDelta * wheelDistance;
         MoveBy(vertical ? new Vector2(0, d) : new Vector2(d, 0));
+    }
+
+    /// <summary>
+    /// Once a frame while dragging: the speed follows how far the drag moved this frame, so frames
+    /// without movement slow it down and a drag held still before the release does not glide.
+    /// </summary>
+    private void SampleDragSpeed()
+    {
+        var dt = Time.deltaTime;
+        if (dt > 0) _velocity = Vector2.Lerp(_velocity, _dragMoved / dt, 0.5f);
+        _dragMoved = Vector2.Zero;
+    }
+
+    /// <summary>The glide speed limited so that slowing down from it covers at most <see cref="maxGlideViews"/> views.</summary>
+    private Vector2 CapGlide(Vector2 v)
+    {
+        // Slowing by a factor r each second covers v / ln(1/r) in all.
+        var rate = Math.Clamp(decelerationRate, 1e-4f, 0.999f);
+        var view = transform.size;
+        var limit = new Vector2(view.X, view.Y) * maxGlideViews * -MathF.Log(rate);
+        return new Vector2(Math.Clamp(v.X, -limit.X, limit.X), Math.Clamp(v.Y, -limit.Y, limit.Y));
     }
 
     /// <inheritdoc />
     protected override void LateUpdate()
     {
-        if (_dragging || content == null) return;
+        if (_dragging)
+        {
+            SampleDragSpeed();
+            return;
+        }
+        if (content == null) return;
         if (_velocity == Vector2.Zero)
         {
             // Content that shrank (items removed) would leave a gap at the end: pull it back in.

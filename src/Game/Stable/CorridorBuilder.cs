@@ -27,7 +27,6 @@ public static class CorridorBuilder
             s.horizontal = true;
             s.vertical = false;
             s.content = content.transform;
-            s.scrollSensitivity = 240;
         });
 
         var loading = UiKit.Node(root, "Loading", new Rect(0, 0, 1920, 1080));
