@@ -15,6 +15,8 @@ public class RichTextParserTests
     [InlineData("tags ignore case", "<B>a</B>", "B'a'")]
     [InlineData("size", "<size=150%>big</size>", "R@1.5'big'")]
     [InlineData("nested sizes multiply", "<size=50%><size=50%>q</size>r</size>", "R@0.25'q' | R@0.5'r'")]
+    [InlineData("nested sizes stop at a hundred times", "<size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%><size=10000%>x", "R@100'x'")]
+    [InlineData("nested sizes stop at a hundredth", "<size=1%><size=1%><size=1%><size=1%><size=1%><size=1%>x</size></size></size></size></size></size>y", "R@0.01'x' | R'y'")]
     [InlineData("colour six digits", "<#FF0000>red</color>", "R#FF0000FF'red'")]
     [InlineData("colour eight digits", "<#00FF0080>half</color>", "R#00FF0080'half'")]
     [InlineData("colours nest", "<#FF0000>a<#0000FF>b</color>c</color>d", "R#FF0000FF'a' | R#0000FFFF'b' | R#FF0000FF'c' | R'd'")]

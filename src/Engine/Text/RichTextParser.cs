@@ -32,6 +32,15 @@ public readonly record struct RichTextSpan(RichSpanKind Kind, int Start, int Len
 /// </summary>
 public static class RichTextParser
 {
+    /// <summary>
+    /// Largest size nested <c>&lt;size&gt;</c> tags reach together: what one tag may ask for (10000%).
+    /// Text from outside (a transferred horse's name) could otherwise nest them into an infinite size.
+    /// </summary>
+    public const float MaxSizeScale = 100f;
+
+    /// <summary>Smallest size nested tags reach together (1%): nesting never shrinks text to nothing.</summary>
+    public const float MinSizeScale = 0.01f;
+
     /// <summary>Parses markup into a new list of spans.</summary>
     public static List<RichTextSpan> Parse(string markup)
     {
@@ -96,7 +105,7 @@ public static class RichTextParser
             else if (Eq(tag, "/color")) { if (colors.Count > 0) kind = TagKind.PopColor; else handled = false; }
             else if (tag.Length > 0 && tag[0] == '#' && Color.TryParseHex(tag, out parsedColor)) { kind = TagKind.PushColor; }
             else if (StartsWith(tag, "color=") && Color.TryParseHex(Unquote(tag[6..]), out parsedColor)) { kind = TagKind.PushColor; }
-            else if (StartsWith(tag, "size=") && TryParsePercent(tag[5..], out var pct)) { kind = TagKind.PushSize; newScale = scale * pct / 100f; }
+            else if (StartsWith(tag, "size=") && TryParsePercent(tag[5..], out var pct)) { kind = TagKind.PushSize; newScale = Math.Clamp(scale * pct / 100f, MinSizeScale, MaxSizeScale); }
             else if (TryParseSprite(tag, out var name)) { kind = TagKind.Sprite; spriteName = name; }
             else handled = false;
 
