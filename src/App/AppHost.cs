@@ -24,10 +24,7 @@ public static class AppHost
         Label.DefaultMetrics = backend.Renderer;
         var (w, _) = backend.WindowSize;
         DeviceInfo.screenWidth = Math.Max(w, DeviceInfo.screenWidth);
-        // The benchmarks need the draw list (the reference replays it, the plain one counts it);
-        // everything else draws straight through.
-        var recording = options.BenchReferenceFrames > 0 || options.BenchFrames > 0 ? new RecordingBackend(backend) : null;
-        var loop = new GameLoop(recording ?? (IPlatformBackend)backend) { clearColor = Color.Hex("1B140E") };
+        var loop = new GameLoop(backend) { clearColor = Color.Hex("1B140E") };
         Application.quitting += PlayerPrefs.Save;
 
         Scenes.RegisterAll();
@@ -60,14 +57,14 @@ public static class AppHost
                 Console.Error.WriteLine($"No screen '{options.BenchScreen}'; known: {string.Join(", ", Tour.All.Select(t => t.Name))}");
                 return 2;
             }
-            if (options.BenchReferenceFrames > 0 && recording != null)
+            if (options.BenchReferenceFrames > 0)
             {
-                BenchReference.Run(loop, recording.Recorder, backend, options.BenchReferenceFrames, list => RawReplay.Draw(list, backend.Renderer), Console.Out);
+                BenchReference.Run(loop, backend, options.BenchReferenceFrames, list => RawReplay.Draw(list, backend.Renderer), Console.Out);
                 return 0;
             }
             if (options.BenchFrames > 0)
             {
-                Bench.Run(loop, options.BenchFrames, options.Stress, Console.Out, recording?.Recorder);
+                Bench.Run(loop, options.BenchFrames, options.Stress, Console.Out);
                 return 0;
             }
             loop.Run();

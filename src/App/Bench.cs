@@ -10,9 +10,8 @@ namespace Paddock.App;
 /// </summary>
 public static class Bench
 {
-    /// <summary>Runs <paramref name="frames"/> frames and prints the figures.</summary>
-    /// <param name="recorder">When given, one more frame is captured after the measured ones to print the draw calls per frame.</param>
-    public static void Run(GameLoop loop, int frames, bool stress, TextWriter output, DrawListRecorder? recorder = null)
+    /// <summary>Runs <paramref name="frames"/> frames and prints the figures; one more frame, drawn through a recorder after the measured ones, counts the draw calls per frame.</summary>
+    public static void Run(GameLoop loop, int frames, bool stress, TextWriter output)
     {
         if (stress) AddStress();
         WarmUp(loop);
@@ -42,7 +41,7 @@ public static class Bench
         output.WriteLine(FormattableString.Invariant($"update+draw ms: p50 {Percentile(total, 50):F3} p99 {Percentile(total, 99):F3} max {Percentile(total, 100):F3}"));
         output.WriteLine(FormattableString.Invariant($"frames handing over a save: {savingFrames.Length}, their max {Percentile(savingFrames, 100):F3} ms; the other frames' max {Percentile(otherFrames, 100):F3} ms"));
         output.WriteLine(heapLine);
-        if (recorder != null) output.WriteLine($"draw calls per frame: {CaptureOne(loop, recorder).Length}");
+        output.WriteLine($"draw calls per frame: {CaptureOne(loop).Length}");
     }
 
     /// <summary>
@@ -61,16 +60,12 @@ public static class Bench
         }
     }
 
-    /// <summary>Runs one frame with the recorder capturing and answers its draw list.</summary>
-    internal static CapturedDraw[] CaptureOne(GameLoop loop, DrawListRecorder recorder)
+    /// <summary>Runs one frame through a recorder wrapping the backend's renderer and answers its draw list.</summary>
+    internal static CapturedDraw[] CaptureOne(GameLoop loop)
     {
-        recorder.Captured.Clear();
-        recorder.Capturing = true;
-        loop.RunFrame(1f / 60f);
-        recorder.Capturing = false;
-        var list = recorder.Captured.ToArray();
-        recorder.Captured.Clear();
-        return list;
+        var recorder = new DrawListRecorder(loop.Backend.Renderer);
+        loop.RunFrame(1f / 60f, recorder);
+        return recorder.Captured.ToArray();
     }
 
     /// <summary>The p-th percentile (nearest rank) of the values.</summary>
@@ -151,10 +146,10 @@ public static class Bench
 public static class BenchReference
 {
     /// <summary>Runs both halves and prints the figures; <paramref name="replay"/> draws a captured list without the engine.</summary>
-    public static void Run(GameLoop loop, DrawListRecorder recorder, IPlatformBackend backend, int frames, Action<IReadOnlyList<CapturedDraw>> replay, TextWriter output)
+    public static void Run(GameLoop loop, IPlatformBackend backend, int frames, Action<IReadOnlyList<CapturedDraw>> replay, TextWriter output)
     {
         Bench.WarmUp(loop);
-        var list = Bench.CaptureOne(loop, recorder);
+        var list = Bench.CaptureOne(loop);
         for (var i = 0; i < 60; i++) ReplayFrame(backend, replay, list);
         Thread.Sleep(400);
         for (var i = 0; i < 60; i++) ReplayFrame(backend, replay, list);
@@ -166,6 +161,7 @@ public static class BenchReference
         // rasterising and presenting, vsync off) — the ratio compares whole frames: what the engine
         // costs over drawing the same picture by hand with raylib.
         var engine = new double[frames];
+        var engineDraw = new double[frames];
         var reference = new double[frames];
         var engineFrame = new double[frames];
         var referenceFrame = new double[frames];
@@ -176,6 +172,7 @@ public static class BenchReference
             loop.RunFrame(1f / 60f);
             engineFrame[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             engine[i] = (loop.LastUpdateSeconds + loop.LastDrawSeconds) * 1000;
+            engineDraw[i] = loop.LastDrawSeconds * 1000;
             var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             reference[i] = ReplayFrame(backend, replay, list);
             referenceFrame[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
@@ -186,6 +183,7 @@ public static class BenchReference
         var r = Bench.Percentile(referenceFrame, 99);
         output.WriteLine($"frames: {frames}, draw calls per frame: {list.Length}");
         output.WriteLine("engine update+draw submission ms: " + Pair(engine));
+        output.WriteLine("engine draw submission ms (scene walk and submission alone): " + Pair(engineDraw));
         output.WriteLine("reference raylib draw submission ms: " + Pair(reference));
         output.WriteLine("engine whole frame ms: " + Pair(engineFrame));
         output.WriteLine("reference whole frame ms: " + Pair(referenceFrame));

@@ -58,7 +58,13 @@ public sealed class GameLoop
     public double LastDrawSeconds { get; private set; }
 
     /// <summary>Runs one frame covering <paramref name="seconds"/>.</summary>
-    public void RunFrame(float seconds)
+    public void RunFrame(float seconds) => RunFrame(seconds, _backend.Renderer);
+
+    /// <summary>
+    /// Runs one frame that draws through <paramref name="renderer"/> instead of the backend's own
+    /// (a recorder wrapping it, for one captured frame); every other frame draws straight through.
+    /// </summary>
+    public void RunFrame(float seconds, IRenderer renderer)
     {
         var start = Stopwatch.GetTimestamp();
         seconds = Math.Clamp(seconds, 0f, maxFrameSeconds);
@@ -81,7 +87,7 @@ public sealed class GameLoop
 
         _backend.BeginFrame(clearColor);
         var drawStart = Stopwatch.GetTimestamp();
-        SceneRenderer.Render(_backend.Renderer);
+        SceneRenderer.Render(renderer);
         LastDrawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
         _backend.EndFrame();
         FrameEnded?.Invoke();

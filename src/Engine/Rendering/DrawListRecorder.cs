@@ -9,16 +9,14 @@ public enum CapturedDrawKind { Texture, Rect, Text, PushClip, PopClip }
 public readonly record struct CapturedDraw(CapturedDrawKind Kind, Texture? Texture, Rect Source, Rect Dest, Vector2 Origin, float Rotation, Color Color, FontStyle Style, string? Text, float Size);
 
 /// <summary>
-/// A renderer that passes every call on and, while <see cref="Capturing"/>, keeps a copy of each
-/// call: used to replay one frame's draw list outside the engine for comparison.
+/// A renderer that passes every call on and keeps a copy of each: one frame drawn through it
+/// (<see cref="GameLoop.RunFrame(float, IRenderer)"/>) gives the draw list to replay outside the
+/// engine for comparison. Frames that are measured draw straight into the backend's renderer.
 /// </summary>
 public sealed class DrawListRecorder(IRenderer inner) : IRenderer
 {
     /// <summary>The renderer that really draws.</summary>
     public IRenderer Inner { get; } = inner;
-
-    /// <summary>Keep copies of the calls.</summary>
-    public bool Capturing { get; set; }
 
     /// <summary>The captured calls.</summary>
     public List<CapturedDraw> Captured { get; } = [];
@@ -35,68 +33,35 @@ public sealed class DrawListRecorder(IRenderer inner) : IRenderer
     /// <inheritdoc />
     public void DrawTexture(Texture texture, Rect source, Rect dest, Vector2 origin, float rotationDegrees, Color tint)
     {
-        if (Capturing) Captured.Add(new CapturedDraw(CapturedDrawKind.Texture, texture, source, dest, origin, rotationDegrees, tint, default, null, 0));
+        Captured.Add(new CapturedDraw(CapturedDrawKind.Texture, texture, source, dest, origin, rotationDegrees, tint, default, null, 0));
         Inner.DrawTexture(texture, source, dest, origin, rotationDegrees, tint);
     }
 
     /// <inheritdoc />
     public void FillRect(Rect dest, Color color)
     {
-        if (Capturing) Captured.Add(new CapturedDraw(CapturedDrawKind.Rect, null, default, dest, default, 0, color, default, null, 0));
+        Captured.Add(new CapturedDraw(CapturedDrawKind.Rect, null, default, dest, default, 0, color, default, null, 0));
         Inner.FillRect(dest, color);
     }
 
     /// <inheritdoc />
     public void DrawText(FontStyle style, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
     {
-        if (Capturing) Captured.Add(new CapturedDraw(CapturedDrawKind.Text, null, default, new Rect(position.X, position.Y, 0, 0), default, 0, color, style, text.ToString(), size));
+        Captured.Add(new CapturedDraw(CapturedDrawKind.Text, null, default, new Rect(position.X, position.Y, 0, 0), default, 0, color, style, text.ToString(), size));
         Inner.DrawText(style, text, position, size, color);
     }
 
     /// <inheritdoc />
     public void PushClip(Rect clip)
     {
-        if (Capturing) Captured.Add(new CapturedDraw(CapturedDrawKind.PushClip, null, default, clip, default, 0, default, default, null, 0));
+        Captured.Add(new CapturedDraw(CapturedDrawKind.PushClip, null, default, clip, default, 0, default, default, null, 0));
         Inner.PushClip(clip);
     }
 
     /// <inheritdoc />
     public void PopClip()
     {
-        if (Capturing) Captured.Add(new CapturedDraw(CapturedDrawKind.PopClip, null, default, default, default, 0, default, default, null, 0));
+        Captured.Add(new CapturedDraw(CapturedDrawKind.PopClip, null, default, default, default, 0, default, default, null, 0));
         Inner.PopClip();
     }
-}
-
-/// <summary>A backend whose renderer is wrapped in a <see cref="DrawListRecorder"/>; everything else is the inner backend's.</summary>
-public sealed class RecordingBackend(IPlatformBackend inner) : IPlatformBackend
-{
-    /// <summary>The wrapped backend.</summary>
-    public IPlatformBackend Inner { get; } = inner;
-
-    /// <summary>The recording renderer.</summary>
-    public DrawListRecorder Recorder { get; } = new(inner.Renderer);
-
-    /// <inheritdoc />
-    public IRenderer Renderer => Recorder;
-    /// <inheritdoc />
-    public ITextureFactory Textures => Inner.Textures;
-    /// <inheritdoc />
-    public IAudioBackend Audio => Inner.Audio;
-    /// <inheritdoc />
-    public bool CloseRequested => Inner.CloseRequested;
-    /// <inheritdoc />
-    public (int Width, int Height) WindowSize => Inner.WindowSize;
-    /// <inheritdoc />
-    public void PollInput(FrameInput input) => Inner.PollInput(input);
-    /// <inheritdoc />
-    public void BeginFrame(Color clear) => Inner.BeginFrame(clear);
-    /// <inheritdoc />
-    public void EndFrame() => Inner.EndFrame();
-    /// <inheritdoc />
-    public bool SaveScreenshot(string path) => Inner.SaveScreenshot(path);
-    /// <inheritdoc />
-    public void ToggleFullscreen() => Inner.ToggleFullscreen();
-    /// <inheritdoc />
-    public void Dispose() { }
 }
