@@ -31,7 +31,7 @@ public sealed class SaveWriter : IDisposable
     private readonly LinkedList<SaveJob> _queue = new();
     private readonly Dictionary<string, LinkedListNode<SaveJob>> _waiting = new(StringComparer.Ordinal);
     private readonly Queue<(SaveJob Job, SaveResult Result)> _done = new();
-    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SaveFailure> _failing = new(StringComparer.Ordinal);
     private readonly Action<string, byte[], string?> _write;
     private readonly Action<Action> _post;
     private Thread? _thread;
@@ -56,7 +56,10 @@ public sealed class SaveWriter : IDisposable
     public event Action<string>? SaveRecovered;
 
     /// <summary>Files whose last write failed (full paths).</summary>
-    public IReadOnlyCollection<string> FailingFiles => _failing;
+    public IReadOnlyCollection<string> FailingFiles => _failing.Keys;
+
+    /// <summary>The last failure of each file whose last write failed.</summary>
+    public IReadOnlyCollection<SaveFailure> Failures => _failing.Values;
 
     /// <summary>True while any file's last write failed.</summary>
     public bool IsFailing => _failing.Count > 0;
@@ -150,9 +153,12 @@ public sealed class SaveWriter : IDisposable
             {
                 if (_failing.Remove(key)) SaveRecovered?.Invoke(key);
             }
-            else if (_failing.Add(key))
+            else
             {
-                SaveFailed?.Invoke(new SaveFailure(key, result.Error ?? "", result.Kind));
+                var failure = new SaveFailure(key, result.Error ?? "", result.Kind);
+                var first = _failing.TryAdd(key, failure);
+                _failing[key] = failure;
+                if (first) SaveFailed?.Invoke(failure);
             }
         }
     }

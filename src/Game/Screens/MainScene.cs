@@ -76,11 +76,13 @@ public static class MainScene
         var hud = new GameObject("HUD");
         hud.transform.Stretch();
         HudBuilder.CreateCounters(hud);
+        SaveBanner.Create(hud);
 
         var gamePopups = new GameObject("GamePopups");
         gamePopups.transform.Stretch();
         GamePopupsBuilder.Create(gamePopups);
         PopupManagerBuilder.Create();
+        gamePopups.AddComponent<DamagedSaveNotice>(n => { n.kvp = DataController.Instance?.dataKVP; n.inventories = inventory.inventoryData; });
 
         systems.AddComponent<MainStateController>(s =>
         {

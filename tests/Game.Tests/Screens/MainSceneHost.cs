@@ -21,10 +21,14 @@ public sealed class MainSceneHost : IDisposable
 
     public GameHost Host { get; }
 
-    /// <summary>Starts the main scene; with <paramref name="copyFrom"/> the data folder's files are copied in first (a restart).</summary>
-    public MainSceneHost(string? copyFrom = null, DateTime? startUtc = null)
+    /// <summary>
+    /// Starts the main scene; with <paramref name="copyFrom"/> the data folder's files are copied
+    /// in first (a restart); with <paramref name="saves"/> the game saves through that writer.
+    /// </summary>
+    public MainSceneHost(string? copyFrom = null, DateTime? startUtc = null, SaveWriter? saves = null)
     {
         Host = new GameHost(startUtc: startUtc);
+        if (saves != null) SaveWriter.Default = saves;
         if (copyFrom != null)
         {
             foreach (var f in Directory.GetFiles(copyFrom)) File.Copy(f, Path.Combine(Host.DataPath, Path.GetFileName(f)), true);
