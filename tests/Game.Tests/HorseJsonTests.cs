@@ -93,4 +93,39 @@ public class HorseJsonTests
         Assert.Equal(["b", "c", "d", "e", "f"], h.foodBucketItems.Select(r => r.itemHash));
         Assert.Null(h.breedHash);
     }
+
+    [Theory]
+    [InlineData("{\"horseData\":{\"horseName\":\"\\ud800\"}}")]
+    [InlineData("{\"horseData\":{\"\\ud800\":1}}")]
+    [InlineData("{\"horseData\":{},\"inventory\":[{\"itemHash\":\"\\udc00\",\"quantity\":1}]}")]
+    public void A_transfer_with_broken_text_is_refused_instead_of_throwing(string json)
+    {
+        Assert.False(HorseDataJson.TryReadTotal(json, out _, out var error));
+        Assert.Contains("not valid Unicode", error);
+        Assert.False(HorseDataJson.TryRead(json.Replace("{\"horseData\":", "").TrimEnd('}') + "}", out _, out _));
+    }
+
+    [Fact]
+    public void A_transferred_horse_is_held_to_the_rules_the_game_keeps_itself()
+    {
+        const string json = "{\"horseData\":{\"horseName\":\"  <size=10000%>Clover\\u0007 of the long meadow road</size>\"," +
+            "\"brushLevel\":{\"level\":1,\"experience\":2000000000},\"sweepLevel\":{\"level\":3,\"experience\":-9}," +
+            "\"RaceLevel\":{\"level\":60,\"experience\":5},\"ShowLevel\":{\"level\":99,\"experience\":1}}," +
+            "\"inventory\":[{\"itemHash\":\"carrot\",\"quantity\":-3},{\"itemHash\":\"\",\"quantity\":2},{\"itemHash\":\"oats\",\"quantity\":5}]}";
+        Assert.True(HorseDataJson.TryReadTotal(json, out var t, out _));
+        var h = t.horseData;
+        // The rename popup's rule: no markup brackets or control characters, at most 24 characters.
+        Assert.Equal("size=10000%Clover of the", h.horseName);
+        // Experience stays inside the level's span: the next gain moves one level, not fifty-nine.
+        Assert.Equal((1, h.brushLevel.xpCap() - 1), (h.brushLevel.level, h.brushLevel.experience));
+        Assert.True(h.brushLevel.AddXP(1));
+        Assert.Equal((2, 0), (h.brushLevel.level, h.brushLevel.experience));
+        Assert.Equal((3, 0), (h.sweepLevel.level, h.sweepLevel.experience));
+        Assert.Equal((60, 0), (h.RaceLevel.level, h.RaceLevel.experience));
+        Assert.Equal((60, 0), (h.ShowLevel.level, h.ShowLevel.experience));
+        Assert.Equal(["oats"], t.inventory.Select(r => r.itemHash));
+
+        Assert.True(HorseDataJson.TryReadTotal("{\"horseData\":{\"horseName\":\"<>\"}}", out var unnamed, out _));
+        Assert.Equal(Paddock.Game.Common.GameConstants.DEFAULT_NAME_UNKNOWN, unnamed.horseData.horseName);
+    }
 }

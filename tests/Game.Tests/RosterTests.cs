@@ -360,10 +360,21 @@ public sealed class RosterTests : IDisposable
         Assert.Equal(4, Assert.Single(back.foodBucketItems).quantity);
     }
 
+    [Fact]
+    public void A_transferred_stack_above_its_item_s_limit_arrives_at_the_limit()
+    {
+        var carrot = (Orvo_TK.Game.InventorySystem.Item)Orvo_TK.CatalogSystem.Catalog.SharedInstance!.categories.SelectMany(c => c.items).First(a => a.hash == "carrot").catalogObject!;
+        carrot.inventoryStackLimit = 50;
+        var json = HorseDataJson.Write(new TotalHorseData { horseData = NewHorse("Sender"), inventory = [GameSandbox.Row("carrot", 2_000_000_000, 1), GameSandbox.Row("oats", 7, 2)] });
+        Assert.True(HorseDataController.AddTransferHorse(json));
+        Assert.Equal([50, 7], _g.Inventory.Registered[1].Select(r => r.quantity));
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[1,2]")]
     [InlineData("{\"inventory\":[]}")]
+    [InlineData("{\"horseData\":{\"horseName\":\"\\ud800\"}}")]
     public void A_transfer_that_is_not_a_horse_is_refused(string json)
     {
         Assert.False(HorseDataController.AddTransferHorse(json));

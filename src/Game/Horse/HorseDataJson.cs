@@ -65,7 +65,15 @@ public static class HorseDataJson
             error = e.Message;
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            error = Broken(e);
+            return false;
+        }
     }
+
+    // A lone surrogate escape ("\ud800") in a name or a key: the text is not a horse any device wrote.
+    private static string Broken(InvalidOperationException e) => "the data holds text that is not valid Unicode (" + e.Message + ")";
 
     /// <summary>Reads a horse with an inventory; false with a reason when the text is not one.</summary>
     public static bool TryReadTotal(string json, out TotalHorseData total, out string error)
@@ -81,7 +89,7 @@ public static class HorseDataJson
                 return false;
             }
             total.horseData = ReadHorse(h);
-            if (root.TryGetProperty("inventory", out var inv)) total.inventory = HorseField.ReadRows(inv);
+            if (root.TryGetProperty("inventory", out var inv)) total.inventory = InventoryRows(HorseField.ReadRows(inv));
             error = "";
             return true;
         }
@@ -90,6 +98,27 @@ public static class HorseDataJson
             error = e.Message;
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            error = Broken(e);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The rows a horse brings from outside, held to what adding them in the game allows: no empty
+    /// rows, and no stack above its item's limit (the excess is not made into more rows).
+    /// </summary>
+    public static List<InventoryItem> InventoryRows(List<InventoryItem> rows)
+    {
+        rows.RemoveAll(r => r.quantity <= 0 || string.IsNullOrEmpty(r.itemHash));
+        foreach (var r in rows)
+        {
+            if (!r.HasDefinition) continue;
+            var limit = r.item.inventoryStackLimit;
+            if (limit > 0 && r.quantity > limit) r.quantity = limit;
+        }
+        return rows;
     }
 
     private static HorseData ReadHorse(JsonElement o)

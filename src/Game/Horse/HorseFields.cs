@@ -32,7 +32,11 @@ public static class HorseFields
     [
         new IntField("stableNumber", "Stable Number", "StableNumber", h => h.stableNumber, (h, v) => h.stableNumber = v, 0) { inJson = false },
         LastDate,
-        new TextField("horseName", "Horse Name", "Name", h => h.horseName, (h, v) => h.horseName = v, GameConstants.DEFAULT_NAME_UNKNOWN),
+        // A name from another device follows the rename popup's rule: it is shown inside rich text.
+        new TextField("horseName", "Horse Name", "Name", h => h.horseName, (h, v) => h.horseName = v, GameConstants.DEFAULT_NAME_UNKNOWN)
+        {
+            fromJson = n => HorseName.Clean(n) is { Length: > 0 } clean ? clean : GameConstants.DEFAULT_NAME_UNKNOWN,
+        },
         new GenderField(),
         new TextField("birthDateString", "Horse Birth Date", "BirthDate", h => h.birthDateString, (h, v) => h.birthDateString = v),
         new FlagField("isGhost", "Horse Ghost State", "Ghost", h => h.isGhost, (h, v) => h.isGhost = v),
@@ -120,6 +124,7 @@ public static class HorseFields
         : HorseField(name, log, key)
     {
         public Func<HorseData, bool>? saveIf { get; init; }
+        public Func<string?, string?>? fromJson { get; init; }
         public override void Load(HorseData h, string p) => set(h, DataController.GetString(p + key, fallback));
         public override void Save(HorseData h, string p)
         {
@@ -137,7 +142,11 @@ public static class HorseFields
         public override void Copy(HorseData from, HorseData to) => set(to, get(from));
         // An unset text travels as the empty text: every text member is a JSON string.
         public override void WriteJson(Utf8JsonWriter w, HorseData h) => w.WriteString(name, get(h) ?? "");
-        public override void ReadJson(JsonElement o, HorseData h) => set(h, JsonText(o, name, get(h)));
+        public override void ReadJson(JsonElement o, HorseData h)
+        {
+            var v = JsonText(o, name, get(h));
+            set(h, fromJson is null ? v : fromJson(v));
+        }
     }
 
     private sealed class LastDateField() : HorseField("lastDateString", "Last Date", "LastDate")
@@ -244,9 +253,16 @@ public static class HorseFields
     private sealed class LevelField(string name, string log, string levelKey, string xpKey, Func<HorseData, Level_Qby> get, Action<HorseData, Level_Qby> set)
         : HorseField(name, log, levelKey, xpKey)
     {
-        private static int ValidLevel(int l) => Math.Clamp(l, 1, Level_Qby.MAX_XP_LEVEL);
+        // The rule every gain keeps: a level from 1 to the top, experience inside the level's span
+        // (none at the top). A stored or received level is held to it, so no gain can jump levels.
+        private static Level_Qby Valid(int level, int experience)
+        {
+            var l = new Level_Qby(Math.Clamp(level, 1, Level_Qby.MAX_XP_LEVEL), 0);
+            l.experience = l.isMaxLevel() ? 0 : Math.Clamp(experience, 0, Math.Max(0, l.xpCap() - 1));
+            return l;
+        }
         public override void Load(HorseData h, string p) =>
-            set(h, new Level_Qby(ValidLevel(DataController.GetInt(p + levelKey, 1)), Math.Max(0, DataController.GetInt(p + xpKey, 0))));
+            set(h, Valid(DataController.GetInt(p + levelKey, 1), DataController.GetInt(p + xpKey, 0)));
         public override void Save(HorseData h, string p)
         {
             DataController.SetInt(p + levelKey, get(h).level);
@@ -284,8 +300,9 @@ public static class HorseFields
         {
             if (!o.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Object) return;
             var target = get(h);
-            target.level = ValidLevel(JsonInt(v, "level", target.level));
-            target.experience = Math.Max(0, JsonInt(v, "experience", target.experience));
+            var valid = Valid(JsonInt(v, "level", target.level), JsonInt(v, "experience", target.experience));
+            target.level = valid.level;
+            target.experience = valid.experience;
         }
     }
 

@@ -34,13 +34,13 @@ public sealed class StatsUI : Component
     public event Action<HorseData>? HorseRenamed;
 
     /// <summary>Longest name accepted.</summary>
-    public const int NAME_LIMIT = 24;
+    public const int NAME_LIMIT = HorseName.LIMIT;
 
     private static HorseData? Horse => HorseDataController.SharedInstance.CurrentHorse;
     private static string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
 
     /// <summary>Names appear inside rich text, so markup brackets are never part of one.</summary>
-    public static bool IsNameCharacter(System.Text.Rune r) => r.Value != '<' && r.Value != '>' && !System.Text.Rune.IsControl(r);
+    public static bool IsNameCharacter(System.Text.Rune r) => HorseName.IsNameCharacter(r);
 
     /// <summary>Seconds between refreshes while the panel is open (the vitals step once a second).</summary>
     public const float REFRESH_INTERVAL = 1f;
@@ -186,20 +186,8 @@ public sealed class StatsUI : Component
         ExitRename();
     }
 
-    /// <summary>A typed name as it may be stored: no markup brackets or control characters, trimmed, at most <see cref="NAME_LIMIT"/> characters.</summary>
-    public static string CleanName(string? typed)
-    {
-        if (string.IsNullOrEmpty(typed)) return "";
-        var sb = new System.Text.StringBuilder(typed.Length);
-        var count = 0;
-        foreach (var r in typed.Trim().EnumerateRunes())
-        {
-            if (!IsNameCharacter(r)) continue;
-            if (++count > NAME_LIMIT) break;
-            sb.Append(r.ToString());
-        }
-        return sb.ToString().Trim();
-    }
+    /// <summary>A typed name as it may be stored (see <see cref="HorseName.Clean"/>).</summary>
+    public static string CleanName(string? typed) => HorseName.Clean(typed);
 
     private void ExitRename()
     {
