@@ -4,6 +4,7 @@ using Paddock.Fuzzing;
 
 // The loaders' fuzzer: seeded mutations of each target's own valid output for a time budget.
 //   dotnet run -c Release --project bench/Fuzz -- [--target NAME|all] [--seconds N] [--seed S] [--out DIR]
+//   dotnet run -c Release --project bench/Fuzz -- --target NAME --replay FILE_OR_DIR   (feeds saved inputs again)
 // Every distinct crash (exception type and place) is written to DIR as <target>-<n>.bin with a .txt
 // beside it; the exit code is the number of crashes found.
 
@@ -11,6 +12,7 @@ var target = "all";
 var seconds = 60.0;
 var seed = Environment.TickCount;
 var outDir = Path.Combine(Path.GetTempPath(), "paddock-fuzz");
+string? replay = null;
 for (var i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
@@ -20,8 +22,9 @@ for (var i = 0; i < args.Length; i++)
         case "--seconds": seconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--out": outDir = Next(); break;
+        case "--replay": replay = Next(); break;
         default:
-            Console.Error.WriteLine("usage: Fuzz [--target NAME|all] [--seconds N] [--seed S] [--out DIR]");
+            Console.Error.WriteLine("usage: Fuzz [--target NAME|all] [--seconds N] [--seed S] [--out DIR] [--replay FILE_OR_DIR]");
             return 2;
     }
 }
@@ -34,6 +37,24 @@ if (chosen.Count == 0)
 {
     Console.Error.WriteLine($"No target '{target}'. Targets: {string.Join(", ", targets.Select(t => t.Name))}");
     return 2;
+}
+if (replay != null)
+{
+    if (chosen.Count != 1)
+    {
+        Console.Error.WriteLine("--replay needs one --target.");
+        return 2;
+    }
+    var files = Directory.Exists(replay) ? Directory.GetFiles(replay, chosen[0].Name + "-*.bin").Order(StringComparer.Ordinal).ToArray() : [replay];
+    var broken = 0;
+    foreach (var file in files)
+    {
+        var crash = FuzzRun.Try(chosen[0], File.ReadAllBytes(file), out var taken);
+        if (crash != null) broken++;
+        Console.WriteLine($"{file}: {(crash is null ? taken ? "taken" : "refused" : crash.Signature + ": " + crash.Error.Message)}");
+    }
+    foreach (var t in targets.OfType<IDisposable>()) t.Dispose();
+    return broken;
 }
 Directory.CreateDirectory(outDir);
 Console.WriteLine($"seed {seed}, {seconds:0} s per target, findings in {outDir}");

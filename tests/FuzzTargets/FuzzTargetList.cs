@@ -12,6 +12,7 @@ public static class FuzzTargetList
         new KvpTarget(),
         new InventoryTarget(),
         new PreferencesTarget(),
+        new TransferTarget(),
         new CatalogTarget(),
         new AtlasIndexTarget(),
         new SoundIndexTarget(),

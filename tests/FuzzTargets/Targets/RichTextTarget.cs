@@ -33,6 +33,8 @@ public sealed class RichTextTarget : IFuzzTarget
     /// <inheritdoc />
     public IReadOnlyList<byte[]> Hostile { get; } =
     [
+        FuzzCheck.Bytes(string.Concat(Enumerable.Repeat("<size=10000%>", 20)) + "x"),
+        FuzzCheck.Bytes(string.Concat(Enumerable.Repeat("<size=5%>", 60)) + "y"),
         FuzzCheck.Bytes("<size=1e39%>x</size><size=-5%>y<size=NaN%>z"),
         FuzzCheck.Bytes("<sprite name=\"" + new string('a', 5000)),
         FuzzCheck.Bytes(string.Concat(Enumerable.Repeat("<b><i>", 2000)) + "deep"),
