@@ -75,6 +75,11 @@ public static class SoundBank
         Add("tiletouch", TileTouch, 0.7f);
         Add("tileflip", TileFlip, 0.8f);
         Add(MusicKey, Music, 0.6f, loop: true, music: true);
+        // The town's places: the bell over a shop door, and the vet's thoughtful hums.
+        Add("bell", ShopBell, 0.7f);
+        Add("doctor_normal", () => Hum([(0, 0.5, 128, 122)]), 0.8f);
+        Add("doctor_good", () => Hum([(0, 0.2, 130, 124), (0.27, 0.3, 138, 190)]), 0.8f);
+        Add("doctor_bad", () => Hum([(0, 0.75, 150, 104)], wobble: 0.035), 0.8f);
 
         var missing = SoundKeys.Where(k => !defs.ContainsKey(k)).ToList();
         if (missing.Count > 0) throw new InvalidOperationException("Sounds missing: " + string.Join(", ", missing));
@@ -556,6 +561,53 @@ public static class SoundBank
             }
         }
         LowPass(b, 5000);
+        return b;
+    }
+
+    private static float[] ShopBell()
+    {
+        // A small brass bell on a spring, struck twice as the door swings, with a faint jingle.
+        var b = Buffer(1.3);
+        var rng = new Noise(31);
+        double[] brass = [1, 0.0, 0.45, 0.0, 0.22, 0.0, 0.08];
+        foreach (var (t, amp) in new[] { (0.0, 0.5), (0.16, 0.35) })
+        {
+            Tone(b, t, 1.1 - t, 1568, 1568, amp, Wave.Sine, 0.001, 3.2, 6, 0.002, harmonics: brass);
+            Tone(b, t, 1.0 - t, 2349 * 1.003, 2349 * 1.003, amp * 0.4, Wave.Sine, 0.001, 4.5, harmonics: Bell);
+            NoiseBurst(b, rng, t, 0.03, 6000, 4000, amp * 0.25, 0.0005, 90, 0.3);
+        }
+        LowPass(b, 9000);
+        return b;
+    }
+
+    /// <summary>
+    /// A closed-mouth "hmm": a buzzing voice through the nasal formants, one syllable per entry
+    /// (start, length, pitch at the start and at the end in hertz).
+    /// </summary>
+    private static float[] Hum((double Start, double Dur, double F0, double F1)[] syllables, double wobble = 0.012)
+    {
+        var end = syllables.Max(s => s.Start + s.Dur);
+        var b = Buffer(end + 0.08);
+        double fa = 2 * Math.Sin(Math.PI * 260 / SampleRate), fb = 2 * Math.Sin(Math.PI * 1050 / SampleRate), fc = 2 * Math.Sin(Math.PI * 2400 / SampleRate);
+        foreach (var (start, dur, f0, f1) in syllables)
+        {
+            int s0 = Samples(start), n = Samples(dur);
+            double phase = 0, la = 0, ba = 0, lb = 0, bb = 0, lc = 0, bc = 0;
+            for (int i = 0; i < n && s0 + i < b.Length; i++)
+            {
+                double t = i / (double)SampleRate;
+                double f = f0 * Math.Pow(f1 / f0, t / dur) * (1 + wobble * Math.Sin(2 * Math.PI * 5.5 * t));
+                phase += f / SampleRate;
+                // A softened glottal pulse: a saw with its edge rounded off.
+                double p = phase % 1, src = 2 * p - 1 - 0.6 * Math.Sin(2 * Math.PI * p);
+                la += fa * ba; double ha = src - la - 0.2 * ba; ba += fa * ha;
+                lb += fb * bb; double hb = src - lb - 0.5 * bb; bb += fb * hb;
+                lc += fc * bc; double hc = src - lc - 0.6 * bc; bc += fc * hc;
+                double env = Math.Min(1, t / 0.05) * Math.Min(1, (dur - t) / 0.09);
+                b[s0 + i] += (float)((ba + 0.18 * bb + 0.05 * bc) * 0.35 * env);
+            }
+        }
+        LowPass(b, 3500);
         return b;
     }
 }

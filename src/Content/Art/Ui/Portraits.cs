@@ -60,6 +60,19 @@ public static class Portraits
         c.DrawCircle(Cx, Cy, Hole, s);
     }
 
+    /// <summary>
+    /// The character's head alone (hair, face, features, hat), in the portrait's own frame, for
+    /// pictures that show the same person at full length.
+    /// </summary>
+    public static void DrawHead(SKCanvas c, Character ch)
+    {
+        HairBehind(c, ch);
+        Face(c, ch);
+        HairFront(c, ch);
+        Features(c, ch);
+        Hat(c, ch);
+    }
+
     private static SKPath Smooth(params (float X, float Y)[] pts) => Geo.Smooth(pts.Select(p => new Knot(p.X, p.Y)).ToArray());
 
     private static SKPath Sharp(params (float X, float Y, bool S)[] pts) => Geo.Smooth(pts.Select(p => new Knot(p.X, p.Y, p.S)).ToArray());

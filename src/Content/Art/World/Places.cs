@@ -14,10 +14,6 @@ public sealed class Places : IArtSource
     {
         yield return new ArtPiece("bg_feedshop", "feedshop", W, H, FeedShop);
         yield return new ArtPiece("bg_accessoryshop", "accessoryshop", W, H, AccessoryShop);
-        yield return new ArtPiece("bg_vet", "vet", W, H, Vet);
-        yield return new ArtPiece("vet_curtain_left", "vet", 520, 900, c => Curtain(c, 0, 0, 520, 900, VetCurtain, true));
-        yield return new ArtPiece("vet_curtain_right", "vet", 520, 900, c => Curtain(c, 0, 0, 520, 900, VetCurtain, false));
-        yield return new ArtPiece("bg_salon", "salon", W, H, Salon);
         yield return new ArtPiece("bg_adoption", "adoption", W, H, Adoption);
         yield return new ArtPiece("adoption_searching", "adoption", 256, 256, Magnifier);
         yield return new ArtPiece("bg_training", "training", W, H, Training);
@@ -36,8 +32,6 @@ public sealed class Places : IArtSource
         yield return new ArtPiece("bg_splash", "splash", W, H, SplashBg);
         yield return new ArtPiece("bg_preloader", "preloader", W, H, PreloaderBg);
     }
-
-    private static readonly SKColor VetCurtain = new(0x7E, 0xC8, 0xB4);
 
     // ---------- shops ----------
 
@@ -117,67 +111,6 @@ public sealed class Places : IArtSource
         Counter(c, 560, 740, 800, 300, new SKColor(0x8E, 0x5E, 0x3A));
     }
 
-    // ---------- vet ----------
-
-    private static void Vet(SKCanvas c)
-    {
-        var tile = new SKColor(0xDC, 0xF0, 0xEA);
-        using (var p = Fill(tile)) c.DrawRect(0, 0, W, 780, p);
-        using var grout = Stroke(Dark(tile, 0.08f), 3);
-        for (float y = 0; y < 780; y += 80) c.DrawLine(0, y, W, y, grout);
-        for (float y = 0; y < 780; y += 80)
-            for (float x = (y / 80 % 2) * 40; x < W; x += 80) c.DrawLine(x, y, x, y + 80, grout);
-        PlankWall(c, new SKRect(0, 780, W, H), new SKColor(0xA8, 0x8C, 0x6A), 401, 60, horizontal: true);
-        using var skirt = new SKPath(); skirt.AddRect(new SKRect(-10, 760, W + 10, 790));
-        Shape(c, skirt, Pal.Jade, 5, 8);
-        // Sign with a cross.
-        SignBoard(c, W / 2f, 40, 640, 130, "VETERINARIAN", Pal.Jade, Pal.Cream);
-        // Medicine cabinet.
-        using var cab = RoundRect(1380, 220, 420, 520, 16);
-        Shape(c, cab, Pal.Cream, 6, 12, outlineColor: Pal.Jade);
-        string[] meds = ["major_health_formula", "minor_health_formula", "energy_booster", "mild_sedative", "weight_gain_formula", "weight_loss_formula"];
-        for (int i = 0; i < meds.Length; i++)
-        {
-            float x = 1400 + i % 3 * 130, y = 240 + i / 3 * 240;
-            c.Save(); c.Translate(x, y); FoodArt.DrawIcon(c, meds[i], 0.55f); c.Restore();
-            if (i % 3 == 0) { using var shelf = RoundRect(1392, y + 150, 396, 16, 4); Shape(c, shelf, Pal.Jade, 3, 4); }
-        }
-        // A height chart and a poster with a heart.
-        using var chart = RoundRect(140, 240, 160, 460, 10);
-        Shape(c, chart, SKColors.White, 5, 8, outlineColor: Pal.Jade);
-        using var tick = Stroke(Pal.Jade, 5);
-        for (int i = 0; i < 10; i++) c.DrawLine(160, 270 + i * 44, i % 2 == 0 ? 240 : 210, 270 + i * 44, tick);
-        using var poster = RoundRect(360, 260, 260, 320, 12);
-        Shape(c, poster, Pal.Cream, 5, 8);
-        using var heart = Heart(490, 380, 140);
-        Shape(c, heart, Pal.Red, 5, 8);
-        using var pulse = Stroke(SKColors.White, 8);
-        using var pl = Svg("M430,380 L460,380 L475,350 L495,410 L510,380 L550,380");
-        c.DrawPath(pl, pulse);
-        // Curtain rail over the exam bay (the curtains are separate pieces).
-        using var rail = RoundRect(640, 200, 640, 20, 10);
-        Shape(c, rail, Pal.Stone, 4, 4);
-        Curtain(c, 640, 210, 140, 570, VetCurtain, true);
-        Curtain(c, 1140, 210, 140, 570, VetCurtain, false);
-        // The exam bay's rubber mat and a stool with a stethoscope.
-        using var mat = Svg("M560,1060 L700,800 L1220,800 L1360,1060 Z");
-        Shape(c, mat, Dark(Pal.Jade, 0.1f), 6, 12);
-        using var mat2 = Stroke(Light(Pal.Jade, 0.25f), 6);
-        c.DrawLine(700, 860, 1220, 860, mat2);
-        using var seat = RoundRect(200, 840, 200, 40, 16);
-        Shape(c, seat, Pal.Red, 5, 6);
-        foreach (float x in new[] { 220f, 370f })
-        {
-            using var leg = RoundRect(x, 870, 14, 150, 6);
-            Shape(c, leg, Pal.Stone, 4, 3);
-        }
-        using var tube = Stroke(new SKColor(0x4A, 0x4A, 0x52), 10);
-        using var st = Svg("M250,836 C240,780 300,760 320,800 C330,820 330,836 330,836");
-        c.DrawPath(st, tube);
-        using var disc = Circle(330, 836, 14);
-        Shape(c, disc, Pal.Stone, 4, 3);
-    }
-
     private static void CrossOut(SKCanvas c, float w, float h)
     {
         using var p = new SKPath();
@@ -187,41 +120,6 @@ public sealed class Places : IArtSource
         c.DrawPath(p, o);
         using var f = Stroke(Pal.Red, 18);
         c.DrawPath(p, f);
-    }
-
-    // ---------- salon ----------
-
-    private static void Salon(SKCanvas c)
-    {
-        Room(c, new SKColor(0xE8, 0xB4, 0xD8), new SKColor(0xB8, 0x88, 0x9C), 780, 501, stripes: true, new SKColor(0xF0, 0xC6, 0xE2));
-        SignBoard(c, W / 2f, 30, 560, 130, "SALON", Pal.PurpleLight, Pal.Cream);
-        Mirror(c, 400, 420, 180, 230);
-        Mirror(c, 1520, 420, 180, 230);
-        // A dressing table with brushes, combs and ribbons.
-        Counter(c, 660, 640, 600, 200, new SKColor(0xF4, 0xE6, 0xEE));
-        IconArt.Rosette(c, 760, 560, 40, Pal.Pink);
-        IconArt.Rosette(c, 1160, 560, 40, Pal.PurpleLight);
-        World.Tools.Brush(c, 960, 600, 0.5f, -8);
-        // A rail of ribbons in every colour, hanging in soft waves.
-        using var rod = RoundRect(820, 250, 280, 20, 10);
-        Shape(c, rod, Pal.WoodLight, 4, 4);
-        SKColor[] ribbons = [Pal.Red, Pal.Orange, Pal.Yellow, Pal.Green, Pal.Blue, Pal.Purple, Pal.Pink];
-        for (int i = 0; i < ribbons.Length; i++)
-        {
-            float x = 845 + i * 38, len = 150 + (i * 37 % 5) * 22;
-            using var strip = Svg($"M{x - 12},{262} L{x + 12},{262} C{x + 24},{262 + len * 0.35f} {x},{262 + len * 0.65f} {x + 12},{262 + len} L{x + 2},{262 + len - 14} L{x - 12},{262 + len} C{x - 24},{262 + len * 0.65f} {x},{262 + len * 0.35f} {x - 12},{262} Z");
-            Shape(c, strip, ribbons[i], 3, 4);
-        }
-        // Hanging plants at the sides.
-        foreach (float x in new[] { 80f, 1840f })
-        {
-            using var cord = Stroke(Pal.WoodDark, 4);
-            c.DrawLine(x - 40, 204, x, 40, cord);
-            c.DrawLine(x + 40, 204, x, 40, cord);
-            using var pot = Svg($"M{x - 50},{200} L{x + 50},{200} L{x + 36},{280} L{x - 36},{280} Z");
-            Shape(c, pot, Pal.BarnRed, 5, 6);
-            Bush(c, x, 210, 1f, Pal.Meadow);
-        }
     }
 
     // ---------- outdoors ----------
