@@ -23,7 +23,7 @@ public static class CareTour
         {
             // The stall does not ask for its atlases yet; the tour brings the ones the care pieces draw from.
             foreach (var atlas in new[] { "horses", "hair", "accessories", "stall", "fx", "icons" }) AssetManager.RequestAtlas(atlas, _ => { });
-            MainStateController.SharedInstance?.SetState(MainStates.InsideStable);
+            MainStateController.SharedInstance?.SetState(MainStateKeys.inside_stable);
             var brush = SceneManager.FindObjectOfType<BrushHorse>();
             if (brush?.objBrush is { } b)
             {

@@ -63,14 +63,14 @@ public static class MainTour
             }
             StableController.SharedInstance?.OpenInventory();
         }, 0.5f, after: "stall");
-        Tour.Add("map", () => MainStateController.SharedInstance?.SetState(MainStates.Map), 1f, after: "stall");
-        Tour.Add("feedshop", () => MainStateController.SharedInstance?.SetState(MainStates.FeedShop), 1f, after: "stall");
+        Tour.Add("map", () => MainStateController.SharedInstance?.SetState(MainStateKeys.map), 1f, after: "stall");
+        Tour.Add("feedshop", () => MainStateController.SharedInstance?.SetState(MainStateKeys.feedshop), 1f, after: "stall");
         Tour.Add("feedshop-buy", () =>
         {
             if (Component.FindObjectOfType<Paddock.Game.Places.Store.StoreController>() is { itemsInStore.Count: > 0 } store) store.SelectItem(store.itemsInStore[0]);
         }, 0.5f, after: "feedshop");
-        Tour.Add("accessoryshop", () => MainStateController.SharedInstance?.SetState(MainStates.AccessoryShop), 1f, after: "stall");
-        Tour.Add("adoption", () => MainStateController.SharedInstance?.SetState(MainStates.Adoption), 0.5f);
+        Tour.Add("accessoryshop", () => MainStateController.SharedInstance?.SetState(MainStateKeys.accessoryshop), 1f, after: "stall");
+        Tour.Add("adoption", () => MainStateController.SharedInstance?.SetState(MainStateKeys.adoption), 0.5f);
         Tour.Add("adoption-candidate", () =>
         {
             if (Orvo_TK.CatalogSystem.Catalog.Get<BreedData>("horse2") is { } breed) AdoptionController.SharedInstance?.SelectHorse(breed);

@@ -63,11 +63,18 @@ public sealed class TestHorseCatalog : IHorseCatalog
     public bool LockBreed(string key) => Breeds.ContainsKey(key) && (Unlocked.Remove(key) || true);
 }
 
+/// <summary>A popup asked for, with its template and button looks by name as the tests write them.</summary>
+public sealed record ShownPopup(string Template, IReadOnlyList<ShownButton> Buttons, IReadOnlyList<string> Texts, IReadOnlyList<string?> Images);
+
+/// <summary>One button of a popup asked for.</summary>
+public sealed record ShownButton(string Theme, string Text, Action? Action);
+
 /// <summary>Records popups instead of showing them.</summary>
 public sealed class RecordingPresenter : IPopupPresenter
 {
-    public List<PopupSpec> Shown { get; } = [];
-    public void Display(PopupSpec popup) => Shown.Add(popup);
+    public List<ShownPopup> Shown { get; } = [];
+    public void Display(PopupRequestData popup) => Shown.Add(new ShownPopup(popup.Template.ToString(),
+        popup.Buttons.Select(b => new ShownButton(b.Theme.ToString(), b.Text, b.Action)).ToList(), popup.Texts, popup.Images));
 }
 
 /// <summary>A main inventory that holds rows in a list, refusing when told to.</summary>

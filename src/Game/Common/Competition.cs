@@ -19,11 +19,8 @@ public partial class Competition
     /// <summary>How hard an event is.</summary>
     public enum Difficulty
     {
-        /// <summary>Easy.</summary>
         Easy = 0,
-        /// <summary>Medium.</summary>
         Medium = 1,
-        /// <summary>Hard.</summary>
         Hard = 2,
     }
 }

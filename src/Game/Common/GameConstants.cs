@@ -1,3 +1,5 @@
+using Orvo_TK.UI;
+
 namespace Paddock.Game.Common;
 
 /// <summary>
@@ -73,17 +75,17 @@ public abstract class GameConstants
     /// <summary>Experience per training point.</summary>
     public const int TRAINING_BASE_XP = 25;
     /// <summary>Screen state of the stall interior.</summary>
-    public const string STATE_NAME_INSIDE_STABLE = "inside_stable";
+    public const string STATE_NAME_INSIDE_STABLE = nameof(MainStateKeys.inside_stable);
     /// <summary>Screen state of the stall corridor.</summary>
-    public const string STATE_NAME_OUTSIDE_STABLE = "outside_stable";
+    public const string STATE_NAME_OUTSIDE_STABLE = nameof(MainStateKeys.outside_stable);
     /// <summary>Screen state of the map.</summary>
-    public const string STATE_NAME_MAP = "map";
+    public const string STATE_NAME_MAP = nameof(MainStateKeys.map);
     /// <summary>Screen state of the competition list.</summary>
-    public const string STATE_NAME_COMPETITIONS = "competitions";
+    public const string STATE_NAME_COMPETITIONS = nameof(MainStateKeys.competitions);
     /// <summary>Screen state of a race.</summary>
-    public const string STATE_NAME_RACE = "race";
+    public const string STATE_NAME_RACE = nameof(MainStateKeys.race);
     /// <summary>Screen state of a show.</summary>
-    public const string STATE_NAME_SHOW = "show";
+    public const string STATE_NAME_SHOW = nameof(MainStateKeys.show);
     /// <summary>Key prefix of stalls.</summary>
     public const string DATA_PREFIX_STABLE = "Stable";
     /// <summary>Key prefix of horses.</summary>

@@ -5,7 +5,6 @@ public enum Rarity
     Common = 0,
     /// <summary>Better than common.</summary>
     Good = 1,
-    /// <summary>Rare.</summary>
     Rare = 2,
     /// <summary>The rarest.</summary>
     VeryRare = 3,

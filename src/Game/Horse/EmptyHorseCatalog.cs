@@ -3,7 +3,6 @@ namespace Paddock.Game.Horse;
 /// <summary>A catalog without entries.</summary>
 public sealed class EmptyHorseCatalog : IHorseCatalog
 {
-    /// <summary>The one instance.</summary>
     public static readonly EmptyHorseCatalog Instance = new();
     /// <inheritdoc />
     public BreedInfo? GetBreed(string? key) => null;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 
 namespace Paddock.Game.Horse;
@@ -118,8 +119,8 @@ public sealed partial class GameController
                 // The skill still grows elsewhere, but the announcement belongs to the stall.
                 if (feedback.CurrentStateName == STATE_NAME_INSIDE_STABLE)
                 {
-                    PopupRequest.Display("BannerBlue",
-                        [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL")],
+                    PopupRequest.Display(PopupTemplateName.BannerBlue,
+                        PopupButtonDef.OkOnly(look: ButtonThemes.Positive_TL),
                         [title, "Your " + skillName + " skill with " + h.horseName + " increased to level "
                             + skill.level.ToString(CultureInfo.InvariantCulture) + "!\n\nImproved cleaning speed and increased coins earned!"]);
                 }

@@ -1,10 +1,10 @@
 using System.Globalization;
-using Orvo_TK.CatalogSystem;
 using Orvo_TK.Data;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.Online;
 using Orvo_TK.SecurityTools;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 
 namespace Paddock.Game.Horse;
@@ -274,8 +274,8 @@ public sealed partial class GameController
         if (h == null) return;
         if (feedback.IsTutorialActive)
         {
-            PopupRequest.Display("Simple",
-                [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")],
+            PopupRequest.Display(PopupTemplateName.Simple,
+                PopupButtonDef.OkOnly(),
                 ["You can only sell a horse you own."]);
             return;
         }
@@ -283,8 +283,8 @@ public sealed partial class GameController
         var accessories = h.GetAccessoriesValue();
         var horseValue = h.SellValue;
         var total = inventory + accessories + horseValue;
-        PopupRequest.Display("BannerOrange",
-            [new PopupButtonSpec("Normal", "CANCEL"), new PopupButtonSpec("Negative", "SELL NOW", SellHorseAndItems), PopupButtonSpec.None, PopupButtonSpec.None],
+        PopupRequest.Display(PopupTemplateName.BannerOrange,
+            [new PopupButtonDef(ButtonThemes.Normal, "CANCEL"), new PopupButtonDef(ButtonThemes.Negative, "SELL NOW", SellHorseAndItems), PopupButtonDef.None, PopupButtonDef.None],
             ["Sell Horse?",
              "Sell " + h.horseName + " for " + N0(horseValue) + " Coins?\n<size=80%>(+" + N0(inventory) + " Coins from Inventory Items)\n(+"
              + N0(accessories) + " Coins from Worn Accessories)</size>\n\n<size=150%>Total Sell Price: <size=200%><sprite name=\"coin\"></size> <b>"
@@ -318,7 +318,7 @@ public sealed partial class GameController
         StallData.ClearOccupant(h.stableNumber);
         wallet.AddCurrency(h.SellValue, Currencies.Coins);
         HorseDataController.DeleteHorse(h);
-        feedback.SetState(STATE_NAME_OUTSIDE_STABLE);
+        feedback.SetState(MainStateKeys.outside_stable);
         Print("*** Horse Sold! ***");
     }
 
@@ -368,14 +368,14 @@ public sealed partial class GameController
     {
         if (ads is { IsAdvertisementReady: true })
         {
-            PopupRequest.Display("BannerYellow",
-                [PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Negative_TL_Uncolored"), new PopupButtonSpec("Positive_TL", "", WatchCoinRewardedAd)],
+            PopupRequest.Display(PopupTemplateName.BannerYellow,
+                [PopupButtonDef.None, PopupButtonDef.None, new PopupButtonDef(ButtonThemes.Negative_TL_Uncolored), new PopupButtonDef(ButtonThemes.Positive_TL, "", WatchCoinRewardedAd)],
                 ["Watch Ad?", "Watch an advertisement and receive " + N0(COINS_FROM_AD_REWARD) + " Coins!"]);
         }
         else
         {
-            PopupRequest.Display("SimpleTitle",
-                [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")],
+            PopupRequest.Display(PopupTemplateName.SimpleTitle,
+                PopupButtonDef.OkOnly(),
                 ["Try again later", "There are currently no advertisements available.\n\nDo you have internet?"]);
         }
     }
@@ -419,8 +419,6 @@ public sealed partial class GameController
         ("ADD_GEM", Currencies.Gems, 1),
     ];
 
-    private static readonly PopupButtonSpec[] OkOnly =
-        [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")];
 
     /// <summary>Applies the redeem-code client's answer token (compared exactly; the first match wins).</summary>
     public void HandleRedeemCodeServerResponse(string response)
@@ -440,10 +438,10 @@ public sealed partial class GameController
         }
         switch (response)
         {
-            case "TRANSFER_NOT_AVAILABLE": PopupRequest.Display("SimpleTitle", OkOnly, ["Unable to Transfer", "Try again in 2 minutes..."]); break;
-            case "ERROR": PopupRequest.Display("BannerRed", OkOnly, ["No Internet?", "Error! Unable to process that code."]); break;
-            case "USED": PopupRequest.Display("BannerRed", OkOnly, ["Already Redeemed", "That code has already been redeemed!"]); break;
-            default: PopupRequest.Display("BannerRed", OkOnly, ["Invalid Code", "That code was not recognized!"]); break;
+            case "TRANSFER_NOT_AVAILABLE": PopupRequest.Display(PopupTemplateName.SimpleTitle, PopupButtonDef.OkOnly(), ["Unable to Transfer", "Try again in 2 minutes..."]); break;
+            case "ERROR": PopupRequest.Display(PopupTemplateName.BannerRed, PopupButtonDef.OkOnly(), ["No Internet?", "Error! Unable to process that code."]); break;
+            case "USED": PopupRequest.Display(PopupTemplateName.BannerRed, PopupButtonDef.OkOnly(), ["Already Redeemed", "That code has already been redeemed!"]); break;
+            default: PopupRequest.Display(PopupTemplateName.BannerRed, PopupButtonDef.OkOnly(), ["Invalid Code", "That code was not recognized!"]); break;
         }
     }
 
@@ -451,7 +449,7 @@ public sealed partial class GameController
     public void ReceiveCoins(int amount)
     {
         PlayerDataController.SharedInstance.AddCurrency(amount, Currencies.Coins);
-        PopupRequest.Display("BannerYellow", OkOnly,
+        PopupRequest.Display(PopupTemplateName.BannerYellow, PopupButtonDef.OkOnly(),
             ["Coins Received!", "You received\n<size=220%><sprite name=\"coin\"></size> <size=170%>+" + N0(amount) + "</size>\n"]);
     }
 
@@ -459,7 +457,7 @@ public sealed partial class GameController
     public void ReceiveGems(int amount)
     {
         PlayerDataController.SharedInstance.AddCurrency(amount, Currencies.Gems);
-        PopupRequest.Display("BannerPurple", OkOnly,
+        PopupRequest.Display(PopupTemplateName.BannerPurple, PopupButtonDef.OkOnly(),
             ["Gems Received!", "You received\n<size=220%><sprite name=\"gem\"></size> <size=170%>+" + N0(amount) + "</size>\n"]);
     }
 

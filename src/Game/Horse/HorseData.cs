@@ -1,5 +1,6 @@
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Orvo_TK.Utility;
 using Paddock.Engine;
 
@@ -125,7 +126,6 @@ public sealed class HorseData
     /// <summary>The mane style.</summary>
     public StyleInfo? HairStyle => Lookup(ref _hairStyleData, hairStyleHash, s => s.hashName, HorseDataController.SharedInstance.catalog.GetHairStyle, "Unable to load hair style data.");
 
-    /// <summary>The tail style.</summary>
     public StyleInfo? TailStyle => Lookup(ref _tailStyleData, tailStyleHash, s => s.hashName, HorseDataController.SharedInstance.catalog.GetTailStyle, "Unable to load tail style data.");
 
     /// <summary>The liked food.</summary>
@@ -231,13 +231,10 @@ public sealed class HorseData
     /// <summary>Speed: race level × (1 + breed bonus) + worn accessories + rounded buff.</summary>
     public int Speed => Attribute(RaceLevel.level, Breed?.bonusSpeed ?? 0, a => a.speed, trainingBuff_Speed);
 
-    /// <summary>Stamina.</summary>
     public int Stamina => Attribute(RaceLevel.level, Breed?.bonusStamina ?? 0, a => a.stamina, trainingBuff_Stamina);
 
-    /// <summary>Appearance.</summary>
     public int Appearance => Attribute(ShowLevel.level, Breed?.bonusAppearance ?? 0, a => a.appearance, trainingBuff_Appearance);
 
-    /// <summary>Obedience.</summary>
     public int Obedience => Attribute(ShowLevel.level, Breed?.bonusObedience ?? 0, a => a.obedience, trainingBuff_Obedience);
 
     private int Attribute(int level, int breedBonus, Func<AccessoryInfo, int> part, float buff)
@@ -318,8 +315,8 @@ public sealed class HorseData
     private void PopupFood(FoodInfo? food, string verb)
     {
         if (food == null) return;
-        PopupRequest.Display("SimpleImage",
-            [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")],
+        PopupRequest.Display(PopupTemplateName.SimpleImage,
+            PopupButtonDef.OkOnly(),
             ["Food", horseName + verb + food.itemName],
             [GameController.GetIconBG(food.rarity), food.icon]);
     }
@@ -328,7 +325,6 @@ public sealed class HorseData
 /// <summary>A horse together with an inventory: the payload of a horse transfer.</summary>
 public sealed class TotalHorseData
 {
-    /// <summary>The horse.</summary>
     public HorseData horseData = new();
 
     /// <summary>Its inventory rows.</summary>

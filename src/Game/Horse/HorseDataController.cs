@@ -4,6 +4,7 @@ using Orvo_TK.Game;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.SecurityTools;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Orvo_TK.Utility;
 using Paddock.Engine;
 
@@ -351,8 +352,8 @@ public sealed class HorseDataController : IDisposable
             StallData.SetOwned(n);
             return CreateHorse(hd, n);
         }
-        PopupRequest.Display("SimpleTitle",
-            [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")],
+        PopupRequest.Display(PopupTemplateName.SimpleTitle,
+            PopupButtonDef.OkOnly(),
             ["Stables Full!", "Unable to add horse\n'" + hd.horseName + "'"]);
         return 0;
     }
@@ -373,7 +374,7 @@ public sealed class HorseDataController : IDisposable
         var key = HorseFields.BucketKey(id);
         for (var i = 0; i < hd.foodBucketItems.Count; i++) hd.foodBucketItems[i].Save(key, i);
         StallData.SetLastDoor(hd.stableNumber);
-        GameController.SharedInstance.feedback.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
+        GameController.SharedInstance.feedback.SetState(MainStateKeys.outside_stable);
         return true;
     }
 
@@ -535,9 +536,9 @@ public sealed class HorseDataController : IDisposable
         {
             ok = false;
         }
-        var buttons = new[] { PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored") };
-        if (ok) PopupRequest.Display("SimpleTitle", buttons, ["Age-Rewind Success!", h.horseName + " is now " + Str(h.Age) + " years old!"]);
-        else PopupRequest.Display("SimpleTitle", buttons, ["Age-Rewind Failed!", h.horseName + " is too young! (" + Str(h.Age) + " years old!)"]);
+        var buttons = new[] { PopupButtonDef.None, PopupButtonDef.None, PopupButtonDef.None, new PopupButtonDef(ButtonThemes.Positive_TL_Uncolored) };
+        if (ok) PopupRequest.Display(PopupTemplateName.SimpleTitle, buttons, ["Age-Rewind Success!", h.horseName + " is now " + Str(h.Age) + " years old!"]);
+        else PopupRequest.Display(PopupTemplateName.SimpleTitle, buttons, ["Age-Rewind Failed!", h.horseName + " is too young! (" + Str(h.Age) + " years old!)"]);
     }
 
     // ---------------------------------------------------------------- accessories and styles

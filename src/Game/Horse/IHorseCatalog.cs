@@ -33,11 +33,8 @@ public enum AccessorySlot
 {
     /// <summary>Not a wearable slot.</summary>
     Undefined = 0,
-    /// <summary>Head.</summary>
     Head = 1,
-    /// <summary>Back.</summary>
     Back = 2,
-    /// <summary>Legs.</summary>
     Legs = 3,
 }
 

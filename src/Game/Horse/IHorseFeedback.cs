@@ -1,6 +1,8 @@
+using Orvo_TK.UI;
+
 namespace Paddock.Game.Horse;
 
-/// <summary>The sound, thought, tutorial and screen queries of the simulation; each other Part plugs its own in.</summary>
+/// <summary>What the simulation asks of the screens: sounds, thoughts, the tutorial and the screen state (the main scene answers it, <see cref="SilentHorseFeedback"/> answers nothing).</summary>
 public interface IHorseFeedback
 {
     /// <summary>Plays a named sound; -1 keeps the default volume or pitch.</summary>
@@ -26,7 +28,7 @@ public interface IHorseFeedback
     /// <summary>Name of the current screen state.</summary>
     string CurrentStateName { get; }
     /// <summary>Switches the screen state.</summary>
-    void SetState(string name);
+    void SetState(MainStateKeys state);
     /// <summary>The stall's inventory panel is open.</summary>
     bool InventoryPanelOpen { get; }
 }

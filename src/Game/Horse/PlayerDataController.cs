@@ -3,6 +3,7 @@ using Orvo_TK.Data;
 using Orvo_TK.Game;
 using Orvo_TK.SecurityTools;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 
 namespace Paddock.Game.Horse;
@@ -18,9 +19,7 @@ public sealed class PlayerDataController : IDisposable
     /// <summary>Inline gem icon for rich text.</summary>
     public const string TEXTICON_GEM = "<sprite name=\"gem\">";
 
-    /// <summary>Coins.</summary>
     public readonly Currency playerCoins = new(0);
-    /// <summary>Gems.</summary>
     public readonly Currency playerGems = new(0) { currencyID = "gems", currencyIcon = "gem", currencyNameSingle = "Gem", currencyNamePlural = "Gems" };
     private int _currentPoopHolding;
     /// <summary>The wallet has been loaded; nothing is saved before.</summary>
@@ -233,8 +232,8 @@ public sealed class PlayerDataController : IDisposable
     {
         var d = cost - playerCoins.Amount;
         if (d <= 0) return;
-        PopupRequest.Display("BannerYellow",
-            [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored", "", callback)],
+        PopupRequest.Display(PopupTemplateName.BannerYellow,
+            PopupButtonDef.OkOnly(callback),
             ["Not Enough Coins!", NeedText(TEXTICON_COIN, d)]);
     }
 
@@ -244,8 +243,8 @@ public sealed class PlayerDataController : IDisposable
         storedCallback = callback;
         var d = cost - playerGems.Amount;
         if (d <= 0) return;
-        PopupRequest.Display("BannerPurple",
-            [PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Negative_TL", "", RunStoredCallbackOnce)],
+        PopupRequest.Display(PopupTemplateName.BannerPurple,
+            [PopupButtonDef.None, PopupButtonDef.None, new PopupButtonDef(ButtonThemes.Negative_TL, "", RunStoredCallbackOnce)],
             ["Not Enough Gems!", NeedText(TEXTICON_GEM, d)]);
     }
 

@@ -1,3 +1,5 @@
+using Orvo_TK.UI;
+
 namespace Paddock.Game.Horse;
 
 /// <summary>Feedback that does nothing, for a game without screens (tests, tools) — records what it was asked.</summary>
@@ -36,7 +38,7 @@ public class SilentHorseFeedback : IHorseFeedback
     /// <inheritdoc />
     public string CurrentStateName { get; set; } = "";
     /// <inheritdoc />
-    public void SetState(string name) => CurrentStateName = name;
+    public void SetState(MainStateKeys state) => CurrentStateName = state.ToString();
     /// <inheritdoc />
     public bool InventoryPanelOpen { get; set; }
 }

@@ -5,9 +5,7 @@ public enum Gender
 {
     /// <summary>Not known.</summary>
     Unknown = 0,
-    /// <summary>Male.</summary>
     Male = 1,
-    /// <summary>Female.</summary>
     Female = 2,
 }
 
@@ -16,9 +14,7 @@ public enum Vitals
 {
     /// <summary>None.</summary>
     Undefined = 0,
-    /// <summary>Health.</summary>
     Health = 1,
-    /// <summary>Energy.</summary>
     Energy = 2,
     /// <summary>Satiety (high is full).</summary>
     Hunger = 3,
@@ -40,11 +36,8 @@ public sealed class Vital
     {
         /// <summary>Still.</summary>
         None = 0,
-        /// <summary>Slow.</summary>
         Slow = 1,
-        /// <summary>Medium.</summary>
         Medium = 2,
-        /// <summary>Fast.</summary>
         Fast = 3,
     }
 

@@ -15,11 +15,8 @@ public class AccessoryItem : ItemData
     {
         /// <summary>Not set.</summary>
         Undefined = 0,
-        /// <summary>Head.</summary>
         Head = 1,
-        /// <summary>Back.</summary>
         Back = 2,
-        /// <summary>Legs.</summary>
         Legs = 3,
     }
 

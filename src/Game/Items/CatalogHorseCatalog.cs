@@ -6,7 +6,6 @@ namespace Paddock.Game.Items;
 /// <summary>The horse code's lookups answered from the content catalog.</summary>
 public sealed class CatalogHorseCatalog : IHorseCatalog
 {
-    /// <summary>The one instance.</summary>
     public static readonly CatalogHorseCatalog Instance = new();
 
     private static T? Get<T>(string? key) where T : CatalogObject =>

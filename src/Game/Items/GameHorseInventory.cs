@@ -1,4 +1,3 @@
-using System.Globalization;
 using Orvo_TK.Data;
 using Orvo_TK.Game.InventorySystem;
 using Paddock.Game.Horse;
@@ -8,7 +7,6 @@ namespace Paddock.Game.Items;
 /// <summary>The roster's inventory operations on the game's inventory controller.</summary>
 public sealed class GameHorseInventory : IHorseInventory
 {
-    /// <summary>The one instance.</summary>
     public static readonly GameHorseInventory Instance = new();
 
     /// <inheritdoc />

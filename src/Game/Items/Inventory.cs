@@ -1,6 +1,6 @@
-using System.Globalization;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 
@@ -71,7 +71,7 @@ public sealed class Inventory : Inventories
     /// <inheritdoc />
     public override void InventoryFullAlert(InventoryItem ii)
     {
-        PopupRequest.Display("SimpleTitle",
-            [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL")], [FullTitle, FullText]);
+        PopupRequest.Display(PopupTemplateName.SimpleTitle,
+            PopupButtonDef.OkOnly(look: ButtonThemes.Positive_TL), [FullTitle, FullText]);
     }
 }

@@ -14,7 +14,6 @@ public sealed class ItemObject : Component
     public Image? iconBG;
     /// <summary>The item's icon.</summary>
     public Image? icon;
-    /// <summary>Quantity text.</summary>
     public Label? quantityText;
     /// <summary>Quantity colour below the stack limit.</summary>
     public Color normalQuantityColor = Color.white;

@@ -3,7 +3,6 @@ using Orvo_TK.CatalogSystem;
 /// <summary>A mane style in one colour, sold in the salon.</summary>
 public class HairStyleData : CatalogObject
 {
-    /// <summary>Name of the style.</summary>
     public string styleName = "";
     /// <summary>Name of the colour.</summary>
     public string colorName = "";
@@ -18,7 +17,6 @@ public class HairStyleData : CatalogObject
 /// <summary>A tail style in one colour, sold in the salon.</summary>
 public class TailStyleData : CatalogObject
 {
-    /// <summary>Name of the style.</summary>
     public string styleName = "";
     /// <summary>Name of the colour.</summary>
     public string colorName = "";

@@ -106,7 +106,7 @@ public sealed class GameFeedback : IHorseFeedback
     public string CurrentStateName => MainStateController.SharedInstance?.GetStateName() ?? "";
 
     /// <inheritdoc />
-    public void SetState(string name) => MainStateController.SharedInstance?.SetState(name);
+    public void SetState(MainStateKeys state) => MainStateController.SharedInstance?.SetState(state);
 
     /// <inheritdoc />
     public bool InventoryPanelOpen => Paddock.Game.Stable.StableController.SharedInstance?.InventoryOpen ?? false;

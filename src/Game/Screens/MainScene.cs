@@ -1,5 +1,4 @@
 using Orvo_TK.AssetManagement;
-using Orvo_TK.Audio;
 using Orvo_TK.Data;
 using Orvo_TK.Device;
 using Orvo_TK.UI;
@@ -57,7 +56,7 @@ public static class MainScene
         var screens = UiKit.Full(new GameObject("Screens"), "Root");
         screens.parent!.transform.Stretch();
         GameObject? adoption = null;
-        var corridor = CorridorBuilder.Build(screens, () => MainStateController.SharedInstance?.SetState(MainStates.Adoption));
+        var corridor = CorridorBuilder.Build(screens, () => MainStateController.SharedInstance?.SetState(MainStateKeys.adoption));
         var stable = StableBuilder.Build(screens);
         // The stall opens the ghost's choices, which are one of the game popups built below.
         stable.GetComponent<StableController>()!.ghostPopup = () => Popup_Ghost_Revive.Instance?.Show();
@@ -86,15 +85,15 @@ public static class MainScene
 
         systems.AddComponent<MainStateController>(s =>
         {
-            s.startingStateName = MainStates.OutsideStable;
+            s.startingStateName = nameof(MainStateKeys.outside_stable);
             s.stateObjects =
             [
-                new StateObject(MainStates.OutsideStable, corridor),
-                new StateObject(MainStates.Adoption, adoption),
-                new StateObject(MainStates.InsideStable, stable),
-                new StateObject(MainStates.Map, map),
-                new StateObject(MainStates.FeedShop, feedshop),
-                new StateObject(MainStates.AccessoryShop, accessoryshop),
+                new StateObject(MainStateKeys.outside_stable, corridor),
+                new StateObject(MainStateKeys.adoption, adoption),
+                new StateObject(MainStateKeys.inside_stable, stable),
+                new StateObject(MainStateKeys.map, map),
+                new StateObject(MainStateKeys.feedshop, feedshop),
+                new StateObject(MainStateKeys.accessoryshop, accessoryshop),
             ];
         });
     }

@@ -12,7 +12,6 @@ public sealed class FoodBucketLayer
 {
     /// <summary>The layer picture.</summary>
     public Image? layerImage;
-    /// <summary>The quantity text.</summary>
     public Label? quantityText;
 }
 

@@ -1,4 +1,5 @@
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 using Paddock.Game.Common;
 using Paddock.Game.Horse;
@@ -23,13 +24,11 @@ public sealed class StableController : Component
     /// <summary>Seconds between a panel's "Exit" and switching it off.</summary>
     public const float PANEL_HIDE_DELAY = 1f;
 
-    /// <summary>The inventory panel.</summary>
     public GameObject? inventoryPanel;
     /// <summary>The inventory panel's popup animator (its window).</summary>
     public Animator? inventoryPopupAnimator;
     /// <summary>The inventory panel's full-screen overlay animator.</summary>
     public Animator? inventoryOverlayAnimator;
-    /// <summary>The stats panel.</summary>
     public GameObject? statsPanel;
     /// <summary>Nameplate banner picture.</summary>
     public Image? nameplate;
@@ -39,9 +38,7 @@ public sealed class StableController : Component
     public Image? xpBarBackground;
     /// <summary>Experience bar fill.</summary>
     public Image? xpBarFill;
-    /// <summary>Name text.</summary>
     public Label? nameText;
-    /// <summary>Level text.</summary>
     public Label? levelText;
     /// <summary>Experience text.</summary>
     public Label? xpText;
@@ -53,11 +50,9 @@ public sealed class StableController : Component
     public GameObject? objPoop;
     /// <summary>The clean-up effect.</summary>
     public ParticleEmitter? poopParticles;
-    /// <summary>The stress bar.</summary>
     public GameObject? objVitalBarStress;
     /// <summary>The stress bar's fill.</summary>
     public Image? stressFill;
-    /// <summary>The ghost revive button.</summary>
     public GameObject? objGhostReviveButton;
     /// <summary>The drawn horse.</summary>
     public HorseView? horseView;
@@ -234,7 +229,7 @@ public sealed class StableController : Component
 
     /// <summary>The tutorial's refusal: a one-button note that a step comes first.</summary>
     public static void TutorialNotDone(string text) =>
-        PopupRequest.Display("Simple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")], [text]);
+        PopupRequest.Display(PopupTemplateName.Simple, PopupButtonDef.OkOnly(), [text]);
 
     /// <summary>Shows the inventory panel (in the tutorial only once the stall is swept).</summary>
     public void OpenInventory()
@@ -287,7 +282,6 @@ public sealed class StableController : Component
     /// <summary>Closes the stats panel.</summary>
     public void CloseStats() => statsPanel?.SetActive(false);
 
-    /// <summary>The ghost revive button.</summary>
     public void ButtonGhostRevive()
     {
         if (ghostPopup != null) ghostPopup();
@@ -313,7 +307,7 @@ public sealed class StableController : Component
         var roster = HorseDataController.SharedInstance;
         roster.SaveHorseDataCheck();
         if (roster.CurrentHorse != null) roster.CurrentHorse.isLoaded = false;
-        MainStateController.SharedInstance?.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
+        MainStateController.SharedInstance?.SetState(MainStateKeys.outside_stable);
     }
 
     /// <summary>Opens the map when it exists.</summary>
@@ -339,6 +333,6 @@ public sealed class StableController : Component
             Debug.LogWarning("The map is not available.");
             return;
         }
-        states.SetState(GameController.STATE_NAME_MAP);
+        states.SetState(MainStateKeys.map);
     }
 }

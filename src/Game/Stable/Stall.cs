@@ -1,5 +1,5 @@
-using Orvo_TK.Data;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 using Paddock.Game.Common;
 using Paddock.Game.Horse;
@@ -105,8 +105,8 @@ public sealed class Stall : Component
             return;
         }
         _purchasePending = true;
-        PopupRequest.Display("SimpleTitle",
-            [PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Negative_TL_Uncolored", "", () => _purchasePending = false), new PopupButtonSpec("Positive_TL", "", ConfirmStablePurchase)],
+        PopupRequest.Display(PopupTemplateName.SimpleTitle,
+            [PopupButtonDef.None, PopupButtonDef.None, new PopupButtonDef(ButtonThemes.Negative_TL_Uncolored, "", () => _purchasePending = false), new PopupButtonDef(ButtonThemes.Positive_TL, "", ConfirmStablePurchase)],
             ["Purchase Stable?", "Unlocking this stable will cost " + UiKit.N(cost) + " " + wallet.GetCurrencyName(Currencies.Coins, 0)]);
     }
 

@@ -133,7 +133,7 @@ public sealed class StallsManager : Component
         {
             objLoading?.SetActive(false);
             isOpening = false;
-            MainStateController.SharedInstance?.SetState(GameController.STATE_NAME_INSIDE_STABLE);
+            MainStateController.SharedInstance?.SetState(MainStateKeys.inside_stable);
         }
     }
 }

@@ -33,6 +33,9 @@ public sealed class StateObject
     /// <summary>Creates an empty state.</summary>
     public StateObject() { }
 
+    /// <summary>Creates one of the game's states with its objects.</summary>
+    public StateObject(MainStateKeys state, params GameObject?[] objects) : this(state.ToString(), objects) { }
+
     /// <summary>Creates a state with its objects.</summary>
     public StateObject(string stateName, params GameObject?[] objects)
     {

@@ -1,23 +1,7 @@
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 
 namespace Orvo_TK.UI;
-
-/// <summary>One button of a popup request: its look (a ButtonThemes name), its label and its action.</summary>
-public sealed record PopupButtonSpec(string Theme, string Text = "", Action? Action = null)
-{
-    /// <summary>The empty position (theme "None").</summary>
-    public static PopupButtonSpec None { get; } = new("None");
-}
-
-/// <summary>A popup as the toolkit asks for it: template name, buttons in position order, texts, picture names.</summary>
-public sealed record PopupSpec(string Template, IReadOnlyList<PopupButtonSpec> Buttons, IReadOnlyList<string> Texts, IReadOnlyList<string?> Images);
-
-/// <summary>Shows popups; the popup manager implements it.</summary>
-public interface IPopupPresenter
-{
-    /// <summary>Queues the popup for display.</summary>
-    void Display(PopupSpec popup);
-}
 
 /// <summary>
 /// The way simulation and wallet code asks for popups without depending on the popup system:
@@ -38,14 +22,14 @@ public static class PopupRequest
     }
 
     /// <summary>Asks for a popup.</summary>
-    public static void Display(string template, IReadOnlyList<PopupButtonSpec> buttons, IReadOnlyList<string> texts, IReadOnlyList<string?>? images = null)
+    public static void Display(PopupTemplateName template, IReadOnlyList<PopupButtonDef> buttons, IReadOnlyList<string> texts, IReadOnlyList<string?>? images = null)
     {
-        var spec = new PopupSpec(template, buttons, texts, images ?? []);
+        var request = new PopupRequestData(template, buttons, texts, images ?? []);
         if (Presenter == null)
         {
-            Debug.LogWarning("No popup presenter; dropped popup '" + (texts.Count > 0 ? texts[0] : template) + "'.");
+            Debug.LogWarning("No popup presenter; dropped popup '" + (texts.Count > 0 ? texts[0] : template.ToString()) + "'.");
             return;
         }
-        Presenter.Display(spec);
+        Presenter.Display(request);
     }
 }

@@ -9,6 +9,7 @@ using Paddock.Game.Screens;
 using Paddock.Tests.TestSupport;
 using Paddock.Game.Common;
 using Paddock.Game.Stable.InventoryPanel;
+using Orvo_TK.UI.PopupManagerSystem;
 
 namespace Paddock.Tests.Game;
 
@@ -355,7 +356,7 @@ public sealed class StallInteriorTests : IDisposable
     {
         Give("carrot_large", 5);
         OpenInventory();
-        PopupRequest.Display("Simple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL")], ["Hello"]);
+        PopupRequest.Display(PopupTemplateName.Simple, PopupButtonDef.OkOnly(look: ButtonThemes.Positive_TL), ["Hello"]);
         var coins = _game.Coins;
         Host.Drag(MainSceneHost.Cell(0), Bucket);
         Host.Press(Host.PointOf(MainSceneHost.Window + "/Tap"));

@@ -1,3 +1,4 @@
+using Orvo_TK.UI;
 using Paddock.Game.Horse;
 
 namespace Paddock.Tests.Game;
@@ -18,6 +19,6 @@ internal sealed class TutorialFeedback(IHorseFeedback inner) : IHorseFeedback
     public bool IsTutorialComplete(string key) => Completed.Contains(key);
     public void TriggerTutorialComplete(string key) => Completed.Add(key);
     public string CurrentStateName => Inner.CurrentStateName;
-    public void SetState(string name) => Inner.SetState(name);
+    public void SetState(MainStateKeys state) => Inner.SetState(state);
     public bool InventoryPanelOpen => Inner.InventoryPanelOpen;
 }

@@ -95,7 +95,7 @@ public sealed class TutorialGateTests : IDisposable
     {
         if (praised) _tutorial.Completed.Add("praise");
         // The tutorial's own step 'praise' gates the back button; here the corridor is shown directly.
-        MainStateController.SharedInstance!.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
+        MainStateController.SharedInstance!.SetState(MainStateKeys.outside_stable);
         _game.Host.Frames(2);
         Assert.Equal(exitCompleted, _tutorial.Completed.Contains("exitstable"));
     }

@@ -224,11 +224,11 @@ public sealed class PopupManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_request_seam_maps_theme_names_and_sprite_names()
+    public void A_request_through_the_seam_shows_its_template_and_buttons_and_runs_their_actions()
     {
         Assert.Same(_manager, PopupRequest.Presenter);
         var ran = false;
-        PopupRequest.Display("BannerYellow", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new("Positive_TL", "", () => ran = true)], ["Coins!", "You earned 5."]);
+        PopupRequest.Display(PopupTemplateName.BannerYellow, [PopupButtonDef.None, PopupButtonDef.None, PopupButtonDef.None, new(ButtonThemes.Positive_TL, "", () => ran = true)], ["Coins!", "You earned 5."]);
         Settle();
         Assert.Equal("BannerYellow", _host.PopupTemplate());
         Assert.Equal([new PopupReaders.ShownButton(3, ButtonThemes.Positive_TL, "")], _host.PopupButtons());

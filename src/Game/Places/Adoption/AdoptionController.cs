@@ -2,6 +2,7 @@ using Orvo_TK.CatalogSystem;
 using Orvo_TK.Data;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 using Paddock.Game.Common;
 using Paddock.Game.Horse;
@@ -35,7 +36,6 @@ public sealed class AdoptionController : Component
     public GameObject? breedListContent;
     /// <summary>Makes a tile under the content.</summary>
     public Func<GameObject, BreedData, AdoptionBreedTile>? makeTile;
-    /// <summary>The unlock popup.</summary>
     public GameObject? unlockPopup;
     /// <summary>Unlock popup breed name.</summary>
     public Label? unlockNameText;
@@ -43,13 +43,10 @@ public sealed class AdoptionController : Component
     public Label? unlockPriceText;
     /// <summary>Unlock popup preview.</summary>
     public HorseView? unlockPreview;
-    /// <summary>The searching effect.</summary>
     public GameObject? searchingEffect;
     /// <summary>The candidate view.</summary>
     public GameObject? searchView;
-    /// <summary>Search-more button.</summary>
     public GameObject? searchMoreButton;
-    /// <summary>Next button.</summary>
     public GameObject? nextButton;
     /// <summary>Previous button.</summary>
     public GameObject? prevButton;
@@ -224,7 +221,7 @@ public sealed class AdoptionController : Component
         DataController.Save();
         StatisticsReports.SubmitBuyHorseBreed(b.hashName, true);
         CloseUnlockPopup();
-        PopupRequest.Display("BannerPurple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL")],
+        PopupRequest.Display(PopupTemplateName.BannerPurple, PopupButtonDef.OkOnly(look: ButtonThemes.Positive_TL),
             ["Congratulations!", "You have successfully unlocked the breed\n<size=110%><b>'" + b.breedName + "'"]);
         UpdateUI();
     }
@@ -306,7 +303,7 @@ public sealed class AdoptionController : Component
     {
         if (selectedBreedData == null)
         {
-            MainStateController.SharedInstance?.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
+            MainStateController.SharedInstance?.SetState(MainStateKeys.outside_stable);
             return;
         }
         if (_search != null) StopCoroutine(_search);
@@ -395,10 +392,8 @@ public sealed class AdoptionController : Component
         selectedBreedData != null && Candidates(selectedBreedData) is { Count: > 0 } list
             ? list[Math.Clamp(generatedHorseIndex, 0, list.Count - 1)] : null;
 
-    /// <summary>Food likes popup.</summary>
     public void ButtonTellLikes() => Shown?.PopupFoodLikes();
 
-    /// <summary>Food dislikes popup.</summary>
     public void ButtonTellDislikes() => Shown?.PopupFoodDislikes();
 
     /// <summary>Asks to adopt the candidate shown.</summary>
@@ -413,8 +408,8 @@ public sealed class AdoptionController : Component
         }
         var fee = IsFree(h.breedHash) ? "0" : UiKit.N(h.AdoptionCost);
         _paying = false;
-        PopupRequest.Display("BannerPurple",
-            [new PopupButtonSpec("Normal", "CANCEL"), new PopupButtonSpec("Positive", "PAY", () => PayAdoptionFee(h)), PopupButtonSpec.None, PopupButtonSpec.None],
+        PopupRequest.Display(PopupTemplateName.BannerPurple,
+            [new PopupButtonDef(ButtonThemes.Normal, "CANCEL"), new PopupButtonDef(ButtonThemes.Positive, "PAY", () => PayAdoptionFee(h)), PopupButtonDef.None, PopupButtonDef.None],
             ["Adopt Horse?", "<size=150%><b>\"" + h.horseName + "\"</b></size>\n<size=60%>(You can change " + (h.gender == Gender.Female ? "her" : "his")
                 + " name later)</size>\n\nAdoption Fee:  <size=170%><sprite name=\"coin\"> <b><size=150%>" + fee]);
     }
@@ -457,13 +452,13 @@ public sealed class AdoptionController : Component
         StallData.SetLastDoor(stall);
         HorseDataController.CreateHorse(h, stall);
         DataController.Save();
-        MainStateController.SharedInstance?.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
+        MainStateController.SharedInstance?.SetState(MainStateKeys.outside_stable);
         StatisticsReports.SubmitBuyHorseBreed(b.hashName, false);
     }
 
     /// <summary>No stall is free.</summary>
     public static void NoStableAvailable() =>
-        PopupRequest.Display("SimpleTitle", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")],
+        PopupRequest.Display(PopupTemplateName.SimpleTitle, PopupButtonDef.OkOnly(),
             ["No Suitable Stable", "You don't have any available stables!\nReturn when you have purchased another stable space."]);
 }
 
@@ -472,13 +467,10 @@ public sealed class AdoptionBreedTile : Component
 {
     /// <summary>The tile's breed.</summary>
     public BreedData? selectedBreedData;
-    /// <summary>Background.</summary>
     public Image? background;
     /// <summary>Price group.</summary>
     public GameObject? objCost;
-    /// <summary>Price text.</summary>
     public Label? priceText;
-    /// <summary>Name text.</summary>
     public Label? nameText;
     /// <summary>Preview horse.</summary>
     public HorseView? preview;

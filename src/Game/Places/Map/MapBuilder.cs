@@ -9,14 +9,14 @@ public static class MapBuilder
     /// <summary>Bottom centre of each landmark's building (matches the map art's landmark pictures).</summary>
     private static readonly (string Place, float X, float Y, string Caption)[] Landmarks =
     [
-        ("inside_stable", 300, 960, "Stable"),
-        ("feedshop", 520, 300, "Feed Shop"),
+        (nameof(MainStateKeys.inside_stable), 300, 960, "Stable"),
+        (nameof(MainStateKeys.feedshop), 520, 300, "Feed Shop"),
         ("gardencenter", 230, 600, "Garden Center"),
-        ("competitions", 900, 300, "Competitions"),
-        ("salon", 860, 940, "Salon"),
-        ("vet", 1560, 300, "Vet"),
-        ("training", 1700, 660, "Training"),
-        ("accessoryshop", 1480, 1010, "Tack & Accessories"),
+        (nameof(MainStateKeys.competitions), 900, 300, "Competitions"),
+        (nameof(MainStateKeys.salon), 860, 940, "Salon"),
+        (nameof(MainStateKeys.vet), 1560, 300, "Vet"),
+        (nameof(MainStateKeys.training), 1700, 660, "Training"),
+        (nameof(MainStateKeys.accessoryshop), 1480, 1010, "Tack & Accessories"),
     ];
 
     /// <summary>Builds the screen (inactive) under <paramref name="parent"/>; answers its root ("Map").</summary>

@@ -1,5 +1,6 @@
 using Orvo_TK.Data;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 
@@ -17,7 +18,11 @@ public sealed class MapController : Component
     public const float ExitDelay = 0.75f;
 
     /// <summary>The places of the map, in the order their landmarks are built.</summary>
-    public static readonly string[] Places = ["inside_stable", "competitions", "training", "vet", "feedshop", "accessoryshop", "salon"];
+    public static readonly string[] Places =
+    [
+        nameof(MainStateKeys.inside_stable), nameof(MainStateKeys.competitions), nameof(MainStateKeys.training), nameof(MainStateKeys.vet),
+        nameof(MainStateKeys.feedshop), nameof(MainStateKeys.accessoryshop), nameof(MainStateKeys.salon),
+    ];
 
     /// <summary>The offer last shown at the garden centre.</summary>
     public int totalManureValue;
@@ -62,7 +67,7 @@ public sealed class MapController : Component
         {
             // Places still being built stay on the map with a short notice rather than a blank screen.
             Debug.LogWarning("Unknown Location: " + state);
-            PopupRequest.Display("SimpleTitle", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")],
+            PopupRequest.Display(PopupTemplateName.SimpleTitle, PopupButtonDef.OkOnly(),
                 ["Coming Soon", "This place is not open yet."]);
             return;
         }
@@ -88,27 +93,27 @@ public sealed class MapController : Component
         }
         if (state == GameController.STATE_NAME_INSIDE_STABLE)
         {
-            PopupRequest.Display("SimpleTitle", [PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Negative_TL"), new PopupButtonSpec("Positive_TL", "", ReturnToStable)],
+            PopupRequest.Display(PopupTemplateName.SimpleTitle, PopupButtonDef.YesNo(ReturnToStable),
                 ["Return to Stable?", "Are you ready to go back to the stable?"]);
             return;
         }
-        var (template, title, text) = state switch
+        (PopupTemplateName? template, string title, string text) = state switch
         {
-            "competitions" => ("BannerGreen", "Competition Sign-up", "Sign up to compete against other horses.\nWin prizes, coins and experience!"),
-            "training" => ("BannerGreen", "Horse Training", "Train with your horses to win more competitions."),
-            "vet" => ("BannerJade", "Veterinarian", "You can bring your horses here for a free check-up."),
-            "feedshop" => ("BannerOrange", "Feed Shop", "Find a variety of food options for your horses here."),
-            "accessoryshop" => ("BannerBlue", "Tack & Accessories", "Find tack and accessories to give your horse a boost in competitions."),
-            "salon" => ("BannerPurpleLight", "Mane & Tail Salon", "Bring horses here to change their hair style."),
-            _ => ("", "", ""),
+            nameof(MainStateKeys.competitions) => (PopupTemplateName.BannerGreen, "Competition Sign-up", "Sign up to compete against other horses.\nWin prizes, coins and experience!"),
+            nameof(MainStateKeys.training) => (PopupTemplateName.BannerGreen, "Horse Training", "Train with your horses to win more competitions."),
+            nameof(MainStateKeys.vet) => (PopupTemplateName.BannerJade, "Veterinarian", "You can bring your horses here for a free check-up."),
+            nameof(MainStateKeys.feedshop) => (PopupTemplateName.BannerOrange, "Feed Shop", "Find a variety of food options for your horses here."),
+            nameof(MainStateKeys.accessoryshop) => (PopupTemplateName.BannerBlue, "Tack & Accessories", "Find tack and accessories to give your horse a boost in competitions."),
+            nameof(MainStateKeys.salon) => (PopupTemplateName.BannerPurpleLight, "Mane & Tail Salon", "Bring horses here to change their hair style."),
+            _ => ((PopupTemplateName?)null, "", ""),
         };
-        if (template == "")
+        if (template is not { } known)
         {
             Debug.LogWarning("Unknown Location: " + state);
             ReturnToStable();
             return;
         }
-        PopupRequest.Display(template, [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")], [title, text]);
+        PopupRequest.Display(known, PopupButtonDef.OkOnly(), [title, text]);
     }
 
     /// <summary>Back to the stall.</summary>
@@ -129,11 +134,11 @@ public sealed class MapController : Component
         if (held <= 0)
         {
             var text = GameController.SharedInstance.feedback.IsTutorialActive ? "You can sell your horse's manure here." : "You do not have any Manure to sell.";
-            PopupRequest.Display("BannerGreen", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")], ["Garden Center", text]);
+            PopupRequest.Display(PopupTemplateName.BannerGreen, PopupButtonDef.OkOnly(), ["Garden Center", text]);
             return;
         }
         totalManureValue = (int)Math.Min((long)held * COST_PER_MANURE, int.MaxValue);
-        PopupRequest.Display("BannerGreen", [PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Negative_TL"), new PopupButtonSpec("Positive_TL", "", SellManure)],
+        PopupRequest.Display(PopupTemplateName.BannerGreen, PopupButtonDef.YesNo(SellManure),
             ["Garden Center", "You have " + ManureAmount(held) + ". of Manure.\n\nSell for\n<size=220%><sprite name=\"coin\"></size><size=180%> " + UiKit.N(totalManureValue) + "</size>"]);
     }
 

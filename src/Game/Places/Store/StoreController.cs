@@ -1,6 +1,7 @@
 using Orvo_TK.CatalogSystem;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Orvo_TK.Utility;
 using Paddock.Engine;
 using Paddock.Game.Horse;
@@ -53,10 +54,8 @@ public sealed class StoreController : Component
     public GameObject? stockList;
     /// <summary>Builds one stock panel under the list (set by the builder).</summary>
     public Func<GameObject, int, StoreItemPanel>? panelFactory;
-    /// <summary>The countdown text.</summary>
     public Label? countdownText;
 
-    /// <summary>The buy popup.</summary>
     public GameObject? buyPopup;
     /// <summary>The popup's own item panel.</summary>
     public StoreItemPanel? bpStoreItemPanel;
@@ -72,7 +71,6 @@ public sealed class StoreController : Component
     public Label? bpTitle;
     /// <summary>The currency of the total.</summary>
     public Image? bpCurrencyIcon;
-    /// <summary>The total cost.</summary>
     public Label? bpTotalCostText;
 
     private readonly List<StoreItemPanel> _panels = [];
@@ -193,7 +191,7 @@ public sealed class StoreController : Component
     private static HorseData? Horse => GameController.CurrentHorse;
 
     private static void LockedPopup(string text) =>
-        PopupRequest.Display("SimpleTitle", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL")], ["Item Locked", text]);
+        PopupRequest.Display(PopupTemplateName.SimpleTitle, PopupButtonDef.OkOnly(look: ButtonThemes.Positive_TL), ["Item Locked", text]);
 
     /// <summary>Opens the buy popup for a stock row, unless the horse's level locks it.</summary>
     public void SelectItem(InventoryItem ii)
@@ -307,6 +305,6 @@ public sealed class StoreController : Component
     public void ButtonBack()
     {
         HidePopup();
-        MainStateController.SharedInstance?.SetState(GameController.STATE_NAME_MAP);
+        MainStateController.SharedInstance?.SetState(MainStateKeys.map);
     }
 }

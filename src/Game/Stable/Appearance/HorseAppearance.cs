@@ -97,13 +97,10 @@ public sealed class HorseAppearance : Component
     public SpriteSetter? accessoryHeadUnder;
     /// <summary>Head accessory, the part over forelock and mane.</summary>
     public SpriteSetter? accessoryHeadOver;
-    /// <summary>Back accessory.</summary>
     public SpriteSetter? accessoryBack;
-    /// <summary>Legs accessory.</summary>
     public SpriteSetter? accessoryLegs;
     /// <summary>Mane.</summary>
     public SpriteSetter? hair;
-    /// <summary>Tail.</summary>
     public SpriteSetter? tail;
 
     /// <summary>Draw the breed even for a ghost (breed tiles, adoption).</summary>

@@ -1,3 +1,4 @@
+using Orvo_TK.UI;
 using Paddock.Game.Horse;
 
 namespace Paddock.Game.Stable.Emotions;
@@ -47,7 +48,7 @@ public sealed class EmotionFeedback(IHorseFeedback inner) : IHorseFeedback
     /// <inheritdoc />
     public string CurrentStateName => Inner.CurrentStateName;
     /// <inheritdoc />
-    public void SetState(string name) => Inner.SetState(name);
+    public void SetState(MainStateKeys state) => Inner.SetState(state);
     /// <inheritdoc />
     public bool InventoryPanelOpen => Inner.InventoryPanelOpen;
 }

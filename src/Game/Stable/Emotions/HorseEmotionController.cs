@@ -55,27 +55,18 @@ public sealed class HorseEmotionController
 
     /// <summary>A thought without emotion.</summary>
     public bool ThinkingAbout(string p) => displayThought(p, null);
-    /// <summary>A happy thought.</summary>
     public bool HappyAbout(string p) => displayThought(p, EmotionHappy);
-    /// <summary>A sad thought.</summary>
     public bool SadAbout(string p) => displayThought(p, EmotionSad);
     /// <summary>A loving thought.</summary>
     public bool InLoveAbout(string p) => displayThought(p, EmotionLove);
     /// <summary>A thought without love.</summary>
     public bool NotInLoveAbout(string p) => displayThought(p, EmotionNotLove);
-    /// <summary>An angry thought.</summary>
     public bool AngryAbout(string p) => displayThought(p, EmotionAngry);
-    /// <summary>Just happy.</summary>
     public bool JustHappy() => displayThought(ThoughtHappy, null);
-    /// <summary>Just pleased.</summary>
     public bool JustPleased() => displayThought(ThoughtPleased, null);
-    /// <summary>Just sad.</summary>
     public bool JustSad() => displayThought(ThoughtSad, null);
-    /// <summary>Just sleepy.</summary>
     public bool JustSleepy() => displayThought(ThoughtSleepy, null);
-    /// <summary>Just stressed.</summary>
     public bool JustStressed() => displayThought(ThoughtStress, null);
-    /// <summary>Just confused.</summary>
     public bool JustConfused() => displayThought(ThoughtConfused, null);
 
     /// <summary>Plays the angry sound (pitch 0.8–1.2) after <paramref name="delay"/> seconds.</summary>

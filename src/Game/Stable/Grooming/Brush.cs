@@ -6,7 +6,6 @@ namespace Paddock.Game.Stable.Grooming;
 /// <summary>Dirt falling from the brush: a dirtier horse sheds more.</summary>
 public sealed class Brush : Component
 {
-    /// <summary>The dirt particles.</summary>
     public ParticleEmitter? dirtParticles;
     /// <summary>Seconds to the next update of the shedding chance.</summary>
     public float delay;

@@ -5,7 +5,6 @@ namespace Paddock.Game.Stable.InventoryPanel;
 /// <summary>Forwards the pointer on one cell or place to the panel.</summary>
 public sealed class InventorySlotHandle : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
 {
-    /// <summary>The panel.</summary>
     public InventoryUI? panel;
     /// <summary>The cell or place.</summary>
     public Slot? slot;

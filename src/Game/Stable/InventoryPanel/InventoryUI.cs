@@ -63,7 +63,6 @@ public sealed class InventoryUI : Component
     /// <summary>Icon scale over the bucket.</summary>
     public float scaleItemIfOverBucket = 0.7f;
 
-    /// <summary>The food bucket.</summary>
     public FoodBucket? foodBucket;
     /// <summary>The bucket's drop target.</summary>
     public GameObject? objFoodBucketDrag;
@@ -381,7 +380,7 @@ public sealed class InventoryUI : Component
             {
                 if (GameController.SharedInstance.feedback.IsTutorialActive)
                 {
-                    PopupRequest.Display("Simple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")], ["You can only sell items you own."]);
+                    PopupRequest.Display(PopupTemplateName.Simple, PopupButtonDef.OkOnly(), ["You can only sell items you own."]);
                 }
                 else if (Sell(row))
                 {
@@ -445,7 +444,7 @@ public sealed class InventoryUI : Component
         var have = show ? h.ShowLevel.level : race ? h.RaceLevel.level : int.MaxValue;
         if (have < level)
         {
-            PopupRequest.Display("Simple", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL")],
+            PopupRequest.Display(PopupTemplateName.Simple, PopupButtonDef.OkOnly(look: ButtonThemes.Positive_TL),
                 [h.horseName + (show ? " needs to have at least show level " : " needs to have at least race level ") + UiKit.N(level) + " to wear this item."]);
             return false;
         }

@@ -5,7 +5,6 @@ namespace Paddock.Game.Stable.InventoryPanel;
 /// <summary>The water tap: press starts filling, release stops and bills.</summary>
 public sealed class WaterTap : Component, IPointerDownHandler, IPointerUpHandler
 {
-    /// <summary>The panel.</summary>
     public InventoryUI? panel;
     /// <inheritdoc />
     public void OnPointerDown(PointerEventData e) => panel?.StartFillingWaterBucket();

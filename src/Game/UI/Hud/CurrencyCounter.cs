@@ -12,7 +12,6 @@ public abstract class CurrencyCounter : Component, IPointerClickHandler
     /// <summary>Seconds a change figure stays.</summary>
     public const float CHANGE_TEXT_TIME = 3f;
 
-    /// <summary>The amount.</summary>
     public Label? amountText;
     /// <summary>The change figure (may be absent).</summary>
     public Label? changeText;

@@ -8,7 +8,6 @@ namespace Paddock.Game.UI.Hud;
 /// <summary>Builds the HUD's coin and gem counters.</summary>
 public static class HudBuilder
 {
-    /// <summary>Size of one counter.</summary>
     public static readonly Vector2 CounterSize = new(320, 96);
 
     /// <summary>Builds the coin counter "Coins" and the gem counter "Gems" side by side under <paramref name="parent"/>, starting at <paramref name="position"/>.</summary>

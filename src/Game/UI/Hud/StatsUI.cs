@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
@@ -121,8 +122,6 @@ public sealed class StatsUI : Component
 
     private static void Set(Label? l, string s) { if (l != null) l.text = s; }
 
-    private static readonly IReadOnlyList<PopupButtonSpec> OkOnly =
-        [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL_Uncolored")];
 
     /// <summary>Offers to sell the horse with everything it has.</summary>
     public void ButtonSell()
@@ -131,15 +130,15 @@ public sealed class StatsUI : Component
         if (h == null) return;
         if (GameController.SharedInstance.feedback.IsTutorialActive)
         {
-            PopupRequest.Display("Simple", OkOnly, ["You can only sell a horse you own."]);
+            PopupRequest.Display(PopupTemplateName.Simple, PopupButtonDef.OkOnly(), ["You can only sell a horse you own."]);
             return;
         }
         var inventory = GameController.InventoriesValue();
         var accessories = h.GetAccessoriesValue();
         var value = h.SellValue;
         var total = inventory + accessories + value;
-        PopupRequest.Display("BannerOrange",
-            [new PopupButtonSpec("Normal", "CANCEL"), new PopupButtonSpec("Negative", "SELL NOW", GameController.SharedInstance.SellHorseAndItems)],
+        PopupRequest.Display(PopupTemplateName.BannerOrange,
+            [new PopupButtonDef(ButtonThemes.Normal, "CANCEL"), new PopupButtonDef(ButtonThemes.Negative, "SELL NOW", GameController.SharedInstance.SellHorseAndItems)],
             ["Sell Horse?", "Sell " + h.horseName + " for " + N(value) + " Coins?\n<size=80%>(+" + N(inventory) + " Coins from Inventory Items)\n(+"
                 + N(accessories) + " Coins from Worn Accessories)</size>\n\n<size=150%>Total Sell Price: <size=200%><sprite name=\"coin\"></size> <b>" + N(total) + "</b>"]);
     }
@@ -149,7 +148,7 @@ public sealed class StatsUI : Component
     {
         if (GameController.SharedInstance.feedback.IsTutorialActive)
         {
-            PopupRequest.Display("Simple", OkOnly, ["You can only change the name of a horse you own."]);
+            PopupRequest.Display(PopupTemplateName.Simple, PopupButtonDef.OkOnly(), ["You can only change the name of a horse you own."]);
             return;
         }
         if (nameInput != null) nameInput.text = "";

@@ -5,7 +5,6 @@ namespace Paddock.Game.UI.Popups;
 /// <summary>The session's career popups shown by the dedicated experience and level-up popup screens.</summary>
 public sealed class CareerPopups : ICareerPopups
 {
-    /// <summary>The one instance.</summary>
     public static readonly CareerPopups Instance = new();
 
     /// <inheritdoc />

@@ -1,6 +1,7 @@
 using Orvo_TK.Data;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 
 namespace Paddock.Game.UI.Popups;
@@ -71,5 +72,5 @@ public sealed class DamagedSaveNotice : Component
     }
 
     private static void Show(string text) =>
-        PopupRequest.Display("SimpleTitle", [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL")], [Title, text]);
+        PopupRequest.Display(PopupTemplateName.SimpleTitle, PopupButtonDef.OkOnly(look: ButtonThemes.Positive_TL), [Title, text]);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 
@@ -48,8 +49,8 @@ public sealed class Popup_Ghost_Revive : Component
         if (restoreCostText != null) restoreCostText.text = N(GameController.RESTORE_COST_GEMS);
     }
 
-    private static void Confirm(string title, string body, Action onYes) => PopupRequest.Display("SimpleTitle",
-        [PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Negative_TL"), new PopupButtonSpec("Positive_TL", "", onYes)],
+    private static void Confirm(string title, string body, Action onYes) => PopupRequest.Display(PopupTemplateName.SimpleTitle,
+        PopupButtonDef.YesNo(onYes),
         [title, body]);
 
     private static string CoinName(int amount) => PlayerDataController.SharedInstance.GetCurrencyName(Currencies.Coins, amount);
@@ -128,7 +129,7 @@ public sealed class Popup_Ghost_Revive : Component
         var roster = HorseDataController.SharedInstance;
         roster.horseChangeId++; // the ghost look gives way to the breed
         roster.SaveHorseDataCheck();
-        GameController.SharedInstance.feedback.SetState(GameController.STATE_NAME_OUTSIDE_STABLE);
+        GameController.SharedInstance.feedback.SetState(MainStateKeys.outside_stable);
         gameObject.SetActive(false);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Orvo_TK.CatalogSystem;
 using Orvo_TK.UI;
+using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 
@@ -16,15 +17,12 @@ public sealed class Popup_Level_Up : GamePopup
     public GameObject? showBanner;
     /// <summary>The title banner.</summary>
     public Label? titleText;
-    /// <summary>Race level text.</summary>
     public Label? raceLevelText;
-    /// <summary>Show level text.</summary>
     public Label? showLevelText;
     /// <summary>The sparkles around the banner.</summary>
     public List<Animator> bgSparkleAnimators = [];
     /// <summary>The career that rose.</summary>
     public Competition.Type competitionType;
-    /// <summary>The horse.</summary>
     public HorseData? horseData;
 
     private readonly float[] _sparkleDelays = new float[16];
@@ -105,8 +103,8 @@ public sealed class Popup_Level_Up : GamePopup
         foreach (var food in Catalog.GetAll<FoodItem>())
         {
             if (food == null || food.requiredLevel != level) continue;
-            PopupRequest.Display("SimpleImage",
-                [PopupButtonSpec.None, PopupButtonSpec.None, PopupButtonSpec.None, new PopupButtonSpec("Positive_TL")],
+            PopupRequest.Display(PopupTemplateName.SimpleImage,
+                PopupButtonDef.OkOnly(look: ButtonThemes.Positive_TL),
                 ["Item Unlocked!", "<b>" + food.itemName + "</b><size=60%>\n+" + N(food.feedAmount) + " Food\n+" + N(food.energyGain) + " Energy", ""],
                 [GameController.GetIconBG((int)food.rarity), food.icon]);
         }

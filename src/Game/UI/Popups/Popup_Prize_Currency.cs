@@ -8,7 +8,6 @@ public sealed class Popup_Prize_Currency : GamePopup
 {
     /// <summary>The currency's icon.</summary>
     public Image? currencyIcon;
-    /// <summary>The amount.</summary>
     public Label? amountText;
 
     /// <summary>The scene's popup (hidden ones included).</summary>

@@ -67,19 +67,10 @@ public sealed class PopupManager : Component, IPopupPresenter
         else ShowNext();
     }
 
-    /// <summary>The request form of the toolkit seam: theme names and picture names are mapped here.</summary>
-    void IPopupPresenter.Display(PopupSpec popup)
+    /// <summary>The request form of the toolkit seam: picture names are looked up here.</summary>
+    void IPopupPresenter.Display(PopupRequestData popup)
     {
-        var buttons = new List<PopupButton>();
-        foreach (var b in popup.Buttons)
-        {
-            if (!Enum.TryParse<ButtonThemes>(b.Theme, ignoreCase: false, out var theme) || !Enum.IsDefined(theme))
-            {
-                Debug.LogWarning("Unknown button theme '" + b.Theme + "'; the button is hidden.");
-                theme = ButtonThemes.None;
-            }
-            buttons.Add(new PopupButton(theme, b.Text, b.Action));
-        }
+        var buttons = popup.Buttons.Select(b => new PopupButton(b.Theme, b.Text, b.Action)).ToList();
         List<Sprite?>? images = null;
         if (popup.Images.Count > 0)
         {
