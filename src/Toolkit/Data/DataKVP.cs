@@ -76,7 +76,6 @@ public sealed class DataKVP
     /// <summary>The save writer this store uses; the game's (<see cref="SaveWriter.Default"/>) when null.</summary>
     public SaveWriter? writer;
 
-
     /// <summary>
     /// Reads the file into <see cref="dataContainer"/>. An unreadable file is kept as a dated copy
     /// and the backup is read instead; when the backup cannot be read either, the store starts
