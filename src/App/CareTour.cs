@@ -9,7 +9,6 @@ using Paddock.Game.Stable.Grooming;
 using Paddock.Game.UI.Hud;
 using Paddock.Game.UI.Popups;
 using Orvo_TK.UI;
-using Orvo_TK.AssetManagement;
 
 namespace Paddock.App;
 
@@ -21,8 +20,6 @@ public static class CareTour
     {
         Tour.Add("care-brushing", () =>
         {
-            // The stall does not ask for its atlases yet; the tour brings the ones the care pieces draw from.
-            foreach (var atlas in new[] { "horses", "hair", "accessories", "stall", "fx", "icons" }) AssetManager.RequestAtlas(atlas, _ => { });
             MainStateController.SharedInstance?.SetState(MainStateKeys.inside_stable);
             var brush = SceneManager.FindObjectOfType<BrushHorse>();
             if (brush?.objBrush is { } b)

@@ -225,11 +225,14 @@ public sealed class AssetManagerTests : AssetTestBase
         Sprites.Attach();
         try
         {
-            AssetManager.RequestPicture("hair", "mane_a_black");
-            AssetManager.RequestPicture("hair", "mane_a_brown");
+            AssetManager.HoldPicture("hair", "mane_a_black");
+            AssetManager.HoldPicture("hair", "mane_a_brown");
+            AssetManager.HoldPicture("hair", "mane_a_brown");
             ContentFrames.Until(() => SpriteRegistry.Find("mane_a_brown") != null);
             Assert.Equal(["hair_2x#0"], _textures.Loaded);
             Assert.Null(SpriteRegistry.Find("mane_b_black"));
+            // Holds are counted: the brown mane is held twice.
+            AssetManager.ReleasePicture("hair", "mane_a_brown");
 
             // The second colour's hold keeps the page, and so both names, after the first lets go.
             AssetManager.ReleasePicture("hair", "mane_a_black");

@@ -115,11 +115,11 @@ public static class StartupFlow
     }
 
     /// <summary>
-    /// Atlases of the screens the main scene opens on (the stall corridor and the first stall): they
-    /// are loaded before it is built, so its pictures are there from its first frame. Other screens
-    /// ask the asset manager for theirs when they open.
+    /// Atlases of the screen the main scene opens on (the stall corridor): they are loaded before it
+    /// is built, so its pictures are there from its first frame. Other screens ask the asset manager
+    /// for theirs when they open (a stall's as its door opens).
     /// </summary>
-    public static readonly string[] MainSceneAtlases = ["corridor", "stall", "bucket", "fx"];
+    public static readonly string[] MainSceneAtlases = ["corridor"];
 
     private static readonly List<string> Requested = [];
 

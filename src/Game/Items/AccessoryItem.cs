@@ -20,6 +20,9 @@ public class AccessoryItem : ItemData
         Legs = 3,
     }
 
+    /// <summary>The atlas of the icons; it loads a family's page at a time, held by the pictures that show one.</summary>
+    public const string IconAtlas = "accessory_icons";
+
     /// <summary>Attribute points per level of a common copy.</summary>
     public const int ATTRIBUTES_PER_LEVEL_COMMON = 10;
     /// <summary>Attribute points per level of a good copy.</summary>

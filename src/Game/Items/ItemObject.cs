@@ -56,7 +56,8 @@ public sealed class ItemObject : Component
         row = ii;
         var data = ii.item as ItemData;
         if (data == null) Debug.LogError("Unable to get ItemData from InventoryItem");
-        if (icon != null) UiKit.SetPicture(icon, IconName(data?.icon, ii.itemHash, data is AccessoryItem), Color.Hex("8D6E63"));
+        // Tack icons come a family's page at a time: the row holds its icon's page while it shows.
+        if (icon != null) UiKit.SetPicture(icon, IconName(data?.icon, ii.itemHash, data is AccessoryItem), Color.Hex("8D6E63"), data is AccessoryItem ? AccessoryItem.IconAtlas : null);
         if (quantityText != null)
         {
             var limit = ii.item.inventoryStackLimit;

@@ -66,11 +66,13 @@ public static class MainScene
         var feedshop = StoreBuilder.Build(screens, "FeedShop", StoreType.Food, "bg_feedshop", Color.Hex("E8C58A"));
         feedshop.AddComponent<ScreenAtlases>(a => a.atlases = ["feedshop"]);
         var accessoryshop = StoreBuilder.Build(screens, "AccessoryShop", StoreType.Accessories, "bg_accessoryshop", Color.Hex("A9C4E8"));
-        accessoryshop.AddComponent<ScreenAtlases>(a => a.atlases = ["accessoryshop", "accessory_icons"]);
+        accessoryshop.AddComponent<ScreenAtlases>(a => a.atlases = ["accessoryshop"]);
         corridor.AddComponent<ScreenAtlases>(a => a.atlases = ["corridor"]);
-        stable.AddComponent<ScreenAtlases>(a => a.atlases = ["stall", "bucket", "fx", "hair", "accessories", "accessory_icons"]);
-        // Candidates are layered horses with their own manes, tails and tack.
-        adoption.AddComponent<ScreenAtlases>(a => a.atlases = ["adoption", "horse_tiles", "hair", "accessories"]);
+        // Manes, tails, tack and tack icons are held a page at a time by the pictures that show them.
+        var stallAtlases = stable.AddComponent<ScreenAtlases>(a => a.atlases = ["stall", "bucket", "fx"]);
+        if (corridor.GetComponent<StallsManager>() is { } stalls) stalls.stallAtlases = stallAtlases;
+        // Candidates are layered horses: they hold their own manes, tails and tack.
+        adoption.AddComponent<ScreenAtlases>(a => a.atlases = ["adoption", "horse_tiles"]);
 
         var hud = new GameObject("HUD");
         hud.transform.Stretch();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvo_TK.Data;
 using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
 
 namespace Paddock.Game.Stable;
@@ -26,6 +27,12 @@ public sealed class StallsManager : Component
     public bool isOpening;
     /// <summary>The content position being scrolled to.</summary>
     public Vector2 targetPos;
+    /// <summary>The stall interior's atlases: asked for as a door opens, so the stall shows whole from its first frame.</summary>
+    public ScreenAtlases? stallAtlases;
+
+    // Longest the door waits for the interior's pictures before opening anyway.
+    private const float MaxPictureWait = 2f;
+    private float _openingFor;
 
     private bool _initialised;
 
@@ -116,6 +123,8 @@ public sealed class StallsManager : Component
         StallData.SetLastDoor(stableNumber);
         targetPos = new Vector2(DoorX(stableNumber), content.localPosition.Y);
         isOpening = true;
+        _openingFor = 0;
+        stallAtlases?.HoldAhead();
         objLoading?.SetActive(true);
         scrollRect!.StopMovement();
         HorseDataController.SharedInstance.AssignCurrentHorse(occupantId);
@@ -129,7 +138,9 @@ public sealed class StallsManager : Component
         var t = Math.Clamp(Time.deltaTime * 8f, 0f, 1f);
         content.localPosition = pos + (targetPos - pos) * t;
         var h = HorseDataController.SharedInstance.CurrentHorse;
-        if (Vector2.Distance(content.localPosition, targetPos) < 0.5f && h != null && h.isReady())
+        _openingFor += Time.deltaTime;
+        var pictures = stallAtlases?.ready != false || _openingFor > MaxPictureWait;
+        if (Vector2.Distance(content.localPosition, targetPos) < 0.5f && h != null && h.isReady() && pictures)
         {
             objLoading?.SetActive(false);
             isOpening = false;

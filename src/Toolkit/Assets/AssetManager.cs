@@ -41,6 +41,8 @@ public sealed class AtlasLink
     internal Action<AtlasLink>? onLoaded;
     /// <summary>Raised with the link and the reason when the load failed.</summary>
     internal Action<AtlasLink, string>? onFailed;
+    /// <summary>Holds of a picture's link still to be let go.</summary>
+    internal int holds;
 
     /// <summary>Starts loading the atlas (its name plus "_" and the variant when variants are in use).</summary>
     public void LoadAtlas(ContentSystem content, ProjectSettings settings)
@@ -238,27 +240,34 @@ public sealed class AssetManager
     public static void RequestAtlas(string atlasName, Action<SpriteAtlas> callback) => Request(atlasName, null, callback);
 
     /// <summary>
-    /// Asks for one picture of an atlas: only the atlas's page holding it is loaded (with every
-    /// picture on it), and its pictures join <see cref="Sprites"/> like a whole atlas's. A picture
-    /// asked for again is served by the same hold; <see cref="ReleasePicture"/> lets it go.
+    /// Holds one picture of an atlas: only the atlas's page holding it is loaded (with every
+    /// picture on it), and its pictures join <see cref="Sprites"/> like a whole atlas's. Holds are
+    /// counted: each is let go by one <see cref="ReleasePicture"/>, and the page goes with the last.
     /// </summary>
-    public static void RequestPicture(string atlasName, string pictureName, Action<SpriteAtlas>? callback = null) =>
-        Request(atlasName, pictureName, callback ?? (_ => { }));
+    public static void HoldPicture(string atlasName, string pictureName, Action<SpriteAtlas>? callback = null)
+    {
+        if (Request(atlasName, pictureName, callback ?? (_ => { })) is { } link) link.holds++;
+    }
 
-    /// <summary>Lets go of a picture asked for by <see cref="RequestPicture"/> (its page is freed when nothing else holds it).</summary>
-    public static void ReleasePicture(string atlasName, string pictureName) => ReleaseAtlas(PictureKey(atlasName, pictureName));
+    /// <summary>Lets go of one hold taken by <see cref="HoldPicture"/>; the last one releases the picture's page.</summary>
+    public static void ReleasePicture(string atlasName, string pictureName)
+    {
+        var key = PictureKey(atlasName, pictureName);
+        if (!loadedSpriteAtlases.TryGetValue(key, out var link) || --link.holds > 0) return;
+        ReleaseAtlas(key);
+    }
 
-    private static void Request(string atlasName, string? pictureName, Action<SpriteAtlas> callback)
+    private static AtlasLink? Request(string atlasName, string? pictureName, Action<SpriteAtlas> callback)
     {
         if (Instance is null)
         {
             Debug.LogWarning("Requested atlas '" + atlasName + "' but there is no asset manager.");
-            return;
+            return null;
         }
         if (Instance._settings.blockedSpriteAtlases.Contains(atlasName, StringComparer.Ordinal))
         {
             Debug.LogWarning("Requested atlas <b>" + atlasName + "</b> is blocked from loading from the project settings.");
-            return;
+            return null;
         }
         var key = pictureName is null ? atlasName : PictureKey(atlasName, pictureName);
         if (loadedSpriteAtlases.TryGetValue(key, out var existing))
@@ -266,11 +275,11 @@ public sealed class AssetManager
             if (existing is null)
             {
                 Debug.LogError("Unable to recover atlas '" + key + "' from loaded sprite atlases!");
-                return;
+                return null;
             }
             if (existing.atlas is { } atlas) callback(atlas);
             else existing.callback += callback;
-            return;
+            return existing;
         }
         var link = new AtlasLink(atlasName, pictureName, callback)
         {
@@ -280,6 +289,7 @@ public sealed class AssetManager
         loadedSpriteAtlases[key] = link;
         Debug.Log("Requested SpriteAtlas: <b>'" + key + "'</b>");
         link.LoadAtlas(Instance._content, Instance._settings);
+        return link;
     }
 
     private void LoadFailed(AtlasLink link, string message)

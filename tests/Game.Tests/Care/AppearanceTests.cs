@@ -1,7 +1,10 @@
 using System.Numerics;
+using Orvo_TK.AssetManagement;
 using Paddock.Engine;
+using Paddock.Engine.Content;
 using Paddock.Game.Horse;
 using Paddock.Game.Stable.Appearance;
+using Paddock.Tests.TestSupport;
 
 namespace Paddock.Tests.Game.Care;
 
@@ -56,6 +59,45 @@ public sealed class AppearanceTests
         Assert.False(Layer(w, "AccessoryHeadUnder").visible);
         Assert.False(Layer(w, "AccessoryLegs").visible);
         Assert.Equal(0f, Layer(w, "Dirt").color.a);
+    }
+
+    [Fact]
+    public void A_horse_holds_only_the_pages_of_its_own_mane_tail_and_tack_and_only_while_it_shows()
+    {
+        using var fx = new ContentFixture()
+            .AddPagedAtlas("hair", "4x", [], [("mane_a", 4, 4), ("mane_b", 4, 4)], [("tail_a", 4, 4)], [("tail_b", 4, 4)])
+            .AddPagedAtlas("accessories", "4x", [], [("hat", 4, 4), ("hat_over", 4, 4)], [("blanket", 4, 4)], [("boots", 4, 4)])
+            .Write();
+        var textures = new FakeTextureFactory();
+        var content = fx.System(textures);
+        ContentFrames.Wait(content.InitializeAsync());
+        using var w = World(h => { h.accessoryItemHeadHash = "hat"; h.accessoryItemBackHash = "blanket"; });
+        AssetManager.Create(new ProjectSettings(), content);
+        try
+        {
+            List<string> Held() => [.. AssetManager.loadedSpriteAtlases.Keys.Where(k => k.Contains('/')).Order(StringComparer.Ordinal)];
+            HorseDataController.SharedInstance.horseChangeId++;
+            w.Host.Frame();
+            ContentFrames.Until(() => content.LoadedPageCount == 4 && AssetManager.loadedSpriteAtlases.Values.All(l => l.atlas != null));
+            Assert.Equal(["accessories/blanket", "accessories/hat", "accessories/hat_over", "hair/mane_a", "hair/tail_a"], Held());
+            // The boots' page and the other tail's page are never read.
+            Assert.Equal(["accessories_4x#0", "accessories_4x#1", "hair_4x#0", "hair_4x#1"], textures.Loaded.Order(StringComparer.Ordinal));
+
+            // New looks take the new pages and let the old ones go.
+            w.Horse.accessoryItemHeadHash = "";
+            w.Horse.accessoryItemLegsHash = "boots";
+            w.Horse.tailStyleHash = "tail_b";
+            HorseDataController.SharedInstance.horseChangeId++;
+            w.Host.Frame();
+            Assert.Equal(["accessories/blanket", "accessories/boots", "hair/mane_a", "hair/tail_b"], Held());
+            Assert.Equal(["accessories_4x#0", "hair_4x#1"], textures.Released.Select(t => t.Name).Order(StringComparer.Ordinal));
+
+            // A hidden horse holds nothing.
+            w.Host.Get("Stall/Horse").SetActive(false);
+            Assert.Empty(Held());
+            ContentFrames.Until(() => content.LoadedPageCount == 0);
+        }
+        finally { AssetManager.Shutdown(); }
     }
 
     [Fact]

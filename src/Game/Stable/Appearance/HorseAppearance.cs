@@ -1,3 +1,4 @@
+using Orvo_TK.AssetManagement;
 using Orvo_TK.CatalogSystem;
 using Paddock.Engine;
 using Paddock.Engine.Content;
@@ -122,6 +123,10 @@ public sealed class HorseAppearance : Component
         if (dirtLayer != null) dirtLayer.color = new Color(0, 0, 0, 0);
     }
 
+    // The mane, tail and tack pages it shows, held only while active.
+    private readonly PictureHolds _pictures = new();
+    private List<(string Atlas, string? Picture)> _wantedPictures = [];
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
@@ -130,14 +135,22 @@ public sealed class HorseAppearance : Component
             AtlasDemand.Acquire(_breedAtlas);
             _holdsAtlas = true;
         }
+        _pictures.Set(_wantedPictures);
     }
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
+        _pictures.Clear();
         if (!_holdsAtlas || _breedAtlas == null) return;
         AtlasDemand.Release(_breedAtlas);
         _holdsAtlas = false;
+    }
+
+    private void NeedPictures(List<(string Atlas, string? Picture)> wanted)
+    {
+        _wantedPictures = wanted;
+        if (gameObject.activeInHierarchy) _pictures.Set(wanted);
     }
 
     // Takes the new atlas before letting the old one go, so a redraw of the same breed never reloads it.
@@ -169,11 +182,26 @@ public sealed class HorseAppearance : Component
         transform.localScale = new System.Numerics.Vector2(k, k);
         if (breedTile)
         {
+            NeedPictures([]);
             ShowTile(breed.hashName);
             return;
         }
         var ghostLook = hd.isGhost && !ignoreGhost;
         NeedBreedAtlas(HorseSprites.BreedAtlas(breed.hashName));
+        var noTack = hd.isGhost || !showAccessories;
+        // Only the pages of this horse's mane, tail and tack: a style's page, a family's page.
+        List<(string, string?)> pictures = [(HorseSprites.HairAtlas, HorseSprites.StyleName(hd.hairStyleHash, true)), (HorseSprites.HairAtlas, HorseSprites.StyleName(hd.tailStyleHash, false))];
+        if (!noTack)
+        {
+            if (hd.AccessoryItemHead != null)
+            {
+                pictures.Add((HorseSprites.AccessoryAtlas, HorseSprites.AccessoryName(hd.accessoryItemHeadHash, false)));
+                pictures.Add((HorseSprites.AccessoryAtlas, HorseSprites.AccessoryName(hd.accessoryItemHeadHash, true)));
+            }
+            if (hd.AccessoryItemBack != null) pictures.Add((HorseSprites.AccessoryAtlas, HorseSprites.AccessoryName(hd.accessoryItemBackHash, false)));
+            if (hd.AccessoryItemLegs != null) pictures.Add((HorseSprites.AccessoryAtlas, HorseSprites.AccessoryName(hd.accessoryItemLegsHash, false)));
+        }
+        NeedPictures(pictures);
         float a = 1f;
         Sprite? body;
         if (!ghostLook) body = HorseSprites.Body(breed.hashName);
@@ -193,7 +221,6 @@ public sealed class HorseAppearance : Component
         if (hair != null) { hair.sprite = HorseSprites.Style(hd.hairStyleHash, true); hair.color = tint; hair.visible = hair.sprite != null; }
         if (tail != null) { tail.sprite = HorseSprites.Style(hd.tailStyleHash, false); tail.color = tint; tail.visible = tail.sprite != null; }
 
-        var noTack = hd.isGhost || !showAccessories;
         if (accessoryHeadUnder != null && accessoryHeadOver != null)
         {
             if (noTack || string.IsNullOrEmpty(hd.accessoryItemHeadHash) || hd.AccessoryItemHead == null)
@@ -277,35 +304,45 @@ public static class HorseSprites
     public static Sprite? Body(string breedHash)
     {
         var breed = Catalog.Get<BreedData>(breedHash);
-        return Find(breed?.breedImage, "horse_body_" + breedHash);
+        return Find(Name(breed?.breedImage, "horse_body_" + breedHash));
     }
 
     /// <summary>The dirt overlay of a breed.</summary>
     public static Sprite? Dirt(string breedHash) => SpriteRegistry.Find("horse_dirt_" + breedHash);
 
+    /// <summary>The atlas of the manes and tails, loaded a style's page at a time.</summary>
+    public const string HairAtlas = "hair";
+
+    /// <summary>The atlas of worn tack, loaded a family's page at a time.</summary>
+    public const string AccessoryAtlas = "accessories";
+
     /// <summary>A mane (true) or tail (false) style picture.</summary>
-    public static Sprite? Style(string? key, bool mane)
+    public static Sprite? Style(string? key, bool mane) => Find(StyleName(key, mane));
+
+    /// <summary>The picture name of a mane (true) or tail (false) style, or none.</summary>
+    public static string? StyleName(string? key, bool mane)
     {
         if (string.IsNullOrEmpty(key)) return null;
         string? image = mane ? Catalog.Get<HairStyleData>(key)?.styleImage : Catalog.Get<TailStyleData>(key)?.styleImage;
-        return Find(image, key);
+        return Name(image, key);
     }
 
     /// <summary>An accessory's main picture, or its part over the mane.</summary>
-    public static Sprite? Accessory(string? key, bool over)
+    public static Sprite? Accessory(string? key, bool over) => Find(AccessoryName(key, over));
+
+    /// <summary>The picture name of an accessory's main picture or its part over the mane, or none.</summary>
+    public static string? AccessoryName(string? key, bool over)
     {
         if (string.IsNullOrEmpty(key)) return null;
         var item = Catalog.Get<AccessoryItem>(key);
-        if (over)
-        {
-            // A head piece without a top part keeps an empty accessoryImageOver.
-            if (item != null && string.IsNullOrEmpty(item.accessoryImageOver)) return null;
-            return Find(item?.accessoryImageOver, key + "_over");
-        }
-        return Find(item?.accessoryImage, key);
+        if (!over) return Name(item?.accessoryImage, key);
+        // A head piece without a top part keeps an empty accessoryImageOver.
+        if (item != null && string.IsNullOrEmpty(item.accessoryImageOver)) return null;
+        return Name(item?.accessoryImageOver, key + "_over");
     }
 
     // The definition's name when it gives one; the key-derived name only without it.
-    private static Sprite? Find(string? image, string fromKey) =>
-        SpriteRegistry.Find(string.IsNullOrEmpty(image) ? fromKey : image);
+    private static string Name(string? image, string fromKey) => string.IsNullOrEmpty(image) ? fromKey : image;
+
+    private static Sprite? Find(string? name) => name is null ? null : SpriteRegistry.Find(name);
 }

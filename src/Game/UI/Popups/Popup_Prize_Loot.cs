@@ -33,7 +33,8 @@ public sealed class Popup_Prize_Loot : GamePopup
         var name = data?.itemName ?? ii.itemHash;
         var bg = UiKit.FindSprite(GameController.GetIconBG((int)(data?.rarity ?? Rarity.Common)));
         if (iconBackground != null && bg != null) { iconBackground.sprite = bg; iconBackground.color = Color.white; }
-        UiKit.SetSprite(icon, data?.icon, ii.itemHash);
+        // A tack icon's page is held by the picture while the popup shows.
+        if (icon != null) UiKit.SetPicture(icon, string.IsNullOrEmpty(data?.icon) ? ii.itemHash : data.icon, Color.clear, data is AccessoryItem ? AccessoryItem.IconAtlas : null);
         if (quantityText != null) quantityText.text = ii.quantity > 1 ? "x" + N(ii.quantity) : "";
         if (text != null)
         {

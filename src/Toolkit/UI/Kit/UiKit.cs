@@ -80,15 +80,16 @@ public static class UiKit
 
     /// <summary>
     /// Puts the named picture on an image now — or the stand-in colour while its atlas is not
-    /// loaded — and keeps it on that picture as atlases come and go.
+    /// loaded — and keeps it on that picture as atlases come and go. A picture of an atlas loaded
+    /// page by page names it as <paramref name="pageAtlas"/>: the image then holds its page while it shows.
     /// </summary>
-    public static void SetPicture(Image img, string? sprite, Color fallback)
+    public static void SetPicture(Image img, string? sprite, Color fallback, string? pageAtlas = null)
     {
         var s = string.IsNullOrEmpty(sprite) ? null : SpriteRegistry.Find(sprite);
         img.sprite = s;
         img.color = s != null ? Color.white : fallback;
         var named = img.gameObject.GetComponent<NamedPicture>() ?? img.gameObject.AddComponent<NamedPicture>();
-        named.Follow(img, sprite, fallback);
+        named.Follow(img, sprite, fallback, pageAtlas);
     }
 
     /// <summary>Gives a particle effect its sprite by name, now and when it loads.</summary>
