@@ -15,13 +15,24 @@ public static class TackPainter
     // ---------- fabric ----------
 
     /// <summary>Fabric with its pattern, soft shading and trim, in the house style.</summary>
-    public static void Fabric(SKCanvas c, SKPath shape, TackStyle s, SKRect area, float trim = 9, float shade = 0)
+    public static void Fabric(SKCanvas c, SKPath shape, TackStyle s, SKRect area, float trim = 9, float shade = 0) =>
+        Fabric(c, shape, s, area, SKMatrix.Identity, trim, shade);
+
+    /// <summary>As above, with the pattern laid out on <paramref name="area"/> and then moved by <paramref name="patternMove"/> (fabric on a moving leg).</summary>
+    public static void Fabric(SKCanvas c, SKPath shape, TackStyle s, SKRect area, SKMatrix patternMove, float trim = 9, float shade = 0)
     {
         var main = Geo.Shade(s.Main, shade);
         using (var p = Geo.Fill(main)) c.DrawPath(shape, p);
         c.Save();
         c.ClipPath(shape, SKClipOperation.Intersect, true);
-        DrawPattern(c, s, area, shade);
+        if (patternMove.IsIdentity) DrawPattern(c, s, area, shade);
+        else
+        {
+            c.Save();
+            c.Concat(patternMove);
+            DrawPattern(c, s, area, shade);
+            c.Restore();
+        }
         using (var sh = Geo.Minus(shape, Geo.Moved(shape, -10, -14)))
         using (var p = Geo.Fill(new SKColor(40, 20, 40, 70))) c.DrawPath(sh, p);
         using (var hl = Geo.Minus(shape, Geo.Moved(shape, 8, 11)))
@@ -382,63 +393,82 @@ public static class TackPainter
     /// <summary>Boots, wraps or ribbons on all four legs (far legs first and darker), or on the near fore only.</summary>
     public static void DrawLegs(SKCanvas c, TackStyle s, bool nearForeOnly = false)
     {
-        bool race = s.Competition == "race";
         foreach (var (x, far) in LegSpots)
         {
             if (nearForeOnly && (far || x != HorseRig.NearForeX)) continue;
-            float shade = far ? -0.2f : 0;
-            float top = HorseRig.KneeY + 12, bottom = HorseRig.FetlockY + 18;
-            if (race && s.Family == 'a') { top = HorseRig.KneeY + 6; bottom = HorseRig.FetlockY + 12; }
-            if (!race && s.Family == 'c') { top = HorseRig.FetlockY - 30; bottom = HorseRig.FetlockY + 16; }
-            using var boot = Boot(x, far, top, bottom);
-            var area = new SKRect(x - 40, top - 10, x + 40, bottom + 10);
-            Fabric(c, boot, s, area, race && s.Family != 'a' ? 5 : 0, shade);
-            c.Save();
-            c.ClipPath(boot, SKClipOperation.Intersect, true);
-            float g = far ? -6 : 0;
-            if (race && s.Family != 'a')
+            DrawLeg(c, s, null, LegSkin.LegAt(x, far));
+        }
+    }
+
+    /// <summary>
+    /// The boot, wrap or ribbon of one leg (<see cref="LegSkin"/> order), on a posed rig's leg when
+    /// <paramref name="rig"/> is given: the boot's outline bends with the leg and what is strapped
+    /// to it rides on the cannon.
+    /// </summary>
+    public static void DrawLeg(SKCanvas c, TackStyle s, HorseRig? rig, int leg)
+    {
+        bool race = s.Competition == "race";
+        float x = LegSkin.Column(leg);
+        bool far = LegSkin.IsFar(leg);
+        var posed = rig != null && rig.Pose[leg] != default;
+        var cannon = posed ? LegSkin.CannonMatrix(leg, rig!.Pose[leg]) : SKMatrix.Identity;
+        float shade = far ? -0.2f : 0;
+        float top = HorseRig.KneeY + 12, bottom = HorseRig.FetlockY + 18;
+        if (race && s.Family == 'a') { top = HorseRig.KneeY + 6; bottom = HorseRig.FetlockY + 12; }
+        if (!race && s.Family == 'c') { top = HorseRig.FetlockY - 30; bottom = HorseRig.FetlockY + 16; }
+        using var standing = Boot(x, far, top, bottom);
+        using var boot = posed ? rig!.Warp(leg, standing) : new SKPath(standing);
+        var area = new SKRect(x - 40, top - 10, x + 40, bottom + 10);
+        Fabric(c, boot, s, area, cannon, race && s.Family != 'a' ? 5 : 0, shade);
+        c.Save();
+        c.ClipPath(boot, SKClipOperation.Intersect, true);
+        if (posed) c.Concat(cannon);
+        float g = far ? -6 : 0;
+        if (race && s.Family != 'a')
+        {
+            // Brushing boot: three hook-and-loop straps.
+            for (int i = 0; i < 3; i++)
             {
-                // Brushing boot: three hook-and-loop straps.
-                for (int i = 0; i < 3; i++)
-                {
-                    float y = top + 16 + i * ((bottom - top - 36) / 2) + g;
-                    using var p = Geo.Fill(Geo.Shade(s.Deluxe ? s.Trim : s.Second, shade));
-                    c.DrawRoundRect(x - 6, y - 6, 40, 12, 5, 5, p);
-                    using var l = Geo.Stroke(Geo.Shade(s.Line, shade), 3);
-                    c.DrawRoundRect(x - 6, y - 6, 40, 12, 5, 5, l);
-                }
-            }
-            else if (race)
-            {
-                // Racing wraps: the tight diagonal turns of an elastic bandage.
-                using var l = Geo.Stroke(Geo.WithAlpha(Geo.Shade(s.Main, -0.45f + shade), 0.8f), 3.5f);
-                for (float y = top + 10; y < bottom + 10; y += 14) c.DrawLine(x - 30, y + 8 + g, x + 30, y - 8 + g, l);
-            }
-            else
-            {
-                // Polo wraps: soft fleece in wide turns, with a fold at the top and a closing tab.
-                using var l = Geo.Stroke(Geo.WithAlpha(Geo.Shade(s.Main, -0.35f + shade), 0.7f), 5);
-                for (float y = top + 18; y < bottom + 10; y += 24) c.DrawLine(x - 30, y + 5 + g, x + 30, y - 5 + g, l);
-                using var fold = Geo.Fill(Geo.WithAlpha(Geo.Shade(s.Main, 0.3f + shade), 0.8f));
-                c.DrawRect(x - 30, top + g, 60, 9, fold);
-                using var tab = Geo.Fill(Geo.Shade(s.Deluxe ? s.Trim : s.Second, shade));
-                c.DrawRoundRect(x + 2, (top + bottom) / 2 - 7 + g, 22, 14, 5, 5, tab);
-            }
-            c.Restore();
-            if (!race && (s.Family == 'c' || s.Deluxe))
-            {
-                // Show ribbons: a bow above the wrap with streamers.
-                var bowCol = Geo.Shade(s.Deluxe ? s.Trim : s.Second, shade);
-                var at = new SKPoint(x + 4, top - 2 + g);
-                using (var tails = Geo.Smooth(new Knot(at.X - 3, at.Y, true), new Knot(at.X - 16, at.Y + 34, true), new Knot(at.X - 6, at.Y + 28, true), new Knot(at.X + 6, at.Y + 38, true), new Knot(at.X + 3, at.Y, true)))
-                    Geo.Shaded(c, tails, bowCol, -3, -5, 4);
-                using (var l = Geo.Smooth(new Knot(at.X, at.Y, true), new Knot(at.X - 20, at.Y - 14), new Knot(at.X - 22, at.Y + 10)))
-                    Geo.Shaded(c, l, bowCol, -3, -5, 4);
-                using (var r = Geo.Smooth(new Knot(at.X, at.Y, true), new Knot(at.X + 20, at.Y - 14), new Knot(at.X + 22, at.Y + 10)))
-                    Geo.Shaded(c, r, bowCol, -3, -5, 4);
-                using var k = Geo.Fill(Geo.Shade(bowCol, -0.2f));
-                c.DrawCircle(at, 6, k);
+                float y = top + 16 + i * ((bottom - top - 36) / 2) + g;
+                using var p = Geo.Fill(Geo.Shade(s.Deluxe ? s.Trim : s.Second, shade));
+                c.DrawRoundRect(x - 6, y - 6, 40, 12, 5, 5, p);
+                using var l = Geo.Stroke(Geo.Shade(s.Line, shade), 3);
+                c.DrawRoundRect(x - 6, y - 6, 40, 12, 5, 5, l);
             }
         }
+        else if (race)
+        {
+            // Racing wraps: the tight diagonal turns of an elastic bandage.
+            using var l = Geo.Stroke(Geo.WithAlpha(Geo.Shade(s.Main, -0.45f + shade), 0.8f), 3.5f);
+            for (float y = top + 10; y < bottom + 10; y += 14) c.DrawLine(x - 30, y + 8 + g, x + 30, y - 8 + g, l);
+        }
+        else
+        {
+            // Polo wraps: soft fleece in wide turns, with a fold at the top and a closing tab.
+            using var l = Geo.Stroke(Geo.WithAlpha(Geo.Shade(s.Main, -0.35f + shade), 0.7f), 5);
+            for (float y = top + 18; y < bottom + 10; y += 24) c.DrawLine(x - 30, y + 5 + g, x + 30, y - 5 + g, l);
+            using var fold = Geo.Fill(Geo.WithAlpha(Geo.Shade(s.Main, 0.3f + shade), 0.8f));
+            c.DrawRect(x - 30, top + g, 60, 9, fold);
+            using var tab = Geo.Fill(Geo.Shade(s.Deluxe ? s.Trim : s.Second, shade));
+            c.DrawRoundRect(x + 2, (top + bottom) / 2 - 7 + g, 22, 14, 5, 5, tab);
+        }
+        c.Restore();
+        c.Save();
+        if (posed) c.Concat(cannon);
+        if (!race && (s.Family == 'c' || s.Deluxe))
+        {
+            // Show ribbons: a bow above the wrap with streamers.
+            var bowCol = Geo.Shade(s.Deluxe ? s.Trim : s.Second, shade);
+            var at = new SKPoint(x + 4, top - 2 + g);
+            using (var tails = Geo.Smooth(new Knot(at.X - 3, at.Y, true), new Knot(at.X - 16, at.Y + 34, true), new Knot(at.X - 6, at.Y + 28, true), new Knot(at.X + 6, at.Y + 38, true), new Knot(at.X + 3, at.Y, true)))
+                Geo.Shaded(c, tails, bowCol, -3, -5, 4);
+            using (var l = Geo.Smooth(new Knot(at.X, at.Y, true), new Knot(at.X - 20, at.Y - 14), new Knot(at.X - 22, at.Y + 10)))
+                Geo.Shaded(c, l, bowCol, -3, -5, 4);
+            using (var r = Geo.Smooth(new Knot(at.X, at.Y, true), new Knot(at.X + 20, at.Y - 14), new Knot(at.X + 22, at.Y + 10)))
+                Geo.Shaded(c, r, bowCol, -3, -5, 4);
+            using var k = Geo.Fill(Geo.Shade(bowCol, -0.2f));
+            c.DrawCircle(at, 6, k);
+        }
+        c.Restore();
     }
 }

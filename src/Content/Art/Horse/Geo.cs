@@ -56,6 +56,31 @@ public static class Geo
         return c;
     }
 
+    /// <summary>
+    /// A path with every point moved by <paramref name="map"/>: each contour is followed in short
+    /// steps, so straight edges bend with the map as curves do (for bending markings with a leg).
+    /// </summary>
+    public static SKPath Warp(SKPath path, Func<SKPoint, SKPoint> map, float step = 8f)
+    {
+        var result = new SKPath { FillType = path.FillType };
+        using var measure = new SKPathMeasure(path, false);
+        do
+        {
+            float length = measure.Length;
+            if (length <= 0) continue;
+            int n = Math.Max(4, (int)MathF.Ceiling(length / step));
+            for (int i = 0; i <= n; i++)
+            {
+                if (!measure.GetPosition(length * i / n, out var at)) continue;
+                var to = map(at);
+                if (i == 0) result.MoveTo(to); else result.LineTo(to);
+            }
+            if (measure.IsClosed) result.Close();
+        }
+        while (measure.NextContour());
+        return result;
+    }
+
     public static SKPath Ellipse(float cx, float cy, float rx, float ry, float rotDeg = 0)
     {
         var p = new SKPath();

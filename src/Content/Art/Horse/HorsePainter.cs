@@ -21,11 +21,26 @@ public static class HorsePainter
     private static SKPath LegPath(HorseRig rig, int i) =>
         Legs[i].Fore ? rig.ForeLeg(Legs[i].X, Legs[i].Far) : rig.HindLeg(Legs[i].X, Legs[i].Far);
 
-    public static void DrawBody(SKCanvas c, HorseBuild b, Coat coat)
+    public static void DrawBody(SKCanvas c, HorseBuild b, Coat coat) => DrawBody(c, new HorseRig(b), coat, SKMatrix.Identity);
+
+    /// <summary>
+    /// The body on a posed rig. <paramref name="ground"/> takes the ground shadow from the horse's
+    /// own canvas to where the ground lies under it (for a body the game turns and lifts as it runs).
+    /// </summary>
+    public static void DrawBody(SKCanvas c, HorseRig rig, Coat coat, SKMatrix ground)
     {
-        var rig = new HorseRig(b);
+        var b = rig.B;
         HorseRig.Place(c);
+        c.Save();
+        if (!ground.IsIdentity)
+        {
+            // The ground matrix works on the canvas; the shadow is drawn in rig coordinates.
+            c.Translate(-HorseRig.ShiftX, 0);
+            c.Concat(ground);
+            c.Translate(HorseRig.ShiftX, 0);
+        }
         GroundShadow(c, new SKColor(60, 40, 30, 60));
+        c.Restore();
         // Far side first, a shade darker so the near legs stand in front.
         using (var ear = rig.EarPath(true)) DrawPart(c, rig, coat, ear, -0.2f, null);
         for (int i = 1; i < 4; i += 2)
@@ -36,10 +51,16 @@ public static class HorsePainter
         c.Save();
         c.ClipPath(sil, SKClipOperation.Intersect, true);
         DrawCoatPattern(c, rig, coat);
-        DrawPoints(c, rig, coat, 0);
-        DrawPoints(c, rig, coat, 2);
-        DrawLegWhite(c, rig, coat, 0);
-        DrawLegWhite(c, rig, coat, 2);
+        foreach (int leg in new[] { 0, 2 })
+        {
+            // A bent leg carries its markings over the body beside it: keep them on the leg.
+            c.Save();
+            if (rig.Pose[leg] != default)
+                using (var own = LegPath(rig, leg)) c.ClipPath(own, SKClipOperation.Intersect, true);
+            DrawPoints(c, rig, coat, leg);
+            DrawLegWhite(c, rig, coat, leg);
+            c.Restore();
+        }
         DrawFace(c, rig, coat);
         DrawShading(c, rig, sil, coat);
         DrawHoof(c, rig, coat, 0);
@@ -63,7 +84,7 @@ public static class HorsePainter
         c.ClipPath(part, SKClipOperation.Intersect, true);
         if (leg is int li)
         {
-            if ((coat.Pattern & CoatPattern.Leopard) != 0) DrawSpots(c, coat, new SKRect(300, 600, 800, 860), 22, Geo.Seed("farleg" + li));
+            if ((coat.Pattern & CoatPattern.Leopard) != 0) DrawSpots(c, coat, new SKRect(300, 600, 800, 860), 22, Geo.Seed("farleg" + li), p => rig.Warp(li, p));
             DrawPoints(c, rig, coat, li);
             DrawLegWhite(c, rig, coat, li);
             DrawHoof(c, rig, coat, li);
@@ -97,7 +118,8 @@ public static class HorsePainter
         if (coat.Points is not SKColor pts) return;
         var (x, fore, _) = Legs[leg];
         float top = fore ? HorseRig.KneeY - 44 : HorseRig.HockY - 36;
-        using var path = WavyTop(x - 90, x + 110, top, HorseRig.Ground, Geo.Seed("pts" + leg));
+        var (left, right) = MarkSpan(rig, leg, x);
+        using var path = OnLeg(rig, leg, WavyTop(left, right, top, HorseRig.Ground, Geo.Seed("pts" + leg)));
         using var p = Geo.Fill(pts);
         if (leg % 2 == 1) p.Color = Geo.Shade(pts, -0.15f);
         c.DrawPath(path, p);
@@ -107,7 +129,8 @@ public static class HorsePainter
             for (int i = 0; i < 3; i++)
             {
                 float y = top - 18 - i * 18;
-                c.DrawLine(x - 40, y + 4, x + 40, y - 4, bar);
+                using var line = OnLeg(rig, leg, Line(x - 40, y + 4, x + 40, y - 4));
+                c.DrawPath(line, bar);
             }
         }
     }
@@ -123,7 +146,8 @@ public static class HorsePainter
             LegMark.Sock => HorseRig.FetlockY - 16,
             _ => fore ? HorseRig.KneeY - 6 : HorseRig.HockY + 4,
         };
-        using var path = WavyTop(x - 90, x + 110, top, HorseRig.Ground, Geo.Seed("white" + leg));
+        var (left, right) = MarkSpan(rig, leg, x);
+        using var path = OnLeg(rig, leg, WavyTop(left, right, top, HorseRig.Ground, Geo.Seed("white" + leg)));
         using var p = Geo.Fill(far ? Geo.Shade(Coat.White, -0.16f) : Coat.White);
         c.DrawPath(path, p);
     }
@@ -138,9 +162,13 @@ public static class HorsePainter
         using (var p = Geo.Fill(col)) c.DrawPath(hoof, p);
         c.Save();
         c.ClipPath(hoof, SKClipOperation.Intersect, true);
-        using (var hl = Geo.Stroke(Geo.Shade(col, 0.3f), 5)) c.DrawLine(x + 18, HorseRig.Ground - 22, x + 30, HorseRig.Ground - 2, hl);
+        using (var hl = Geo.Stroke(Geo.Shade(col, 0.3f), 5))
+        using (var line = OnLeg(rig, leg, Line(x + 18, HorseRig.Ground - 22, x + 30, HorseRig.Ground - 2)))
+            c.DrawPath(line, hl);
         if (pale)
-            using (var st = Geo.Stroke(Geo.Shade(col, -0.25f), 3)) c.DrawLine(x, HorseRig.Ground - 22, x + 6, HorseRig.Ground, st);
+            using (var st = Geo.Stroke(Geo.Shade(col, -0.25f), 3))
+            using (var line = OnLeg(rig, leg, Line(x, HorseRig.Ground - 22, x + 6, HorseRig.Ground)))
+                c.DrawPath(line, st);
         c.Restore();
         using (var p = Geo.Stroke(Geo.Shade(col, -0.45f), 5)) c.DrawPath(hoof, p);
     }
@@ -159,21 +187,29 @@ public static class HorsePainter
             for (int i = 0; i < 5; i++)
             {
                 float sx = x - 14 + i * 7;
-                using var strand = Geo.Open(new Knot(sx, HorseRig.FetlockY - 30), new Knot(sx - 4 - i, HorseRig.FetlockY + 6), new Knot(sx - 14 - i * 2, HorseRig.Ground - 6));
+                using var strand = OnLeg(rig, leg, Geo.Open(new Knot(sx, HorseRig.FetlockY - 30), new Knot(sx - 4 - i, HorseRig.FetlockY + 6), new Knot(sx - 14 - i * 2, HorseRig.Ground - 6)));
                 c.DrawPath(strand, st);
             }
         using (var hl = Geo.Stroke(Geo.Shade(col, 0.35f), 4))
-        using (var gl = Geo.Open(new Knot(x + 6, HorseRig.FetlockY - 26), new Knot(x + 8, HorseRig.FetlockY), new Knot(x + 10, HorseRig.Ground - 26)))
+        using (var gl = OnLeg(rig, leg, Geo.Open(new Knot(x + 6, HorseRig.FetlockY - 26), new Knot(x + 8, HorseRig.FetlockY), new Knot(x + 10, HorseRig.Ground - 26))))
             c.DrawPath(gl, hl);
         c.Restore();
         // Outline only the lower, loose part so the hair grows out of the leg without a seam.
         c.Save();
-        c.ClipRect(new SKRect(x - 120, HorseRig.FetlockY - 6, x + 120, HorseRig.Ground + 20));
+        var looseHair = new SKRect(x - 120, HorseRig.FetlockY - 6, x + 120, HorseRig.Ground + 20);
+        if (rig.Pose[leg] == default) c.ClipRect(looseHair);
+        else
+            using (var loose = new SKPath())
+            {
+                loose.AddRect(looseHair);
+                using var onLeg = rig.Warp(leg, loose);
+                c.ClipPath(onLeg, SKClipOperation.Intersect, true);
+            }
         using (var p = Geo.Stroke(Geo.Shade(col, -0.45f), 5)) c.DrawPath(f, p);
         c.Restore();
     }
 
-    private static void DrawSpots(SKCanvas c, Coat coat, SKRect area, int count, uint seed)
+    private static void DrawSpots(SKCanvas c, Coat coat, SKRect area, int count, uint seed, Func<SKPath, SKPath>? onLeg = null)
     {
         using var p = Geo.Fill(coat.Spots ?? Coat.C("#3b2a24"));
         for (int i = 0; i < count; i++)
@@ -182,8 +218,36 @@ public static class HorsePainter
             float y = area.Top + Geo.Rand(ref seed) * area.Height;
             float r = 7 + Geo.Rand(ref seed) * 9;
             using var blob = Geo.Blob(x, y, r, 6, ref seed, 0.25f, 0.8f);
-            c.DrawPath(blob, p);
+            if (onLeg == null) c.DrawPath(blob, p);
+            else
+                using (var moved = onLeg(blob)) c.DrawPath(moved, p);
         }
+    }
+
+    // How far a leg marking reaches either side of the leg's column: wide on a standing leg (the
+    // outline cuts it), close to the leg on a bent one, whose bend would carry a wide one over the body.
+    private static (float Left, float Right) MarkSpan(HorseRig rig, int leg, float x) =>
+        rig.Pose[leg] == default ? (x - 90, x + 110) : (x - 62, x + 72);
+
+    // A marking of the standing leg moved onto the posed one; the path itself when the leg stands.
+    private static SKPath OnLeg(HorseRig rig, int leg, SKPath path)
+    {
+        if (rig.Pose[leg] == default) return path;
+        var moved = rig.Warp(leg, path);
+        path.Dispose();
+        return moved;
+    }
+
+    // A near-side marking follows the near leg under it (fore or hind by where it lies).
+    private static SKPath OnNearLeg(HorseRig rig, SKPath path) =>
+        OnLeg(rig, path.Bounds.MidX > 600 ? 0 : 2, path);
+
+    private static SKPath Line(float x1, float y1, float x2, float y2)
+    {
+        var p = new SKPath();
+        p.MoveTo(x1, y1);
+        p.LineTo(x2, y2);
+        return p;
     }
 
     private static void DrawCoatPattern(SKCanvas c, HorseRig rig, Coat coat)
@@ -269,7 +333,7 @@ public static class HorsePainter
             c.Restore();
         }
         if ((pat & CoatPattern.Leopard) != 0)
-            DrawSpots(c, coat, new SKRect(280, 300, 1030, 860), 95, seed);
+            DrawSpots(c, coat, new SKRect(280, 300, 1030, 860), 95, seed, rig.Pose.IsStand ? null : p => OnNearLeg(rig, new SKPath(p)));
         if ((pat & CoatPattern.Dorsal) != 0)
         {
             using var p = Geo.Stroke(Geo.WithAlpha(coat.Points ?? Geo.Shade(coat.Base, -0.4f), 0.85f), 12);
@@ -353,13 +417,13 @@ public static class HorsePainter
             // The lower half of the barrel turns away from the light: a crescent under its widest line.
             using (var belly = Lens(492, by - 26, fx - 34, by + 4, -46)) c.DrawPath(belly, p);
             // The round of the quarters: shadow in front of the thigh, from the point of hip to the stifle.
-            using (var thigh = Lens(446, 470, hx + 84, by - 14, -26)) c.DrawPath(thigh, p);
+            using (var thigh = OnLeg(rig, 2, Lens(446, 470, hx + 84, by - 14, -26))) c.DrawPath(thigh, p);
             // The back of the thigh and gaskin under the buttock.
-            using (var back = Lens(hx - 44 - r, 540, hx - 14, HorseRig.HockY - 30, 16)) c.DrawPath(back, p);
+            using (var back = OnLeg(rig, 2, Lens(hx - 44 - r, 540, hx - 14, HorseRig.HockY - 30, 16))) c.DrawPath(back, p);
             using (var neck = Geo.Smooth(new Knot(866, 390), new Knot(856, 440), new Knot(842, 510), new Knot(826, 566), new Knot(856, 480), new Knot(866, 420))) c.DrawPath(neck, p);
             using (var jaw = Geo.Smooth(HK(rig, 880, 366), HK(rig, 900, 410), HK(rig, 960, 448), HK(rig, 1010, 486), HK(rig, 950, 480), HK(rig, 896, 430))) c.DrawPath(jaw, p);
             // Behind the shoulder blade and the elbow.
-            using (var elbow = Lens(724, 470, fx - 30, by + 10, 20)) c.DrawPath(elbow, p);
+            using (var elbow = OnLeg(rig, 0, Lens(724, 470, fx - 30, by + 10, 20))) c.DrawPath(elbow, p);
         }
         using (var p = Geo.Fill(LightInk))
         {
@@ -371,8 +435,8 @@ public static class HorsePainter
             using (var a = Lens(760, 384, 836, 314, 12)) c.DrawPath(a, p);
             using (var a = HLens(rig, 904, 318, 930, 380, 12)) c.DrawPath(a, p);
             using (var a = HLens(rig, 968, 342, 1004, 402, -8)) c.DrawPath(a, p);
-            using (var a = Lens(fx + 14, by + 24, fx + 12, HorseRig.KneeY - 16, 6)) c.DrawPath(a, p);
-            using (var a = Lens(hx + 68, by + 8, hx + 34, HorseRig.HockY - 40, 6)) c.DrawPath(a, p);
+            using (var a = OnLeg(rig, 0, Lens(fx + 14, by + 24, fx + 12, HorseRig.KneeY - 16, 6))) c.DrawPath(a, p);
+            using (var a = OnLeg(rig, 2, Lens(hx + 68, by + 8, hx + 34, HorseRig.HockY - 40, 6))) c.DrawPath(a, p);
             if ((coat.Pattern & CoatPattern.Sheen) != 0)
             {
                 using (var b = Lens(380, 456, 480, 455, -10)) c.DrawPath(b, p);
@@ -384,8 +448,8 @@ public static class HorsePainter
         using (var p = Geo.Stroke(LineInk, 5))
         {
             using (var sh = Geo.Open(new Knot(706, 436), new Knot(734, 506), new Knot(790, 566))) c.DrawPath(sh, p);
-            using (var hip = Geo.Open(new Knot(436, 462), new Knot(446, 530), new Knot(hx + 82, by - 20))) c.DrawPath(hip, p);
-            using (var elbow = Geo.Open(new Knot(fx - 24, by - 14), new Knot(fx - 32, by + 8))) c.DrawPath(elbow, p);
+            using (var hip = OnLeg(rig, 2, Geo.Open(new Knot(436, 462), new Knot(446, 530), new Knot(hx + 82, by - 20)))) c.DrawPath(hip, p);
+            using (var elbow = OnLeg(rig, 0, Geo.Open(new Knot(fx - 24, by - 14), new Knot(fx - 32, by + 8)))) c.DrawPath(elbow, p);
             using (var jaw = Geo.Open(HK(rig, 900, 330), HK(rig, 906, 384), HK(rig, 934, 420), HK(rig, 968, 440))) c.DrawPath(jaw, p);
             using (var ribs = Geo.Open(new Knot(620, by - 60), new Knot(646, by - 36))) c.DrawPath(ribs, p);
         }
@@ -469,9 +533,12 @@ public static class HorsePainter
     }
 
     /// <summary>Mud and dust over the whole horse at full strength; the game fades it with hygiene.</summary>
-    public static void DrawDirt(SKCanvas c, HorseBuild b, string key)
+    public static void DrawDirt(SKCanvas c, HorseBuild b, string key) => DrawDirt(c, new HorseRig(b), key);
+
+    /// <summary>The dirt of a posed rig: the splashes on the legs move with them.</summary>
+    public static void DrawDirt(SKCanvas c, HorseRig rig, string key)
     {
-        var rig = new HorseRig(b);
+        var b = rig.B;
         HorseRig.Place(c);
         using var all = rig.Everything();
         uint seed = Geo.Seed("dirt" + key);
@@ -487,34 +554,38 @@ public static class HorsePainter
         }
         var mud = new[] { new SKColor(104, 72, 42, 235), new SKColor(124, 90, 54, 225), new SKColor(86, 58, 34, 240) };
         // Splashes up the legs and belly, a few smudges on the body, neck and face.
-        var spots = new List<(float X, float Y, float R)>();
-        foreach (var (lx, _, _) in Legs)
+        var spots = new List<(float X, float Y, float R, int Leg)>();
+        for (int leg = 0; leg < Legs.Length; leg++)
         {
-            spots.Add((lx + 4, 842, 30));
-            spots.Add((lx - 4, 800, 20));
-            spots.Add((lx + 8, 770, 14));
-            spots.Add((lx - 6, 712, 13));
+            float lx = Legs[leg].X;
+            spots.Add((lx + 4, 842, 30, leg));
+            spots.Add((lx - 4, 800, 20, leg));
+            spots.Add((lx + 8, 770, 14, leg));
+            spots.Add((lx - 6, 712, 13, leg));
         }
         spots.AddRange(new (float, float, float)[]
         {
             (600, b.BellyY - 6, 34), (520, b.BellyY - 14, 22), (680, b.BellyY - 4, 26), (450, b.BellyY - 40, 20),
             (380, 540, 30), (330, 480, 18), (480, 470, 22), (650, 500, 26), (760, 430, 18), (826, 400, 14),
             (840, 500, 20), (950, 430, 12), (720, 560, 18), (560, 520, 16),
-        });
+        }.Select(s => (s.Item1, s.Item2, s.Item3, -1)));
         int k = 0;
-        foreach (var (x, y, r) in spots)
+        foreach (var (x, y, r, leg) in spots)
         {
+            // Body smudges stay put; leg splashes ride on their leg.
+            SKPoint At(float px, float py) => leg < 0 ? new SKPoint(px, py) : rig.Map(leg, new SKPoint(px, py));
             using var blob = Geo.Blob(x, y, r, 8, ref seed, 0.35f, 0.75f, Geo.Rand(ref seed) * 180);
             using var p = Geo.Fill(mud[k++ % mud.Length]);
-            c.DrawPath(blob, p);
+            using (var onLeg = leg < 0 ? new SKPath(blob) : rig.Warp(leg, blob)) c.DrawPath(onLeg, p);
             // Spatter dots around each smudge.
             for (int i = 0; i < 3; i++)
             {
                 float a = Geo.Rand(ref seed) * MathF.PI * 2, d = r * (1.3f + Geo.Rand(ref seed));
-                c.DrawCircle(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d, 2.5f + Geo.Rand(ref seed) * 4, p);
+                c.DrawCircle(At(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d), 2.5f + Geo.Rand(ref seed) * 4, p);
             }
             using var hl = Geo.Fill(new SKColor(170, 130, 86, 120));
-            c.DrawOval(x - r * 0.3f, y - r * 0.35f, r * 0.35f, r * 0.18f, hl);
+            var h = At(x - r * 0.3f, y - r * 0.35f);
+            c.DrawOval(h.X, h.Y, r * 0.35f, r * 0.18f, hl);
         }
         c.Restore();
     }

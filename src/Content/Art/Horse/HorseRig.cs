@@ -5,7 +5,9 @@ namespace Paddock.Content.Art.Horse;
 /// <summary>
 /// The one horse rig: side view facing right, standing, on a fixed canvas. All layer pictures
 /// (body, eye, dirt, mane, tail, accessories) are drawn against these anchor points so they line
-/// up when stacked. Paths are built fresh per call: pieces may be drawn on many threads at once.
+/// up when stacked. A rig may also be posed (<see cref="Pose"/>): its legs then swing and bend at
+/// their joints while the body keeps its place, so the standing layers still fit it. Paths are built
+/// fresh per call: pieces may be drawn on many threads at once.
 /// </summary>
 public sealed class HorseRig
 {
@@ -44,7 +46,35 @@ public sealed class HorseRig
 
     public HorseBuild B { get; }
 
-    public HorseRig(HorseBuild b) { B = b; }
+    /// <summary>How the legs are held; <see cref="RigPose.Stand"/> unless the rig was posed.</summary>
+    public RigPose Pose { get; }
+
+    public HorseRig(HorseBuild b, RigPose? pose = null)
+    {
+        B = b;
+        Pose = pose ?? RigPose.Stand;
+    }
+
+    /// <summary>Where a point of the standing <paramref name="leg"/> lies on the posed rig.</summary>
+    public SKPoint Map(int leg, SKPoint p) => LegSkin.Map(leg, Pose[leg], p);
+
+    /// <summary>A shape drawn on the standing <paramref name="leg"/>, moved onto the posed one (the same path when standing).</summary>
+    public SKPath Warp(int leg, SKPath path)
+    {
+        var pose = Pose[leg];
+        return pose == default ? new SKPath(path) : Geo.Warp(path, p => LegSkin.Map(leg, pose, p));
+    }
+
+    private IEnumerable<Knot> Posed(int leg, IEnumerable<Knot> knots)
+    {
+        var pose = Pose[leg];
+        if (pose == default) return knots;
+        return knots.Select(k =>
+        {
+            var p = LegSkin.Map(leg, pose, k.P);
+            return new Knot(p.X, p.Y, k.Sharp);
+        });
+    }
 
     public Knot H(float x, float y, bool sharp = false)
     {
@@ -122,7 +152,9 @@ public sealed class HorseRig
     }
 
     /// <summary>A foreleg, front edge down and back edge up: forearm, knee, cannon, fetlock, pastern, hoof.</summary>
-    public IEnumerable<Knot> ForeKnots(float cx, bool far)
+    public IEnumerable<Knot> ForeKnots(float cx, bool far) => Posed(LegSkin.LegAt(cx, far), StandingFore(cx, far));
+
+    private IEnumerable<Knot> StandingFore(float cx, bool far)
     {
         float w = Wide, g = far ? Ground - 6 : Ground, by = B.BellyY;
         yield return new(cx + 31 * w, MathF.Max(by + 22, 648));
@@ -147,7 +179,9 @@ public sealed class HorseRig
     /// an upright cannon, fetlock, pastern and hoof, then the point of the hock and the hamstring
     /// rising into the round quarters.
     /// </summary>
-    public IEnumerable<Knot> HindKnots(float cx, bool far)
+    public IEnumerable<Knot> HindKnots(float cx, bool far) => Posed(LegSkin.LegAt(cx, far), StandingHind(cx, far));
+
+    private IEnumerable<Knot> StandingHind(float cx, bool far)
     {
         float w = Wide, g = far ? Ground - 6 : Ground, by = B.BellyY, r = B.Rump;
         // A far stifle tucks up under the belly so it never pokes out below the flank.
@@ -175,14 +209,14 @@ public sealed class HorseRig
     public SKPath ForeLeg(float cx, bool far)
     {
         float by = B.BellyY, w = Wide;
-        var k = new List<Knot>(ForeKnots(cx, far)) { new(cx - 40 * w, by - 50), new(cx + 30 * w, by - 50) };
+        var k = new List<Knot>(Posed(LegSkin.LegAt(cx, far), StandingFore(cx, far).Append(new(cx - 40 * w, by - 50)).Append(new(cx + 30 * w, by - 50))));
         return Geo.Smooth(k);
     }
 
     /// <summary>A far hind leg: the leg and a thigh hidden inside the body.</summary>
     public SKPath HindLeg(float cx, bool far)
     {
-        var k = new List<Knot>(HindKnots(cx, far)) { new(cx + 20, 500), new(cx + 70, 560) };
+        var k = new List<Knot>(Posed(LegSkin.LegAt(cx, far), StandingHind(cx, far).Append(new(cx + 20, 500)).Append(new(cx + 70, 560))));
         return Geo.Smooth(k);
     }
 
@@ -213,15 +247,16 @@ public sealed class HorseRig
     public SKPath Hoof(float cx, bool far)
     {
         float h = HoofW, g = far ? Ground - 6 : Ground;
-        return Geo.Smooth(new Knot(cx + 24 * h + 2, g - 30), new Knot(cx + 34 * h, g - 16), new Knot(cx + 46 * h + 1, g + 1, true),
-            new Knot(cx - 10 * h - 1, g + 1, true), new Knot(cx - 14 * h, g - 14), new Knot(cx - 12 * h, g - 22, true), new Knot(cx + 8 * h, g - 26));
+        return Geo.Smooth(Posed(LegSkin.LegAt(cx, far), new Knot[] { new(cx + 24 * h + 2, g - 30), new(cx + 34 * h, g - 16), new(cx + 46 * h + 1, g + 1, true),
+            new(cx - 10 * h - 1, g + 1, true), new(cx - 14 * h, g - 14), new(cx - 12 * h, g - 22, true), new(cx + 8 * h, g - 26) }).ToList());
     }
 
     /// <summary>Draft and pony feathering: long hair flaring over the hoof.</summary>
     public SKPath Feather(float cx, bool far)
     {
         // Long hair from the back of the cannon, flowing down and back over the heel; the toe stays clear.
-        float w = B.LegScale, f = B.Feather, g = far ? Ground - 6 : Ground;
+        // On a folded leg it lies close along the cannon instead of flaring up off its back.
+        float w = B.LegScale, f = B.Feather * FeatherLift(LegSkin.LegAt(cx, far)), g = far ? Ground - 6 : Ground;
         var k = new List<Knot>
         {
             new(cx - 14 * w, FetlockY - 44 - 22 * f), new(cx + 12 * w, FetlockY - 14), new(cx + 20 * w, g - 26),
@@ -236,10 +271,19 @@ public sealed class HorseRig
         }
         k.Add(new Knot(cx - 30 * w - 12 * f, FetlockY + 8));
         k.Add(new Knot(cx - 22 * w - 4 * f, FetlockY - 24 - 10 * f));
-        return Geo.Smooth(k);
+        return Geo.Smooth(Posed(LegSkin.LegAt(cx, far), k).ToList());
     }
 
     private static float hwOf(float w) => MathF.Sqrt(w);
+
+    // 1 for a hanging cannon, down to 0.3 for one folded level.
+    private float FeatherLift(int leg)
+    {
+        var pose = Pose[leg];
+        if (pose == default) return 1;
+        float cannon = MathF.Abs(LegSkin.Angles(leg, pose).Cannon);
+        return 1 - 0.7f * Math.Clamp(cannon / 90f, 0, 1);
+    }
 
     /// <summary>Everything of the near side that shares one outline: body, near legs, near ear.</summary>
     public SKPath Silhouette()
