@@ -311,7 +311,7 @@ public sealed class ContentSystemTests : IDisposable
     {
         var index = """
             {"format":1,"atlas":"ui","variant":"2x","scale":0.5,"pages":[{"file":"ui_2x_0.png","width":26,"height":10}],
-             "sprites":{"leaf":{"page":0,"x":2,"y":1,"w":10,"h":6,"ox":3,"oy":4,"fullW":20,"fullH":12,"designW":40,"designH":24},
+             "sprites":{"leaf":{"page":0,"x":2,"y":1,"w":10,"h":6,"ox":3,"oy":4,"fullW":20,"fullH":12,"designW":40,"designH":24,"pose":[20,22,1.5,-4,-2.25]},
                         "plain":{"page":0,"x":12,"y":0,"w":8,"h":8,"ox":0,"oy":0,"fullW":8,"fullH":8,"designW":16,"designH":16}}}
             """u8.ToArray();
         Atlases().Replace("atlases/ui_2x.json", index, keepCatalogHash: false).Write();
@@ -322,9 +322,26 @@ public sealed class ContentSystemTests : IDisposable
         Assert.Equal(new System.Numerics.Vector2(20, 12), leaf.designSize);
         Assert.Equal(new System.Numerics.Vector2(40, 24), leaf.FullDesignSize());
         Assert.Equal(new Rect(6, 8, 20, 12), leaf.TrimmedDesignRect());
+        // A frame's pose comes with it, in design units as written.
+        Assert.Equal(new SpritePose(20, 22, 1.5f, -4, -2.25f), leaf.Pose());
         var plain = atlas.GetSprite("plain")!;
         Assert.Null(plain.Trim());
+        Assert.Null(plain.Pose());
         Assert.Equal(plain.designSize, plain.FullDesignSize());
+    }
+
+    [Theory]
+    [InlineData("[1,2,3,4]")]
+    [InlineData("[1,2,3,4,\"x\"]")]
+    [InlineData("[1,2,3,4,720]")]
+    [InlineData("[1,2,3,4,1e40]")]
+    [InlineData("{\"x\":1}")]
+    public void An_atlas_index_with_an_unusable_pose_is_refused(string pose)
+    {
+        var json = "{\"format\":1,\"atlas\":\"ui\",\"variant\":\"2x\",\"scale\":0.5,\"pages\":[{\"file\":\"ui_2x_0.png\",\"width\":26,\"height\":10}],"
+            + "\"sprites\":{\"leaf\":{\"page\":0,\"x\":2,\"y\":1,\"w\":10,\"h\":6,\"pose\":" + pose + "}}}";
+        var e = Assert.Throws<ContentFormatException>(() => AtlasIndexReader.Parse(System.Text.Encoding.UTF8.GetBytes(json), "ui_2x"));
+        Assert.Contains("pose", e.Message);
     }
 
     [Fact]

@@ -20,6 +20,12 @@ public sealed record ArtPiece(string Name, string Atlas, int Width, int Height, 
     /// atlas's pictures are packed together.
     /// </summary>
     public string? Page { get; init; }
+
+    /// <summary>
+    /// For a frame of a moving picture (a running horse's body): how the pictures shown with it
+    /// move for this frame. None: nothing moves with it.
+    /// </summary>
+    public FramePose? Pose { get; init; }
 }
 
 /// <summary>A family of pictures (horses, icons, backgrounds…); the builder collects every source.</summary>

@@ -216,6 +216,13 @@ public static class ContentBuilder
                 w.WriteNumber("fullH", m.FullHeight);
                 w.WriteNumber("designW", p.Width);
                 w.WriteNumber("designH", p.Height);
+                if (p.Pose is { } pose)
+                {
+                    // Design units: the same numbers at every variant.
+                    w.WriteStartArray("pose");
+                    foreach (var v in new[] { pose.X, pose.Y, pose.Dx, pose.Dy, pose.Degrees }) w.WriteNumberValue(v);
+                    w.WriteEndArray();
+                }
                 var s = p.Slice;
                 if (s != default)
                 {

@@ -1,4 +1,5 @@
 using Paddock.Content.Art;
+using Paddock.Content.Art.Horse;
 using Paddock.Content.Art.World;
 using SkiaSharp;
 
@@ -132,9 +133,82 @@ public static class Previews
         return surface.Snapshot();
     }
 
+    // Horses of the run sheet: a breed, its tack (race or show, family and colourway) and its dirt.
+    private static readonly (string Breed, string Tack, float Dirt)[] Runners =
+    [
+        ("horse1", "race_{0}_a1", 0),
+        ("horse4", "race_{0}_b2", 0.6f),
+        ("horse8", "race_{0}_c6", 0),
+        ("horse5", "show_{0}_d1", 0.3f),
+    ];
+
+    /// <summary>
+    /// A few horses running, frame by frame (the standing frame first): every layer as the game
+    /// stacks it, the whole horse turned and lifted by the frame's pose, the ground line under it.
+    /// </summary>
+    private static SKImage? Run(IReadOnlyList<ArtPiece> pieces, float scale)
+    {
+        var byKey = new Dictionary<(string, string), ArtPiece>();
+        foreach (var p in pieces) byKey.TryAdd((p.Atlas, p.Name), p);
+        var runners = Runners.Where(r => byKey.ContainsKey((RunArt.Atlas(r.Breed), RunArt.BodyName(r.Breed, 0)))).ToList();
+        if (runners.Count == 0) return null;
+        const int CellW = 520, CellH = 430, Cols = Gallop.FrameCount + 1;
+        const float Horse = 0.46f;
+        using var surface = SKSurface.Create(new SKImageInfo((int)(Cols * CellW * scale), (int)(runners.Count * CellH * scale), SKColorType.Rgba8888, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        c.Clear(new SKColor(0xD9, 0xB8, 0x86));
+        c.Scale(scale);
+        using var line = new SKPaint { Color = new SKColor(0x8C, 0x6A, 0x45, 160), StrokeWidth = 3 };
+        void Layer(string atlas, string name, SKRectI region, float alpha = 1)
+        {
+            if (!byKey.TryGetValue((atlas, name), out var p)) return;
+            c.Save();
+            c.Translate(region.Left, region.Top);
+            // A run picture is drawn small and stretched over the canvas, as the game does.
+            c.Scale(region.Width / (float)p.Width, region.Height / (float)p.Height);
+            if (alpha < 1) c.SaveLayer(new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * alpha)) });
+            p.Draw(c);
+            if (alpha < 1) c.Restore();
+            c.Restore();
+        }
+        for (int row = 0; row < runners.Count; row++)
+        {
+            var (breed, tack, dirt) = runners[row];
+            var look = Art.Horse.Breeds.Find(breed)!;
+            string Tack(string slot) => "accessory_" + string.Format(System.Globalization.CultureInfo.InvariantCulture, tack, slot);
+            for (int col = 0; col < Cols; col++)
+            {
+                int frame = col - 1;
+                var f = RunArt.FrameAt(frame);
+                float x = col * CellW, y = row * CellH;
+                c.DrawLine(x, y + 390, x + CellW, y + 390, line);
+                c.Save();
+                c.Translate(x + CellW / 2f - HorseRig.Anchor.X * Horse, y + 390 - HorseRig.Anchor.Y * Horse);
+                c.Scale(Horse);
+                c.Scale(look.Scale, look.Scale, HorseRig.Anchor.X, HorseRig.Anchor.Y);
+                c.Concat(f.Body);
+                Layer(HairArt.Atlas, look.DefaultTail, HorseLayers.Tail);
+                Layer(RunArt.Atlas(breed), RunArt.BodyName(breed, frame), HorseLayers.Full);
+                Layer(HorseArt.Atlas, "horse_eye", HorseLayers.Eye);
+                if (dirt > 0) Layer(RunArt.Atlas(breed), RunArt.DirtName(breed, frame), HorseLayers.Full, dirt);
+                if (frame < 0) Layer(Art.Accessories.AccessoryArt.Atlas, Tack("legs"), HorseLayers.Legs);
+                else
+                    for (int leg = 0; leg < 4; leg++) Layer(RunArt.TackAtlas, RunArt.TackName(Tack("legs"), frame, leg), HorseLayers.Full);
+                Layer(Art.Accessories.AccessoryArt.Atlas, Tack("back"), HorseLayers.Back);
+                Layer(Art.Accessories.AccessoryArt.Atlas, Tack("head"), HorseLayers.Head);
+                Layer(HairArt.Atlas, look.DefaultHair, HorseLayers.Mane);
+                Layer(Art.Accessories.AccessoryArt.Atlas, Tack("head") + "_over", HorseLayers.Head);
+                c.Restore();
+                Art.Ui.StrokeFont.Draw(c, frame < 0 ? look.Name.ToUpperInvariant() : RunArt.Frame(frame), x + 14, y + 404, 20, new SKColor(0x5A, 0x36, 0x1E), 0.14f);
+            }
+        }
+        return surface.Snapshot();
+    }
+
     public static IEnumerable<(string Name, SKImage Image)> Render(IReadOnlyList<ArtPiece> pieces, float scale)
     {
         if (Breeds(pieces, scale) is { } breeds) yield return ("breeds", breeds);
+        if (Run(pieces, scale) is { } run) yield return ("run", run);
         if (new[] { "bg_stall", "overlay_dim", "popup_frame_yellow", "popup_banner_yellow", "coin", "button_no", "button_yes", "dialogue_frame", "dialogue_tail_left", "portrait_greeter" }
             .All(n => pieces.Any(p => p.Name == n)))
             yield return ("popup", Popup(pieces, scale));

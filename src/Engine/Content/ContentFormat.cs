@@ -148,7 +148,7 @@ public static class CatalogReader
 }
 
 /// <summary>One sprite of an atlas index.</summary>
-public sealed record AtlasSpriteEntry(string Name, int Page, Rect Rect, (float left, float top, float right, float bottom) Border, float DesignScale, SpriteTrim? Trim = null);
+public sealed record AtlasSpriteEntry(string Name, int Page, Rect Rect, (float left, float top, float right, float bottom) Border, float DesignScale, SpriteTrim? Trim = null, SpritePose? Pose = null);
 
 /// <summary>An atlas index: the pages (paths relative to the index's folder) and the sprites on them.</summary>
 public sealed record AtlasIndex(string Name, IReadOnlyList<string> Pages, IReadOnlyList<AtlasSpriteEntry> Sprites, IReadOnlyList<(float w, float h)?> PageSizes);
@@ -234,9 +234,18 @@ public static class AtlasIndexReader
             var spriteScale = Num(n, "designW") is { } dw && dw > 0 ? dw / fullW : atlasScale;
             if (!(spriteScale > 0 && spriteScale <= MaxDesignScale))
                 throw new ContentFormatException($"Sprite '{spriteName}' of atlas '{name}' has an unusable design size.");
-            sprites.Add(new AtlasSpriteEntry(spriteName, page, new Rect(rect.a, rect.b, rect.c, rect.d), (border.a, border.b, border.c, border.d), spriteScale, trim));
+            sprites.Add(new AtlasSpriteEntry(spriteName, page, new Rect(rect.a, rect.b, rect.c, rect.d), (border.a, border.b, border.c, border.d), spriteScale, trim, PoseOf(n, spriteName, name)));
         }
         return new AtlasIndex(name, pages, sprites, pageSizes);
+    }
+
+    // A frame's pose: five finite numbers (pivot, move, turn within a full circle), or none.
+    private static SpritePose? PoseOf(JsonObject n, string sprite, string atlas)
+    {
+        if (n["pose"] is null) return null;
+        if (n["pose"] is not JsonArray a || a.Count != 5 || a.Select(Finite).ToList() is not { } v || v.Any(x => x == null) || MathF.Abs(v[4]!.Value) > 360)
+            throw new ContentFormatException($"Sprite '{sprite}' of atlas '{atlas}' has an unusable pose.");
+        return new SpritePose(v[0]!.Value, v[1]!.Value, v[2]!.Value, v[3]!.Value, v[4]!.Value);
     }
 
     // A number an index may hold: finite as the float it becomes, and within the pixel range.

@@ -694,6 +694,7 @@ public sealed class ContentSystem
             }
             var sprite = new Sprite(s.Name, tex, s.Rect, s.DesignScale, s.Border);
             if (s.Trim is { } trim) SpriteTrimExtensions.SetTrim(sprite, trim);
+            if (s.Pose is { } pose) SpriteTrimExtensions.SetPose(sprite, pose);
             sprites.Add(sprite);
         }
         if (error != null)

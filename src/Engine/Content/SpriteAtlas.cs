@@ -10,10 +10,25 @@ namespace Paddock.Engine.Content;
 /// </summary>
 public sealed record SpriteTrim(float offsetX, float offsetY, float fullWidth, float fullHeight);
 
-/// <summary>Trim information of atlas sprites (kept beside the sprite, which has no field for it).</summary>
+/// <summary>
+/// How the pictures layered with a frame sprite move for that frame (a running horse's mane, tail
+/// and tack riding on its body): turned by <paramref name="degrees"/> clockwise about
+/// (<paramref name="x"/>, <paramref name="y"/>), then moved by (<paramref name="dx"/>, <paramref name="dy"/>),
+/// in design units of the sprite's whole picture.
+/// </summary>
+public sealed record SpritePose(float x, float y, float dx, float dy, float degrees);
+
+/// <summary>Trim and pose information of atlas sprites (kept beside the sprite, which has no field for them).</summary>
 public static class SpriteTrimExtensions
 {
     private static readonly ConditionalWeakTable<Sprite, SpriteTrim> Trims = new();
+    private static readonly ConditionalWeakTable<Sprite, SpritePose> Poses = new();
+
+    /// <summary>Records the pose that comes with frame sprite <paramref name="sprite"/>.</summary>
+    public static void SetPose(Sprite sprite, SpritePose pose) => Poses.AddOrUpdate(sprite, pose);
+
+    /// <summary>The pose that comes with a frame sprite, or none.</summary>
+    public static SpritePose? Pose(this Sprite sprite) => Poses.TryGetValue(sprite, out var p) ? p : null;
 
     /// <summary>Records where <paramref name="sprite"/>'s stored pixels sit in its whole picture.</summary>
     public static void SetTrim(Sprite sprite, SpriteTrim trim) => Trims.AddOrUpdate(sprite, trim);
