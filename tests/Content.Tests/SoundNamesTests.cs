@@ -13,7 +13,7 @@ namespace Paddock.Tests.Content;
 public partial class SoundNamesTests
 {
     // The loops fetched by name rather than played as effects.
-    private static readonly string[] Loops = ["brushing", "sweeping", "xp_loop", "eating"];
+    private static readonly string[] Loops = ["brushing", "sweeping", "xp_loop", "eating", "water"];
 
     // A call that plays or looks up a sound, up to the end of its statement.
     [GeneratedRegex("""(?:GameSounds\.Play|PlaySound|PlayMusic|GameSounds\.Clip)\(([^;]*)""")]

@@ -67,6 +67,11 @@ public static class SoundBank
         Add("eating", Eating, 0.7f, loop: true);
         Add("brushing", Brushing, 0.5f, loop: true);
         Add("sweeping", Sweeping, 0.5f, loop: true);
+        // The stall's own sounds: feed dropping into the bucket, tack put on, the water tap running.
+        Add("food_in_bucket", () => FoodInBucket(61, 1.0), 0.8f);
+        Add("food_in_bucket2", () => FoodInBucket(62, 1.18), 0.8f);
+        Add("wear", Wear, 0.8f);
+        Add("water", Water, 0.55f, loop: true);
         Add("outside_loop_1", () => Outside(101, 24, birds: true), 0.7f, loop: true);
         Add("outside_loop_2", () => Outside(202, 30, birds: false), 0.7f, loop: true);
         Add("wrong", Wrong, 0.55f);
@@ -378,6 +383,48 @@ public static class SoundBank
             NoiseBurst(b, rng, t, 0.14, 2600, 900, 0.55, 0.004, 22, 0.5);
             NoiseBurst(b, rng, t + 0.05, 0.08, 1800, 700, 0.25, 0.004, 30, 0.6);
             Tone(b, t, 0.12, 120, 85, 0.35, Wave.Sine, 0.006, 25);
+        }
+        LowPass(b, 5000);
+        return CloseLoop(b, Samples(loop));
+    }
+
+    private static float[] FoodInBucket(uint seed, double size)
+    {
+        // A handful of feed landing in a wooden bucket: a hollow thump under a short scatter of
+        // pieces, the pieces settling a moment later. The second bucket sound is a smaller handful.
+        var b = Buffer(0.45);
+        var rng = new Noise(seed);
+        Tone(b, 0, 0.16, 180 * size, 95 * size, 0.55, Wave.Sine, 0.002, 22);
+        NoiseBurst(b, rng, 0, 0.12, 1400 * size, 700 * size, 0.45, 0.001, 24, 0.8);
+        for (int i = 0; i < 5; i++)
+            NoiseBurst(b, rng, 0.05 + i * 0.035 + rng.Next() * 0.01, 0.05, 3200 * size, 2400 * size, 0.16 / (1 + i * 0.4), 0.001, 60, 0.5);
+        return b;
+    }
+
+    private static float[] Wear()
+    {
+        // Tack settling on a horse: a leather swish, then the buckle's two small clinks.
+        var b = Buffer(0.6);
+        var rng = new Noise(63);
+        NoiseBurst(b, rng, 0, 0.22, 900, 2600, 0.4, 0.04, 9, 1.1);
+        Tone(b, 0.24, 0.12, Note(93), Note(93), 0.18, Wave.Sine, 0.001, 30, harmonics: Bell);
+        Tone(b, 0.31, 0.14, Note(96), Note(96), 0.14, Wave.Sine, 0.001, 28, harmonics: Bell);
+        return b;
+    }
+
+    private static float[] Water()
+    {
+        // A tap running into a bucket: a steady hiss with a bubbling, wandering body. Rendered
+        // past the loop point and cross-faded so the loop has no seam.
+        const double loop = 2.0, tail = 0.3;
+        var b = Buffer(loop + tail);
+        var rng = new Noise(64);
+        NoiseBurst(b, rng, 0, loop + tail, 2600, 2600, 0.22, 0.05, 0, 1.4);
+        for (int i = 0; i * 0.09 < loop + tail - 0.1; i++)
+        {
+            var t = i * 0.09 + rng.Next() * 0.03;
+            var f = 300 + Math.Abs(rng.Next()) * 500;
+            Tone(b, Math.Max(0, t), 0.08, f, f * 1.6, 0.07, Wave.Sine, 0.004, 30);
         }
         LowPass(b, 5000);
         return CloseLoop(b, Samples(loop));

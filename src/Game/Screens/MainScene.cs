@@ -82,7 +82,12 @@ public static class MainScene
         var gamePopups = new GameObject("GamePopups");
         gamePopups.transform.Stretch();
         GamePopupsBuilder.Create(gamePopups);
-        PopupManagerBuilder.Create();
+        var popups = PopupManagerBuilder.Create();
+        // Each popup sounds as it appears; the banners, which announce something, sound larger.
+        popups.onPopup.AddListener(() =>
+        {
+            if (popups.activePopup is { } shown) GameSounds.Play(GameSounds.PopupSound(shown.templateName));
+        });
         gamePopups.AddComponent<DamagedSaveNotice>(n => { n.kvp = DataController.Instance?.dataKVP; n.inventories = inventory.inventoryData; });
 
         systems.AddComponent<MainStateController>(s =>

@@ -60,8 +60,10 @@ public sealed class StableController : Component
     /// <summary>Opens the ghost popup (the game popups plug it in); null logs that it is missing.</summary>
     public Action? ghostPopup;
 
-    /// <summary>Tells the emotions that the horse was entered (the emotion screen plugs it in).</summary>
+    /// <summary>Greets the player when the stall is entered instead of the emotion controller's greeting (null: that greeting).</summary>
     public Action? onEnterStable;
+
+    private bool _greetingDue;
 
     // Seconds until the closing inventory panel is switched off; below 0 = no hide pending.
     private float _inventoryHideTimer = -1;
@@ -110,8 +112,8 @@ public sealed class StableController : Component
                 l.OnLevelChange += _levelChanged;
             }
         }
-        if (onEnterStable != null) onEnterStable();
-        else Emotions.HorseEmotionController.SharedInstance.EnterStable();
+        // The thought bubble wakes after this component (it is a child): the greeting waits for the first frame inside.
+        _greetingDue = true;
         // Every visit to a horse counts toward the survey prompt.
         GameController.SharedInstance.survey?.IncrementTrigger(1, -1);
     }
@@ -131,6 +133,12 @@ public sealed class StableController : Component
     /// <inheritdoc />
     protected override void Update()
     {
+        if (_greetingDue)
+        {
+            _greetingDue = false;
+            if (onEnterStable != null) onEnterStable();
+            else Emotions.HorseEmotionController.SharedInstance.EnterStable();
+        }
         var h = CurrentHorse;
         objGhostReviveButton?.SetActive(h is { isGhost: true });
         objVitalBarStress?.SetActive(h != null && h.Stress.Amount > 0);
@@ -277,10 +285,16 @@ public sealed class StableController : Component
     public bool InventoryClosing => _inventoryHideTimer >= 0;
 
     /// <summary>Shows the stats panel.</summary>
-    public void OpenStats() => statsPanel?.SetActive(true);
+    public void OpenStats()
+    {
+        if (statsPanel != null) UiKit.OpenPopup(statsPanel);
+    }
 
     /// <summary>Closes the stats panel.</summary>
-    public void CloseStats() => statsPanel?.SetActive(false);
+    public void CloseStats()
+    {
+        if (statsPanel != null) UiKit.ClosePopup(statsPanel);
+    }
 
     public void ButtonGhostRevive()
     {

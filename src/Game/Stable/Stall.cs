@@ -28,8 +28,9 @@ public sealed class Stall : Component
     /// <summary>The corridor.</summary>
     public StallsManager? manager;
 
-    // A purchase confirmed twice (double tap on "yes") must charge once.
-    private bool _purchasePending;
+    // Offers shown and not yet answered. Each answer takes one: a "yes" tapped twice, or a second
+    // offer queued by a double tap, must charge once, and a "no" on one offer must not void another.
+    private int _openOffers;
 
     /// <summary>The stall's price: its number × 1,250 coins.</summary>
     public int StableCost
@@ -104,9 +105,9 @@ public sealed class Stall : Component
             wallet.TooExpensivePopup(cost, Currencies.Coins, null);
             return;
         }
-        _purchasePending = true;
+        _openOffers++;
         PopupRequest.Display(PopupTemplateName.SimpleTitle,
-            [PopupButtonDef.None, PopupButtonDef.None, new PopupButtonDef(ButtonThemes.Negative_TL_Uncolored, "", () => _purchasePending = false), new PopupButtonDef(ButtonThemes.Positive_TL, "", ConfirmStablePurchase)],
+            [PopupButtonDef.None, PopupButtonDef.None, new PopupButtonDef(ButtonThemes.Negative_TL_Uncolored, "", DeclineStablePurchase), new PopupButtonDef(ButtonThemes.Positive_TL, "", ConfirmStablePurchase)],
             ["Purchase Stable?", "Unlocking this stable will cost " + UiKit.N(cost) + " " + wallet.GetCurrencyName(Currencies.Coins, 0)]);
     }
 
@@ -116,12 +117,12 @@ public sealed class Stall : Component
         var cost = StableCost;
         var wallet = PlayerDataController.SharedInstance;
         // A second confirmation (two popups queued by a double tap) or a stall bought meanwhile pays nothing.
-        if (!_purchasePending || IsStallOwned(stableNumber))
+        if (_openOffers <= 0 || IsStallOwned(stableNumber))
         {
-            _purchasePending = false;
+            _openOffers = Math.Max(0, _openOffers - 1);
             return;
         }
-        _purchasePending = false;
+        _openOffers--;
         // The wallet subtracts without checking; the balance may have dropped since the popup opened.
         if (cost <= 0 || !wallet.CanAfford(cost, Currencies.Coins) || !wallet.SpendCurrency(cost, Currencies.Coins))
         {
@@ -133,6 +134,9 @@ public sealed class Stall : Component
         StallData.SetOwned(stableNumber);
         manager?.UpdateStallsUI();
     }
+
+    /// <summary>The player declined one offer (others still open stay valid).</summary>
+    public void DeclineStablePurchase() => _openOffers = Math.Max(0, _openOffers - 1);
 
     /// <summary>Tap on the stall.</summary>
     public void buttonEnterStable()

@@ -72,8 +72,10 @@ public sealed class RandomSounds : Component
 }
 
 /// <summary>
-/// Pans its object's sound by the distance between the main camera's view centre and the object:
-/// <see cref="leftCap"/> maps to full right (1), <see cref="rightCap"/> to full left (−1).
+/// Pans its object's sound by the main camera's distance to the object: <see cref="leftCap"/> maps
+/// to full right (1), <see cref="rightCap"/> to full left (−1). The camera stands
+/// <see cref="cameraDepth"/> world units in front of the scene it looks at, so a sound right under
+/// it is that far away (the centre with the default caps) and one off to the side is farther.
 /// </summary>
 public sealed class SoundCameraPan : Component
 {
@@ -85,11 +87,25 @@ public sealed class SoundCameraPan : Component
     public float rightCap { get; set; } = 105f;
     /// <summary>The source on this object (found at start when unset).</summary>
     public AudioSource? audioSource { get; set; }
+    /// <summary>How far in front of the scene the camera stands, in world units.</summary>
+    public float cameraDepth { get; set; } = 100f;
+
+    /// <summary>Design units (canvas pixels) per world unit of the scene the camera looks at.</summary>
+    public const float DESIGN_UNITS_PER_WORLD_UNIT = 240f;
 
     private float _refreshTimer;
 
     /// <inheritdoc />
     protected override void Start() => audioSource ??= GetComponent<AudioSource>();
+
+    /// <summary>The main camera's distance to this object in world units (the depth alone without a camera).</summary>
+    public float CameraDistance()
+    {
+        if (Camera.main is not { } cam) return cameraDepth;
+        // Both in the world's design units: the camera's point at the canvas centre and where the object is in that world.
+        var across = Vector2.Distance(cam.position, cam.ScreenToWorldPoint(transform.position)) / DESIGN_UNITS_PER_WORLD_UNIT;
+        return MathF.Sqrt(cameraDepth * cameraDepth + across * across);
+    }
 
     /// <inheritdoc />
     protected override void Update()
@@ -98,8 +114,8 @@ public sealed class SoundCameraPan : Component
         _refreshTimer -= Time.deltaTime;
         if (_refreshTimer > 0) return;
         _refreshTimer = 0.1f;
-        if (Camera.main is not { } cam) return;
-        var d = Vector2.Distance(cam.position, transform.position);
+        if (Camera.main == null) return;
+        var d = CameraDistance();
         var pan = Pan(d, leftCap, rightCap);
         if (debug) Debug.Log(d + " -> " + pan);
         audioSource.panStereo = pan;

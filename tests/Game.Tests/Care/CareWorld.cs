@@ -70,11 +70,13 @@ public sealed class CareWorld : IDisposable
 
     public int Coins => PlayerDataController.SharedInstance.playerCoins.Amount;
 
-    /// <summary>Presses at <paramref name="from"/> and moves the pointer <paramref name="step"/> per frame for <paramref name="frames"/> frames (back and forth so it stays in place), without releasing.</summary>
+    /// <summary>Presses at <paramref name="from"/>, drags past the drag threshold, then moves the pointer <paramref name="step"/> per frame for <paramref name="frames"/> frames (back and forth so it stays in place), without releasing.</summary>
     public void Scrub(Vector2 from, int frames, float step = 3f)
     {
         Host.Press(from);
-        var p = from;
+        // The tools come out once the finger has moved far enough for a drag.
+        var p = from + new Vector2(EventSystem.current!.dragThreshold + 1, 0);
+        Host.MoveTo(p);
         for (var i = 0; i < frames; i++)
         {
             var dir = (i / 30) % 2 == 0 ? 1f : -1f;

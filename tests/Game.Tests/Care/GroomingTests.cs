@@ -108,12 +108,36 @@ public sealed class GroomingTests
         Assert.Equal("SFX", broom.outputAudioMixerGroup?.name);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bare_press_or_tap_brings_out_no_tool_only_a_drag_does(bool onHorse)
+    {
+        using var w = World(h => { h.HygieneHorse.Amount = 80; h.HygieneStable.Amount = 80; });
+        var at = onHorse ? OnHorse : OnFloor;
+        var tool = w.Host.Get("Stall/GroomingTools/" + (onHorse ? "Brush" : "Broom"));
+        w.Host.Press(at);
+        w.Host.Advance(0.5f);
+        Assert.False(tool.activeSelf);
+        Assert.Equal((0, 0), (w.Game.brushingSpeed, w.Game.sweepingSpeed));
+        w.Host.Release();
+        w.Host.Tap(at);
+        Assert.False(tool.activeSelf);
+        Assert.Equal(80f, onHorse ? w.Horse.HygieneHorse.Amount : w.Horse.HygieneStable.Amount);
+
+        w.Host.Press(at);
+        w.Host.MoveTo(at + new Vector2(30, 0));
+        Assert.True(tool.activeSelf);
+    }
+
     [Fact]
     public void Holding_the_brush_still_barely_cleans_and_pays_nothing()
     {
         using var w = World(h => { h.HygieneHorse.Amount = 80; h.brushLevel.level = 10; });
         var coins = w.Coins;
+        // The brush comes out with a drag onto the horse and is then held still there.
         w.Host.Press(OnHorse);
+        w.Host.MoveTo(OnHorse + new Vector2(30, 0));
         w.Host.Advance(3f);
         Assert.Equal(1, w.Game.brushingSpeed);
         Assert.InRange(80 - w.Horse.HygieneHorse.Amount, 0.1f, 0.2f); // 0.001 per frame

@@ -22,6 +22,21 @@ public sealed class StoreTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    [Fact]
+    public void The_buy_popup_plays_its_exit_before_it_goes()
+    {
+        Go("feedshop", "feedshop");
+        Host.Tap(Feed + "/Stock/Item - 0");
+        Host.Advance(0.5f);
+        var window = Host.Get(Feed + "/BuyPopup/Window").transform;
+        Host.Tap(Feed + "/BuyPopup/Window/Cancel");
+        Host.Frames(3);
+        Assert.True(Host.IsVisible(Feed + "/BuyPopup"));
+        Assert.True(window.localScale.X < 1f, "the window shrinks as it leaves");
+        Host.Advance(0.5f);
+        Assert.False(Host.Get(Feed + "/BuyPopup").activeSelf);
+    }
+
     private void Go(string place, string expected)
     {
         MapTests.OpenMap(_game);
@@ -31,6 +46,15 @@ public sealed class StoreTests : IDisposable
     }
 
     private StoreController Store(string path) => Host.Get<StoreController>(path);
+
+    // Seconds the buy popup takes to leave after Buy or Cancel.
+    private const float PopupExit = 0.3f;
+
+    private void Buy()
+    {
+        Host.Tap(Feed + "/BuyPopup/Window/Buy");
+        Host.Advance(PopupExit);
+    }
 
     private static int Held(InventorySystem inv, string key) => inv.Count(key);
 
@@ -59,7 +83,7 @@ public sealed class StoreTests : IDisposable
         var buy = Host.PointOf(Feed + "/BuyPopup/Window/Buy");
         Host.Tap(buy);
         Host.Tap(buy);
-        Host.Frames(2);
+        Host.Advance(PopupExit);
         Assert.False(Host.IsVisible(Feed + "/BuyPopup"));
         Assert.False(_game.PopupShown);
         Assert.Equal(coins - 10, _game.Coins);
@@ -85,7 +109,7 @@ public sealed class StoreTests : IDisposable
         var offered = store.itemsInStore[0].quantity;
         var before = Held(_game.Main, "hay_basic");
         Host.Tap(Feed + "/Stock/Item - 0");
-        Host.Tap(Feed + "/BuyPopup/Window/Buy");
+        Buy();
         Assert.True(_game.PopupShown);
         Assert.Contains(_game.PopupTexts(), t => t.Contains("to afford that!", StringComparison.Ordinal));
         Assert.Equal(4, _game.Coins);
@@ -105,7 +129,7 @@ public sealed class StoreTests : IDisposable
         Host.Tap(Feed + "/Stock/Item - 0");
         Host.Get<Slider>(Feed + "/BuyPopup/Window/Quantity/Slider").value = 2;
         Assert.Equal("10", Host.Text(Feed + "/BuyPopup/Window/TotalCost"));
-        Host.Tap(Feed + "/BuyPopup/Window/Buy");
+        Buy();
         Assert.Equal(offered - 2, hay.quantity);
         Assert.Equal((offered - 2).ToString(System.Globalization.CultureInfo.InvariantCulture), Host.Text(Feed + "/Stock/Item - 0/Quantity"));
         var rows = store.itemsInStore.Select(r => (r.itemHash, r.quantity, r.seed)).ToList();
@@ -122,7 +146,7 @@ public sealed class StoreTests : IDisposable
 
         // Buying the rest of the row takes its card away.
         Host.Tap(Feed + "/Stock/Item - 0");
-        Host.Tap(Feed + "/BuyPopup/Window/Buy");
+        Buy();
         Assert.DoesNotContain(store.itemsInStore, r => r.itemHash == "hay_basic");
         Assert.Equal(store.itemsInStore.Count, store.Panels.Count);
         Assert.Equal(offered, Held(_game.Main, "hay_basic") - heldAtStart);
@@ -200,7 +224,7 @@ public sealed class StoreTests : IDisposable
         {
             Host.Tap(Feed + "/Stock/Item - " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Host.Get<Slider>(Feed + "/BuyPopup/Window/Quantity/Slider").value = 1;
-            Host.Tap(Feed + "/BuyPopup/Window/Buy");
+            Buy();
             Host.Advance(0.5f);
         }
         Assert.Equal(rowsBefore + 2, _game.Main.inventory.Count);
@@ -209,7 +233,7 @@ public sealed class StoreTests : IDisposable
             Assert.True(_game.Main.Add(new InventoryItem("beets", 1, seed), false));
         var coins = _game.Coins;
         Host.Tap(Feed + "/Stock/Item - 2");
-        Host.Tap(Feed + "/BuyPopup/Window/Buy");
+        Buy();
         Assert.Equal("Inventory Full!", _game.PopupTexts()[0]);
         Assert.Equal(coins, _game.Coins);
         Assert.Equal(5, store.itemsInStore[2].quantity);

@@ -138,6 +138,30 @@ public sealed class SoundManagerTests : IDisposable
     [InlineData(100f, 0f)]
     [InlineData(105f, -1f)]
     public void Camera_pan_maps_distance_onto_right_to_left(float d, float pan) => Assert.Equal(pan, SoundCameraPan.Pan(d, 95, 105), 4);
+
+    [Fact]
+    public void A_sound_under_the_camera_pans_to_the_centre_and_one_far_off_to_the_side_pans_fully_left()
+    {
+        var world = new GameObject("World");
+        var camera = world.AddComponent<Camera>();
+        camera.position = new System.Numerics.Vector2(960, 540);
+        var near = Panned(world, "Near", camera.position);
+        var far = Panned(world, "Far", camera.position + new System.Numerics.Vector2(40 * SoundCameraPan.DESIGN_UNITS_PER_WORLD_UNIT, 0));
+        _host.Advance(0.3f);
+        // The camera stands 100 world units in front of the scene: right under it the distance is 100, the centre.
+        Assert.Equal(100f, near.CameraDistance(), 2);
+        Assert.Equal(0f, near.audioSource!.panStereo, 2);
+        Assert.Equal(-1f, far.audioSource!.panStereo, 2);
+    }
+
+    private SoundCameraPan Panned(GameObject world, string name, System.Numerics.Vector2 at)
+    {
+        var go = new GameObject(name, world);
+        go.transform.position = at;
+        var source = go.AddComponent<AudioSource>(s => { s.clip = _sm.GetAudio("button")!.clip; s.loop = true; });
+        source.Play();
+        return go.AddComponent<SoundCameraPan>();
+    }
 }
 
 [Collection("Scene")]

@@ -29,7 +29,7 @@ public static class StoreBuilder
         var dim = popup.AddComponent<Image>();
         UiKit.SetPicture(dim, "overlay_dim", new Color(0, 0, 0, 0.55f));
         dim.raycastTarget = true;
-        var window = UiKit.Picture(popup, "Window", new Rect(460, 140, 1000, 800), "popup_frame", Palette.Cream, hit: true).gameObject;
+        var window = UiKit.Picture(popup, "Window", new Rect(460, 140, 1000, 800), "popup_frame", Palette.Cream, hit: true, pivot: UiKit.Centre).gameObject;
         // The title sits on the wooden plate every titled popup wears.
         UiKit.Picture(window, "TitlePlate", new Rect(220, -52, 560, 116), "popup_title_plate", Palette.Wood);
         var bpTitle = UiKit.Text(window, "Title", new Rect(264, -38, 472, 78), "", 48, Palette.Cream);
@@ -53,10 +53,18 @@ public static class StoreBuilder
         var cost = UiKit.Text(window, "TotalCost", new Rect(440, 610, 260, 70), "", 48, Palette.Ink, TextAlign.Left);
         UiKit.Button(window, "Cancel", new Rect(120, 690, 340, 100), "<b>Cancel</b>", () => c?.buttonCancel(), Palette.Barn, "button_negative", 40);
         UiKit.Button(window, "Buy", new Rect(540, 690, 340, 100), "<b>Buy</b>", () => c?.buttonBuy(), Palette.Meadow, "button_positive", 40);
+        // The window shrinks away about its centre before the popup hides.
+        var windowAnimator = window.AddComponent<Animator>(a =>
+        {
+            a.State("Idle");
+            a.State("Exit", new AnimationClip(0.2f).Scale(1f, 0.6f).Eased(Ease.InQuad)).OnEnd(() => popup.SetActive(false));
+            a.AnyState.On("Exit", "Exit");
+        });
         popup.SetActive(false);
 
         c = root.AddComponent<StoreController>(s =>
         {
+            s.buyPopupAnimator = windowAnimator;
             s.storeType = type;
             s.stockList = stock;
             s.countdownText = countdown;

@@ -57,6 +57,8 @@ public sealed class StoreController : Component
     public Label? countdownText;
 
     public GameObject? buyPopup;
+    /// <summary>The buy popup window's animator ("Exit" hides the popup at its end).</summary>
+    public Animator? buyPopupAnimator;
     /// <summary>The popup's own item panel.</summary>
     public StoreItemPanel? bpStoreItemPanel;
     /// <summary>The quantity slider (and its row).</summary>
@@ -293,7 +295,12 @@ public sealed class StoreController : Component
     /// <summary>Hides the buy popup and forgets the choice.</summary>
     public void HidePopup()
     {
-        buyPopup?.SetActive(false);
+        if (buyPopup is { activeSelf: true } && buyPopupAnimator is { isActiveAndEnabled: true } a)
+        {
+            // A second close while leaving (a double tap) lets the exit run on.
+            if (!a.IsInState("Exit")) a.SetTrigger("Exit");
+        }
+        else buyPopup?.SetActive(false);
         quantity = 1;
         clearSelected();
     }

@@ -7,7 +7,7 @@ using Paddock.Game.Stable.Emotions;
 namespace Paddock.Game.Stable.Grooming;
 
 /// <summary>The touch area over the horse: dragging shows the brush at the finger and scrubs the horse while it moves over it.</summary>
-public sealed class BrushHorse : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class BrushHorse : Component, IDragHandler, IEndDragHandler
 {
     /// <summary>Seconds between scrub checks.</summary>
     public const float BRUSH_DELAY = 0.1f;
@@ -56,14 +56,12 @@ public sealed class BrushHorse : Component, IPointerDownHandler, IDragHandler, I
         if (objBrush != null && objBrush.activeSelf) stopBrushing();
     }
 
-    /// <inheritdoc />
-    public void OnPointerDown(PointerEventData e) => brushing(e);
-
+    // The brush comes out with a drag; a bare press or tap leaves it where it is.
     /// <inheritdoc />
     public void OnDrag(PointerEventData e) => brushing(e);
 
     /// <inheritdoc />
-    public void OnPointerUp(PointerEventData e) => stopBrushing();
+    public void OnEndDrag(PointerEventData e) => stopBrushing();
 
     /// <summary>The finger is down or moving on the horse.</summary>
     public void brushing(PointerEventData e)

@@ -7,7 +7,7 @@ using Paddock.Game.Stable.Emotions;
 namespace Paddock.Game.Stable.Grooming;
 
 /// <summary>The touch area over the stall floor: dragging brings out the broom, which sweeps wherever the finger moves.</summary>
-public sealed class SweepStable : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public sealed class SweepStable : Component, IDragHandler, IEndDragHandler
 {
     /// <summary>Seconds between sweep checks.</summary>
     public const float SWEEP_DELAY = 0.1f;
@@ -67,14 +67,12 @@ public sealed class SweepStable : Component, IPointerDownHandler, IDragHandler, 
         if (objBroom != null && objBroom.activeSelf) stopSweeping();
     }
 
-    /// <inheritdoc />
-    public void OnPointerDown(PointerEventData e) => sweeping(e);
-
+    // The broom comes out with a drag; a bare press or tap leaves it where it is.
     /// <inheritdoc />
     public void OnDrag(PointerEventData e) => sweeping(e);
 
     /// <inheritdoc />
-    public void OnPointerUp(PointerEventData e) => stopSweeping();
+    public void OnEndDrag(PointerEventData e) => stopSweeping();
 
     /// <summary>The finger is down or moving with the broom out.</summary>
     public void sweeping(PointerEventData e)

@@ -115,6 +115,7 @@ public sealed class InventoryUI : Component
 
     private readonly Dictionary<Slot, InventoryItem> _wornRows = [];
     private bool _overBucket;
+    private bool _waterRunning;
     private float _hideTimer = -1;
 
     private static InventorySystem? Main => Inventory.Main;
@@ -576,6 +577,11 @@ public sealed class InventoryUI : Component
     {
         if (!fillingWaterBucket) return;
         fillingWaterBucket = false;
+        if (_waterRunning)
+        {
+            _waterRunning = false;
+            GameSounds.Stop("water");
+        }
         fillingWaterTimer = 0;
         var bill = (int)MathF.Ceiling(totalWaterCost);
         if (bill == 0) return;
@@ -619,7 +625,12 @@ public sealed class InventoryUI : Component
     private void UpdateWater(float dt)
     {
         if (!fillingWaterBucket || waterImage == null) return;
-        GameSounds.Play("water");
+        // The running water is a loop: started once, stopped when the tap is let go.
+        if (!_waterRunning)
+        {
+            _waterRunning = true;
+            GameSounds.Play("water");
+        }
         if (waterImage.fillAmount >= 1f)
         {
             StopFillingWaterBucket();

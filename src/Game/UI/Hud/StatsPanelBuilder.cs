@@ -16,7 +16,7 @@ public static class StatsPanelBuilder
         var (root, panel) = UiKit.PopupFrame(parent, "StatsPanel", Size, "popup_frame_blue");
         var title = UiKit.Banner(panel, "blue", 820);
         StatsUI? ui = null;
-        UiKit.Button(panel, "Close", "button_close", "", new Vector2(Size.X - 110, -10), new Vector2(110, 110), () => root.SetActive(false));
+        UiKit.Button(panel, "Close", "button_close", "", new Vector2(Size.X - 110, -10), new Vector2(110, 110), () => UiKit.ClosePopup(root));
 
         // Left column: who the horse is.
         var left = UiKit.Node(panel, "Identity", new Vector2(80, 110), new Vector2(620, 700));

@@ -195,7 +195,8 @@ public static class UiKit
 
     /// <summary>
     /// A full-screen popup root (hidden) with a dimmed backdrop and a cream panel; answers the root
-    /// and the panel. The panel pops in when the root is shown.
+    /// and the panel. The panel pops in when the root is shown; <see cref="ClosePopup"/> plays its
+    /// exit, at whose end the root hides.
     /// </summary>
     public static (GameObject Root, GameObject Panel) PopupFrame(GameObject parent, string name, Vector2 panelSize, string frame = "popup_frame")
     {
@@ -211,8 +212,37 @@ public static class UiKit
         {
             a.State("Entry", new AnimationClip(0.3f).Scale(0.6f, 1.04f, 1f).Eased(Ease.OutBack)).Then("Idle");
             a.State("Idle");
+            a.State("Exit", new AnimationClip(0.2f).Scale(1f, 0.6f).Eased(Ease.InQuad)).OnEnd(() => root.SetActive(false));
+            a.AnyState.On("Exit", "Exit");
         });
         return (root, panelImg.gameObject);
+    }
+
+    /// <summary>Shows a popup made by <see cref="PopupFrame"/>; one still leaving comes back in.</summary>
+    public static void OpenPopup(GameObject root)
+    {
+        if (!root.activeSelf)
+        {
+            root.SetActive(true);
+            return;
+        }
+        if (root.Find("Panel")?.GetComponent<Animator>() is { } a)
+        {
+            a.ResetTrigger("Exit");
+            a.Play("Entry");
+        }
+    }
+
+    /// <summary>Closes a popup made by <see cref="PopupFrame"/> with its exit (at once when it cannot play).</summary>
+    public static void ClosePopup(GameObject root)
+    {
+        if (!root.activeSelf) return;
+        if (root.Find("Panel")?.GetComponent<Animator>() is { isActiveAndEnabled: true } a && a.HasState("Exit"))
+        {
+            // Closed again while leaving: the exit runs on.
+            if (!a.IsInState("Exit")) a.SetTrigger("Exit");
+        }
+        else root.SetActive(false);
     }
 
     /// <summary>A coloured ribbon across the top of a panel with a white title.</summary>
