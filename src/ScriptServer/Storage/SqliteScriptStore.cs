@@ -27,10 +27,7 @@ public sealed class SqliteScriptStore : SqlScriptStore
         // WAL with NORMAL sync survives a crash of the service; only a power cut can lose the last commits.
         cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;";
         cmd.ExecuteNonQuery();
-        // Its own thread: the one writer is what every write waits for, so it must never queue
-        // behind the requests' work on the thread pool.
-        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "SQLite writer" };
-        _writer.Start();
+        _writer = Task.Run(WriterLoopAsync);
     }
 
     /// <summary>The file name used inside a data folder.</summary>
@@ -69,16 +66,15 @@ public sealed class SqliteScriptStore : SqlScriptStore
     /// Group commit: the writer takes every write waiting, runs each in its own savepoint (so each
     /// stays atomic and one failure undoes only itself), commits once, and only then answers them
     /// all. Under load many writes share one commit, which is what bounds SQLite's write rate.
-    /// SQLite's calls complete synchronously, so the writer simply waits for each in turn.
     /// </summary>
-    private void WriterLoop()
+    private async Task WriterLoopAsync()
     {
         var batch = new List<WriteItem>(MaxBatch);
-        while (_writes.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        while (await _writes.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
             batch.Clear();
             while (batch.Count < MaxBatch && _writes.Reader.TryRead(out var item)) batch.Add(item);
-            _gate.Wait();
+            await _gate.WaitAsync().ConfigureAwait(false);
             try
             {
                 using var t = _connection.BeginTransaction(deferred: false);
@@ -88,7 +84,7 @@ public sealed class SqliteScriptStore : SqlScriptStore
                     Savepoint("SAVEPOINT w", t);
                     try
                     {
-                        batch[i].RunAsync(_connection, t).GetAwaiter().GetResult();
+                        await batch[i].RunAsync(_connection, t).ConfigureAwait(false);
                         Savepoint("RELEASE w", t);
                     }
                     catch (Exception e)
@@ -121,7 +117,7 @@ public sealed class SqliteScriptStore : SqlScriptStore
 
     private const int MaxBatch = 256;
     private readonly Channel<WriteItem> _writes = Channel.CreateUnbounded<WriteItem>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Thread _writer;
+    private readonly Task _writer;
 
     private abstract class WriteItem
     {
@@ -174,7 +170,7 @@ public sealed class SqliteScriptStore : SqlScriptStore
     public override async ValueTask DisposeAsync()
     {
         _writes.Writer.TryComplete();
-        await Task.Run(_writer.Join).ConfigureAwait(false);
+        await _writer.ConfigureAwait(false);
         foreach (var cmd in _prepared.Values) cmd.Dispose();
         _connection.Dispose();
         _gate.Dispose();
