@@ -17,6 +17,7 @@ public static class Scenes
         Gallery.GalleryTour.Register();
         Startup.StartupScenes.Register();
         Startup.StartupTour.Register();
+        RunTour.Register();
         MainTour.Register();
         CareTour.Register();
     }

@@ -122,6 +122,37 @@ public class ContentNamesTests
     }
 
     [Fact]
+    public void ARunningHorseAsksForTheFramesTheArtDrawsWhereTheArtPutsThem()
+    {
+        // The race's horse finds its frames, boots and tail root by the art's names and numbers.
+        Assert.Equal(Paddock.Content.Art.Horse.Gallop.FrameCount, Paddock.Game.Stable.Appearance.HorseRun.FRAME_COUNT);
+        var root = Paddock.Content.Art.Horse.HorseRig.TailRoot;
+        Assert.Equal(new System.Numerics.Vector2(root.X + Paddock.Content.Art.Horse.HorseRig.ShiftX, root.Y), Paddock.Game.Stable.Appearance.HorseAppearanceBuilder.TailRoot);
+        var pieces = ArtRegistry.AllPieces().ToDictionary(p => (p.Atlas, p.Name));
+        var missing = new List<string>();
+        void Need(string atlas, string name) { if (!pieces.ContainsKey((atlas, name))) missing.Add(atlas + "/" + name); }
+        var definitions = AllDefinitions();
+        for (int frame = -1; frame < Paddock.Game.Stable.Appearance.HorseRun.FRAME_COUNT; frame++)
+        {
+            foreach (var breed in definitions.OfType<BreedData>())
+            {
+                var (body, dirt) = Paddock.Game.Stable.Appearance.HorseSprites.RunNames(breed.hashName, frame);
+                var atlas = Paddock.Game.Stable.Appearance.HorseSprites.RunAtlas(breed.hashName);
+                Need(atlas, body);
+                Need(atlas, dirt);
+                // A frame of the stride says how the horse moves; the standing frame leaves it where it is.
+                if (pieces.TryGetValue((atlas, body), out var piece) && (piece.Pose is not { } pose || (frame < 0 && (pose.Dx, pose.Dy, pose.Degrees) != (0, 0, 0))))
+                    missing.Add(body + " pose");
+            }
+            if (frame < 0) continue;
+            foreach (var legs in definitions.OfType<AccessoryItem>().Where(a => a.slotType == AccessoryItem.SlotType.Legs))
+                for (int leg = 0; leg < 4; leg++)
+                    Need(Paddock.Game.Stable.Appearance.HorseSprites.RunTackAtlas, Paddock.Game.Stable.Appearance.HorseSprites.RunTackName(legs.hashName, frame, leg));
+        }
+        Assert.True(missing.Count == 0, missing.Count + " run picture(s) the game asks for are not drawn:\n" + string.Join("\n", missing.Take(40)));
+    }
+
+    [Fact]
     public void TheDialoguesUsualSpeakersHavePortraits()
     {
         var art = ArtNames.Value;

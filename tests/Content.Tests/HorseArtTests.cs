@@ -34,7 +34,7 @@ public class HorseArtTests
                     yield return $"accessory_{comp}_{slot}_{v}";
     }
 
-    private static SKBitmap Render(ArtPiece p, float scale)
+    internal static SKBitmap Render(ArtPiece p, float scale)
     {
         int w = Math.Max(1, (int)MathF.Round(p.Width * scale)), h = Math.Max(1, (int)MathF.Round(p.Height * scale));
         var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -112,12 +112,18 @@ public class HorseArtTests
         Parallel.ForEach(AllPieces.Value.Where(p => !p.Name.EndsWith("_icon")), p =>
         {
             using var bmp = Render(p, 0.25f);
-            int w = bmp.Width, h = bmp.Height, hits = 0;
-            for (int x = 0; x < w; x++) { if (bmp.GetPixel(x, 0).Alpha > 40) hits++; if (bmp.GetPixel(x, h - 1).Alpha > 40) hits++; }
-            for (int y = 0; y < h; y++) { if (bmp.GetPixel(0, y).Alpha > 40) hits++; if (bmp.GetPixel(w - 1, y).Alpha > 40) hits++; }
-            if (hits > 0) cut.Add(p.Name);
+            if (EdgeHits(bmp) > 0) cut.Add(p.Name);
         });
         Assert.Empty(cut.OrderBy(n => n));
+    }
+
+    /// <summary>Visible pixels along the picture's border.</summary>
+    internal static int EdgeHits(SKBitmap bmp)
+    {
+        int w = bmp.Width, h = bmp.Height, hits = 0;
+        for (int x = 0; x < w; x++) { if (bmp.GetPixel(x, 0).Alpha > 40) hits++; if (bmp.GetPixel(x, h - 1).Alpha > 40) hits++; }
+        for (int y = 0; y < h; y++) { if (bmp.GetPixel(0, y).Alpha > 40) hits++; if (bmp.GetPixel(w - 1, y).Alpha > 40) hits++; }
+        return hits;
     }
 
     [Theory]

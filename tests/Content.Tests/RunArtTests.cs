@@ -12,16 +12,7 @@ public class RunArtTests
 
     private static readonly string[] LegsAccessories = TackStyle.All().Where(t => t.Slot == "legs").Select(t => t.Key).ToArray();
 
-    private static SKBitmap Render(ArtPiece p, float scale)
-    {
-        int w = Math.Max(1, (int)MathF.Round(p.Width * scale)), h = Math.Max(1, (int)MathF.Round(p.Height * scale));
-        var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(bmp);
-        canvas.Clear(SKColors.Transparent);
-        canvas.Scale(scale);
-        p.Draw(canvas);
-        return bmp;
-    }
+    private static SKBitmap Render(ArtPiece p, float scale) => HorseArtTests.Render(p, scale);
 
     private static IEnumerable<int> Frames() => Enumerable.Range(-1, Gallop.FrameCount + 1);
 
@@ -151,10 +142,7 @@ public class RunArtTests
             using var b = Render(p, 0.25f);
             if (a.Pixels.Count(c => c.Alpha > 16) < 10) failures.Add(p.Name + ": empty");
             if (!a.Bytes.AsSpan().SequenceEqual(b.Bytes)) failures.Add(p.Name + ": not deterministic");
-            int w = a.Width, h = a.Height, edge = 0;
-            for (int x = 0; x < w; x++) { if (a.GetPixel(x, 0).Alpha > 40) edge++; if (a.GetPixel(x, h - 1).Alpha > 40) edge++; }
-            for (int y = 0; y < h; y++) { if (a.GetPixel(0, y).Alpha > 40) edge++; if (a.GetPixel(w - 1, y).Alpha > 40) edge++; }
-            if (edge > 0) failures.Add(p.Name + ": cut off at the edge");
+            if (HorseArtTests.EdgeHits(a) > 0) failures.Add(p.Name + ": cut off at the edge");
         });
         Assert.Empty(failures.Order());
     }

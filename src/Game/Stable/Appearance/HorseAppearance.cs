@@ -100,6 +100,8 @@ public sealed class HorseAppearance : Component
     public SpriteSetter? accessoryHeadOver;
     public SpriteSetter? accessoryBack;
     public SpriteSetter? accessoryLegs;
+    /// <summary>A running horse's boots, one layer a leg (near fore, far fore, near hind, far hind); empty for a horse that only stands.</summary>
+    public SpriteSetter[] accessoryLegsRun = [];
     /// <summary>Mane.</summary>
     public SpriteSetter? hair;
     public SpriteSetter? tail;
@@ -112,6 +114,19 @@ public sealed class HorseAppearance : Component
     public bool breedTile;
     /// <summary>The view's scale for a horse of the drawn height; the breed's height scales it further.</summary>
     public float viewScale = 1f;
+    /// <summary>
+    /// A horse of the race: body and dirt come from the breed's run frames (its own run atlas, in
+    /// place of the standing one) and the boots from the run tack; <see cref="HorseRun"/> picks the frame.
+    /// </summary>
+    public bool running;
+
+    /// <summary>The run frame shown (0 .. <see cref="HorseRun.FRAME_COUNT"/> - 1), or -1 for standing.</summary>
+    public int runFrame { get; private set; } = -1;
+
+    // What the last record asked for, so a new frame needs no record: the breed, a ghost, the worn boots.
+    private string? _shownBreed;
+    private bool _shownGhost;
+    private string? _shownLegs;
 
     // The breed atlas this horse needs, and whether it holds it now (only while active).
     private string? _breedAtlas;
@@ -187,8 +202,11 @@ public sealed class HorseAppearance : Component
             return;
         }
         var ghostLook = hd.isGhost && !ignoreGhost;
-        NeedBreedAtlas(HorseSprites.BreedAtlas(breed.hashName));
+        NeedBreedAtlas(running ? HorseSprites.RunAtlas(breed.hashName) : HorseSprites.BreedAtlas(breed.hashName));
         var noTack = hd.isGhost || !showAccessories;
+        _shownBreed = breed.hashName;
+        _shownGhost = ghostLook;
+        _shownLegs = noTack || hd.AccessoryItemLegs == null || string.IsNullOrEmpty(hd.accessoryItemLegsHash) ? null : hd.accessoryItemLegsHash;
         // Only the pages of this horse's mane, tail and tack: a style's page, a family's page.
         List<(string, string?)> pictures = [(HorseSprites.HairAtlas, HorseSprites.StyleName(hd.hairStyleHash, true)), (HorseSprites.HairAtlas, HorseSprites.StyleName(hd.tailStyleHash, false))];
         if (!noTack)
@@ -200,11 +218,13 @@ public sealed class HorseAppearance : Component
             }
             if (hd.AccessoryItemBack != null) pictures.Add((HorseSprites.AccessoryAtlas, HorseSprites.AccessoryName(hd.accessoryItemBackHash, false)));
             if (hd.AccessoryItemLegs != null) pictures.Add((HorseSprites.AccessoryAtlas, HorseSprites.AccessoryName(hd.accessoryItemLegsHash, false)));
+            // A runner's boots in every frame share one page.
+            if (running && _shownLegs != null) pictures.Add((HorseSprites.RunTackAtlas, HorseSprites.RunTackName(_shownLegs, 0, 0)));
         }
         NeedPictures(pictures);
         float a = 1f;
         Sprite? body;
-        if (!ghostLook) body = HorseSprites.Body(breed.hashName);
+        if (!ghostLook) body = running ? HorseSprites.RunBody(breed.hashName, runFrame) : HorseSprites.Body(breed.hashName);
         else
         {
             body = SpriteRegistry.Find(GHOST_SPRITE);
@@ -212,7 +232,7 @@ public sealed class HorseAppearance : Component
         }
         var tint = new Color(1, 1, 1, a);
         if (horseBody != null) { horseBody.Show(body); horseBody.color = tint; }
-        if (dirtLayer != null) dirtLayer.sprite = HorseSprites.Dirt(breed.hashName);
+        if (dirtLayer != null) dirtLayer.sprite = running ? HorseSprites.RunDirt(breed.hashName, runFrame) : HorseSprites.Dirt(breed.hashName);
         if (horseEye != null)
         {
             horseEye.sprite = ghostLook ? null : SpriteRegistry.Find(EYE_SPRITE);
@@ -235,7 +255,40 @@ public sealed class HorseAppearance : Component
             }
         }
         SetTack(accessoryBack, noTack, hd.accessoryItemBackHash, hd.AccessoryItemBack != null);
-        SetTack(accessoryLegs, noTack, hd.accessoryItemLegsHash, hd.AccessoryItemLegs != null);
+        SetTack(accessoryLegs, noTack || runFrame >= 0, hd.accessoryItemLegsHash, hd.AccessoryItemLegs != null);
+        ShowRunBoots();
+    }
+
+    /// <summary>
+    /// Shows run frame <paramref name="frame"/> (-1: standing) of a running horse: its body, dirt
+    /// and boots; mane, tail, eye and the other tack stay as they are.
+    /// </summary>
+    public void ShowRunFrame(int frame)
+    {
+        if (!running || frame == runFrame) return;
+        runFrame = frame;
+        if (_shownBreed == null) return;
+        if (!_shownGhost) horseBody?.Show(HorseSprites.RunBody(_shownBreed, frame));
+        if (dirtLayer != null) dirtLayer.sprite = HorseSprites.RunDirt(_shownBreed, frame);
+        // Standing, the horse wears its ordinary boots picture; running, a picture a leg.
+        if (accessoryLegs != null)
+        {
+            if (frame < 0 && _shownLegs != null) accessoryLegs.Show(HorseSprites.Accessory(_shownLegs, false));
+            else accessoryLegs.Clear();
+        }
+        ShowRunBoots();
+    }
+
+    /// <summary>How the whole layered horse turns and lifts for the frame shown (none while standing or for a ghost).</summary>
+    public SpritePose? RunPose => running && runFrame >= 0 && !_shownGhost ? horseBody?.sprite?.Pose() : null;
+
+    private void ShowRunBoots()
+    {
+        for (int leg = 0; leg < accessoryLegsRun.Length; leg++)
+        {
+            if (runFrame < 0 || _shownLegs == null) accessoryLegsRun[leg].Clear();
+            else accessoryLegsRun[leg].Show(HorseSprites.RunTack(_shownLegs, runFrame, leg));
+        }
     }
 
     private void ShowTile(string breedHash)
@@ -309,6 +362,33 @@ public static class HorseSprites
 
     /// <summary>The dirt overlay of a breed.</summary>
     public static Sprite? Dirt(string breedHash) => SpriteRegistry.Find("horse_dirt_" + breedHash);
+
+    /// <summary>The atlas of a breed's run frames (body and dirt), which only a race loads.</summary>
+    public static string RunAtlas(string breedHash) => "run_" + breedHash;
+
+    /// <summary>The atlas of the boots in every run frame, loaded a family's page at a time.</summary>
+    public const string RunTackAtlas = "tack_run";
+
+    /// <summary>Short names of the legs in the run pictures: near fore, far fore, near hind, far hind.</summary>
+    public static readonly string[] RunLegNames = ["nf", "ff", "nh", "fh"];
+
+    private static string RunFrameName(int frame) => frame < 0 ? "stand" : frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The picture names of a breed's body and dirt in run frame <paramref name="frame"/> (-1: standing).</summary>
+    public static (string Body, string Dirt) RunNames(string breedHash, int frame) =>
+        ($"horse_run_{breedHash}_{RunFrameName(frame)}", $"horse_rundirt_{breedHash}_{RunFrameName(frame)}");
+
+    /// <summary>A breed's body in run frame <paramref name="frame"/> (-1: standing).</summary>
+    public static Sprite? RunBody(string breedHash, int frame) => SpriteRegistry.Find(RunNames(breedHash, frame).Body);
+
+    /// <summary>A breed's dirt in run frame <paramref name="frame"/> (-1: standing).</summary>
+    public static Sprite? RunDirt(string breedHash, int frame) => SpriteRegistry.Find(RunNames(breedHash, frame).Dirt);
+
+    /// <summary>The picture name of one leg's boot (legs accessory <paramref name="key"/>) in a run frame.</summary>
+    public static string RunTackName(string key, int frame, int leg) => $"{key}_run_{RunFrameName(frame)}_{RunLegNames[leg]}";
+
+    /// <summary>One leg's boot in a run frame.</summary>
+    public static Sprite? RunTack(string key, int frame, int leg) => SpriteRegistry.Find(RunTackName(key, frame, leg));
 
     /// <summary>The atlas of the manes and tails, loaded a style's page at a time.</summary>
     public const string HairAtlas = "hair";
