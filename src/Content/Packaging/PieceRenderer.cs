@@ -26,23 +26,8 @@ public static class PieceRenderer
     /// <summary>Renders a picture at a variant; each call owns its own surface, so calls may run in parallel.</summary>
     public static RenderedPiece Render(ArtPiece piece, Variant variant)
     {
-        int w = variant.Pixels(piece.Width), h = variant.Pixels(piece.Height);
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException($"No surface for '{piece.Name}'.");
-        var canvas = surface.Canvas;
-        canvas.Clear(SKColors.Transparent);
-        canvas.Scale(w / (float)piece.Width, h / (float)piece.Height);
-        piece.Draw(canvas);
-        canvas.Flush();
-        var pixels = new uint[w * h];
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
-        {
-            if (!surface.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), handle.AddrOfPinnedObject(), w * 4, 0, 0))
-                throw new InvalidOperationException($"Could not read pixels of '{piece.Name}'.");
-        }
-        finally { handle.Free(); }
-        return new RenderedPiece(piece, w, h, pixels);
+        using var surface = Draw(piece, variant, out int w, out int h);
+        return new RenderedPiece(piece, w, h, Read(surface, piece, 0, 0, w, h));
     }
 
     /// <summary>
@@ -53,24 +38,36 @@ public static class PieceRenderer
     /// </summary>
     public static TrimmedPiece RenderTrimmed(ArtPiece piece, Variant variant)
     {
-        int w = variant.Pixels(piece.Width), h = variant.Pixels(piece.Height);
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException($"No surface for '{piece.Name}'.");
+        using var surface = Draw(piece, variant, out int w, out int h);
+        var (x, y, tw, th) = piece.Slice != default ? (0, 0, w, h) : VisibleBounds(surface, w, h);
+        return new TrimmedPiece(new RenderedPiece(piece, tw, th, Read(surface, piece, x, y, tw, th)), x, y, w, h);
+    }
+
+    private static SKSurface Draw(ArtPiece piece, Variant variant, out int w, out int h)
+    {
+        (w, h) = (variant.Pixels(piece.Width), variant.Pixels(piece.Height));
+        var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException($"No surface for '{piece.Name}'.");
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
         canvas.Scale(w / (float)piece.Width, h / (float)piece.Height);
         piece.Draw(canvas);
         canvas.Flush();
-        var (x, y, tw, th) = piece.Slice != default ? (0, 0, w, h) : VisibleBounds(surface, w, h);
-        var pixels = new uint[tw * th];
+        return surface;
+    }
+
+    // Straight-alpha pixels of one rectangle of the surface.
+    private static uint[] Read(SKSurface surface, ArtPiece piece, int x, int y, int w, int h)
+    {
+        var pixels = new uint[w * h];
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            if (!surface.ReadPixels(new SKImageInfo(tw, th, SKColorType.Rgba8888, SKAlphaType.Unpremul), handle.AddrOfPinnedObject(), tw * 4, x, y))
+            if (!surface.ReadPixels(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul), handle.AddrOfPinnedObject(), w * 4, x, y))
                 throw new InvalidOperationException($"Could not read pixels of '{piece.Name}'.");
         }
         finally { handle.Free(); }
-        return new TrimmedPiece(new RenderedPiece(piece, tw, th, pixels), x, y, w, h);
+        return pixels;
     }
 
     // Alpha is the same premultiplied or not, so the bounds are read straight off the surface.

@@ -11,6 +11,9 @@ namespace Paddock.Tests.Game;
 [Collection("Scene")]
 public sealed class ScreenAtlasTests
 {
+    private static void AssertHolders(int holders, params string[] atlases) =>
+        Assert.All(atlases, a => Assert.True(AtlasDemand.HoldersOf(a) == holders, $"{a}: {AtlasDemand.HoldersOf(a)} holders, expected {holders}"));
+
     [Fact]
     public void The_adoption_screen_holds_its_own_atlases_while_it_shows_and_leaves_manes_and_tack_to_its_candidates()
     {
@@ -18,17 +21,14 @@ public sealed class ScreenAtlasTests
         game.Host.Tap(MainSceneHost.Corridor + "/AdoptionButton");
         game.Host.Frames(2);
         Assert.Equal("adoption", game.State);
-        Assert.Equal(1, AtlasDemand.HoldersOf("adoption"));
-        Assert.Equal(1, AtlasDemand.HoldersOf("horse_tiles"));
+        AssertHolders(1, "adoption", "horse_tiles");
         // Candidates are layered horses: each holds only the pages of its own mane, tail and tack, never the whole atlases.
-        Assert.Equal(0, AtlasDemand.HoldersOf("hair"));
-        Assert.Equal(0, AtlasDemand.HoldersOf("accessories"));
+        AssertHolders(0, "hair", "accessories");
 
         game.Host.Tap(MainSceneHost.Adoption + "/Back");
         game.Host.Frames(2);
         Assert.Equal("outside_stable", game.State);
-        Assert.Equal(0, AtlasDemand.HoldersOf("adoption"));
-        Assert.Equal(0, AtlasDemand.HoldersOf("horse_tiles"));
+        AssertHolders(0, "adoption", "horse_tiles");
     }
 
     [Fact]
@@ -36,21 +36,20 @@ public sealed class ScreenAtlasTests
     {
         using var game = new MainSceneHost();
         var horse = game.AdoptFirst();
-        Assert.Equal(0, AtlasDemand.HoldersOf("stall"));
+        AssertHolders(0, "stall", "bucket", "fx");
 
         // What a tap on the door does, before any frame has run.
         StallsManager.SharedInstance!.selectDoorToOpen(horse, 1);
         Assert.Equal("outside_stable", game.State);
-        Assert.Equal(1, AtlasDemand.HoldersOf("stall"));
-        Assert.Equal(1, AtlasDemand.HoldersOf("bucket"));
+        AssertHolders(1, "stall", "bucket", "fx");
 
+        // Shown, the screen keeps the one hold it took ahead.
         game.WaitInside();
-        Assert.Equal(1, AtlasDemand.HoldersOf("stall"));
+        AssertHolders(1, "stall", "bucket", "fx");
         game.Host.Tap(MainSceneHost.Stable + "/Buttons/Back");
         game.Host.Frames(2);
         Assert.Equal("outside_stable", game.State);
-        Assert.Equal(0, AtlasDemand.HoldersOf("stall"));
-        Assert.Equal(0, AtlasDemand.HoldersOf("bucket"));
+        AssertHolders(0, "stall", "bucket", "fx");
     }
 
     [Fact]
