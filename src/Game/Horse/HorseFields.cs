@@ -61,15 +61,15 @@ public static class HorseFields
         new SeedField("seedAccessoryLegs", "Legs Accessory Seed", "AccessoryLegsSeed", h => h.seedAccessoryLegs, (h, v) => h.seedAccessoryLegs = v, h => h.AccessoryItemLegs != null),
         new LevelField("RaceLevel", "Race", "RaceLevel", "RaceExperience", h => h.RaceLevel, (h, v) => h.RaceLevel = v),
         new LevelField("ShowLevel", "Show", "ShowLevel", "ShowExperience", h => h.ShowLevel, (h, v) => h.ShowLevel = v),
-        new BuffField("trainingBuff_Speed", "Training Buff Speed", "TrainingBuff_Speed", h => h.trainingBuff_Speed, (h, v) => h.trainingBuff_Speed = v),
-        new BuffField("trainingBuff_Stamina", "Training Buff Stamina", "TrainingBuff_Stamina", h => h.trainingBuff_Stamina, (h, v) => h.trainingBuff_Stamina = v),
-        new BuffField("trainingBuff_Appearance", "Training Buff Appearance", "TrainingBuff_Appearance", h => h.trainingBuff_Appearance, (h, v) => h.trainingBuff_Appearance = v),
-        new BuffField("trainingBuff_Obedience", "Training Buff Obedience", "TrainingBuff_Obedience", h => h.trainingBuff_Obedience, (h, v) => h.trainingBuff_Obedience = v),
+        new FloatField("trainingBuff_Speed", "Training Buff Speed", "TrainingBuff_Speed", h => h.trainingBuff_Speed, (h, v) => h.trainingBuff_Speed = v, 0, v => Math.Max(0, v), wholePartOnly: false),
+        new FloatField("trainingBuff_Stamina", "Training Buff Stamina", "TrainingBuff_Stamina", h => h.trainingBuff_Stamina, (h, v) => h.trainingBuff_Stamina = v, 0, v => Math.Max(0, v), wholePartOnly: false),
+        new FloatField("trainingBuff_Appearance", "Training Buff Appearance", "TrainingBuff_Appearance", h => h.trainingBuff_Appearance, (h, v) => h.trainingBuff_Appearance = v, 0, v => Math.Max(0, v), wholePartOnly: false),
+        new FloatField("trainingBuff_Obedience", "Training Buff Obedience", "TrainingBuff_Obedience", h => h.trainingBuff_Obedience, (h, v) => h.trainingBuff_Obedience = v, 0, v => Math.Max(0, v), wholePartOnly: false),
         // Stored numbers outside what the model keeps are pulled back into range, never trusted as-is.
-        new WholeField("weight", "Horse Weight", "Weight", h => h.weight, (h, v) => h.weight = v, GameConstants.HEALTHY_WEIGHT,
-            v => Math.Clamp(v, GameConstants.MIN_WEIGHT, GameConstants.MAX_WEIGHT)),
-        new WholeField("water", "Horse Water", "Water", h => h.water, (h, v) => h.water = v, 0, v => Math.Clamp(v, 0, 100)),
-        new WholeField("digestion", "Horse Digestion", "Digestion", h => h.digestion, (h, v) => h.digestion = v, 0, v => Math.Max(0, v)),
+        new FloatField("weight", "Horse Weight", "Weight", h => h.weight, (h, v) => h.weight = v, GameConstants.HEALTHY_WEIGHT,
+            v => Math.Clamp(v, GameConstants.MIN_WEIGHT, GameConstants.MAX_WEIGHT), wholePartOnly: true),
+        new FloatField("water", "Horse Water", "Water", h => h.water, (h, v) => h.water = v, 0, v => Math.Clamp(v, 0, 100), wholePartOnly: true),
+        new FloatField("digestion", "Horse Digestion", "Digestion", h => h.digestion, (h, v) => h.digestion = v, 0, v => Math.Max(0, v), wholePartOnly: true),
         new FlagField("hasPooped", "Horse Has Pooped", "HasPooped", h => h.hasPooped, (h, v) => h.hasPooped = v),
         new BucketField(),
         new TextField("likesFoodHash", "Horse Likes Food", "LikesFood", h => h.likesFoodHash, (h, v) => h.likesFoodHash = v),
@@ -306,36 +306,21 @@ public static class HorseFields
         }
     }
 
-    // Training buffs: never below nothing, compared exactly (they fade in small steps every second).
-    private sealed class BuffField(string name, string log, string key, Func<HorseData, float> get, Action<HorseData, float> set)
-        : HorseField(name, log, key)
-    {
-        public override void Load(HorseData h, string p) => set(h, Math.Max(0, DataController.GetFloat(p + key, 0)));
-        public override void Save(HorseData h, string p) => DataController.SetFloat(p + key, get(h));
-        public override bool Check(HorseData now, HorseData stored, string p, string log)
-        {
-            if (get(now).Equals(get(stored))) return false;
-            Save(now, p);
-            set(stored, get(now));
-            Logged(log);
-            return true;
-        }
-        public override void Copy(HorseData from, HorseData to) => set(to, get(from));
-        public override void WriteJson(Utf8JsonWriter w, HorseData h) => WriteNumber(w, name, get(h));
-        public override void ReadJson(JsonElement o, HorseData h) => set(h, Math.Max(0, JsonFloat(o, name, 0)));
-    }
-
-    // Weight, water and digestion: compared by their whole part, kept inside the model's range on reading.
-    private sealed class WholeField(string name, string log, string key, Func<HorseData, float> get, Action<HorseData, float> set, float fallback, Func<float, float> valid)
+    // A number kept inside the model's range on reading: the training buffs (never below nothing,
+    // compared exactly, as they fade in small steps every second) and weight, water and digestion
+    // (compared by their whole part).
+    private sealed class FloatField(string name, string log, string key, Func<HorseData, float> get, Action<HorseData, float> set,
+        float fallback, Func<float, float> valid, bool wholePartOnly)
         : HorseField(name, log, key)
     {
         public override void Load(HorseData h, string p) => set(h, valid(DataController.GetFloat(p + key, fallback)));
         public override void Save(HorseData h, string p) => DataController.SetFloat(p + key, get(h));
         public override bool Check(HorseData now, HorseData stored, string p, string log)
         {
-            if ((int)get(now) == (int)get(stored)) return false;
+            float v = get(now), was = get(stored);
+            if (wholePartOnly ? (int)v == (int)was : v.Equals(was)) return false;
             Save(now, p);
-            set(stored, get(now));
+            set(stored, v);
             Logged(log);
             return true;
         }
