@@ -76,7 +76,7 @@ public sealed class SalonArt : IArtSource
             using var strip = Svg($"M{x - 14},{top} L{x + 14},{top} C{x + 26},{top + len * 0.35f} {x},{top + len * 0.65f} {x + 14},{top + len} L{x + 2},{top + len - 16} L{x - 14},{top + len} C{x - 26},{top + len * 0.65f} {x},{top + len * 0.35f} {x - 14},{top} Z");
             Shape(c, strip, ribbons[i], 3, 4);
         }
-        foreach (float x in new[] { 1840f, 470f })
+        foreach (float x in new[] { 470f, 1196f })
         {
             using var cord = Stroke(Pal.WoodDark, 4);
             c.DrawLine(x - 40, 204, x, 40, cord);
