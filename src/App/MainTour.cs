@@ -70,6 +70,7 @@ public static class MainTour
             if (Component.FindObjectOfType<Paddock.Game.Places.Store.StoreController>() is { itemsInStore.Count: > 0 } store) store.SelectItem(store.itemsInStore[0]);
         }, 0.5f, after: "feedshop");
         Tour.Add("accessoryshop", () => MainStateController.SharedInstance?.SetState(MainStateKeys.accessoryshop), 1f, after: "stall");
+        TownTour.Register();
         Tour.Add("adoption", () => MainStateController.SharedInstance?.SetState(MainStateKeys.adoption), 0.5f);
         Tour.Add("adoption-candidate", () =>
         {

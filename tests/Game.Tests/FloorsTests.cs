@@ -21,6 +21,8 @@ public partial class FloorsTests
         ["Places/Adoption"] = 5,
         ["Places/Map"] = 5,
         ["Places/Store"] = 5,
+        ["Places/Salon"] = 5,
+        ["Places/Vet"] = 5,
         ["Screens"] = 9,
     };
 

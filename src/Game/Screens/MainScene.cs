@@ -1,4 +1,5 @@
 using Orvo_TK.AssetManagement;
+using Orvo_TK.Audio;
 using Orvo_TK.Data;
 using Orvo_TK.Device;
 using Orvo_TK.UI;
@@ -9,7 +10,9 @@ using Paddock.Game.Horse;
 using Paddock.Game.Items;
 using Paddock.Game.Places.Adoption;
 using Paddock.Game.Places.Map;
+using Paddock.Game.Places.Salon;
 using Paddock.Game.Places.Store;
+using Paddock.Game.Places.Vet;
 using Paddock.Game.Stable;
 using Paddock.Game.Stable.Emotions;
 using Paddock.Game.UI.Hud;
@@ -73,6 +76,16 @@ public static class MainScene
         if (corridor.GetComponent<StallsManager>() is { } stalls) stalls.stallAtlases = stallAtlases;
         // Candidates are layered horses: they hold their own manes, tails and tack.
         adoption.AddComponent<ScreenAtlases>(a => a.atlases = ["adoption", "horse_tiles"]);
+        // The vet and the salon draw the horse itself; its mane, tail and tack hold their own pages.
+        var vet = VetBuilder.Build(screens);
+        vet.AddComponent<ScreenAtlases>(a => a.atlases = ["vet"]);
+        var salon = SalonBuilder.Build(screens);
+        salon.AddComponent<ScreenAtlases>(a => a.atlases = ["salon"]);
+        // The outdoor loops play on the map (its builder fades them in) and in the meadow of the
+        // adoption centre; every place indoors fades them out.
+        adoption.AddComponent<AudioOutsideManager>(a => a.muteOnEnable = false);
+        foreach (var indoors in new[] { corridor, stable, feedshop, accessoryshop, vet, salon })
+            indoors.AddComponent<AudioOutsideManager>(a => a.muteOnEnable = true);
 
         var hud = new GameObject("HUD");
         hud.transform.Stretch();
@@ -101,6 +114,8 @@ public static class MainScene
                 new StateObject(MainStateKeys.map, map),
                 new StateObject(MainStateKeys.feedshop, feedshop),
                 new StateObject(MainStateKeys.accessoryshop, accessoryshop),
+                new StateObject(MainStateKeys.vet, vet),
+                new StateObject(MainStateKeys.salon, salon),
             ];
         });
     }

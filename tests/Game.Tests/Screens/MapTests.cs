@@ -1,5 +1,6 @@
 using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
 using Paddock.Game.Places.Map;
 using Paddock.Tests.TestSupport;
@@ -48,51 +49,170 @@ public sealed class MapTests : IDisposable
         Assert.Equal("inside_stable", _game.State);
     }
 
-    [Theory]
-    [InlineData("vet")]
-    [InlineData("salon")]
-    [InlineData("training")]
-    [InlineData("competitions")]
-    public void A_place_that_is_not_open_yet_says_so_and_stays_on_the_map(string place)
+    [Fact]
+    public void A_place_that_is_not_open_yet_says_so_over_the_map_which_stays_as_it_was()
     {
         OpenMap(_game);
-        Host.Tap(Map + "/Land/" + place);
+        Host.Tap(Map + "/Land/training");
         Host.Advance(0.9f);
         Assert.Equal("map", _game.State);
         Assert.Equal("Coming Soon", _game.PopupTexts()[0]);
         _game.PopupButton(3);
         Assert.False(_game.PopupShown);
+        // The map was not left: it shows, and its places still answer.
+        Assert.True(Host.IsVisible(Map + "/Land/feedshop"));
         Host.Tap(Map + "/Land/inside_stable");
         Host.Advance(0.9f);
         Assert.Equal("inside_stable", _game.State);
     }
 
-    [Fact]
-    public void During_the_tutorial_places_explain_themselves_and_the_stable_asks_first()
+    [Theory]
+    [InlineData(1, Competition.Type.Race)]
+    [InlineData(0, Competition.Type.Show)]
+    public void The_competitions_ask_which_event_and_tell_the_sign_up_the_choice(int button, Competition.Type chosen)
     {
         OpenMap(_game);
-        var tutorial = new SilentHorseFeedback { IsTutorialActive = true };
-        var previous = GameController.SharedInstance.feedback;
-        GameController.SharedInstance.feedback = tutorial;
+        var told = new List<Competition.Type>();
+        Host.Get<MapController>(Map).setSignupCompetitionType = told.Add;
+        Host.Tap(Map + "/Land/competitions");
+        Assert.Equal(["Competition Signup", "Which event do you want to compete in?"], _game.PopupTexts());
+        Assert.Equal("BannerGreen", Host.PopupTemplate());
+        Assert.Equal(["SHOW", "RACE"], Host.PopupButtons().Select(b => b.Text));
+        _game.PopupButton(button);
+        Assert.Equal([chosen], told);
+        // Until the sign-up opens, the choice ends on the map with a notice instead of a blank screen.
+        Assert.Equal("Coming Soon", _game.PopupTexts()[0]);
+        Host.Advance(1f);
+        Assert.Equal("map", _game.State);
+        Assert.True(Host.IsVisible(Map + "/Land/competitions"));
+    }
+
+    [Theory]
+    [InlineData(1, 1, false, false, false)]
+    [InlineData(2, 1, false, false, true)]
+    [InlineData(1, 3, false, false, true)]
+    [InlineData(2, 2, true, false, false)]
+    [InlineData(2, 2, false, true, false)]
+    public void The_transfer_button_shows_for_a_horse_with_a_career_unless_barred_or_in_the_tutorial(int race, int show, bool barred, bool tutorial, bool shown)
+    {
+        _game.Horse!.RaceLevel.level = race;
+        _game.Horse.ShowLevel.level = show;
+        Orvo_TK.Data.DataController.SetBool("HTB", barred);
+        var feedback = GameController.SharedInstance.feedback;
+        if (tutorial) GameController.SharedInstance.feedback = OnTheMapStep(feedback);
         try
         {
-            Host.Tap(Map + "/Land/vet");
-            Host.Advance(0.9f);
+            Host.Tap(MainSceneHost.Stable + "/Buttons/Map");
             Assert.Equal("map", _game.State);
-            Assert.Equal(["Veterinarian", "You can bring your horses here for a free check-up."], _game.PopupTexts().Take(2));
-            _game.PopupButton(3);
-
-            Host.Tap(Map + "/Land/inside_stable");
-            Assert.Equal("Return to Stable?", _game.PopupTexts()[0]);
-            _game.PopupButton(3);
-            Host.Advance(0.9f);
-            Assert.Equal("inside_stable", _game.State);
-            Assert.Contains("map_b", tutorial.CompletedSteps);
+            Assert.Equal(shown, Host.IsVisible(Map + "/TransferHorse"));
         }
         finally
         {
-            GameController.SharedInstance.feedback = previous;
+            GameController.SharedInstance.feedback = feedback;
         }
+        if (!shown) return;
+        // What the button opens comes with online play; until then it says so.
+        Host.Tap(Map + "/TransferHorse");
+        Assert.Equal("Coming Soon", _game.PopupTexts()[0]);
+        _game.PopupButton(3);
+        var opened = 0;
+        Host.Get<MapController>(Map).openHorseTransfer = () => opened++;
+        Host.Tap(Map + "/TransferHorse");
+        Assert.Equal(1, opened);
+    }
+
+    // A tutorial that has reached the map: the stall lets the player out once grooming and feeding are done.
+    private static TutorialFeedback OnTheMapStep(IHorseFeedback inner)
+    {
+        var t = new TutorialFeedback(inner);
+        t.Completed.UnionWith(["groom_brush", "groom_sweep", "feed", "map_a"]);
+        return t;
+    }
+
+    [Theory]
+    [InlineData("competitions", "BannerGreen", "Competition Sign-up", "Sign up to compete against other horses.\nWin prizes, coins and experience!")]
+    [InlineData("training", "BannerGreen", "Horse Training", "Train with your horses to win more competitions.")]
+    [InlineData("vet", "BannerJade", "Veterinarian", "You can bring your horses here for a free check-up.")]
+    [InlineData("feedshop", "BannerOrange", "Feed Shop", "Find a variety of food options for your horses here.")]
+    [InlineData("accessoryshop", "BannerBlue", "Tack & Accessories", "Find tack and accessories to give your horse a boost in competitions.")]
+    [InlineData("salon", "BannerPurpleLight", "Mane & Tail Salon", "Bring horses here to change their hair style.")]
+    public void During_the_tutorial_each_place_explains_itself_and_stays_on_the_map(string place, string template, string title, string text)
+    {
+        var tutorial = OnTheMapStep(GameController.SharedInstance.feedback);
+        GameController.SharedInstance.feedback = tutorial;
+        try
+        {
+            var opened = 0;
+            Host.Get<MapController>(Map).tutorialMapOpen = () => opened++;
+            OpenMap(_game);
+            Assert.Equal(1, opened);
+            Host.Tap(Map + "/Land/" + place);
+            Host.Advance(0.9f);
+            Assert.Equal("map", _game.State);
+            Assert.Equal(template, Host.PopupTemplate());
+            Assert.Equal([title, text], _game.PopupTexts().Take(2));
+            _game.PopupButton(3);
+            Assert.False(_game.PopupShown);
+            Assert.Equal("map", _game.State);
+        }
+        finally
+        {
+            GameController.SharedInstance.feedback = tutorial.Inner;
+        }
+    }
+
+    [Fact]
+    public void During_the_tutorial_the_stable_asks_first_and_going_back_completes_the_map_step()
+    {
+        OpenMap(_game);
+        var tutorial = new TutorialFeedback(GameController.SharedInstance.feedback);
+        GameController.SharedInstance.feedback = tutorial;
+        try
+        {
+            Host.Tap(Map + "/Land/inside_stable");
+            Assert.Equal("Return to Stable?", _game.PopupTexts()[0]);
+            _game.PopupButton(2);
+            Host.Advance(0.9f);
+            Assert.Equal("map", _game.State);
+            Assert.DoesNotContain("map_b", tutorial.Completed);
+
+            Host.Tap(Map + "/Land/inside_stable");
+            _game.PopupButton(3);
+            Host.Advance(0.9f);
+            Assert.Equal("inside_stable", _game.State);
+            Assert.Contains("map_b", tutorial.Completed);
+        }
+        finally
+        {
+            GameController.SharedInstance.feedback = tutorial.Inner;
+        }
+    }
+
+    [Fact]
+    public void The_outdoor_loops_fade_in_on_the_map_from_where_they_come_and_fade_out_indoors()
+    {
+        var sounds = Orvo_TK.Audio.SoundManager.Create();
+        var loops = new[] { "outside_loop_1", "outside_loop_2" }.Select(k => sounds.AddSound(k, new AudioClip(k, 30f, null), loop: true).audioSource).ToArray();
+        OpenMap(_game);
+        Host.Advance(2f);
+        var (v1, v2) = Orvo_TK.Audio.AudioOutsideManager.Targets;
+        Assert.Equal([v1, v2], loops.Select(l => l.volume), (a, b) => Math.Abs(a - b) < 0.02f);
+        Assert.All(loops, l => Assert.True(l.isPlaying));
+        // Each loop is panned from where it comes from on the map, as seen from the map's camera.
+        for (var i = 0; i < 2; i++)
+        {
+            var panner = Host.Get<Orvo_TK.Audio.SoundCameraPan>(Map + "/Ambience" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Same(loops[i], panner.audioSource);
+            Assert.Equal(Orvo_TK.Audio.SoundCameraPan.Pan(panner.CameraDistance(), panner.leftCap, panner.rightCap), loops[i].panStereo, 4);
+        }
+        // The woods lie farther from the middle of the town than the river.
+        Assert.True(loops[0].panStereo < loops[1].panStereo);
+
+        Host.Tap(Map + "/Land/vet");
+        Host.Advance(3f);
+        Assert.Equal("vet", _game.State);
+        Assert.All(loops, l => Assert.Equal(0f, l.volume));
+        Assert.All(loops, l => Assert.Equal(0f, l.panStereo));
     }
 
     [Theory]

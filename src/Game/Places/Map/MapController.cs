@@ -1,14 +1,18 @@
+using Orvo_TK.Audio;
 using Orvo_TK.Data;
 using Orvo_TK.UI;
 using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
 
 namespace Paddock.Game.Places.Map;
 
 /// <summary>
 /// The town map: each landmark takes the current horse to its place; the garden centre buys the
-/// manure collected in the stable. During the tutorial places only explain themselves.
+/// manure collected in the stable. The competition sign-up first asks which event; the horse
+/// transfer is offered to a horse with some career behind it. During the tutorial places only
+/// explain themselves.
 /// </summary>
 public sealed class MapController : Component
 {
@@ -30,9 +34,20 @@ public sealed class MapController : Component
     public CanvasGroup? fade;
     /// <summary>The horse-transfer button (shown only when transfers are allowed).</summary>
     public GameObject? objTransferHorse;
+    /// <summary>Tells the competition sign-up which event was chosen (the sign-up screen plugs itself in).</summary>
+    public Action<Competition.Type>? setSignupCompetitionType;
+    /// <summary>Opens the horse transfer (online play plugs it in; without it the map says it is not open yet).</summary>
+    public Action? openHorseTransfer;
+    /// <summary>Tells a running tutorial that the map opened (the tutorial script plugs itself in).</summary>
+    public Action? tutorialMapOpen;
+    /// <summary>The outdoor loops' panners: each follows one loop from where its sound comes from on the map.</summary>
+    public List<SoundCameraPan> ambiencePanners = [];
 
     private string? _leavingTo;
     private float _leaveTimer;
+
+    /// <summary>The map of the scene.</summary>
+    public static MapController? SharedInstance => SceneManager.current.Shared<MapController>();
 
     /// <summary>True while the exit runs: further taps are ignored so one place is entered once.</summary>
     public bool IsLeaving => _leavingTo != null;
@@ -43,9 +58,29 @@ public sealed class MapController : Component
         _leavingTo = null;
         if (fade != null) fade.alpha = 1;
         GameController.SharedInstance.feedback.PlaySound("map");
-        var h = GameController.CurrentHorse;
-        objTransferHorse?.SetActive(h != null && h.HighestLevel >= 2 && !DataController.GetBool("HTB") && !GameController.SharedInstance.feedback.IsTutorialActive);
+        objTransferHorse?.SetActive(TransferAllowed(GameController.CurrentHorse, DataController.GetBool("HTB"), GameController.SharedInstance.feedback.IsTutorialActive));
+        if (GameController.SharedInstance.feedback.IsTutorialActive) tutorialMapOpen?.Invoke();
     }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        // The loops belong to the sound manager, which outlives the screens: they are found when the map first shows.
+        var sounds = SoundManager.SharedInstance;
+        for (var i = 0; i < ambiencePanners.Count; i++)
+            ambiencePanners[i].audioSource ??= sounds?.GetAudio(i == 0 ? SoundKeys.outside_loop_1 : SoundKeys.outside_loop_2);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        // Elsewhere the loops come from nowhere in particular.
+        foreach (var p in ambiencePanners)
+            if (p.audioSource is { destroyed: false } source) source.panStereo = 0;
+    }
+
+    /// <summary>Whether a horse may be transferred: some career (level 2 in either), no bar on the player, no tutorial running.</summary>
+    public static bool TransferAllowed(HorseData? horse, bool barred, bool tutorial) => horse != null && horse.HighestLevel >= 2 && !barred && !tutorial;
 
     /// <inheritdoc />
     protected override void Update()
@@ -59,25 +94,24 @@ public sealed class MapController : Component
         Switch(to);
     }
 
-    private static void Switch(string state)
-    {
-        var states = MainStateController.SharedInstance;
-        if (states == null) return;
-        if (!states.stateObjects.Exists(s => s.stateName == state))
-        {
-            // Places still being built stay on the map with a short notice rather than a blank screen.
-            Debug.LogWarning("Unknown Location: " + state);
-            PopupRequest.Display(PopupTemplateName.SimpleTitle, PopupButtonDef.OkOnly(),
-                ["Coming Soon", "This place is not open yet."]);
-            return;
-        }
-        states.SetState(state);
-    }
+    private static void Switch(string state) => MainStateController.SharedInstance?.SetState(state);
+
+    private static bool IsOpen(string state) => MainStateController.SharedInstance?.stateObjects.Exists(s => s.stateName == state) ?? false;
+
+    private static void ComingSoon(string what) =>
+        PopupRequest.Display(PopupTemplateName.SimpleTitle, PopupButtonDef.OkOnly(), ["Coming Soon", what]);
 
     /// <summary>Starts the exit, then after <see cref="ExitDelay"/> seconds switches to the place.</summary>
     public void GotoLocation(string state)
     {
         if (_leavingTo != null) return;
+        if (!IsOpen(state))
+        {
+            // A place still being built says so over the map, which stays as it is.
+            Debug.LogWarning("Unknown Location: " + state);
+            ComingSoon("This place is not open yet.");
+            return;
+        }
         _leavingTo = state;
         _leaveTimer = 0;
     }
@@ -114,6 +148,40 @@ public sealed class MapController : Component
             return;
         }
         PopupRequest.Display(known, PopupButtonDef.OkOnly(), [title, text]);
+    }
+
+    /// <summary>The competitions' landmark: which event to sign up for (during the tutorial, what the place is).</summary>
+    public void ButtonRequestCompetitionType()
+    {
+        if (IsLeaving) return;
+        if (GameController.SharedInstance.feedback.IsTutorialActive)
+        {
+            SelectLocation(GameController.STATE_NAME_COMPETITIONS);
+            return;
+        }
+        PopupRequest.Display(PopupTemplateName.BannerGreen,
+            [new PopupButtonDef(ButtonThemes.Normal, "SHOW", CompetitionShow), new PopupButtonDef(ButtonThemes.Normal, "RACE", CompetitionRace), PopupButtonDef.None, PopupButtonDef.None],
+            ["Competition Signup", "Which event do you want to compete in?"]);
+    }
+
+    /// <summary>Signs up for a race.</summary>
+    public void CompetitionRace() => ChooseCompetition(Competition.Type.Race);
+
+    /// <summary>Signs up for a show.</summary>
+    public void CompetitionShow() => ChooseCompetition(Competition.Type.Show);
+
+    private void ChooseCompetition(Competition.Type type)
+    {
+        setSignupCompetitionType?.Invoke(type);
+        SelectLocation(GameController.STATE_NAME_COMPETITIONS);
+    }
+
+    /// <summary>The transfer button: sends the current horse to another device.</summary>
+    public void ButtonTransferHorse()
+    {
+        if (IsLeaving) return;
+        if (openHorseTransfer != null) openHorseTransfer();
+        else ComingSoon("Sending a horse to another device is not open yet.");
     }
 
     /// <summary>Back to the stall.</summary>
