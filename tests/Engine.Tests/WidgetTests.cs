@@ -158,6 +158,34 @@ public class WidgetTests
         Assert.Equal(0.5f, fill.fillAmount);
     }
 
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(0f)]
+    [InlineData(4f)]
+    public void A_slider_handle_stays_on_its_track_and_drags_from_any_value_without_jumping(float start)
+    {
+        using var host = new GameHost();
+        var go = Ui.Box("Quantity", null, 100, 0, 400, 40);
+        var handle = Ui.Box("Handle", go, 0, -10, 50, 60).transform;
+        var slider = go.AddComponent<Slider>(s => { s.handle = handle; s.minValue = 0; s.maxValue = 10; s.wholeNumbers = true; });
+        slider.value = start;
+        host.Frame();
+        var r = handle.worldRect;
+        Assert.InRange(r.x, 100 - 0.01f, 500 - 50 + 0.01f);
+        Assert.InRange(r.xMax, 100 + 50 - 0.01f, 500 + 0.01f);
+
+        // Grabbed off its centre, it does not jump; moved a fifth of its travel, it moves two steps.
+        var grab = new Vector2(r.x + 10, 20);
+        Assert.Same(handle.gameObject, host.HitAt(grab));
+        host.Press(grab);
+        Assert.Equal(start, slider.value);
+        var step = start >= 5 ? -70f : 70f; // 350 units of travel for 10 steps
+        host.MoveTo(grab + new Vector2(step / 2, 0));
+        host.MoveTo(grab + new Vector2(step, 0));
+        host.Release();
+        Assert.Equal(start + MathF.Sign(step) * 2, slider.value);
+    }
+
     [Fact]
     public void An_input_field_takes_typing_after_a_tap_edits_at_the_caret_respects_its_limit_and_ends_on_enter()
     {

@@ -128,7 +128,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
 /// <summary>
 /// A slider: a value between <see cref="minValue"/> and <see cref="maxValue"/> set by pressing or
-/// dragging along its rectangle (left to right), shown by its fill image and handle.
+/// dragging along its rectangle (left to right), shown by its fill image and handle. The handle's
+/// centre travels from half its width in from the left end to half its width in from the right
+/// end, so the whole handle stays on the track at every value; a press on the handle grabs it
+/// where it was pressed, a press beside it brings its centre to the pointer.
 /// </summary>
 public sealed class Slider : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler
 {
@@ -147,8 +150,11 @@ public sealed class Slider : Component, IPointerDownHandler, IBeginDragHandler, 
     public bool interactable { get; set; } = true;
     /// <summary>An image whose fill amount shows the value (optional).</summary>
     public Image? fillImage { get; set; }
-    /// <summary>A handle placed along the slider at the value (optional; a child of the slider).</summary>
+    /// <summary>A handle placed along the slider at the value (optional; a child of the slider, anchored at its top left).</summary>
     public Transform? handle { get; set; }
+
+    // Where on the handle the pointer took hold, from its centre (0 when the press was beside it).
+    private float _grab;
 
     /// <summary>The value; setting it clamps, rounds and notifies when it changes.</summary>
     public float value { get => _value; set => Set(value, true); }
@@ -176,27 +182,44 @@ public sealed class Slider : Component, IPointerDownHandler, IBeginDragHandler, 
     /// <inheritdoc />
     protected override void Awake() => UpdateVisuals();
 
+    // Half the handle's width (at most half the track's): the travel of its centre is the width less twice this.
+    private float HandleInset => handle == null ? 0 : Math.Clamp(handle.size.X / 2, 0, transform.size.X / 2);
+
+    /// <summary>Where the handle's centre is for the current value, along the slider (local units).</summary>
+    public float HandleCentre => HandleInset + (transform.size.X - 2 * HandleInset) * normalizedValue;
+
     private void UpdateVisuals()
     {
         if (fillImage != null) fillImage.fillAmount = normalizedValue;
         if (handle != null)
-        {
-            var s = transform.size;
-            handle.localPosition = new Vector2(s.X * normalizedValue, handle.localPosition.Y);
-        }
+            handle.localPosition = new Vector2(HandleCentre + (handle.pivot.X - 0.5f) * handle.size.X, handle.localPosition.Y);
     }
 
     private void FromPointer(PointerEventData e)
     {
         if (!interactable || !WidgetUtil.GroupsAllow(gameObject)) return;
         var local = transform.WorldToLocal(e.position);
-        var w = transform.size.X;
-        if (w <= 0 || float.IsNaN(local.X)) return;
-        normalizedValue = Math.Clamp(local.X / w, 0, 1);
+        var travel = transform.size.X - 2 * HandleInset;
+        if (float.IsNaN(local.X)) return;
+        if (travel <= 0) { normalizedValue = local.X - _grab >= transform.size.X / 2 ? 1 : 0; return; }
+        normalizedValue = Math.Clamp((local.X - _grab - HandleInset) / travel, 0, 1);
+    }
+
+    private bool OnHandle(GameObject? hit)
+    {
+        if (handle == null) return false;
+        for (var g = hit; g != null && g != gameObject; g = g.parent)
+            if (g == handle.gameObject) return true;
+        return false;
     }
 
     /// <inheritdoc />
-    public void OnPointerDown(PointerEventData e) => FromPointer(e);
+    public void OnPointerDown(PointerEventData e)
+    {
+        var local = transform.WorldToLocal(e.position);
+        _grab = OnHandle(e.pressObject) && !float.IsNaN(local.X) ? local.X - HandleCentre : 0;
+        FromPointer(e);
+    }
     /// <inheritdoc />
     public void OnBeginDrag(PointerEventData e) => FromPointer(e);
     /// <inheritdoc />

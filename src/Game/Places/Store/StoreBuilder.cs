@@ -39,7 +39,8 @@ public static class StoreBuilder
         var track = UiKit.Picture(selector, "Slider", new Rect(0, 25, 600, 40), "bar_frame", Color.Hex("3B2A1E"), hit: true);
         var fill = UiKit.Picture(track.gameObject, "Fill", new Rect(0, 0, 600, 40), null, Palette.Meadow);
         fill.fillMethod = FillMethod.Horizontal;
-        var handle = UiKit.Picture(track.gameObject, "Handle", new Rect(-25, -10, 50, 60), "slider_handle", Palette.Wood);
+        // The handle rides on the track and can be grabbed at any value.
+        var handle = UiKit.Picture(track.gameObject, "Handle", new Rect(0, -10, 50, 60), "slider_handle", Palette.Wood, hit: true);
         var slider = track.gameObject.AddComponent<Slider>(s =>
         {
             s.fillImage = fill;
