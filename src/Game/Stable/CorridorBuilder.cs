@@ -79,7 +79,7 @@ public static class CorridorBuilder
             s.objDoorOpen = open.gameObject;
             s.door = doorImg;
         });
-        button.onClick.AddListener(stall.buttonEnterStable);
+        button.onClick.AddListener(stall.TapStall);
         // The sign shows the price of the stall it sells.
         buy.gameObject.AddComponent<StallPriceTag>(t => { t.stall = stall; t.label = price; });
         _ = Vector2.Zero;

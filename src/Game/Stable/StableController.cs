@@ -94,6 +94,7 @@ public sealed class StableController : Component
         objGhostReviveButton?.SetActive(false);
         inventoryPanel?.SetActive(false);
         _inventoryHideTimer = -1;
+        InventoryCatchesPointer(true);
         statsPanel?.SetActive(false);
         lastHygieneValue = -1;
         hygieneTimer = 0;
@@ -150,6 +151,7 @@ public sealed class StableController : Component
             {
                 _inventoryHideTimer = -1;
                 inventoryPanel?.SetActive(false);
+                InventoryCatchesPointer(true);
             }
         }
         hygieneTimer += Time.deltaTime;
@@ -259,6 +261,7 @@ public sealed class StableController : Component
                 if (a != null && a.HasState("Entry")) a.Play("Entry");
             }
         }
+        InventoryCatchesPointer(true);
         inventoryPanel.SetActive(true);
     }
 
@@ -279,6 +282,15 @@ public sealed class StableController : Component
         inventoryPopupAnimator?.SetTrigger("Exit");
         inventoryOverlayAnimator?.SetTrigger("Exit");
         _inventoryHideTimer = PANEL_HIDE_DELAY;
+        // Its exit is over long before it is switched off: meanwhile taps go to the stall behind it.
+        InventoryCatchesPointer(false);
+    }
+
+    private void InventoryCatchesPointer(bool on)
+    {
+        if (inventoryPanel == null) return;
+        if (inventoryPanel.GetComponent<Image>() is { } dim) dim.raycastTarget = on;
+        if (inventoryPanel.Find("Window")?.GetComponent<CanvasGroup>() is { } window) window.blocksRaycasts = on;
     }
 
     /// <summary>The inventory panel is playing its exit and will be switched off.</summary>

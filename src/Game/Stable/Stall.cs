@@ -138,6 +138,13 @@ public sealed class Stall : Component
     /// <summary>The player declined one offer (others still open stay valid).</summary>
     public void DeclineStablePurchase() => _openOffers = Math.Max(0, _openOffers - 1);
 
+    /// <summary>A tap anywhere on the stall: the one for sale is offered (its door and price plate sell it as its sign does), any other is entered.</summary>
+    public void TapStall()
+    {
+        if (objBuyStable is { activeSelf: true }) buttonBuyStable();
+        else buttonEnterStable();
+    }
+
     /// <summary>Tap on the stall.</summary>
     public void buttonEnterStable()
     {

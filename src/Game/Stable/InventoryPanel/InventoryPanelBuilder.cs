@@ -20,6 +20,8 @@ public static class InventoryPanelBuilder
         var dim = root.AddComponent<Image>();
         dim.color = new Color(0.1f, 0.07f, 0.05f, 0.5f);
         var window = UiKit.Picture(root, "Window", new Rect(160, 212, 1600, 850), "panel_cream", Palette.Cream, hit: true).gameObject;
+        // The stall lets the pointer through the window while it closes.
+        window.AddComponent<CanvasGroup>();
         // The stall's close plays these two "Exit"s and switches the panel off a second later.
         root.AddComponent<Animator>(a =>
         {
