@@ -82,6 +82,59 @@ public sealed class FirstClickTests : IDisposable
         Assert.True(Paddock.Game.Horse.StallData.IsOwned(2));
     }
 
+    private const string Bucket = MainSceneHost.Window + "/FoodBucket";
+    private const string Details = MainSceneHost.Window + "/Details";
+
+    private void OpenPanelWith(string key, int quantity)
+    {
+        _game.EnterStall(1);
+        var h = _game.Horse!;
+        h.Hunger.Amount = 100;
+        h.foodBucketItems.Clear();
+        Assert.True(_game.Main.Add(new InventoryItem(key, quantity, 1), false));
+        Host.Tap(FeedButton);
+        Host.Advance(0.5f);
+    }
+
+    [Fact]
+    public void A_dragged_food_is_drawn_at_its_cell_size_beside_the_pointer_leaving_the_bucket_in_sight()
+    {
+        OpenPanelWith("carrot_large", 5);
+        var cell = Host.Get(MainSceneHost.Cell(0)).transform.worldRect;
+        var bucket = Host.PointOf(Bucket);
+        Host.Press(MainSceneHost.Cell(0));
+        foreach (var t in new[] { 0.3f, 0.7f, 1f }) Host.MoveTo(Vector2.Lerp(cell.center, bucket, t));
+        var icon = Host.Get(MainSceneHost.Panel + "/DragLayer/Icon").transform.worldRect;
+        Assert.InRange(icon.width, cell.width * 0.5f, cell.width * 1.2f);
+        Assert.InRange(icon.height, cell.height * 0.5f, cell.height * 1.2f);
+        Assert.False(icon.Contains(bucket), $"the icon {icon} covers the pointer at {bucket}");
+        Assert.True(icon.x > bucket.X && icon.yMax < bucket.Y + icon.height, "the icon rides up and right of the pointer");
+        Assert.True(Host.IsVisible(MainSceneHost.Window + "/TimerCircle"));
+        Host.Release();
+    }
+
+    [Fact]
+    public void The_item_card_goes_with_the_last_unit_of_its_stack()
+    {
+        OpenPanelWith("carrot_large", 2);
+        Host.Tap(MainSceneHost.Cell(0));
+        Assert.True(Host.IsVisible(Details));
+        Host.Drag(MainSceneHost.Cell(0), Bucket);
+        Host.Frame();
+        // One left: the card may stay with the new count.
+        Host.Drag(MainSceneHost.Cell(0), Bucket);
+        Host.Frame();
+        Assert.Empty(_game.Main.inventory);
+        Assert.False(Host.IsVisible(Details));
+
+        // Sold from the card's own drag: gone too.
+        Assert.True(_game.Main.Add(new InventoryItem("apple_red", 3, 1), false));
+        Host.Frame();
+        Host.Drag(MainSceneHost.Cell(0), MainSceneHost.Window + "/SellZone");
+        Host.Frame();
+        Assert.False(Host.IsVisible(Details));
+    }
+
     [Fact]
     public void A_locked_stall_behind_the_one_for_sale_offers_nothing()
     {

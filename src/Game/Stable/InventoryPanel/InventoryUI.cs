@@ -117,6 +117,8 @@ public sealed class InventoryUI : Component
     private bool _overBucket;
     private bool _waterRunning;
     private float _hideTimer = -1;
+    // The row the detail card describes.
+    private InventoryItem? _shownRow;
 
     private static InventorySystem? Main => Inventory.Main;
 
@@ -148,6 +150,7 @@ public sealed class InventoryUI : Component
     private void OnInventoryChanged()
     {
         if (draggingObject == null) RebuildIcons();
+        if (_shownRow != null && dragPopup is { activeSelf: true } && Gone(_shownRow)) CloseDetails();
     }
 
     // ---------------------------------------------------------------- icons
@@ -225,6 +228,13 @@ public sealed class InventoryUI : Component
     public void ShowDetails(InventoryItem row)
     {
         if (dragPopup == null) return;
+        // A stack that has just run out is not described at 0: the card goes with it.
+        if (Gone(row))
+        {
+            CloseDetails();
+            return;
+        }
+        _shownRow = row;
         _hideTimer = -1;
         if (!dragPopup.activeSelf) dragPopup.SetActive(true);
         dragPopup.GetComponent<Animator>()?.SetBool("Show", true);
@@ -264,6 +274,16 @@ public sealed class InventoryUI : Component
         return amount > 0 ? line : "<" + UiKit.Hex(inactiveAttributeTextColor) + ">" + line + "</color>";
     }
 
+    private bool Gone(InventoryItem row) =>
+        !_wornRows.ContainsValue(row) && (row.quantity <= 0 || Main == null || !Main.inventory.Contains(row));
+
+    private void CloseDetails()
+    {
+        _shownRow = null;
+        _hideTimer = -1;
+        dragPopup?.SetActive(false);
+    }
+
     private void HideDetails()
     {
         dragPopup?.GetComponent<Animator>()?.SetBool("Show", false);
@@ -284,10 +304,13 @@ public sealed class InventoryUI : Component
         autoDropCounter = 0;
         autoDropInBucketTimer = 0;
         var icon = s.slotItem;
+        // Taken out of its cell it keeps the cell's size (it would stretch over its new parent).
+        var size = icon.transform.size;
         if (dragLayer != null) icon.SetParent(dragLayer);
+        icon.transform.Place(Vector2.Zero, size);
         icon.GetComponent<Animator>()?.SetTrigger("Pull");
         icon.transform.localScale = new Vector2(1.1f, 1.1f);
-        MoveIcon(icon, e.position);
+        FollowPointer(icon, e.position);
         ShowDetails(row);
         if (row.item is AccessoryItem a)
         {
@@ -304,13 +327,16 @@ public sealed class InventoryUI : Component
         _ => AccessorySlot.Undefined,
     };
 
-    private static void MoveIcon(GameObject icon, Vector2 pointer)
+    /// <summary>How far up and right of the pointer a dragged icon's centre sits, in icon sizes: the bucket and the sell area under the pointer stay in sight.</summary>
+    public static readonly Vector2 DragOffset = new(0.55f, -0.55f);
+
+    private static void FollowPointer(GameObject icon, Vector2 pointer)
     {
         var t = icon.transform;
-        // Icons sit stretched in their cells; while dragged they keep their size and follow the pointer.
-        if (t.anchorMin != t.anchorMax) t.Place(Vector2.Zero, t.size);
-        t.position = pointer;
+        t.position = pointer + DragOffset * t.size * t.localScale;
     }
+
+    private static void MoveIcon(GameObject icon, Vector2 pointer) => icon.transform.position = pointer;
 
     private static bool Under(GameObject? hit, GameObject? target)
     {
@@ -325,8 +351,11 @@ public sealed class InventoryUI : Component
         var s = draggingObject;
         if (s?.slotItem == null) return;
         var icon = s.slotItem;
-        MoveIcon(icon, e.position);
-        if (draggingWornItem) return;
+        if (draggingWornItem)
+        {
+            FollowPointer(icon, e.position);
+            return;
+        }
         var io = s.ItemObject;
         if (Under(e.hitObject, sellZone))
         {
@@ -354,6 +383,7 @@ public sealed class InventoryUI : Component
             if (dragZoneActive) SetSellArea(false);
             icon.transform.localScale = new Vector2(1.1f, 1.1f);
         }
+        FollowPointer(icon, e.position);
     }
 
     /// <summary>The drag was released.</summary>
