@@ -110,6 +110,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             _textures = new RaylibTextures();
             _audio = new RaylibAudio(_options.Audio);
             _canvas = CanvasTransform.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        // A minimised window is the desktop's way of putting the game aside.
+        Application.SetSystemPaused(Raylib_cs.Raylib.IsWindowMinimized());
             MouseButtonQueue.Install();
         }
         catch

@@ -17,6 +17,7 @@ public partial class FloorsTests
         ["Items"] = 2,
         ["UI/Hud"] = 3,
         ["UI/Popups"] = 3,
+        ["UI/Survey"] = 3,
         ["Stable"] = 4,
         ["Places/Adoption"] = 5,
         ["Places/Map"] = 5,

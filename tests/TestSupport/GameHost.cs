@@ -40,6 +40,9 @@ public sealed class GameHost : IDisposable
         _previousClock = Clock.Current;
         _previousEcho = Debug.EchoToConsole;
         _previousTransport = WebRequests.Transport;
+        // Tests never open a browser: the addresses the game hands on are recorded instead.
+        _previousOpener = Application.UrlOpener;
+        Application.UrlOpener = OpenedUrls.Add;
         // Tests never reach the network: unless a test scripted its own, every request fails as offline.
         if (WebRequests.Transport is HttpWebTransport) WebRequests.Transport = new OfflineTransport();
 
@@ -72,6 +75,9 @@ public sealed class GameHost : IDisposable
         var scene = SceneManager.NewScene(sceneName);
         build?.Invoke(scene);
     }
+
+    /// <summary>Addresses the game asked the system browser to open, oldest first.</summary>
+    public List<string> OpenedUrls { get; } = [];
 
     /// <summary>The headless backend (renderer records, silent audio, scripted input).</summary>
     public HeadlessBackend Backend { get; }
@@ -323,6 +329,7 @@ public sealed class GameHost : IDisposable
     }
 
     private readonly IWebTransport _previousTransport;
+    private readonly Action<string> _previousOpener;
 
     /// <summary>A transport without a network: every request ends as a connection error on the next frame.</summary>
     public sealed class OfflineTransport : IWebTransport
@@ -335,6 +342,18 @@ public sealed class GameHost : IDisposable
 
         private static void Refuse(Action<WebResponse> done) =>
             MainThread.Post(() => done(new WebResponse(WebResult.ConnectionError, 0, "", "Cannot connect to destination host")));
+    }
+
+    /// <summary>A transport that is always connected: every request succeeds with an empty answer on the next frame.</summary>
+    public sealed class OnlineTransport : IWebTransport
+    {
+        /// <inheritdoc />
+        public void Get(string url, IReadOnlyList<KeyValuePair<string, string>> headers, Action<WebResponse> done) => Answer(done);
+
+        /// <inheritdoc />
+        public void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, IReadOnlyList<KeyValuePair<string, string>> headers, Action<WebResponse> done) => Answer(done);
+
+        private static void Answer(Action<WebResponse> done) => MainThread.Post(() => done(new WebResponse(WebResult.Success, 200, "", "")));
     }
 
     /// <summary>Ends the host and restores the globals it changed.</summary>
@@ -360,6 +379,7 @@ public sealed class GameHost : IDisposable
             Debug.EchoToConsole = _previousEcho;
             Clock.Current = _previousClock;
             WebRequests.Transport = _previousTransport;
+            Application.UrlOpener = _previousOpener;
             PlayerPrefs.Reset();
             DataController.Reset();
             if (_previousDataPath != null) DataFolder.Path = _previousDataPath;

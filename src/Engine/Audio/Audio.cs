@@ -11,7 +11,9 @@ public sealed class AudioMixerGroup(string name, string volumeParameter)
 
 /// <summary>
 /// The mixer: two groups, music and sound effects, whose volumes are decibel parameters
-/// ("MusicVolume", "SoundEffectsVolume"), 0 dB being full volume and −80 dB silence.
+/// ("MusicVolume", "SoundEffectsVolume"), 0 dB being full volume and −80 dB silence, and the
+/// sponsor reels' group ("AdsVolume"), which the game's pause leaves alone: a reel is what plays
+/// while the game is paused.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -21,6 +23,8 @@ public sealed class AudioMixer
     public const string MusicVolumeParameter = "MusicVolume";
     /// <summary>Parameter of the sound-effects group's volume.</summary>
     public const string SfxVolumeParameter = "SoundEffectsVolume";
+    /// <summary>Parameter of the sponsor reels' group.</summary>
+    public const string AdsVolumeParameter = "AdsVolume";
     /// <summary>The quietest level; at or below it a group is silent.</summary>
     public const float MinDecibels = -80f;
 
@@ -29,17 +33,21 @@ public sealed class AudioMixer
     {
         Music = new AudioMixerGroup("Music", MusicVolumeParameter);
         SFX = new AudioMixerGroup("SFX", SfxVolumeParameter);
+        Ads = new AudioMixerGroup("Ads", AdsVolumeParameter);
         _parameters[MusicVolumeParameter] = 0;
         _parameters[SfxVolumeParameter] = 0;
+        _parameters[AdsVolumeParameter] = 0;
     }
 
     /// <summary>The music group.</summary>
     public AudioMixerGroup Music { get; }
     /// <summary>The sound-effects group.</summary>
     public AudioMixerGroup SFX { get; }
+    /// <summary>The sponsor reels' group.</summary>
+    public AudioMixerGroup Ads { get; }
 
     /// <summary>Finds a group by name; null when there is none.</summary>
-    public AudioMixerGroup? FindGroup(string name) => name == Music.name ? Music : name == SFX.name ? SFX : null;
+    public AudioMixerGroup? FindGroup(string name) => name == Music.name ? Music : name == SFX.name ? SFX : name == Ads.name ? Ads : null;
 
     /// <summary>Sets an exposed parameter (decibels for the volumes); false for an unknown name or a value that is not a number.</summary>
     public bool SetFloat(string name, float value)

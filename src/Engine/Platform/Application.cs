@@ -21,6 +21,20 @@ public static class Application
     /// <summary>Raised once when the application is about to quit: hand over the last saves here (<see cref="Quit"/> then waits for them).</summary>
     public static event Action? quitting;
 
+    /// <summary>The system has put the application aside (its window is minimised).</summary>
+    public static bool isSystemPaused { get; private set; }
+
+    /// <summary>Raised with true when the system puts the application aside and with false when it comes back.</summary>
+    public static event Action<bool>? systemPauseChanged;
+
+    /// <summary>The host reports whether the system has put the application aside; listeners hear each change once.</summary>
+    public static void SetSystemPaused(bool paused)
+    {
+        if (paused == isSystemPaused) return;
+        isSystemPaused = paused;
+        systemPauseChanged?.Invoke(paused);
+    }
+
     /// <summary>What opening an address does; the real host opens the system browser, tests record it.</summary>
     public static Action<string> UrlOpener { get; set; } = DefaultOpenUrl;
 
@@ -44,19 +58,40 @@ public static class Application
             Debug.LogError("The last saves were still not written after " + SaveWriter.QuitTimeout.TotalSeconds + " seconds; closing without them.");
     }
 
-    /// <summary>Opens an address in the system browser.</summary>
-    public static void OpenURL(string url) => UrlOpener(url);
+    /// <summary>
+    /// Opens an address in the system browser (or mail program). Only http, https and mailto
+    /// addresses are handed on; anything else (a file, a program, a malformed address from a
+    /// settings file) is refused and logged. Answers whether the address was handed on.
+    /// </summary>
+    public static bool OpenURL(string url)
+    {
+        if (!IsOpenableAddress(url))
+        {
+            Debug.LogWarning("Refused to open address: " + url);
+            return false;
+        }
+        UrlOpener(url);
+        return true;
+    }
+
+    /// <summary>An absolute http, https or mailto address.</summary>
+    public static bool IsOpenableAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto);
 
     /// <summary>Forgets a previous quit and its listeners (a new host or a test).</summary>
     public static void ResetForNewHost()
     {
         isQuitting = false;
         quitting = null;
+        isSystemPaused = false;
+        systemPauseChanged = null;
     }
 
     private static void DefaultOpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != "mailto"))
+        // OpenURL has checked the address already; an opener set by a host may call this directly.
+        if (!IsOpenableAddress(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri))
         {
             Debug.LogWarning("Refused to open address: " + url);
             return;

@@ -2,8 +2,10 @@ using Orvo_TK.AssetManagement;
 using Orvo_TK.Audio;
 using Orvo_TK.Data;
 using Orvo_TK.Device;
+using Orvo_TK.Monetization.Ads;
 using Orvo_TK.UI;
 using Orvo_TK.UI.PopupManagerSystem.Builders;
+using Orvo_TK.UI.Survey;
 using Paddock.Engine;
 using Paddock.Game.Common;
 using Paddock.Game.Horse;
@@ -17,6 +19,7 @@ using Paddock.Game.Stable;
 using Paddock.Game.Stable.Emotions;
 using Paddock.Game.UI.Hud;
 using Paddock.Game.UI.Popups;
+using Paddock.Game.UI.Survey;
 
 namespace Paddock.Game.Screens;
 
@@ -47,6 +50,12 @@ public static class MainScene
         var game = GameController.SharedInstance;
         game.feedback = new EmotionFeedback(new GameFeedback());
         game.careerPopups = CareerPopups.Instance;
+        // The ad manager outlives the scene; a reloaded main scene finds the one already running.
+        game.ads = new AdvertService(AdvertManager.SharedInstance);
+        var survey = new GameObject("Survey");
+        survey.AddComponent<SurveyPopups_Qby>();
+        survey.AddComponent<SurveyController>();
+        game.survey = new SurveyService();
 
         var systems = new GameObject("Systems");
         systems.AddComponent<SimulationDriver>();

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Orvo_TK.Monetization.Ads;
+using Paddock.Engine.Ads;
 
 namespace Orvo_TK;
 
@@ -41,6 +43,30 @@ public sealed record GameSettings
     public string ContentUrl { get; init; } = "";
     /// <summary>The code that the redeem screen treats as the test code.</summary>
     public string RedeemTestCode { get; init; } = "PADDOCKTEST";
+    /// <summary>The game's store page, where players rate it; "{id}" stands for the game's store identifier.</summary>
+    public string StorePageUrl { get; init; } = "https://paddock.lane/store/{id}";
+    /// <summary>Where the survey sends feedback (a mailto: or web address); empty: a mail to <see cref="SupportEmail"/>.</summary>
+    public string FeedbackUrl { get; init; } = "";
+
+    /// <summary>The vendor ad service's app id (empty: that network stays off).</summary>
+    public string VendorAdsAppId { get; init; } = "paddock-lane-desktop";
+    /// <summary>The vendor ad service's rewarded placement.</summary>
+    public string VendorAdsPlacementId { get; init; } = "rewardedVideo";
+    /// <summary>How the vendor's network behaves (fill, load time, a step that fails, the reel's length).</summary>
+    public SponsorNetworkSettings VendorAdsNetwork { get; init; } = new();
+    /// <summary>The Vungle app id (empty: that network stays off).</summary>
+    public string VungleAppId { get; init; } = "paddock-lane-vungle";
+    /// <summary>The Vungle rewarded placement.</summary>
+    public string VunglePlacementId { get; init; } = "REWARDED_REEL";
+    /// <summary>How the Vungle network behaves.</summary>
+    public SponsorNetworkSettings VungleNetwork { get; init; } = new();
+    /// <summary>The audience the ad networks are told of.</summary>
+    [JsonConverter(typeof(JsonStringEnumConverter<PrivacyMode>))]
+    public PrivacyMode AdPrivacyMode { get; init; } = PrivacyMode.Mixed;
+
+    /// <summary>The survey's feedback address: <see cref="FeedbackUrl"/>, or a mail to the support address.</summary>
+    [JsonIgnore]
+    public string FeedbackAddress => FeedbackUrl.Length > 0 ? FeedbackUrl : "mailto:" + SupportEmail + "?subject=Paddock%20Lane%20feedback";
 
     /// <summary>The settings in use.</summary>
     public static GameSettings Current { get; set; } = new();

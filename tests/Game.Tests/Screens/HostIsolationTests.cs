@@ -61,7 +61,7 @@ public sealed class HostIsolationTests
         Assert.False(InventoryUI.isTutorialFeedComplete);
         Assert.Equal(AspectRatio.Window(), AspectRatio.Current());
         Assert.IsType<SecureDataBreedUnlocks>(BreedData.LegacyUnlocks);
-        Assert.Null(GameController.SharedInstance.survey);
+        Assert.IsType<Paddock.Game.Screens.SurveyService>(GameController.SharedInstance.survey);
         Assert.Null(StatisticsReports.SharedInstance.buyHorseBreedSender);
         Assert.DoesNotContain("sell", GameSounds.Played);
     }
