@@ -108,7 +108,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void Pictures_out_of_view_or_scrolled_out_of_a_mask_are_not_sent_but_text_and_particles_are()
+    public void Pictures_and_text_out_of_view_or_scrolled_out_of_a_mask_are_not_sent_but_text_running_into_view_and_particles_are()
     {
         using var host = new GameHost();
         Ui.Box("OffCanvas", null, 2000, 0, 100, 100);
@@ -116,15 +116,23 @@ public class RenderTests
         var view = Ui.Box("View", null, 100, 100, 200, 200);
         view.AddComponent<Mask>();
         Ui.Box("Scrolled", view, 0, 250, 200, 100);
-        var label = new GameObject("Overflow").AddComponent<Label>();
-        label.transform.Place(new Vector2(-500, 0), new Vector2(10, 10), pivot: Vector2.Zero);
-        label.wordWrap = false;
-        label.text = "long text";
+        Label Text(string name, float x, string text)
+        {
+            var l = new GameObject(name).AddComponent<Label>();
+            l.transform.Place(new Vector2(x, 0), new Vector2(10, 10), pivot: Vector2.Zero);
+            l.wordWrap = false;
+            l.text = text;
+            return l;
+        }
+        Text("Overflow", -100, "long text"); // its box is off the canvas, its words (162 wide) run into view
+        Text("Away", -500, "far away");
+        var scrolledText = new GameObject("ScrolledText", view).AddComponent<Label>(l => l.text = "hidden");
+        scrolledText.transform.Place(new Vector2(0, 400), new Vector2(200, 50), pivot: Vector2.Zero);
         var fx = new GameObject("Fx");
         fx.transform.Place(new Vector2(-50, -50), new Vector2(1, 1));
         fx.AddComponent<ParticleEmitter>(e => { e.burstCount = 1; e.speed = Vector2.Zero; e.startSize = new Vector2(200, 200); });
         var calls = Draw(host);
-        Assert.Equal(4, calls.Count); // edge, view, label and particle: nothing else
+        Assert.Equal(4, calls.Count); // edge, view, the overflowing label and the particle: nothing else
         Assert.DoesNotContain(calls, c => c.Dest == new Rect(2000, 0, 100, 100));
         Assert.DoesNotContain(calls, c => c.Dest == new Rect(100, 350, 200, 100));
         Assert.Contains(calls, c => c.Text == "long text");

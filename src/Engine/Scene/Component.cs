@@ -42,6 +42,8 @@ public abstract class Component
         {
             if (_enabled == value || destroyed) return;
             _enabled = value;
+            // A graphic or mask switched on or off changes what its object draws.
+            if (this is Graphic or Mask) gameObject.transform.InvalidateSubtree();
             if (!gameObject.activeInHierarchy) return;
             if (value) Activate(); else Deactivate();
         }

@@ -59,6 +59,9 @@ public sealed class GameObject
     /// <summary>The children in draw order (a live view; copy it before changing the hierarchy while walking).</summary>
     public IReadOnlyList<GameObject> children => _children;
 
+    /// <summary>The children's own list (the scene walk indexes it directly).</summary>
+    internal List<GameObject> childList => _children;
+
     /// <summary>The scene the object's root belongs to.</summary>
     public Scene? scene => root.rootScene;
 
@@ -96,6 +99,8 @@ public sealed class GameObject
     {
         if (destroyed || _activeSelf == value) return;
         _activeSelf = value;
+        // What the parent's subtree draws gains or loses this object.
+        parent?.transform.InvalidateSubtree();
         RefreshActive();
     }
 
@@ -105,6 +110,7 @@ public sealed class GameObject
         if (destroyed) return;
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant '{newParent!.name}'.");
+        parent?.transform.InvalidateSubtree(); // the old parent's subtree loses it
         if (parent != null) parent._children.Remove(this);
         else rootScene?.roots.Remove(this);
         rootScene = null;
@@ -115,6 +121,7 @@ public sealed class GameObject
             else newParent._children.Insert(index, this);
         }
         else SceneManager.AttachRoot(this, SceneManager.current);
+        transform.ParentChanged();
         RefreshActive();
     }
 
@@ -130,8 +137,8 @@ public sealed class GameObject
         components.Add(c);
         switch (c)
         {
-            case Graphic g: graphics.Add(g); break;
-            case Mask m: mask ??= m; break;
+            case Graphic g: graphics.Add(g); transform.InvalidateSubtree(); break;
+            case Mask m: mask ??= m; transform.InvalidateSubtree(); break;
             case CanvasGroup cg: canvasGroup ??= cg; break;
         }
         World.Register(c);
@@ -256,6 +263,7 @@ public sealed class GameObject
         RefreshActive();
         for (var i = _children.Count - 1; i >= 0; i--) _children[i].DestroyNow();
         for (var i = components.Count - 1; i >= 0; i--) components[i].DestroyInternal();
+        parent?.transform.InvalidateSubtree();
         if (parent != null) parent._children.Remove(this);
         else rootScene?.roots.Remove(this);
         rootScene = null;
@@ -264,6 +272,7 @@ public sealed class GameObject
     internal void RemoveComponent(Component c)
     {
         components.Remove(c);
+        if (c is Graphic or Mask) transform.InvalidateSubtree();
         if (c is Graphic g) graphics.Remove(g);
         if (mask == c) mask = GetComponent<Mask>();
         if (canvasGroup == c) canvasGroup = GetComponent<CanvasGroup>();

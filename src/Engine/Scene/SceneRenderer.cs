@@ -8,55 +8,83 @@ namespace Paddock.Engine;
 /// </summary>
 public static class SceneRenderer
 {
+    private static readonly Extent CanvasExtent = new(0, 0, Canvas.Width, Canvas.Height);
+
     /// <summary>Draws the current scene, then the persistent objects on top.</summary>
     public static void Render(IRenderer renderer)
     {
-        var canvas = new Rect(0, 0, Canvas.Width, Canvas.Height);
+        var seen = Extent.Empty;
         var roots = SceneManager.SceneRoots;
-        for (var i = 0; i < roots.Count; i++) Draw(renderer, roots[i], Matrix3x2.Identity, Canvas.Size, 1f, canvas);
+        for (var i = 0; i < roots.Count; i++) Draw(renderer, roots[i], 1f, CanvasExtent, ref seen);
         var kept = SceneManager.PersistentRoots;
-        for (var i = 0; i < kept.Count; i++) Draw(renderer, kept[i], Matrix3x2.Identity, Canvas.Size, 1f, canvas);
+        for (var i = 0; i < kept.Count; i++) Draw(renderer, kept[i], 1f, CanvasExtent, ref seen);
     }
 
     // Pictures wholly outside the visible area (the canvas, or a mask's rectangle) are not sent to
     // the renderer: a long stable corridor or a long list would otherwise cost the rasteriser dearly.
-    // The parent's size comes down with its matrix: asking each transform for its size would
-    // climb the chain of stretched ancestors again for every object.
-    private static void Draw(IRenderer r, GameObject g, in Matrix3x2 parent, Vector2 parentSize, float parentAlpha, in Rect visible)
+    // Each object keeps what its whole subtree covers as this walk finds it; while nothing in there
+    // changes, a subtree wholly out of view is passed over without visiting a single object of it.
+    // Answers whether the subtree's extent is known (a faded-out part was not looked at); adds it to
+    // the parent's.
+    private static bool Draw(IRenderer r, GameObject g, float parentAlpha, in Extent visible, ref Extent parentExtent)
     {
-        if (!g.activeSelf) return;
+        if (!g.activeSelf) return true;
+        var t = g.transform;
+        t.Refresh();
+        if (t.subtreeKnown && !t.subtreeExtent.Overlaps(visible))
+        {
+            parentExtent = parentExtent.Union(t.subtreeExtent);
+            return true;
+        }
         var alpha = parentAlpha;
         var group = g.canvasGroup;
         if (group != null && group.enabled) alpha *= group.alpha;
-        if (alpha <= 0) return;
-        var t = g.transform;
-        var anchored = t.AnchoredParentSize(parentSize);
-        var size = t.SizeIn(anchored);
-        var m = t.LocalMatrix(size, anchored) * parent;
+        if (alpha <= 0) return false;
+        var size = t.cachedSize;
+        var extent = Extent.Empty;
         var graphics = g.graphics;
         for (var i = 0; i < graphics.Count; i++)
         {
             var gr = graphics[i];
             if (!gr.enabled) continue;
-            if (gr.cullToRect && !Overlaps(Transform.Bounds(m, size), visible)) continue;
-            gr.Draw(r, m, size, alpha);
+            var e = gr.WorldExtent(t, r);
+            extent = extent.Union(e);
+            if (e.Overlaps(visible)) gr.Draw(r, t.world, size, alpha);
         }
-        var children = g.children;
-        if (children.Count == 0) return;
-        var mask = g.mask;
-        if (mask != null && mask.enabled)
+        var known = true;
+        var children = g.childList;
+        if (children.Count > 0)
         {
-            var clip = Transform.Bounds(m, size);
-            var inner = clip.Intersect(visible);
-            r.PushClip(clip);
-            for (var i = 0; i < children.Count; i++) Draw(r, children[i], m, size, alpha, inner);
-            r.PopClip();
-            return;
+            var mask = g.mask;
+            if (mask != null && mask.enabled)
+            {
+                // Nothing under a mask shows outside its rectangle: that is the subtree's extent, and
+                // a mask out of view hides all of it.
+                var clip = t.worldRect;
+                var clipExtent = Extent.Of(clip);
+                if (clipExtent.Overlaps(visible))
+                {
+                    var inner = Extent.Of(clip.Intersect(visible.ToRect()));
+                    var unused = Extent.Empty;
+                    r.PushClip(clip);
+                    for (var i = 0; i < children.Count; i++) Draw(r, children[i], alpha, inner, ref unused);
+                    r.PopClip();
+                }
+                extent = extent.Union(clipExtent);
+            }
+            else
+            {
+                for (var i = 0; i < children.Count; i++) known &= Draw(r, children[i], alpha, visible, ref extent);
+            }
         }
-        for (var i = 0; i < children.Count; i++) Draw(r, children[i], m, size, alpha, visible);
+        if (known)
+        {
+            t.subtreeExtent = extent;
+            t.subtreeKnown = true;
+        }
+        parentExtent = parentExtent.Union(extent);
+        return known;
     }
-
-    private static bool Overlaps(in Rect a, in Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
     /// <summary>
     /// The topmost object under a design-space point with an enabled raycast-target graphic: last
@@ -71,27 +99,27 @@ public static class SceneRenderer
         var kept = SceneManager.PersistentRoots;
         for (var i = kept.Count - 1; i >= 0; i--)
         {
-            var hit = Raycast(kept[i], point, Matrix3x2.Identity, Canvas.Size, ignore);
+            var hit = Raycast(kept[i], point, ignore);
             if (hit != null) return hit;
         }
         var roots = SceneManager.SceneRoots;
         for (var i = roots.Count - 1; i >= 0; i--)
         {
-            var hit = Raycast(roots[i], point, Matrix3x2.Identity, Canvas.Size, ignore);
+            var hit = Raycast(roots[i], point, ignore);
             if (hit != null) return hit;
         }
         return null;
     }
 
-    private static GameObject? Raycast(GameObject g, Vector2 point, in Matrix3x2 parent, Vector2 parentSize, GameObject? ignore)
+    private static GameObject? Raycast(GameObject g, Vector2 point, GameObject? ignore)
     {
         if (!g.activeSelf || g == ignore) return null;
         var group = g.canvasGroup;
         if (group != null && group.enabled && !group.blocksRaycasts) return null;
         var t = g.transform;
-        var anchored = t.AnchoredParentSize(parentSize);
-        var size = t.SizeIn(anchored);
-        var m = t.LocalMatrix(size, anchored) * parent;
+        t.Refresh();
+        var size = t.cachedSize;
+        ref readonly var m = ref t.world;
         Vector2 local = default;
         var haveLocal = false;
         var mask = g.mask;
@@ -104,7 +132,7 @@ public static class SceneRenderer
         var children = g.children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = Raycast(children[i], point, m, size, ignore);
+            var hit = Raycast(children[i], point, ignore);
             if (hit != null) return hit;
         }
         var graphics = g.graphics;

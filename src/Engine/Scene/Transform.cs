@@ -11,7 +11,23 @@ namespace Paddock.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private Vector2 _anchorMin, _anchorMax;
+    private Vector2 _localPosition, _sizeDelta = new(100, 100), _pivot = new(0.5f, 0.5f), _anchorMin, _anchorMax, _localScale = Vector2.One;
+    private float _localRotation;
+
+    // Where the object is in design space, kept until something that places it changes. A change
+    // marks the object and everything under it stale (stopping where that is already so: below a
+    // stale object everything is stale), so reading a clean object costs nothing and a stale one
+    // is worked out once from its parent.
+    private bool _stale = true;
+    private Vector2 _size;
+    private Matrix3x2 _world;
+    private Rect _worldRect;
+
+    // What the object and everything active under it draws, in design space, as the last scene walk
+    // found it; invalid once anything in there moved, changed what it draws, or came or went. An
+    // invalid subtree has invalid ancestors, so invalidating stops at the first invalid one.
+    internal bool subtreeKnown;
+    internal Extent subtreeExtent;
 
     internal Transform(GameObject owner) { gameObject = owner; }
 
@@ -19,25 +35,25 @@ public sealed class Transform
     public GameObject gameObject { get; }
 
     /// <summary>Offset of the pivot from the anchor point, in the parent's units.</summary>
-    public Vector2 localPosition { get; set; }
+    public Vector2 localPosition { get => _localPosition; set { if (value == _localPosition) return; _localPosition = value; Moved(); } }
 
     /// <summary>Size added to the anchored span (the whole size when both anchors coincide).</summary>
-    public Vector2 sizeDelta { get; set; } = new(100, 100);
+    public Vector2 sizeDelta { get => _sizeDelta; set { if (value == _sizeDelta) return; _sizeDelta = value; Moved(); } }
 
     /// <summary>The point of the object's rectangle that is placed, scaled and rotated about (0,0 top left; 1,1 bottom right).</summary>
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 pivot { get => _pivot; set { if (value == _pivot) return; _pivot = value; Moved(); } }
 
     /// <summary>Top-left anchor in the parent's rectangle (0..1).</summary>
-    public Vector2 anchorMin { get => _anchorMin; set => _anchorMin = value; }
+    public Vector2 anchorMin { get => _anchorMin; set { if (value == _anchorMin) return; _anchorMin = value; Moved(); } }
 
     /// <summary>Bottom-right anchor in the parent's rectangle (0..1); equal to <see cref="anchorMin"/> for a fixed size.</summary>
-    public Vector2 anchorMax { get => _anchorMax; set => _anchorMax = value; }
+    public Vector2 anchorMax { get => _anchorMax; set { if (value == _anchorMax) return; _anchorMax = value; Moved(); } }
 
     /// <summary>Local scale (1,1 is natural size; −1 on x mirrors).</summary>
-    public Vector2 localScale { get; set; } = Vector2.One;
+    public Vector2 localScale { get => _localScale; set { if (value == _localScale) return; _localScale = value; Moved(); } }
 
     /// <summary>Rotation about the pivot in degrees, clockwise on screen.</summary>
-    public float localRotation { get; set; }
+    public float localRotation { get => _localRotation; set { if (value == _localRotation) return; _localRotation = value; Moved(); } }
 
     /// <summary>The parent's transform, or null for a root.</summary>
     public Transform? parent => gameObject.parent?.transform;
@@ -57,7 +73,7 @@ public sealed class Transform
     /// <summary>The actual size of the rectangle, anchors included; setting it adjusts <see cref="sizeDelta"/>.</summary>
     public Vector2 size
     {
-        get => SizeIn(ParentSize());
+        get { Refresh(); return _size; }
         set => sizeDelta = value - (_anchorMax - _anchorMin) * ParentSize();
     }
 
@@ -67,7 +83,7 @@ public sealed class Transform
     /// <summary>Places the object at a fixed size: anchors together at <paramref name="anchor"/> of the parent.</summary>
     public Transform Place(Vector2 position, Vector2 size, Vector2? pivot = null, Vector2? anchor = null)
     {
-        _anchorMin = _anchorMax = anchor ?? Vector2.Zero;
+        anchorMin = anchorMax = anchor ?? Vector2.Zero;
         this.pivot = pivot ?? new Vector2(0.5f, 0.5f);
         sizeDelta = size;
         localPosition = position;
@@ -77,8 +93,8 @@ public sealed class Transform
     /// <summary>Stretches the object over its parent, inset by the given margins.</summary>
     public Transform Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
     {
-        _anchorMin = Vector2.Zero;
-        _anchorMax = Vector2.One;
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
         pivot = Vector2.Zero;
         sizeDelta = new Vector2(-left - right, -top - bottom);
         localPosition = new Vector2(left, top);
@@ -88,42 +104,49 @@ public sealed class Transform
     /// <summary>Maps the object's own space (rectangle top left at 0,0) into its parent's own space.</summary>
     public Matrix3x2 LocalMatrix()
     {
-        var parentSize = ParentSize();
-        return LocalMatrix(SizeIn(parentSize), parentSize);
+        var anchored = AnchoredParentSize(gameObject.parent?.transform.size ?? Canvas.Size);
+        return LocalMatrix(SizeIn(anchored), anchored);
     }
 
-    /// <summary>
-    /// The local matrix given this object's size and the parent size its anchors see (from
-    /// <see cref="AnchoredParentSize"/>): the scene walk knows the parent's size already and so
-    /// does not climb the parent chain again for every object.
-    /// </summary>
-    internal Matrix3x2 LocalMatrix(Vector2 s, Vector2 parentSize)
+    /// <summary>The local matrix given this object's size and the parent size its anchors see.</summary>
+    private Matrix3x2 LocalMatrix(Vector2 s, Vector2 parentSize)
     {
-        var anchorRef = parentSize * (_anchorMin + (_anchorMax - _anchorMin) * pivot);
-        var pivotPoint = s * pivot;
-        var scale = localScale;
+        var anchorRef = parentSize * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
+        var pivotPoint = s * _pivot;
+        var scale = _localScale;
         // Most objects are neither scaled nor turned: a plain translation gives the same matrix.
-        if (scale == Vector2.One && localRotation == 0) return Matrix3x2.CreateTranslation(anchorRef + localPosition - pivotPoint);
+        if (scale == Vector2.One && _localRotation == 0) return Matrix3x2.CreateTranslation(anchorRef + _localPosition - pivotPoint);
         var m = Matrix3x2.CreateTranslation(-pivotPoint) * Matrix3x2.CreateScale(scale);
-        if (localRotation != 0) m *= Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f));
-        m *= Matrix3x2.CreateTranslation(anchorRef + localPosition);
+        if (_localRotation != 0) m *= Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
+        m *= Matrix3x2.CreateTranslation(anchorRef + _localPosition);
         return m;
     }
 
     /// <summary>The parent size the anchors stretch over, given the parent's actual size (zero when both anchors sit at the top left, as <see cref="ParentSize"/>).</summary>
-    internal Vector2 AnchoredParentSize(Vector2 parentActualSize) =>
+    private Vector2 AnchoredParentSize(Vector2 parentActualSize) =>
         _anchorMin == _anchorMax && _anchorMin == Vector2.Zero ? Vector2.Zero : parentActualSize;
 
     /// <summary>The size given the anchored parent size (see <see cref="AnchoredParentSize"/>).</summary>
-    internal Vector2 SizeIn(Vector2 anchoredParentSize) => sizeDelta + (_anchorMax - _anchorMin) * anchoredParentSize;
+    private Vector2 SizeIn(Vector2 anchoredParentSize) => _sizeDelta + (_anchorMax - _anchorMin) * anchoredParentSize;
 
     /// <summary>Maps the object's own space into design (canvas) space.</summary>
     public Matrix3x2 LocalToWorldMatrix()
     {
-        var m = LocalMatrix();
-        for (var p = gameObject.parent; p != null; p = p.parent) m *= p.transform.LocalMatrix();
-        return m;
+        Refresh();
+        return _world;
     }
+
+    /// <summary>The world matrix as last worked out (call <see cref="Refresh"/> first).</summary>
+    internal ref readonly Matrix3x2 world => ref _world;
+
+    /// <summary>The size as last worked out (call <see cref="Refresh"/> first).</summary>
+    internal Vector2 cachedSize => _size;
+
+    /// <summary>The design-space bounds of the rectangle as last worked out (call <see cref="Refresh"/> first).</summary>
+    internal Extent worldExtent => Extent.Of(_worldRect);
+
+    /// <summary>Bumped each time the placement is worked out anew: graphics key their own cached bounds on it.</summary>
+    internal int placementVersion { get; private set; }
 
     /// <summary>A point of the object's own space in design space.</summary>
     public Vector2 LocalToWorld(Vector2 local) => Vector2.Transform(local, LocalToWorldMatrix());
@@ -135,33 +158,103 @@ public sealed class Transform
     /// <summary>The pivot's position in design space; setting it moves the object there.</summary>
     public Vector2 position
     {
-        get => LocalToWorld(size * pivot);
+        get => LocalToWorld(size * _pivot);
         set
         {
             var parentT = gameObject.parent?.transform;
             var inParent = parentT == null ? value : parentT.WorldToLocal(value);
             var parentSize = ParentSize();
-            var anchorRef = parentSize * (_anchorMin + (_anchorMax - _anchorMin) * pivot);
+            var anchorRef = parentSize * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
             localPosition = inParent - anchorRef;
         }
     }
 
     /// <summary>The axis-aligned bounds of the object's rectangle in design space.</summary>
-    public Rect worldRect => Bounds(LocalToWorldMatrix(), size);
+    public Rect worldRect
+    {
+        get
+        {
+            Refresh();
+            return _worldRect;
+        }
+    }
 
     /// <summary>Combined scale from the root down (rotation ignored).</summary>
     public Vector2 lossyScale
     {
         get
         {
-            var s = localScale;
-            for (var p = gameObject.parent; p != null; p = p.parent) s *= p.transform.localScale;
+            var s = _localScale;
+            for (var p = gameObject.parent; p != null; p = p.parent) s *= p.transform._localScale;
             return s;
         }
     }
 
+    /// <summary>Brings the cached placement up to date, the parent's first.</summary>
+    internal void Refresh()
+    {
+        if (!_stale) return;
+        var p = gameObject.parent?.transform;
+        Vector2 parentSize;
+        if (p == null)
+        {
+            parentSize = Canvas.Size;
+            var anchored = AnchoredParentSize(parentSize);
+            _size = SizeIn(anchored);
+            _world = LocalMatrix(_size, anchored);
+        }
+        else
+        {
+            p.Refresh();
+            var anchored = AnchoredParentSize(p._size);
+            _size = SizeIn(anchored);
+            _world = LocalMatrix(_size, anchored) * p._world;
+        }
+        _worldRect = Bounds(_world, _size);
+        _stale = false;
+        placementVersion++;
+    }
+
+    /// <summary>Something that places this object changed: it and everything under it moved.</summary>
+    private void Moved()
+    {
+        InvalidateSubtree();
+        MarkStale();
+    }
+
+    /// <summary>The object came under another parent: it moved, and the new parent's subtree gained it.</summary>
+    internal void ParentChanged()
+    {
+        MarkStale();
+        subtreeKnown = false;
+        gameObject.parent?.transform.InvalidateSubtree();
+    }
+
+    private void MarkStale()
+    {
+        if (_stale) return;
+        _stale = true;
+        subtreeKnown = false;
+        var children = gameObject.childList;
+        for (var i = 0; i < children.Count; i++) children[i].transform.MarkStale();
+    }
+
+    /// <summary>What this object's subtree draws changed (it moved, a graphic came, went or changed, a child came or went): forget it here and above.</summary>
+    internal void InvalidateSubtree()
+    {
+        for (var t = this; t != null && t.subtreeKnown; t = t.gameObject.parent?.transform) t.subtreeKnown = false;
+    }
+
     internal static Rect Bounds(in Matrix3x2 m, Vector2 size)
     {
+        if (m.M12 == 0 && m.M21 == 0)
+        {
+            // Not turned (most objects): two corners say it all.
+            var ax = m.M31; var bx = size.X * m.M11 + m.M31;
+            var ay = m.M32; var by = size.Y * m.M22 + m.M32;
+            var left = MathF.Min(ax, bx); var top = MathF.Min(ay, by);
+            return new Rect(left, top, MathF.Max(ax, bx) - left, MathF.Max(ay, by) - top);
+        }
         var a = Vector2.Transform(Vector2.Zero, m);
         var b = Vector2.Transform(new Vector2(size.X, 0), m);
         var c = Vector2.Transform(new Vector2(0, size.Y), m);

@@ -14,8 +14,30 @@ public abstract class Graphic : Component
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool raycastTarget { get; set; } = true;
 
-    /// <summary>True when everything it draws lies inside its rectangle, so it can be skipped when that is out of view.</summary>
-    protected internal virtual bool cullToRect => true;
+    /// <summary>Set by graphics that can draw outside their rectangle (text, particles): they say where through <see cref="DrawnArea"/>.</summary>
+    internal bool drawsOutsideRect;
+
+    private int _extentPlacement = -1;
+    private Rect _extentArea;
+    private Extent _extent;
+
+    /// <summary>
+    /// For graphics that draw outside their rectangle: the part of the object's own space they draw
+    /// into, so that they can be skipped when it is out of view; null when they cannot say (they are
+    /// then always drawn). Only asked when <see cref="drawsOutsideRect"/> is set.
+    /// </summary>
+    protected internal virtual Rect? DrawnArea(IFontMetrics metrics, in Matrix3x2 world, Vector2 size) => null;
+
+    /// <summary>What the graphic covers in design space as its transform now places it.</summary>
+    internal Extent WorldExtent(Transform t, IFontMetrics metrics)
+    {
+        if (!drawsOutsideRect) return t.worldExtent;
+        if (DrawnArea(metrics, t.world, t.cachedSize) is not { } area) return Extent.Everything;
+        if (_extentPlacement == t.placementVersion && _extentArea == area) return _extent;
+        _extentPlacement = t.placementVersion;
+        _extentArea = area;
+        return _extent = Extent.Of(Transform.Bounds(Matrix3x2.CreateTranslation(area.x, area.y) * t.world, area.size));
+    }
 
     /// <summary>Draws into design space; <paramref name="world"/> maps the object's own space (rectangle 0,0..size).</summary>
     protected internal abstract void Draw(IRenderer renderer, in Matrix3x2 world, Vector2 size, float alpha);

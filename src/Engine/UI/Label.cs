@@ -43,8 +43,14 @@ public sealed class Label : Graphic
     private bool _richText = true;
     private float _plainWidth;
 
-    /// <summary>Creates a label that lets the pointer through (its button behind it gets the tap).</summary>
-    public Label() { raycastTarget = false; }
+    private Rect _drawnArea;
+
+    /// <summary>Creates a label that lets the pointer through (its button behind it gets the tap); its text may overflow its box.</summary>
+    public Label()
+    {
+        raycastTarget = false;
+        drawsOutsideRect = true;
+    }
 
     /// <summary>Metrics used for layout before the first draw (set by the loop's host).</summary>
     public static IFontMetrics? DefaultMetrics { get; set; }
@@ -53,14 +59,14 @@ public sealed class Label : Graphic
     public string text
     {
         get => _text;
-        set { value ??= ""; if (value == _text) return; _text = value; _dirty = true; }
+        set { value ??= ""; if (value == _text) return; _text = value; Changed(); }
     }
 
     /// <summary>All layout settings at once.</summary>
     public TextLayoutSettings settings
     {
         get => _settings;
-        set { if (value == _settings) return; _settings = value; _dirty = true; }
+        set { if (value == _settings) return; _settings = value; Changed(); }
     }
 
     /// <summary>Font size in design units.</summary>
@@ -77,7 +83,14 @@ public sealed class Label : Graphic
     public FontStyle fontStyle { get => _settings.BaseStyle; set => settings = _settings with { BaseStyle = value }; }
 
     /// <summary>When false the text is shown exactly as written, markup characters included (typed input).</summary>
-    public bool richText { get => _richText; set { if (value == _richText) return; _richText = value; _dirty = true; } }
+    public bool richText { get => _richText; set { if (value == _richText) return; _richText = value; Changed(); } }
+
+    // New words take new room: what the object's subtree covers is no longer known.
+    private void Changed()
+    {
+        _dirty = true;
+        if (gameObject != null) transform.InvalidateSubtree();
+    }
 
     /// <summary>The current layout (laid out now if needed), or null without metrics.</summary>
     public TextLayoutResult? layout
@@ -109,9 +122,11 @@ public sealed class Label : Graphic
         _spritesVersion = SpriteRegistry.version;
         _dirty = false;
         layoutCount++;
+        if (gameObject != null) transform.InvalidateSubtree();
         if (_richText)
         {
             _layout = RichTextLayout.Layout(_text, box, _settings, metrics, SpriteRegistry.Lookup);
+            _drawnArea = AreaOf(_layout, box, metrics);
             return;
         }
         // Plain text: one run on one line, placed by the alignment.
@@ -122,6 +137,21 @@ public sealed class Label : Graphic
         var y = _settings.VerticalAlign switch { TextVerticalAlign.Middle => (box.Y - lineH) / 2, TextVerticalAlign.Bottom => box.Y - lineH, _ => 0 };
         _layout = new TextLayoutResult { FontSizeUsed = size, LineCount = 1, Size = new Vector2(_plainWidth, lineH) };
         _layout.Runs.Add(new GlyphRun(_text, _settings.BaseStyle, new Vector2(x, y), size, null));
+        _drawnArea = AreaOf(_layout, box, metrics);
+    }
+
+    /// <summary>The box and everything the layout puts outside it, with a margin for glyphs that reach past their advance.</summary>
+    private static Rect AreaOf(TextLayoutResult layout, Vector2 box, IFontMetrics metrics)
+    {
+        var area = Extent.Of(new Rect(MathF.Min(0, box.X), MathF.Min(0, box.Y), MathF.Abs(box.X), MathF.Abs(box.Y)));
+        foreach (var run in layout.Runs)
+        {
+            var m = run.Size * 0.25f;
+            var w = metrics.MeasureWidth(run.Style, run.Text, run.Size);
+            area = area.Union(new Extent(run.Position.X - m, run.Position.Y - m, run.Position.X + w + m, run.Position.Y + metrics.LineHeight(run.Size) + m));
+        }
+        foreach (var sprite in layout.Sprites) area = area.Union(Extent.Of(sprite.Dest));
+        return area.ToRect();
     }
 
     /// <summary>Where plain text starts horizontally in the box (for a caret).</summary>
@@ -129,7 +159,14 @@ public sealed class Label : Graphic
     internal float PlainTextY => _layout is { Runs.Count: > 0 } l ? l.Runs[0].Position.Y : 0;
 
     /// <inheritdoc />
-    protected internal override bool cullToRect => false; // text may overflow its box
+    protected internal override Rect? DrawnArea(IFontMetrics metrics, in Matrix3x2 world, Vector2 size)
+    {
+        // Turned text is drawn upright at its origin: no area of its own space holds it.
+        if (world.M12 != 0 || world.M21 != 0) return null;
+        if (_text.Length == 0) return new Rect(0, 0, size.X, size.Y);
+        EnsureLayout(metrics, size);
+        return _layout != null ? _drawnArea : null;
+    }
 
     /// <inheritdoc />
     protected internal override void Draw(IRenderer renderer, in Matrix3x2 world, Vector2 size, float alpha)

@@ -22,8 +22,12 @@ public sealed class ParticleEmitter : Graphic
     private float _elapsed;
     private Random _random = new(1);
 
-    /// <summary>Creates an emitter that lets the pointer through.</summary>
-    public ParticleEmitter() { raycastTarget = false; }
+    /// <summary>Creates an emitter that lets the pointer through; its particles fly outside its rectangle, so it is always drawn.</summary>
+    public ParticleEmitter()
+    {
+        raycastTarget = false;
+        drawsOutsideRect = true;
+    }
 
     /// <summary>Picture of one particle (null: a coloured square).</summary>
     public Sprite? sprite { get; set; }
@@ -151,9 +155,6 @@ public sealed class ParticleEmitter : Graphic
             i++;
         }
     }
-
-    /// <inheritdoc />
-    protected internal override bool cullToRect => false; // particles fly outside the emitter's rectangle
 
     /// <inheritdoc />
     protected internal override void Draw(IRenderer renderer, in Matrix3x2 world, Vector2 size, float alpha)
