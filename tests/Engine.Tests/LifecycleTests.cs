@@ -99,6 +99,30 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_update_that_switches_later_components_on_or_off_counts_that_same_frame_and_clean_ups_keep_the_order()
+    {
+        using var host = new GameHost();
+        var journal = new List<string>();
+        var a = new GameObject("A").AddComponent<Probe>(p => p.Journal = journal);
+        var junk = Enumerable.Range(0, 100).Select(i => new GameObject("J" + i).AddComponent<Probe>()).ToList();
+        var b = new GameObject("B").AddComponent<Probe>(p => p.Journal = journal);
+        var c = new GameObject("C").AddComponent<Probe>(p => p.Journal = journal);
+        host.Frame();
+        c.gameObject.SetActive(false);
+        journal.Clear();
+        a.OnUpdate = () => { a.OnUpdate = null; b.enabled = false; c.gameObject.SetActive(true); };
+        host.Frame();
+        Assert.Equal(["A.Update", "B.OnDisable", "C.OnEnable", "C.Update"], journal);
+
+        foreach (var j in junk) GameObject.Destroy(j.gameObject);
+        b.enabled = true;
+        host.Frame(); // the destroyed entries are swept out after this frame
+        journal.Clear();
+        host.Frame();
+        Assert.Equal(["A.Update", "B.Update", "C.Update"], journal);
+    }
+
+    [Fact]
     public void A_disabled_component_gets_no_update_and_its_start_waits_until_it_is_enabled()
     {
         using var host = new GameHost();

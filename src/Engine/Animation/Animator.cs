@@ -179,7 +179,6 @@ public sealed class AnimatorState
 /// </summary>
 public sealed class Animator : Component
 {
-    private static readonly List<Animator?> All = [];
     private readonly Dictionary<string, AnimatorState> _states = new(StringComparer.Ordinal);
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
@@ -281,7 +280,7 @@ public sealed class Animator : Component
     public void CaptureRest() => _rest.Clear();
 
     /// <inheritdoc />
-    protected override void Awake() => All.Add(this);
+    protected override void Awake() => World.animators.Add(this);
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -292,22 +291,19 @@ public sealed class Animator : Component
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        var i = All.IndexOf(this);
-        if (i >= 0) All[i] = null;
+        World.animators.Remove(this);
     }
 
     /// <summary>Steps every active animator (called by the frame loop).</summary>
     internal static void StepAll(float dt)
     {
-        var removed = false;
-        var n = All.Count;
+        var all = World.animators;
+        var n = all.Count;
         for (var i = 0; i < n; i++)
         {
-            var a = All[i];
-            if (a == null) { removed = true; continue; }
-            if (a.isActiveAndEnabled) a.Step(dt);
+            if (!all.IsOn(i)) continue;
+            if (all[i] is Animator { isActiveAndEnabled: true } a) a.Step(dt);
         }
-        if (removed) All.RemoveAll(a => a == null);
     }
 
     private void Enter(AnimatorState s)

@@ -16,6 +16,8 @@ public abstract class Component
 {
     private bool _enabled = true;
     internal bool awoken, enableCalled, started, startQueued;
+    // Where the component sits in each per-frame phase it takes part in (-1: not in it).
+    internal int updateSlot = -1, lateUpdateSlot = -1, animationSlot = -1;
     internal readonly LifecycleFlags flags;
     internal List<Coroutine>? coroutines;
 
@@ -153,6 +155,7 @@ public abstract class Component
         if (_enabled && !enableCalled)
         {
             enableCalled = true;
+            World.EnabledChanged(this);
             Guard(OnEnable, nameof(OnEnable));
             if (!started && !startQueued && enableCalled) World.QueueStart(this);
         }
@@ -162,6 +165,7 @@ public abstract class Component
     {
         if (!enableCalled) return;
         enableCalled = false;
+        World.EnabledChanged(this);
         StopAllCoroutines();
         Guard(OnDisable, nameof(OnDisable));
     }

@@ -8,12 +8,14 @@ internal static class World
 {
     // Creation order is the update order. Destroyed entries are nulled and swept after the phase,
     // so adding or destroying components while a phase runs is safe.
-    private static readonly List<Component?> Updaters = [];
-    private static readonly List<Component?> LateUpdaters = [];
+    private static readonly PhaseList Updaters = new(Phase.Update);
+    private static readonly PhaseList LateUpdaters = new(Phase.LateUpdate);
+
+    /// <summary>Animators in the order they woke; the loop steps the enabled ones after the coroutines.</summary>
+    public static readonly PhaseList animators = new(Phase.Animation);
     private static List<Component> _startQueue = [];
     private static List<Component> _startWork = [];
     private static readonly List<(GameObject Obj, float Remaining)> DelayedDestroys = [];
-    private static int _deadEntries;
 
     public static readonly CoroutineScheduler coroutines = new();
 
@@ -28,15 +30,17 @@ internal static class World
 
     public static void Unregister(Component c)
     {
-        if (c.flags.HasUpdate) Null(Updaters, c);
-        if (c.flags.HasLateUpdate) Null(LateUpdaters, c);
+        Updaters.Remove(c);
+        LateUpdaters.Remove(c);
+        animators.Remove(c);
     }
 
-    private static void Null(List<Component?> list, Component c)
+    /// <summary>A component became active and enabled, or stopped being so.</summary>
+    public static void EnabledChanged(Component c)
     {
-        // Recent components are the likeliest to go (popups, effects): search from the end.
-        for (var i = list.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(list[i], c)) { list[i] = null; _deadEntries++; return; }
+        if (c.updateSlot >= 0) Updaters.Update(c);
+        if (c.lateUpdateSlot >= 0) LateUpdaters.Update(c);
+        if (c.animationSlot >= 0) animators.Update(c);
     }
 
     public static void QueueStart(Component c)
@@ -55,6 +59,7 @@ internal static class World
         var n = Updaters.Count;
         for (var i = 0; i < n; i++)
         {
+            if (!Updaters.IsOn(i)) continue;
             var c = Updaters[i];
             if (c != null && c.enableCalled && c.started) c.RunUpdate();
         }
@@ -82,6 +87,7 @@ internal static class World
         var n = LateUpdaters.Count;
         for (var i = 0; i < n; i++)
         {
+            if (!LateUpdaters.IsOn(i)) continue;
             var c = LateUpdaters[i];
             if (c != null && c.enableCalled && c.started) c.RunLateUpdate();
         }
@@ -102,20 +108,19 @@ internal static class World
     /// <summary>Drops the nulled entries once enough have piled up.</summary>
     public static void Sweep()
     {
-        if (_deadEntries < 64) return;
-        Updaters.RemoveAll(c => c == null);
-        LateUpdaters.RemoveAll(c => c == null);
-        _deadEntries = 0;
+        Updaters.Sweep();
+        LateUpdaters.Sweep();
+        animators.Sweep();
     }
 
     public static void Clear()
     {
         Updaters.Clear();
         LateUpdaters.Clear();
+        animators.Clear();
         _startQueue.Clear();
         _startWork.Clear();
         DelayedDestroys.Clear();
         coroutines.Clear();
-        _deadEntries = 0;
     }
 }
