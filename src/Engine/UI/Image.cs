@@ -56,6 +56,22 @@ public class Image : Graphic
 
     private const int StripsPerQuadrant = 16;
 
+    // Where a trimmed sprite's stored pixels sit in its whole picture, looked up once per sprite
+    // (the lookup is a table search, too dear for every frame).
+    private Sprite? _trimFor;
+    private bool _isTrimmed;
+    private Vector2 _fullSize;
+    private Rect _storedPart;
+
+    private void LookUpTrim(Sprite s)
+    {
+        if (ReferenceEquals(_trimFor, s)) return;
+        _trimFor = s;
+        _fullSize = Content.SpriteTrimExtensions.FullDesignSize(s);
+        _isTrimmed = Content.SpriteTrimExtensions.Trim(s) != null && _fullSize.X > 0 && _fullSize.Y > 0;
+        _storedPart = _isTrimmed ? Content.SpriteTrimExtensions.TrimmedDesignRect(s) : default;
+    }
+
     /// <inheritdoc />
     protected internal override void Draw(IRenderer renderer, in Matrix3x2 world, Vector2 size, float alpha)
     {
@@ -63,8 +79,10 @@ public class Image : Graphic
         tint = tint with { a = tint.a * alpha };
         if (tint.a <= 0 || size.X <= 0 || size.Y <= 0) return;
         var box = new Rect(0, 0, size.X, size.Y);
-        if (preserveAspect && sprite != null) box = FitAspect(box, placedTrimmed ? sprite.designSize : Content.SpriteTrimExtensions.FullDesignSize(sprite));
-        if (sprite != null && !placedTrimmed && !sprite.IsSliced) box = TrimmedPart(box, sprite);
+        var s = sprite;
+        if (s != null && !placedTrimmed) LookUpTrim(s);
+        if (preserveAspect && s != null) box = FitAspect(box, placedTrimmed ? s.designSize : _fullSize);
+        if (s != null && !placedTrimmed && _isTrimmed && !s.IsSliced) box = TrimmedPart(box);
 
         // The common case, a whole unsliced picture or a plain rectangle, is one piece: no cutting up.
         if (fillMethod == FillMethod.None && (sprite == null || !sprite.IsSliced))
@@ -213,13 +231,10 @@ public class Image : Graphic
     }
 
     // Where the stored pixels of a trimmed sprite go inside the box of its whole picture.
-    private static Rect TrimmedPart(Rect box, Sprite s)
+    private Rect TrimmedPart(Rect box)
     {
-        if (Content.SpriteTrimExtensions.Trim(s) == null) return box;
-        var full = Content.SpriteTrimExtensions.FullDesignSize(s);
-        if (full.X <= 0 || full.Y <= 0) return box;
-        var part = Content.SpriteTrimExtensions.TrimmedDesignRect(s);
-        float kx = box.width / full.X, ky = box.height / full.Y;
+        float kx = box.width / _fullSize.X, ky = box.height / _fullSize.Y;
+        var part = _storedPart;
         return new Rect(box.x + part.x * kx, box.y + part.y * ky, part.width * kx, part.height * ky);
     }
 
