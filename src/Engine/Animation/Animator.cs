@@ -364,15 +364,18 @@ public sealed class Animator : Component
 
     private AnimatorState? FindTransition(AnimatorState from)
     {
-        foreach (var tr in from.transitions)
+        var transitions = from.transitions;
+        // Most frames nothing is asked for: look up the target only for a transition that would fire.
+        for (var i = 0; i < transitions.Count; i++)
         {
-            if (!_states.TryGetValue(tr.Target, out var target)) continue;
+            var tr = transitions[i];
             if (tr.Trigger != null)
             {
-                if (!_triggers.Remove(tr.Trigger)) continue;
-                return target;
+                if (_triggers.Count == 0 || !_triggers.Contains(tr.Trigger) || !_states.TryGetValue(tr.Target, out var triggered)) continue;
+                _triggers.Remove(tr.Trigger);
+                return triggered;
             }
-            if (tr.Bool != null && GetBool(tr.Bool) == tr.BoolValue)
+            if (tr.Bool != null && GetBool(tr.Bool) == tr.BoolValue && _states.TryGetValue(tr.Target, out var target))
             {
                 // A bool holds for many frames: only leave for a state not already playing.
                 if (target == _current) continue;
