@@ -4,7 +4,7 @@ using static Paddock.Content.Art.Ui.Ink;
 
 namespace Paddock.Content.Art.Ui;
 
-/// <summary>Popup frames and banners, dialogue frames, buttons of every theme, the dim overlay, panels and tiles.</summary>
+/// <summary>Popup frames and banners, dialogue frames, buttons of every theme, the dim overlay and panels.</summary>
 public sealed class UiArt : IArtSource
 {
     public const string Atlas = "ui";
@@ -46,19 +46,6 @@ public sealed class UiArt : IArtSource
         yield return P("panel_wood", 256, 256, c => WoodPanel(c, 256, 256), (72, 72, 72, 72));
         yield return P("panel_inset", 128, 128, c => Inset(c, 128, 128), (40, 40, 40, 40));
 
-        yield return P("tile_back", 200, 200, c => TileBack(c, 200, SKColors.White));
-        yield return P("tile_face", 200, 200, c => TileBack(c, 200, Pal.Cream));
-        yield return P("tile_highlight", 220, 220, TileHighlight);
-        for (int i = 1; i <= 6; i++)
-        {
-            int k = i;
-            yield return P("tile_pattern_" + k, 200, 200, c => TilePattern(c, 200, k));
-        }
-
-        yield return P("trainer_row", 960, 200, c => Card(c, 960, 200, Pal.Cream, Pal.Wood), (64, 64, 64, 64));
-        yield return P("trainer_row_locked", 960, 200, LockedRow, (64, 64, 64, 64));
-        yield return P("trainer_row_race", 960, 200, c => TrainerRow(c, Pal.Red, race: true), (200, 64, 64, 64));
-        yield return P("trainer_row_show", 960, 200, c => TrainerRow(c, Pal.Blue, race: false), (200, 64, 64, 64));
         foreach (var ch in Portraits.All)
         {
             var who = ch;
@@ -336,95 +323,6 @@ public sealed class UiArt : IArtSource
         using var gloss = RoundRect(h * 0.4f, h * 0.18f, w - h * 0.8f, h * 0.2f, h * 0.1f);
         using var p = Fill(SKColors.White.WithAlpha(110));
         c.DrawPath(gloss, p);
-    }
-
-    // ---------- tiles ----------
-
-    private static void TileBack(SKCanvas c, int size, SKColor color)
-    {
-        SoftShadow(c, new SKRect(10, 12, size - 10, size - 6), 30, 5, 4, 60);
-        using var tile = RoundRect(8, 6, size - 16, size - 18, 30);
-        Shape(c, tile, color, 6, 10, outlineColor: new SKColor(0x9C, 0x8C, 0x7C));
-        using var inner = RoundRect(24, 22, size - 48, size - 50, 18);
-        using var s = Stroke(Dark(color, 0.1f), 4);
-        c.DrawPath(inner, s);
-    }
-
-    private static void TileHighlight(SKCanvas c)
-    {
-        using var glow = RoundRect(10, 10, 200, 200, 40);
-        using var p = Stroke(Pal.Hay.WithAlpha(230), 14);
-        p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5);
-        c.DrawPath(glow, p);
-        using var s = Stroke(Light(Pal.Hay, 0.5f), 6);
-        c.DrawPath(glow, s);
-    }
-
-    private static void TilePattern(SKCanvas c, int size, int kind)
-    {
-        using var area = RoundRect(24, 22, size - 48, size - 50, 18);
-        c.Save();
-        c.ClipPath(area, SKClipOperation.Intersect, true);
-        using var p = Fill(SKColors.White.WithAlpha(120));
-        using var line = Stroke(SKColors.White.WithAlpha(120), 9);
-        switch (kind)
-        {
-            case 1: // polka dots
-                for (int y = 0; y < size; y += 30)
-                    for (int x = (y / 30 % 2) * 15; x < size; x += 30) c.DrawCircle(x, y, 7, p);
-                break;
-            case 2: // diagonal stripes
-                for (int k = -size; k < size * 2; k += 30) c.DrawLine(k, 0, k + size, size, line);
-                break;
-            case 3: // checks
-                for (int y = 0; y < size; y += 24)
-                    for (int x = (y / 24 % 2) * 24; x < size; x += 48) c.DrawRect(x, y, 24, 24, p);
-                break;
-            case 4: // little stars
-                for (int y = 10; y < size; y += 40)
-                    for (int x = 10 + (y / 40 % 2) * 20; x < size; x += 40)
-                    {
-                        using var st = Star(x, y, 11, 5);
-                        c.DrawPath(st, p);
-                    }
-                break;
-            case 5: // horseshoes
-                for (int y = 20; y < size; y += 46)
-                    for (int x = 20 + (y / 46 % 2) * 23; x < size; x += 46)
-                    {
-                        using var shoe = new SKPath();
-                        shoe.AddArc(new SKRect(x - 11, y - 11, x + 11, y + 11), 150, 240);
-                        using var sp = Stroke(SKColors.White.WithAlpha(130), 6);
-                        c.DrawPath(shoe, sp);
-                    }
-                break;
-            default: // hearts
-                for (int y = 18; y < size; y += 40)
-                    for (int x = 18 + (y / 40 % 2) * 20; x < size; x += 40)
-                    {
-                        using var hp = Heart(x, y, 20);
-                        c.DrawPath(hp, p);
-                    }
-                break;
-        }
-        c.Restore();
-    }
-
-    private static void LockedRow(SKCanvas c)
-    {
-        using var r = RoundRect(8, 6, 944, 184, 36);
-        using var p = Fill(new SKColor(0x4A, 0x3E, 0x36, 140));
-        c.DrawPath(r, p);
-        IconArt.Padlock(c, 480, 98, 58);
-    }
-
-    private static void TrainerRow(SKCanvas c, SKColor accent, bool race)
-    {
-        Card(c, 960, 200, Light(accent, 0.82f), Dark(accent, 0.2f));
-        using var band = RoundRect(14, 12, 170, 172, 30);
-        Shape(c, band, accent, 0, 10);
-        if (race) IconArt.RaceBadge(c, 99, 98, 58, Dark(accent, 0.3f));
-        else IconArt.Rosette(c, 99, 88, 50, Light(accent, 0.5f));
     }
 
     private static void PortraitFrame(SKCanvas c)

@@ -17,7 +17,6 @@ public sealed class Places : IArtSource
         yield return new ArtPiece("bg_adoption", "adoption", W, H, Adoption);
         yield return new ArtPiece("adoption_searching", "adoption", 256, 256, Magnifier);
         yield return new ArtPiece("bg_training", "training", W, H, Training);
-        yield return new ArtPiece("training_board_frame", "training", 1200, 900, BoardFrame) { Slice = (90, 90, 90, 90) };
         yield return new ArtPiece("bg_signup", "signup", W, H, Signup);
         yield return new ArtPiece("bg_arena_outdoor", "show", W, H, ArenaOutdoor);
         yield return new ArtPiece("bg_arena_indoor", "show", W, H, ArenaIndoor);
@@ -189,11 +188,6 @@ public sealed class Places : IArtSource
             Shape(c, cone, Pal.Orange, 5, 5);
         }
         GrassTufts(c, 702, 80, 1000, H, Pal.MeadowDeep);
-    }
-
-    private static void BoardFrame(SKCanvas c)
-    {
-        UiArt.Frame(c, 1200, 900, Pal.Wood);
     }
 
     private static void Signup(SKCanvas c)
