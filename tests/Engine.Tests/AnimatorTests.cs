@@ -121,4 +121,19 @@ public class AnimatorTests
         Assert.True(anim.IsInState("Entry"));
         Assert.Contains(host.LogsOf(LogLevel.Warning), l => l.Contains("'Nope'"));
     }
+
+    [Fact]
+    public void A_state_can_be_entered_part_way_and_plays_on_from_there()
+    {
+        using var host = new GameHost();
+        var drift = Ui.Box("Cloud", null, 0, 0, 100, 100);
+        var anim = drift.AddComponent<Animator>(a => a.State("Drift", new AnimationClip(10f, loop: true).Move(Vector2.Zero, new Vector2(100, 0))));
+        host.Frame();
+        Assert.True(anim.Play("Drift", 0.25f));
+        Assert.Equal(25f, drift.transform.localPosition.X, 2);
+        Assert.Equal(0.25f, anim.normalizedTime, 3);
+        for (var i = 0; i < 60; i++) host.Frame();
+        Assert.Equal(0.35f, anim.normalizedTime, 2);
+        Assert.False(anim.Play("Nope", 0.5f));
+    }
 }

@@ -276,6 +276,18 @@ public sealed class Animator : Component
         return true;
     }
 
+    /// <summary>Jumps into a state part-way through its clip (0 start … 1 end); false when there is none of that name.</summary>
+    public bool Play(string stateName, float normalizedTime)
+    {
+        if (!Play(stateName)) return false;
+        if (_current?.clip is { length: > 0 } clip)
+        {
+            _time = Math.Clamp(normalizedTime, 0f, 1f) * clip.length;
+            Apply();
+        }
+        return true;
+    }
+
     /// <summary>Forgets where the object rested, so position offsets start from where it is now.</summary>
     public void CaptureRest() => _rest.Clear();
 
