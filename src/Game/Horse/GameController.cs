@@ -39,6 +39,9 @@ public sealed partial class GameController : GameConstants, IDisposable
     /// <summary>Timed sequences of the controller.</summary>
     public readonly TimedActions Timers = new();
 
+    /// <summary>The vertical blinds that close over the screens ("In") while a mini-game or an event is set up, and open again ("Out").</summary>
+    public Animator? animatorTransitionVerticalBlinds;
+
     private TimeSystem? _listeningTo;
     private float _eatingVolume = -1f;
 
