@@ -24,6 +24,7 @@ public partial class FloorsTests
         ["Places/Store"] = 5,
         ["Places/Salon"] = 5,
         ["Places/Vet"] = 5,
+        ["Training"] = 6,
         ["Screens"] = 9,
     };
 

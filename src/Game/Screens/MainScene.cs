@@ -17,6 +17,7 @@ using Paddock.Game.Places.Store;
 using Paddock.Game.Places.Vet;
 using Paddock.Game.Stable;
 using Paddock.Game.Stable.Emotions;
+using Paddock.Game.Training;
 using Paddock.Game.UI.Hud;
 using Paddock.Game.UI.Popups;
 using Paddock.Game.UI.Survey;
@@ -95,11 +96,18 @@ public static class MainScene
         adoption.AddComponent<AudioOutsideManager>(a => a.muteOnEnable = false);
         foreach (var indoors in new[] { corridor, stable, feedshop, accessoryshop, vet, salon })
             indoors.AddComponent<AudioOutsideManager>(a => a.muteOnEnable = true);
+        var trainingContent = TrainingLayouts.LoadBuiltIn();
+        var training = TrainingBuilder.Build(screens, trainingContent, new TrainingLayoutLoader(trainingContent));
+        training.AddComponent<ScreenAtlases>(a => a.atlases = ["training"]);
+        // The training yard is out in the meadow too.
+        training.AddComponent<AudioOutsideManager>(a => a.muteOnEnable = false);
 
         var hud = new GameObject("HUD");
         hud.transform.Stretch();
         HudBuilder.CreateCounters(hud);
         SaveBanner.Create(hud);
+        // The blinds close over the screens and the counters; popups still show above them.
+        game.animatorTransitionVerticalBlinds = VerticalBlinds.Create(new GameObject("Transition"));
 
         var gamePopups = new GameObject("GamePopups");
         gamePopups.transform.Stretch();
@@ -125,6 +133,7 @@ public static class MainScene
                 new StateObject(MainStateKeys.accessoryshop, accessoryshop),
                 new StateObject(MainStateKeys.vet, vet),
                 new StateObject(MainStateKeys.salon, salon),
+                new StateObject(MainStateKeys.training, training),
             ];
         });
     }

@@ -53,7 +53,9 @@ public sealed class MapTests : IDisposable
     public void A_place_that_is_not_open_yet_says_so_over_the_map_which_stays_as_it_was()
     {
         OpenMap(_game);
-        Host.Tap(Map + "/Land/training");
+        // The events are the last place still being built: their choice ends in the notice.
+        Host.Tap(Map + "/Land/competitions");
+        _game.PopupButton(1);
         Host.Advance(0.9f);
         Assert.Equal("map", _game.State);
         Assert.Equal("Coming Soon", _game.PopupTexts()[0]);

@@ -60,9 +60,13 @@ public sealed class TrainingArt : IArtSource
     private static void BoardFrame(SKCanvas c)
     {
         const int w = 1200, h = 900;
-        UiArt.SoftShadow(c, new SKRect(14, 12, w - 14, h - 18), 60, 10, 8);
         using var outer = RoundRect(10, 8, w - 20, h - 24, 60);
         using var hole = RoundRect(56, 54, w - 112, h - 116, 34);
+        // The frame's shadow falls outside it; the board inside stays clear.
+        c.Save();
+        c.ClipPath(hole, SKClipOperation.Difference, true);
+        UiArt.SoftShadow(c, new SKRect(14, 12, w - 14, h - 18), 60, 10, 8);
+        c.Restore();
         using var ring = outer.Op(hole, SKPathOp.Difference)!;
         Shape(c, ring, Pal.Wood, 7, 14);
         // Wood grain along the four sides.

@@ -39,10 +39,13 @@ public sealed class HorseEmotionController
 
     private static HorseData? Horse => HorseDataController.SharedInstance.CurrentHorse;
 
+    /// <summary>The thought bubble on screen (the stall's, or a training board's), or none.</summary>
+    public static HorseEmotion? FindEmotionReceiver() => SceneManager.FindObjectOfType<HorseEmotion>();
+
     /// <summary>Shows or queues a thought on the bubble on screen; false without a bubble or when refused.</summary>
     public bool displayThought(string primary, string? secondary)
     {
-        var bubble = SceneManager.FindObjectOfType<HorseEmotion>();
+        var bubble = FindEmotionReceiver();
         if (bubble == null) return false;
         var id = Horse?.horseId ?? 0;
         if (id != lastId)
