@@ -19,6 +19,8 @@ public static class Scenes
         Startup.StartupTour.Register();
         RunTour.Register();
         MainTour.Register();
+        // Before the care stops, which turn the tour's horse into a ghost.
+        TrainingTour.Register();
         CareTour.Register();
     }
 }
