@@ -110,7 +110,8 @@ public sealed class TrainingScreenTests : IDisposable
             // Just over 99: the walk over the map lets stress ease a little.
             case "stress": _w.Horse.Stress.Amount = 99.5f; break;
             case "health": _w.Horse.Health.Amount = 0; break;
-            default: _w.Horse.isGhost = true; break;
+            // A ghost with some health back (below the 30 that revives it).
+            default: _w.Horse.isGhost = true; _w.Horse.Health.Amount = 20; break;
         }
         _w.Open();
         Assert.Equal([_w.Horse.horseName + text], _w.Popup());
