@@ -18,6 +18,7 @@ public partial class FloorsTests
         ["UI/Hud"] = 3,
         ["UI/Popups"] = 3,
         ["UI/Survey"] = 3,
+        ["UI/ReleaseNotes"] = 3,
         ["Stable"] = 4,
         ["Places/Adoption"] = 5,
         ["Places/Map"] = 5,

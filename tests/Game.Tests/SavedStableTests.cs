@@ -79,6 +79,8 @@ public sealed class SavedStableTests
         Assert.All(new[] { "horse1", "horse2", "horse3" }, b => Assert.True(Orvo_TK.CatalogSystem.Catalog.Get<BreedData>(b)!.IsUnlocked));
         Assert.False(Orvo_TK.CatalogSystem.Catalog.Get<BreedData>("horse4")!.IsUnlocked);
 
+        // The stable was saved before this build's notes existed: they show first, as after any update.
+        s.CloseReleaseNotes();
         s.EnterStall(1);
         Assert.Equal(["carrot_large 5 1 1", "accessory_race_head_a1 1 98765 2", "apple_green 3 1 3"],
             s.Main.inventory.Select(r => r.itemHash + " " + r.quantity + " " + r.seed + " " + r.slot));

@@ -27,6 +27,8 @@ public sealed class SessionTests : IDisposable
             Calls++;
             order.Add("notes:" + forceTrigger);
         }
+
+        public void MarkLatestAsShown() => order.Add("notes:seen");
     }
 
     private sealed class FakeAds(List<string> order) : IRewardedAds
@@ -149,7 +151,8 @@ public sealed class SessionTests : IDisposable
         _s.Game.StartSession();
         _s.Game.StartSession();
 
-        Assert.Equal(["version", "breed", "breed", "breed", "ads", "correction"], _order);
+        // A first run shows no notes and counts this build's as seen.
+        Assert.Equal(["version", "notes:seen", "breed", "breed", "breed", "ads", "correction"], _order);
         Assert.Single(_transport.Posts);
         Assert.True(_s.Logged(LogLevel.Info, "Paddock Lane: No previous version detected. Current version is 2.0"));
         Assert.Equal("2.0", PlayerPrefs.GetString("Version"));

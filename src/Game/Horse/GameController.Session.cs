@@ -90,7 +90,9 @@ public sealed partial class GameController
         {
             Print(Application.productName + ": No previous version detected. Current version is " + current);
             StoreVersion(current);
-            // A first run has nothing new to tell.
+            // A first run has nothing new to tell, now or at the next start: what this build
+            // brought is all new to the player anyway.
+            SharedInstance.releaseNotes?.MarkLatestAsShown();
             return;
         }
         if (previous != current)

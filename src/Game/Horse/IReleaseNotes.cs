@@ -5,4 +5,6 @@ public interface IReleaseNotes
 {
     /// <summary>Shows the newest notes when they have not been shown yet (always with <paramref name="forceTrigger"/>).</summary>
     void DisplayLatestReleaseNotes(bool forceTrigger);
+    /// <summary>Counts the newest notes as shown without showing them (a first run has nothing new to tell).</summary>
+    void MarkLatestAsShown();
 }

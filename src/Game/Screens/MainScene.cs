@@ -20,6 +20,7 @@ using Paddock.Game.Stable.Emotions;
 using Paddock.Game.Training;
 using Paddock.Game.UI.Hud;
 using Paddock.Game.UI.Popups;
+using Paddock.Game.UI.ReleaseNotes;
 using Paddock.Game.UI.Survey;
 
 namespace Paddock.Game.Screens;
@@ -57,6 +58,7 @@ public static class MainScene
         survey.AddComponent<SurveyPopups_Qby>();
         survey.AddComponent<SurveyController>();
         game.survey = new SurveyService();
+        game.releaseNotes = new ReleaseNotesService();
 
         var systems = new GameObject("Systems");
         systems.AddComponent<SimulationDriver>();
@@ -118,6 +120,8 @@ public static class MainScene
         {
             if (popups.activePopup is { } shown) GameSounds.Play(GameSounds.PopupSound(shown.templateName));
         });
+        // Over the screens and the popups: the notes are read before anything else is done.
+        ReleaseNotesBuilder.Build(null);
         gamePopups.AddComponent<DamagedSaveNotice>(n => { n.kvp = DataController.Instance?.dataKVP; n.inventories = inventory.inventoryData; });
 
         systems.AddComponent<MainStateController>(s =>

@@ -23,9 +23,11 @@ public sealed class MainSceneHost : IDisposable
 
     /// <summary>
     /// Starts the main scene; with <paramref name="copyFrom"/> the data folder's files are copied
-    /// in first (a restart); with <paramref name="saves"/> the game saves through that writer.
+    /// in first (a restart); with <paramref name="saves"/> the game saves through that writer;
+    /// <paramref name="beforeStart"/> runs just before the scene is built (preferences a previous
+    /// run would have left).
     /// </summary>
-    public MainSceneHost(string? copyFrom = null, DateTime? startUtc = null, SaveWriter? saves = null)
+    public MainSceneHost(string? copyFrom = null, DateTime? startUtc = null, SaveWriter? saves = null, Action? beforeStart = null)
     {
         Host = new GameHost(startUtc: startUtc);
         if (saves != null) SaveWriter.Default = saves;
@@ -34,6 +36,8 @@ public sealed class MainSceneHost : IDisposable
             foreach (var f in Directory.GetFiles(copyFrom)) File.Copy(f, Path.Combine(Host.DataPath, Path.GetFileName(f)), true);
             PlayerPrefs.Reset();
         }
+        beforeStart?.Invoke();
+        beforeStart?.Invoke();
         SceneManager.Register(MainScene.Name, MainScene.Build);
         Host.LoadScene(MainScene.Name);
         Host.Frames(2);
@@ -75,6 +79,14 @@ public sealed class MainSceneHost : IDisposable
         PopupButton(1);
         Assert.Equal("outside_stable", State);
         return DataController.GetInt("HorseCreationCount");
+    }
+
+    /// <summary>Closes the release notes a start after an update shows (fails when none show).</summary>
+    public void CloseReleaseNotes()
+    {
+        Host.Advance(0.5f);
+        Host.Tap("ReleaseNotes/ReleaseNotesPopup/Panel/Right");
+        Host.Advance(0.5f);
     }
 
     /// <summary>Taps a stall and waits until the interior shows.</summary>
