@@ -12,7 +12,7 @@ using Orvo_TK.UI;
 
 namespace Paddock.App;
 
-/// <summary>Tour stops of the care pieces inside a stall: brushing, the stats panel, the counters and the game popups.</summary>
+/// <summary>Tour stops of the care pieces inside a stall: brushing, the stats panel and the game popups.</summary>
 public static class CareTour
 {
     /// <summary>Adds the stops (after the main tour's stall stop has opened a stall).</summary>
@@ -30,22 +30,19 @@ public static class CareTour
             }
             HorseEmotionController.SharedInstance.Grooming();
         }, 1.5f, () => SpriteRegistry.Find("tool_brush") != null && SpriteRegistry.Find("horse_eye") != null);
+        // The stall's own stats panel, opened as its button opens it: what a player sees.
         Tour.Add("care-stats", () =>
         {
             SceneManager.FindObjectOfType<BrushHorse>()?.stopBrushing();
-            var host = GameObject.FindPath("GamePopups");
-            if (host == null) return;
-            var stats = SceneManager.FindObjectOfType<StatsUI>(true) ?? StatsPanelBuilder.Create(host);
             var h = HorseDataController.SharedInstance.CurrentHorse;
             if (h != null) h.trainingBuff_Speed = 6;
-            stats.gameObject.SetActive(true);
-            HudBuilder.CreateCounters(host, new Vector2(40, 970));
+            Paddock.Game.Stable.StableController.SharedInstance?.OpenStats();
         }, 1f);
         Tour.Add("care-rename", () => SceneManager.FindObjectOfType<StatsUI>()?.ButtonRename(), 0.6f);
         Tour.Add("care-popup-gain-xp", () =>
         {
-            var stats = SceneManager.FindObjectOfType<StatsUI>(true);
-            stats?.gameObject.SetActive(false);
+            SceneManager.FindObjectOfType<StatsUI>()?.ButtonCancelRename();
+            Paddock.Game.Stable.StableController.SharedInstance?.CloseStats();
             PlayerDataController.SharedInstance.playerCoins.Add(-250);
             Popup_Gain_XP.Instance?.Init(Competition.Type.Race, 0.25f, 0.6f, 1250, 4, null);
         }, 1.2f);

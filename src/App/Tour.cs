@@ -61,6 +61,23 @@ public static class Tour
     {
         Directory.CreateDirectory(dir);
         var saved = 0;
+        Visit(loop, stop =>
+        {
+            if (beforeShot != null)
+            {
+                beforeShot();
+                loop.RunFrame(1f / 60f);
+            }
+            var path = Path.Combine(dir, FileName(stop.Name));
+            if (loop.Backend.SaveScreenshot(path)) saved++;
+            else Debug.LogError("Could not save the screenshot " + path);
+        });
+        return saved;
+    }
+
+    /// <summary>Runs every stop on the loop in order and lets <paramref name="atStop"/> look at each once it has settled (a stop that fails to prepare is logged and skipped).</summary>
+    public static void Visit(GameLoop loop, Action<Stop> atStop)
+    {
         foreach (var stop in Stops.ToList())
         {
             try
@@ -73,16 +90,8 @@ public static class Tour
                 continue;
             }
             Settle(loop, stop);
-            if (beforeShot != null)
-            {
-                beforeShot();
-                loop.RunFrame(1f / 60f);
-            }
-            var path = Path.Combine(dir, FileName(stop.Name));
-            if (loop.Backend.SaveScreenshot(path)) saved++;
-            else Debug.LogError("Could not save the screenshot " + path);
+            atStop(stop);
         }
-        return saved;
     }
 
     /// <summary>Waits for the stop's readiness (wall time), then runs its settle time in fixed steps so it looks the same on every machine.</summary>

@@ -78,9 +78,9 @@ public static class MainScene
         adoption = AdoptionBuilder.Build(screens);
         var map = MapBuilder.Build(screens);
         map.AddComponent<ScreenAtlases>(a => a.atlases = ["map"]);
-        var feedshop = StoreBuilder.Build(screens, "FeedShop", StoreType.Food, "bg_feedshop", Color.Hex("E8C58A"));
+        var feedshop = StoreBuilder.Build(screens, "FeedShop", StoreType.Food, "bg_feedshop", Color.Hex("E8C58A"), "sign_feedshop", new Rect(466, 26, 728, 158));
         feedshop.AddComponent<ScreenAtlases>(a => a.atlases = ["feedshop"]);
-        var accessoryshop = StoreBuilder.Build(screens, "AccessoryShop", StoreType.Accessories, "bg_accessoryshop", Color.Hex("A9C4E8"));
+        var accessoryshop = StoreBuilder.Build(screens, "AccessoryShop", StoreType.Accessories, "bg_accessoryshop", Color.Hex("A9C4E8"), "sign_accessoryshop", new Rect(306, 26, 888, 158));
         accessoryshop.AddComponent<ScreenAtlases>(a => a.atlases = ["accessoryshop"]);
         corridor.AddComponent<ScreenAtlases>(a => a.atlases = ["corridor"]);
         // Manes, tails, tack and tack icons are held a page at a time by the pictures that show them.
@@ -106,10 +106,12 @@ public static class MainScene
 
         var hud = new GameObject("HUD");
         hud.transform.Stretch();
-        HudBuilder.CreateCounters(hud);
+        var (coins, gems) = HudBuilder.CreateCounters(hud);
         SaveBanner.Create(hud);
         // The blinds close over the screens and the counters; popups still show above them.
         game.animatorTransitionVerticalBlinds = VerticalBlinds.Create(new GameObject("Transition"));
+        // The counters show in each screen's slot, under that screen's own panels.
+        hud.AddComponent<HudDock>(d => d.parts = [coins.gameObject, gems.gameObject]);
 
         var gamePopups = new GameObject("GamePopups");
         gamePopups.transform.Stretch();

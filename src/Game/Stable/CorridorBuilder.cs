@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.UI.Hud;
 using Paddock.Game.Horse;
 
 namespace Paddock.Game.Stable;
@@ -14,6 +15,8 @@ public static class CorridorBuilder
         var root = UiKit.Full(parent, "Corridor");
         root.SetActive(false);
         UiKit.Picture(root, "Background", new Rect(0, 0, 1920, 1080), "bg_corridor", Color.Hex("B27A48"));
+        // The stable's sign hangs from its chains in the background, left of the counters.
+        UiKit.Picture(root, "Sign", new Rect(736, 8, 448, 112), "sign_stables", Color.clear);
 
         var view = UiKit.Node(root, "View", new Rect(0, 0, 1920, 1080));
         var viewImg = view.AddComponent<Image>();
@@ -29,6 +32,7 @@ public static class CorridorBuilder
             s.content = content.transform;
         });
 
+        HudSlot.Create(root);
         var loading = UiKit.Node(root, "Loading", new Rect(0, 0, 1920, 1080));
         var dim = loading.AddComponent<Image>();
         dim.color = new Color(0.1f, 0.07f, 0.05f, 0.45f);

@@ -62,23 +62,23 @@ public static class StableBuilder
 
         var ghost = UiKit.Button(root, "GhostRevive", new Rect(760, 60, 400, 110), "<b>Revive</b>", () => controller?.ButtonGhostRevive(), Color.Hex("8FB8DE"), "button_positive", 40);
 
-        // Where the HUD counters, the vital bars and the stats panel plug in.
-        UiKit.Node(root, "HUD", new Rect(0, 0, 1920, 1080));
+        // The counters show here: under the panels below, whose shade covers them too.
+        HudSlot.Create(root);
         var bars = UiKit.Node(root, "VitalBars", new Rect(1540, 240, 340, 560));
         // Only vitals the roster hands to bars (trust has none: the stats panel shows it as hearts).
         var vitals = new[] { Vitals.Health, Vitals.Energy, Vitals.Hunger };
         for (var i = 0; i < vitals.Length; i++) VitalBarBuilder.Create(bars, vitals[i], new System.Numerics.Vector2(0, i * 80));
-        var statsPanel = StatsPanelBuilder.Create(root);
-        // The name plate follows a rename made in the stats panel.
-        statsPanel.HorseRenamed += _ => controller?.UpdateHorseInfo();
-        var stats = statsPanel.gameObject;
-
         var buttons = UiKit.Node(root, "Buttons", new Rect(0, 940, 1920, 140));
         UiKit.Button(buttons, "Back", new Rect(40, 20, 260, 110), "", StableController.ExitStable, Palette.Wood, "button_back", 40);
         UiKit.Button(buttons, "Inventory", new Rect(820, 20, 300, 110), "<b>Feed & Items</b>", () => controller?.OpenInventory(), Palette.Meadow, "button_positive", 36);
         UiKit.Button(buttons, "Stats", new Rect(1160, 20, 220, 110), "<b>Stats</b>", () => controller?.OpenStats(), Palette.Wood, "button_normal", 36);
         UiKit.Button(buttons, "Map", new Rect(560, 20, 220, 110), "<b>Map</b>", StableController.OpenMap, Palette.Meadow, "button_positive", 36);
 
+        // The two panels come last: their shade covers the whole stall, its buttons and the counters.
+        var statsPanel = StatsPanelBuilder.Create(root);
+        // The name plate follows a rename made in the stats panel.
+        statsPanel.HorseRenamed += _ => controller?.UpdateHorseInfo();
+        var stats = statsPanel.gameObject;
         var inventory = InventoryPanelBuilder.Build(root, () => controller?.CloseInventory());
 
         controller = root.AddComponent<StableController>(c =>

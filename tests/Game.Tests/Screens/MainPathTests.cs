@@ -23,7 +23,7 @@ public sealed class MainPathTests : IDisposable
         Assert.Equal("", Host.Text(MainSceneHost.StallPath(1) + "/NameBoard"));
         Assert.Equal("FOR SALE", Host.Text(MainSceneHost.StallPath(2) + "/NameBoard"));
         Assert.Equal("LOCKED", Host.Text(MainSceneHost.StallPath(3) + "/NameBoard"));
-        Assert.Equal("10,000", Host.Text("HUD/Coins/Amount"));
+        Assert.Equal("10,000", Host.Text(MainSceneHost.CoinCounter + "/Amount"));
 
         Host.Tap(MainSceneHost.Corridor + "/AdoptionButton");
         Host.Tap(MainSceneHost.Adoption + "/BreedList/Content/Tile - horse1");
@@ -36,7 +36,7 @@ public sealed class MainPathTests : IDisposable
         Assert.Equal("outside_stable", _game.State);
         Assert.Equal(10000 - int.Parse(fee, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture), _game.Coins);
         Host.Frame();
-        Assert.Equal(_game.Coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.Text("HUD/Coins/Amount"));
+        Assert.Equal(_game.Coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.Text(MainSceneHost.CoinCounter + "/Amount"));
         Assert.Equal(candidate, Host.Text(MainSceneHost.StallPath(1) + "/NameBoard"));
         Assert.Contains(Host.LogsOf(LogLevel.Warning), l => l.StartsWith("Statistics report could not be sent", StringComparison.Ordinal));
 

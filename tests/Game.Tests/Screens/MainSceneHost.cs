@@ -50,6 +50,10 @@ public sealed class MainSceneHost : IDisposable
     public int Coins => PlayerDataController.SharedInstance.playerCoins.Amount;
     public HorseData? Horse => HorseDataController.SharedInstance.CurrentHorse;
     public bool PopupShown => PopupManager.SharedInstance?.isPopupActive ?? false;
+    /// <summary>Where the coin counter is now: in the slot of the screen on show.</summary>
+    public static string CoinCounter => SceneManager.FindObjectOfType<Paddock.Game.UI.Hud.UI_Coins>(true)!.gameObject.path;
+    /// <summary>Where the gem counter is now.</summary>
+    public static string GemCounter => SceneManager.FindObjectOfType<Paddock.Game.UI.Hud.UI_Gems>(true)!.gameObject.path;
 
     /// <summary>The texts of the popup on screen (after letting it load).</summary>
     public List<string> PopupTexts()

@@ -130,7 +130,7 @@ public sealed class StallInteriorTests : IDisposable
         var r = bubble.transform.worldRect;
         var bars = Host.Get(MainSceneHost.Stable + "/VitalBars").transform;
         var others = Enumerable.Range(0, bars.childCount).Select(i => bars.GetChild(i).gameObject)
-            .Concat([Host.Get("HUD/Coins"), Host.Get("HUD/Gems")]).ToList();
+            .Concat([Host.Get(MainSceneHost.CoinCounter), Host.Get(MainSceneHost.GemCounter)]).ToList();
         Assert.NotEmpty(others);
         foreach (var o in others)
         {

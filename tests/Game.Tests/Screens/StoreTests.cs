@@ -70,7 +70,7 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(store.itemsInStore.Count, store.Panels.Count);
         Assert.Contains("Basic Hay", Host.Text(Feed + "/Stock/Item - 0/TitleBand/Title"), StringComparison.Ordinal);
         Assert.Equal("5", Host.Text(Feed + "/Stock/Item - 0/Price"));
-        Assert.True(Host.IsVisible("HUD/Coins/Amount"));
+        Assert.True(Host.IsVisible(MainSceneHost.CoinCounter + "/Amount"));
 
         var offered = hay.quantity;
         var coins = _game.Coins;
@@ -90,7 +90,7 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(before + 2, Held(_game.Main, "hay_basic"));
         Assert.Equal(offered - 2, hay.quantity);
         Host.Frame();
-        Assert.Equal(_game.Coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.Text("HUD/Coins/Amount"));
+        Assert.Equal(_game.Coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.Text(MainSceneHost.CoinCounter + "/Amount"));
 
         Host.Tap(Feed + "/Back");
         Assert.Equal("map", _game.State);

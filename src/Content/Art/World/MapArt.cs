@@ -20,8 +20,9 @@ public sealed class MapArt : IArtSource
         ["gardencenter"] = new(230, 600),
         ["competitions"] = new(900, 300),
         ["salon"] = new(860, 940),
-        ["vet"] = new(1560, 300),
-        ["training"] = new(1700, 660),
+        // The vet stands low enough for its roof and cross to clear the coin and gem counters and the save banner under them.
+        ["vet"] = new(1560, 480),
+        ["training"] = new(1740, 780),
         ["accessoryshop"] = new(1480, 1010),
     };
 

@@ -13,7 +13,9 @@ public sealed class Places : IArtSource
     public IEnumerable<ArtPiece> Pieces()
     {
         yield return new ArtPiece("bg_feedshop", "feedshop", W, H, FeedShop);
+        yield return SignPiece("sign_feedshop", "feedshop", 700, 130, "FEED SHOP", Pal.Orange, Pal.Cream);
         yield return new ArtPiece("bg_accessoryshop", "accessoryshop", W, H, AccessoryShop);
+        yield return SignPiece("sign_accessoryshop", "accessoryshop", 860, 130, "TACK & ACCESSORIES", Pal.Blue, Pal.Cream);
         yield return new ArtPiece("bg_adoption", "adoption", W, H, Adoption);
         yield return new ArtPiece("adoption_searching", "adoption", 256, 256, Magnifier);
         yield return new ArtPiece("bg_training", "training", W, H, Training);
@@ -37,7 +39,6 @@ public sealed class Places : IArtSource
     private static void FeedShop(SKCanvas c)
     {
         Room(c, new SKColor(0xD8, 0xA2, 0x62), new SKColor(0x9C, 0x6A, 0x3E), 760, 201, stripes: false);
-        SignBoard(c, W / 2f, 40, 700, 130, "FEED SHOP", Pal.Orange, Pal.Cream);
         // Shelves stocked with the shop's own goods.
         string[][] rows =
         [
@@ -70,7 +71,6 @@ public sealed class Places : IArtSource
     private static void AccessoryShop(SKCanvas c)
     {
         Room(c, new SKColor(0x6A, 0x9E, 0xC8), new SKColor(0x9C, 0x6A, 0x3E), 760, 301, stripes: true, new SKColor(0x78, 0xAA, 0xD2));
-        SignBoard(c, W / 2f, 40, 900, 130, "TACK & ACCESSORIES", Pal.Blue, Pal.Cream);
         // Saddles on wall racks, with a saddle pad hanging under each.
         foreach (var (x, col, pad) in new[] { (250f, new SKColor(0x9A, 0x5A, 0x2E), Pal.Red), (1670f, new SKColor(0x5A, 0x3A, 0x2A), Pal.Blue) })
         {

@@ -22,6 +22,7 @@ public sealed class SalonArt : IArtSource
     public IEnumerable<ArtPiece> Pieces()
     {
         yield return new ArtPiece("bg_salon", Atlas, W, H, Salon);
+        yield return SignPiece("sign_salon", Atlas, 520, 120, "SALON", Pal.PurpleLight, Pal.Cream);
         yield return new ArtPiece("salon_curtain", Atlas, 1000, 1080, c => VetArt.StageCurtain(c, Velvet, Gold, 301));
         yield return new ArtPiece("salon_icon_mane", Atlas, 256, 256, ManeIcon);
         yield return new ArtPiece("salon_icon_tail", Atlas, 256, 256, TailIcon);
@@ -32,7 +33,6 @@ public sealed class SalonArt : IArtSource
     private static void Salon(SKCanvas c)
     {
         Props.Room(c, new SKColor(0xE8, 0xB4, 0xD8), new SKColor(0xB8, 0x88, 0x9C), 780, 501, stripes: true, new SKColor(0xF0, 0xC6, 0xE2));
-        SignBoard(c, 780, 26, 520, 120, "SALON", Pal.PurpleLight, Pal.Cream);
 
         // The vanity on the left: a mirror ringed with bulbs over a table of brushes, bottles and bows.
         Mirror(c, 230, 400, 130, 170);

@@ -270,6 +270,17 @@ public static class Scenery
         }
     }
 
+    /// <summary>
+    /// A place's sign as a picture of its own (the game hangs it where the screen leaves room for
+    /// it beside the coin and gem counters): a board of <paramref name="w"/>×<paramref name="h"/>
+    /// with a margin of <see cref="SignMargin"/> for its outline and shadow.
+    /// </summary>
+    public static ArtPiece SignPiece(string name, string atlas, int w, int h, string text, SKColor board, SKColor letters) =>
+        new(name, atlas, w + 2 * SignMargin, h + 2 * SignMargin, c => SignBoard(c, SignMargin + w / 2f, SignMargin, w, h, text, board, letters));
+
+    /// <summary>Room left around a sign's board in its picture.</summary>
+    public const int SignMargin = 14;
+
     /// <summary>A sign board on two posts with painted lettering.</summary>
     public static void SignBoard(SKCanvas c, float cx, float y, float w, float h, string text, SKColor board, SKColor letters, float postH = 0)
     {

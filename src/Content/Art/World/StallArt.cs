@@ -19,6 +19,7 @@ public sealed class StallArt : IArtSource
     public IEnumerable<ArtPiece> Pieces()
     {
         yield return new ArtPiece("bg_corridor", CorridorAtlas, W, H, Corridor);
+        yield return SignPiece("sign_stables", CorridorAtlas, 420, 84, "STABLES", Pal.WoodLight, Pal.Cream);
         yield return new ArtPiece("corridor_segment", CorridorAtlas, 440, H, c => CorridorWall(c, 440, 3));
         // Wall dressing hung between the stalls, so it scrolls with the doors.
         yield return new ArtPiece("corridor_lantern", CorridorAtlas, 240, 240, c => Lantern(c, 120, 70, 1f));
@@ -85,11 +86,10 @@ public sealed class StallArt : IArtSource
         // Lanterns and tack are separate pieces placed between the stalls: painted here they stood
         // still while the doors scrolled over them.
         CorridorWall(c, W, 1);
-        // The stable's own sign, hung from the rafters.
+        // The chains the stable's sign (a picture of its own) hangs from, down from the rafters.
         using var chains = Stroke(Pal.WoodDark, 5);
         c.DrawLine(820, 0, 820, 30, chains);
         c.DrawLine(1100, 0, 1100, 30, chains);
-        SignBoard(c, 960, 22, 420, 84, "STABLES", Pal.WoodLight, Pal.Cream);
         GroundShadow(c, W / 2f, H - 30, 900, 40, 0.12f);
     }
 

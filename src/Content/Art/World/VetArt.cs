@@ -24,6 +24,7 @@ public sealed class VetArt : IArtSource
     public IEnumerable<ArtPiece> Pieces()
     {
         yield return new ArtPiece("bg_vet", Atlas, W, H, Room);
+        yield return SignPiece("sign_vet", Atlas, 600, 120, "VETERINARIAN", Pal.Jade, Pal.Cream);
         // One half of the closed curtains; the right half is the same picture mirrored.
         yield return new ArtPiece("vet_curtain", Atlas, 1000, 1080, c => StageCurtain(c, CurtainColor, new SKColor(0xF2, 0xF6, 0xF4), 201));
         yield return new ArtPiece("vet_doctor", Atlas, 360, 720, Doctor);
@@ -62,7 +63,6 @@ public sealed class VetArt : IArtSource
             c.DrawRect(0, floorY + 8, W, 20, shadow);
         }
 
-        SignBoard(c, 830, 26, 600, 120, "VETERINARIAN", Pal.Jade, Pal.Cream);
         Cabinet(c, 60, 180, 440, 300);
         // A counter with a basin under the cabinet; the doctor stands before it.
         Counter(c, 40, 640, 480, 150, new SKColor(0xE8, 0xF2, 0xEE));

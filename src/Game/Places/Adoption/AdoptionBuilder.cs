@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.UI.Hud;
 using Paddock.Engine.Text;
 using Paddock.Game.Stable;
 using Paddock.Game.Stable.Appearance;
@@ -74,6 +75,7 @@ public static class AdoptionBuilder
         var more = UiKit.Button(root, "SearchMore", new Rect(1040, 930, 820, 110), "<b>Search for more</b>", () => c?.ButtonSearchMore(), Palette.Hay, "button_plain", 40);
         more.gameObject.GetComponentInChildren<Label>(includeInactive: true)!.color = Palette.Ink;
 
+        HudSlot.Create(root);
         var searching = UiKit.Node(root, "Searching", new Rect(0, 0, 1920, 1080));
         UiKit.Picture(searching, "Picture", new Rect(660, 300, 600, 400), "adoption_searching", Color.Hex("E9DDBE"));
         UiKit.Text(searching, "Text", new Rect(560, 720, 800, 90), "<b>Searching...</b>", 56, Color.white);

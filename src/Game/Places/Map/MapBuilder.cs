@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvo_TK.Audio;
 using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.UI.Hud;
 
 namespace Paddock.Game.Places.Map;
 
@@ -16,8 +17,8 @@ public static class MapBuilder
         ("gardencenter", 230, 600, "Garden Center"),
         (nameof(MainStateKeys.competitions), 900, 300, "Competitions"),
         (nameof(MainStateKeys.salon), 860, 940, "Salon"),
-        (nameof(MainStateKeys.vet), 1560, 300, "Vet"),
-        (nameof(MainStateKeys.training), 1700, 660, "Training"),
+        (nameof(MainStateKeys.vet), 1560, 480, "Vet"),
+        (nameof(MainStateKeys.training), 1740, 780, "Training"),
         (nameof(MainStateKeys.accessoryshop), 1480, 1010, "Tack & Accessories"),
     ];
 
@@ -44,6 +45,7 @@ public static class MapBuilder
             var label = UiKit.Text(tag.gameObject, "Caption", new Rect(8, 0, 284, 56), "<b>" + caption + "</b>", 30, Palette.Ink);
             label.autoSize = true;
         }
+        HudSlot.Create(root);
         UiKit.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ReturnToStable(), Palette.Wood, "button_back", 40);
         var transfer = UiKit.Button(root, "TransferHorse", new Rect(1660, 950, 240, 100), "<b>Transfer</b>", () => c?.ButtonTransferHorse(), Palette.Show, "button_normal", 36);
         transfer.gameObject.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.UI.Hud;
 using Paddock.Engine.Text;
 using Paddock.Game.Common;
 using Paddock.Game.Stable.Appearance;
@@ -25,6 +26,7 @@ public static class SalonBuilder
         root.SetActive(false);
         SalonController? c = null;
         UiKit.Picture(root, "Background", new Rect(0, 0, 1920, 1080), "bg_salon", Color.Hex("E8B4D8"));
+        UiKit.Picture(root, "Sign", new Rect(506, 12, 548, 148), "sign_salon", Color.clear);
         var horse = HorseAppearanceBuilder.Create(UiKit.Full(root, "Horse"), HorseGround, HorseScale);
 
         // The overview: what to style.
@@ -55,6 +57,7 @@ public static class SalonBuilder
         var revert = UiKit.Button(root, "Revert", new Rect(40, 950, 320, 100), "<b>Revert</b>", () => c?.buttonRevert(), Palette.Barn, "button_negative", 40);
         revert.gameObject.SetActive(false);
         UiKit.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.buttonBack(), Palette.Wood, "button_back", 40);
+        HudSlot.Create(root);
         var curtains = CurtainsBuilder.Build(root, "salon_curtain", Color.Hex("8B4EB4"));
 
         c = root.AddComponent<SalonController>(s =>

@@ -1,5 +1,6 @@
 using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.UI.Hud;
 using Paddock.Engine.Text;
 using Paddock.Game.Items;
 
@@ -11,25 +12,31 @@ public static class StoreBuilder
     private const float CardW = 370, CardH = 380, Gap = 30;
     private const int Columns = 4;
 
-    /// <summary>Builds the store (inactive) under <paramref name="parent"/>; answers its root (named <paramref name="name"/>).</summary>
-    public static GameObject Build(GameObject parent, string name, StoreType type, string background, Color fallback)
+    /// <summary>
+    /// Builds the store (inactive) under <paramref name="parent"/>; answers its root (named <paramref name="name"/>).
+    /// Its sign (picture <paramref name="sign"/>) hangs over <paramref name="signRect"/>, left of the counters.
+    /// </summary>
+    public static GameObject Build(GameObject parent, string name, StoreType type, string background, Color fallback, string sign, Rect signRect)
     {
         var root = UiKit.Full(parent, name);
         root.SetActive(false);
         UiKit.Picture(root, "Background", new Rect(0, 0, 1920, 1080), background, fallback);
+        UiKit.Picture(root, "Sign", signRect, sign, Color.clear);
         StoreController? c = null;
-        // The background carries the shop's sign: the countdown hangs just below it.
-        var countdownBg = UiKit.Picture(root, "CountdownPlate", new Rect(760, 168, 400, 76), null, new Color(0.29f, 0.18f, 0.10f, 0.75f));
+        // The countdown hangs just below the sign.
+        var countdownBg = UiKit.Picture(root, "CountdownPlate", new Rect(signRect.center.X - 200, 168, 400, 76), null, new Color(0.29f, 0.18f, 0.10f, 0.75f));
         var countdown = UiKit.Text(countdownBg.gameObject, "Countdown", new Rect(0, 0, 400, 76), "", 24, Color.white);
         UiKit.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ButtonBack(), Palette.Wood, "button_back", 40);
         var stock = UiKit.Node(root, "Stock", new Rect(190, 240, Columns * CardW + (Columns - 1) * Gap, 2 * CardH + Gap));
 
-        // The buy popup covers the screen so the cards cannot be tapped behind it.
+        HudSlot.Create(root);
+        // The buy popup covers the screen (the counters too) so the cards cannot be tapped behind it.
         var popup = UiKit.Full(root, "BuyPopup");
         var dim = popup.AddComponent<Image>();
         UiKit.SetPicture(dim, "overlay_dim", new Color(0, 0, 0, 0.55f));
         dim.raycastTarget = true;
-        var window = UiKit.Picture(popup, "Window", new Rect(460, 140, 1000, 800), "popup_frame", Palette.Cream, hit: true, pivot: UiKit.Centre).gameObject;
+        // Low enough for its title plate to clear the counters.
+        var window = UiKit.Picture(popup, "Window", new Rect(460, 210, 1000, 800), "popup_frame", Palette.Cream, hit: true, pivot: UiKit.Centre).gameObject;
         // The title sits on the wooden plate every titled popup wears.
         UiKit.Picture(window, "TitlePlate", new Rect(220, -52, 560, 116), "popup_title_plate", Palette.Wood);
         var bpTitle = UiKit.Text(window, "Title", new Rect(264, -38, 472, 78), "", 48, Palette.Cream);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.UI.Hud;
 using Paddock.Engine.Text;
 using Paddock.Game.Common;
 using Paddock.Game.Items;
@@ -32,6 +33,7 @@ public static class VetBuilder
         root.SetActive(false);
         VetController? c = null;
         UiKit.Picture(root, "Background", new Rect(0, 0, 1920, 1080), "bg_vet", Color.Hex("DCF0EA"));
+        UiKit.Picture(root, "Sign", new Rect(516, 12, 628, 148), "sign_vet", Color.clear);
         UiKit.Picture(root, "Doctor", new Rect(165, 500, 270, 540), "vet_doctor", Color.clear);
 
         var horseAnchor = UiKit.Full(root, "Horse");
@@ -77,6 +79,7 @@ public static class VetBuilder
         });
 
         UiKit.Button(root, "Back", new Rect(40, 40, 240, 100), "", () => c?.ButtonExitVet(), Palette.Wood, "button_back", 40);
+        HudSlot.Create(root);
         var curtains = CurtainsBuilder.Build(root, "vet_curtain", Color.Hex("6EBEAA"));
 
         c = root.AddComponent<VetController>(v =>

@@ -10,6 +10,12 @@ public static class HudBuilder
 {
     public static readonly Vector2 CounterSize = new(320, 96);
 
+    /// <summary>
+    /// The HUD's own band at the top right: the two counters, the change figures under them and the
+    /// banner of a failing save. Screens keep their titles, signs and anything that floats out of it.
+    /// </summary>
+    public static readonly Rect Band = new(1200, 0, 720, 190);
+
     /// <summary>Builds the coin counter "Coins" and the gem counter "Gems" side by side under <paramref name="parent"/>, starting at <paramref name="position"/>.</summary>
     public static (UI_Coins Coins, UI_Gems Gems) CreateCounters(GameObject parent, Vector2? position = null)
     {

@@ -59,9 +59,9 @@ public sealed class SaveBanner : Component
     public static SaveBanner Create(GameObject parent)
     {
         var holder = UiKit.Full(parent, "SaveTrouble");
-        // Under the top bar, clear of the counters, the stall plates and the horse's name.
-        var panel = UiKit.Fill(holder, "Banner", new Rect(610, 110, 1020, 56), Palette.Barn);
-        var label = UiKit.Text(panel.gameObject, "Text", new Rect(20, 4, 980, 48), "", 24, Color.white, bold: true, autoSize: true);
+        // In the counters' band, just under them: clear of every screen's title, sign and name plate.
+        var panel = UiKit.Fill(holder, "Banner", new Rect(1400, 126, 480, 62), Palette.Barn);
+        var label = UiKit.Text(panel.gameObject, "Text", new Rect(12, 2, 456, 58), "", 24, Color.white, bold: true, autoSize: true);
         label.richText = false;
         panel.gameObject.SetActive(false);
         return holder.AddComponent<SaveBanner>(b => { b.banner = panel.gameObject; b.text = label; });

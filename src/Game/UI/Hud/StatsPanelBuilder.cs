@@ -13,8 +13,9 @@ public static class StatsPanelBuilder
     /// <summary>Builds "StatsPanel" under <paramref name="parent"/> (a full-canvas object); show it with SetActive(true).</summary>
     public static StatsUI Create(GameObject parent, bool active = false)
     {
-        var (root, panel) = UiKit.PopupFrame(parent, "StatsPanel", Size, "popup_frame_blue");
-        var title = UiKit.Banner(panel, "blue", 820);
+        // Low and with a banner narrow enough to leave the counters' band at the top right clear.
+        var (root, panel) = UiKit.PopupFrame(parent, "StatsPanel", Size, "popup_frame_blue", new Vector2(960, 640));
+        var title = UiKit.Banner(panel, "blue", 600);
         StatsUI? ui = null;
         UiKit.Button(panel, "Close", "button_close", "", new Vector2(Size.X - 110, -10), new Vector2(110, 110), () => UiKit.ClosePopup(root));
 

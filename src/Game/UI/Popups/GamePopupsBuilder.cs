@@ -106,7 +106,8 @@ public static class GamePopupsBuilder
     public static Popup_Ghost_Revive Ghost(GameObject parent)
     {
         var (root, panel) = UiKit.PopupFrame(parent, "Popup_Ghost_Revive", new Vector2(1200, 700), "popup_frame_purplelight");
-        var banner = UiKit.Banner(panel, "purple", 860);
+        // As wide as the other popups' banners: wider, it would reach under the counters.
+        var banner = UiKit.Banner(panel, "purple", 760);
         var intro = UiKit.Text(panel, "Intro", new Vector2(80, 110), new Vector2(1040, 120), 38);
         intro.text = "Its health ran out. What would you like to do?";
         var popup = root.AddComponent<Popup_Ghost_Revive>(g => g.bannerText = banner);

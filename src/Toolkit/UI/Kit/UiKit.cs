@@ -193,19 +193,23 @@ public static class UiKit
 
     // ---------------------------------------------------------------- the dedicated popups' frame
 
+    /// <summary>Where a popup's panel is centred unless it says otherwise: low enough that its banner clears the coin and gem counters at the top right.</summary>
+    public static readonly Vector2 PopupCentre = new(960, 600);
+
     /// <summary>
-    /// A full-screen popup root (hidden) with a dimmed backdrop and a cream panel; answers the root
-    /// and the panel. The panel pops in when the root is shown; <see cref="ClosePopup"/> plays its
-    /// exit, at whose end the root hides.
+    /// A full-screen popup root (hidden) with a dimmed backdrop and a cream panel centred at
+    /// <paramref name="centre"/> (<see cref="PopupCentre"/> unless given); answers the root and the
+    /// panel. The panel pops in when the root is shown; <see cref="ClosePopup"/> plays its exit, at
+    /// whose end the root hides.
     /// </summary>
-    public static (GameObject Root, GameObject Panel) PopupFrame(GameObject parent, string name, Vector2 panelSize, string frame = "popup_frame")
+    public static (GameObject Root, GameObject Panel) PopupFrame(GameObject parent, string name, Vector2 panelSize, string frame = "popup_frame", Vector2? centre = null)
     {
         var root = new GameObject(name, parent);
         root.transform.Stretch();
         root.SetActive(false);
         var dim = Picture(root, "Dim", "overlay_dim", Vector2.Zero, Canvas.Size, new Color(0.12f, 0.08f, 0.14f, 0.6f), hits: true);
         dim.transform.Stretch();
-        var panelImg = Picture(root, "Panel", frame, Canvas.Size / 2, panelSize, Palette.PopupCream, centred: true, hits: true);
+        var panelImg = Picture(root, "Panel", frame, centre ?? PopupCentre, panelSize, Palette.PopupCream, centred: true, hits: true);
         var inner = Picture(panelImg.gameObject, "Cream", "panel_cream", Vector2.Zero, panelSize, Palette.PopupCream);
         inner.transform.Stretch(38, 38, 38, 38);
         panelImg.gameObject.AddComponent<Animator>(a =>
