@@ -54,6 +54,7 @@ public sealed class HudBandTests
             SceneManager.Register(MainScene.Name, MainScene.Build);
             MainTour.Register();
             CareTour.Register();
+            TrainingTour.Register();
             var overlaps = new List<string>();
             var checkedStops = 0;
             Tour.Visit(host.Loop, stop =>
