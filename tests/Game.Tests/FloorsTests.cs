@@ -26,6 +26,7 @@ public partial class FloorsTests
         ["Places/Salon"] = 5,
         ["Places/Vet"] = 5,
         ["Training"] = 6,
+        ["Tutorial"] = 6,
         ["Screens"] = 9,
     };
 

@@ -3,6 +3,7 @@ using Orvo_TK.SecurityTools;
 using Orvo_TK.Utility;
 using Paddock.Engine;
 using Paddock.Game.Horse;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Tests.Game;
 
@@ -218,11 +219,11 @@ public sealed class RosterTests : IDisposable
     public void No_change_check_runs_before_the_horse_is_ready_or_during_the_tutorial()
     {
         var h = Open(HorseDataController.CreateHorse(NewHorse()));
-        _g.Feedback.IsTutorialActive = true;
+        TutorialManager.IsTutorialActive = true;
         h.Health.Amount = 3;
         _g.Roster.SaveHorseDataCheck();
         Assert.NotEqual(3f, DataController.GetFloat("Horse1Health", 0));
-        _g.Feedback.IsTutorialActive = false;
+        TutorialManager.IsTutorialActive = false;
         _g.Roster.Update(10.5f);
         Assert.Equal(3f, DataController.GetFloat("Horse1Health", 0));
     }

@@ -9,6 +9,7 @@ using Orvo_TK.Utility;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Tests.Game;
 
@@ -331,7 +332,7 @@ public sealed class SessionTests : IDisposable
     public void In_the_tutorial_the_sell_button_refuses()
     {
         StabledHorse(0);
-        _s.Feedback.IsTutorialActive = true;
+        TutorialManager.IsTutorialActive = true;
         _s.Game.ButtonSellHorse();
         var p = Assert.Single(_s.Popups.Shown);
         Assert.Equal(("Simple", "You can only sell a horse you own."), (p.Template, p.Texts[0]));

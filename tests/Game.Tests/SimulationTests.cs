@@ -3,6 +3,7 @@ using Orvo_TK.Game;
 using Orvo_TK.Utility;
 using Paddock.Engine;
 using Paddock.Game.Horse;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Tests.Game;
 
@@ -343,11 +344,11 @@ public sealed class SimulationTests : IDisposable
     public void The_tutorial_completes_brushing_once_the_horse_is_clean()
     {
         _g.CurrentHorse(10, x => { x.HygieneHorse.Amount = 0.5f; x.HygieneStable.Amount = 50; });
-        _g.Feedback.IsTutorialActive = true;
-        _g.Feedback.CompletedSteps.Add("enterstable");
+        TutorialManager.IsTutorialActive = true;
+        TutorialObject.SetComplete(TutorialKey.enterstable, true);
         _g.Game.TriggerSecond();
-        Assert.Contains("groom_brush", _g.Feedback.CompletedSteps);
-        Assert.DoesNotContain("groom_sweep", _g.Feedback.CompletedSteps);
+        Assert.True(TutorialObject.isComplete(TutorialKey.groom_brush));
+        Assert.False(TutorialObject.isComplete(TutorialKey.groom_sweep));
     }
 
     [Fact]

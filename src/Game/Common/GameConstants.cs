@@ -90,6 +90,11 @@ public abstract class GameConstants
     public const string DATA_PREFIX_STABLE = "Stable";
     /// <summary>Key prefix of horses.</summary>
     public const string DATA_PREFIX_HORSE = "Horse";
+    /// <summary>
+    /// Id of the neighbour's horse lent for the tutorial: below every adopted horse's id, so its
+    /// inventory and bucket have keys of their own and the roster never stores it as the player's.
+    /// </summary>
+    public const int TUTORIAL_HORSE_ID = -1;
 
     /// <summary>Only the game controller is made from this.</summary>
     protected GameConstants() { }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Orvo_TK.UI;
 using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Game.Horse;
 
@@ -52,7 +53,7 @@ public sealed partial class GameController
     {
         brushingSpeed = speed;
         var h = CurrentHorse;
-        if (feedback.IsTutorialActive) HideBrushingHint?.Invoke();
+        if (TutorialManager.IsTutorialActive) HideBrushingHint?.Invoke();
         if (h == null) return;
         if (speed > 1 && h.HygieneHorse.IntAmount > 0) MaybeReward(h.brushLevel.level, "Brushing Reward!");
         if (!IsCatchingUp) SetGroomingTrend(h.HygieneHorse, speed);
@@ -65,7 +66,7 @@ public sealed partial class GameController
     {
         sweepingSpeed = speed;
         var h = CurrentHorse;
-        if (feedback.IsTutorialActive) HideSweepingHint?.Invoke();
+        if (TutorialManager.IsTutorialActive) HideSweepingHint?.Invoke();
         if (h == null) return;
         if (speed > 1 && h.HygieneStable.IntAmount > 0) MaybeReward(h.sweepLevel.level, "Sweeping Reward!");
         if (!IsCatchingUp) SetGroomingTrend(h.HygieneStable, speed);

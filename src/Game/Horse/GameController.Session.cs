@@ -6,6 +6,7 @@ using Orvo_TK.SecurityTools;
 using Orvo_TK.UI;
 using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Game.Horse;
 
@@ -274,7 +275,7 @@ public sealed partial class GameController
     {
         var h = CurrentHorse;
         if (h == null) return;
-        if (feedback.IsTutorialActive)
+        if (TutorialManager.IsTutorialActive)
         {
             PopupRequest.Display(PopupTemplateName.Simple,
                 PopupButtonDef.OkOnly(),

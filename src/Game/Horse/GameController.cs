@@ -3,6 +3,7 @@ using Orvo_TK.Game;
 using Orvo_TK.Utility;
 using Paddock.Engine;
 using Paddock.Game.Common;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Game.Horse;
 
@@ -196,15 +197,15 @@ public sealed partial class GameController : GameConstants, IDisposable
         UpdateTrust(h, scale);
         UpdateHealth(h, scale, age);
 
-        if (fb.IsTutorialActive && fb.IsTutorialComplete("enterstable"))
+        if (TutorialManager.IsTutorialActive && TutorialObject.isComplete(TutorialKey.enterstable))
         {
-            if (!fb.IsTutorialComplete("groom_brush"))
+            if (!TutorialObject.isComplete(TutorialKey.groom_brush))
             {
-                if (h.HygieneHorse.Amount <= 1) fb.TriggerTutorialComplete("groom_brush");
+                if (h.HygieneHorse.Amount <= 1) TutorialObject.TriggerComplete(TutorialKey.groom_brush);
             }
-            else if (!fb.IsTutorialComplete("groom_sweep"))
+            else if (!TutorialObject.isComplete(TutorialKey.groom_sweep))
             {
-                if (h.HygieneStable.Amount <= 1) fb.TriggerTutorialComplete("groom_sweep");
+                if (h.HygieneStable.Amount <= 1) TutorialObject.TriggerComplete(TutorialKey.groom_sweep);
             }
         }
 

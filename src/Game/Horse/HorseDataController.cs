@@ -7,6 +7,7 @@ using Orvo_TK.UI;
 using Orvo_TK.UI.PopupManagerSystem;
 using Orvo_TK.Utility;
 using Paddock.Engine;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Game.Horse;
 
@@ -386,6 +387,8 @@ public sealed class HorseDataController : IDisposable
             Debug.LogWarning("ID 0 - ignoring save");
             return;
         }
+        // The lent tutorial horse (a negative id) is never stored as one of the player's.
+        if (hd.horseId < 0) return;
         Debug.Log("*** Saving Horse... ***");
         var p = P(hd.horseId);
         if (hd.LikesFood == null || hd.DislikesFood == null) PickFoodPreferences(hd);
@@ -399,7 +402,7 @@ public sealed class HorseDataController : IDisposable
     public void SaveHorseDataCheck()
     {
         var h = CurrentHorse;
-        if (h == null || !h.isReady() || GameController.SharedInstance.feedback.IsTutorialActive) return;
+        if (h == null || !h.isReady() || TutorialManager.IsTutorialActive || h.horseId < 0) return;
         saveTimer = HORSE_SAVE_CHECK_DELAY;
         var c = CompareHorse ??= h.Clone();
         var p = P(h.horseId);

@@ -2,7 +2,7 @@ using Orvo_TK.UI;
 
 namespace Paddock.Game.Horse;
 
-/// <summary>What the simulation asks of the screens: sounds, thoughts, the tutorial and the screen state (the main scene answers it, <see cref="SilentHorseFeedback"/> answers nothing).</summary>
+/// <summary>What the simulation asks of the screens: sounds, thoughts and the screen state (the main scene answers it, <see cref="SilentHorseFeedback"/> answers nothing).</summary>
 public interface IHorseFeedback
 {
     /// <summary>Plays a named sound; -1 keeps the default volume or pitch.</summary>
@@ -19,12 +19,6 @@ public interface IHorseFeedback
     void RandomThought();
     /// <summary>The mane (true) or tail (false) was changed.</summary>
     void StyleChanged(bool mane);
-    /// <summary>A tutorial is running.</summary>
-    bool IsTutorialActive { get; }
-    /// <summary>A tutorial step is complete.</summary>
-    bool IsTutorialComplete(string key);
-    /// <summary>Completes a tutorial step.</summary>
-    void TriggerTutorialComplete(string key);
     /// <summary>Name of the current screen state.</summary>
     string CurrentStateName { get; }
     /// <summary>Switches the screen state.</summary>

@@ -11,8 +11,6 @@ public class SilentHorseFeedback : IHorseFeedback
     public List<ThoughtEmotion> Thoughts { get; } = [];
     /// <summary>Random thoughts asked for.</summary>
     public int RandomThoughts { get; private set; }
-    /// <summary>Tutorial steps completed.</summary>
-    public HashSet<string> CompletedSteps { get; } = [];
     /// <inheritdoc />
     public virtual void PlaySound(string key, float volumeOverride = -1, float pitchOverride = -1) => Sounds.Add(key);
     /// <inheritdoc />
@@ -29,12 +27,6 @@ public class SilentHorseFeedback : IHorseFeedback
     public virtual void RandomThought() => RandomThoughts++;
     /// <inheritdoc />
     public virtual void StyleChanged(bool mane) { }
-    /// <inheritdoc />
-    public bool IsTutorialActive { get; set; }
-    /// <inheritdoc />
-    public bool IsTutorialComplete(string key) => CompletedSteps.Contains(key);
-    /// <inheritdoc />
-    public void TriggerTutorialComplete(string key) => CompletedSteps.Add(key);
     /// <inheritdoc />
     public string CurrentStateName { get; set; } = "";
     /// <inheritdoc />

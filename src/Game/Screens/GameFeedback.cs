@@ -94,15 +94,6 @@ public sealed class GameFeedback : IHorseFeedback
     public void StyleChanged(bool mane) => HorseDataController.SharedInstance.horseChangeId++;
 
     /// <inheritdoc />
-    public bool IsTutorialActive => false;
-
-    /// <inheritdoc />
-    public bool IsTutorialComplete(string key) => true;
-
-    /// <inheritdoc />
-    public void TriggerTutorialComplete(string key) { }
-
-    /// <inheritdoc />
     public string CurrentStateName => MainStateController.SharedInstance?.GetStateName() ?? "";
 
     /// <inheritdoc />

@@ -18,6 +18,7 @@ using Paddock.Game.Places.Vet;
 using Paddock.Game.Stable;
 using Paddock.Game.Stable.Emotions;
 using Paddock.Game.Training;
+using Paddock.Game.Tutorial;
 using Paddock.Game.UI.Hud;
 using Paddock.Game.UI.Popups;
 using Paddock.Game.UI.ReleaseNotes;
@@ -125,6 +126,8 @@ public static class MainScene
         // Over the screens and the popups: the notes are read before anything else is done.
         ReleaseNotesBuilder.Build(null);
         gamePopups.AddComponent<DamagedSaveNotice>(n => { n.kvp = DataController.Instance?.dataKVP; n.inventories = inventory.inventoryData; });
+
+        TutorialStepsBuilder.Build(corridor, stable, map);
 
         systems.AddComponent<MainStateController>(s =>
         {

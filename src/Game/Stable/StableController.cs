@@ -4,6 +4,7 @@ using Paddock.Engine;
 using Paddock.Game.Common;
 using Paddock.Game.Horse;
 using Paddock.Game.Stable.InventoryPanel;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Game.Stable;
 
@@ -245,8 +246,7 @@ public sealed class StableController : Component
     public void OpenInventory()
     {
         if (inventoryPanel == null) return;
-        var fb = GameController.SharedInstance.feedback;
-        if (fb.IsTutorialActive && !fb.IsTutorialComplete("groom_sweep"))
+        if (TutorialManager.IsTutorialActive && !TutorialObject.isComplete(TutorialKey.groom_sweep))
         {
             TutorialNotDone("Grooming hasn't been completed!");
             return;
@@ -269,15 +269,14 @@ public sealed class StableController : Component
     public void CloseInventory()
     {
         if (inventoryPanel == null || !inventoryPanel.activeSelf || _inventoryHideTimer >= 0) return;
-        var fb = GameController.SharedInstance.feedback;
-        if (fb.IsTutorialActive)
+        if (TutorialManager.IsTutorialActive)
         {
             if (!InventoryUI.isTutorialFeedComplete)
             {
                 TutorialNotDone("Feeding hasn't been completed!");
                 return;
             }
-            fb.TriggerTutorialComplete("feed");
+            TutorialObject.TriggerComplete(TutorialKey.feed);
         }
         inventoryPopupAnimator?.SetTrigger("Exit");
         inventoryOverlayAnimator?.SetTrigger("Exit");
@@ -320,9 +319,8 @@ public sealed class StableController : Component
     /// <summary>Back to the corridor: store the horse and end its simulation.</summary>
     public static void ExitStable()
     {
-        var fb = GameController.SharedInstance.feedback;
         // Leaving before the praise would skip the rest of the tutorial: ask first, and stay.
-        if (fb.IsTutorialActive && !fb.IsTutorialComplete("praise"))
+        if (TutorialManager.IsTutorialActive && !TutorialObject.isComplete(TutorialKey.praise))
         {
             if (SharedInstance?.askEndTutorial is { } ask) ask();
             else Debug.LogWarning("The tutorial cannot be ended here.");
@@ -339,15 +337,14 @@ public sealed class StableController : Component
     /// <summary>Opens the map when it exists.</summary>
     public static void OpenMap()
     {
-        var fb = GameController.SharedInstance.feedback;
-        if (fb.IsTutorialActive)
+        if (TutorialManager.IsTutorialActive)
         {
-            if (!fb.IsTutorialComplete("groom_sweep"))
+            if (!TutorialObject.isComplete(TutorialKey.groom_sweep))
             {
                 TutorialNotDone("Grooming hasn't been completed!");
                 return;
             }
-            if (!fb.IsTutorialComplete("feed"))
+            if (!TutorialObject.isComplete(TutorialKey.feed))
             {
                 TutorialNotDone("Feeding hasn't been completed!");
                 return;

@@ -4,6 +4,7 @@ using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Game.Common;
 using Paddock.Game.Horse;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Game.Stable;
 
@@ -91,8 +92,7 @@ public sealed class StallsManager : Component
         objLoading?.SetActive(isOpening);
         UpdateStallsUI();
         GotoDoor(StallData.LastDoor);
-        var fb = GameController.SharedInstance.feedback;
-        if (fb.IsTutorialActive && fb.IsTutorialComplete("praise")) fb.TriggerTutorialComplete("exitstable");
+        if (TutorialManager.IsTutorialActive && TutorialObject.isComplete(TutorialKey.praise)) TutorialObject.TriggerComplete(TutorialKey.exitstable);
     }
 
     /// <summary>Refreshes every stall.</summary>

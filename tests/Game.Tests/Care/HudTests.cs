@@ -4,6 +4,7 @@ using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.UI.Hud;
 using Orvo_TK.UI;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Tests.Game.Care;
 
@@ -221,7 +222,7 @@ public sealed class HudTests
     public void During_the_tutorial_the_horse_can_be_neither_sold_nor_renamed()
     {
         using var w = StatsWorld();
-        w.Feedback.IsTutorialActive = true;
+        TutorialManager.IsTutorialActive = true;
         w.Host.Get("Stall/StatsPanel").SetActive(true);
         w.Host.Frame();
         w.Host.Tap("Stall/StatsPanel/Panel/Identity/Sell");

@@ -4,6 +4,7 @@ using Paddock.Game.Horse;
 using Paddock.Game.Places.Adoption;
 using Paddock.Game.UI.Popups;
 using Orvo_TK.UI;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Tests.Game;
 
@@ -47,14 +48,8 @@ public sealed class AdoptionViewTests : IDisposable
     [InlineData(true)]
     public void Opening_the_centre_after_the_tutorials_last_step_completes_its_adoption_step(bool finalDone)
     {
-        var tutorial = new TutorialFeedback(GameController.SharedInstance.feedback);
-        if (finalDone) tutorial.Completed.Add("final");
-        GameController.SharedInstance.feedback = tutorial;
-        try
-        {
-            _game.Host.Tap(MainSceneHost.Corridor + "/AdoptionButton");
-            Assert.Equal(finalDone, tutorial.Completed.Contains("adoption"));
-        }
-        finally { GameController.SharedInstance.feedback = tutorial.Inner; }
+        if (finalDone) TutorialObject.SetComplete(TutorialKey.final, true);
+        _game.Host.Tap(MainSceneHost.Corridor + "/AdoptionButton");
+        Assert.Equal(finalDone, TutorialObject.isComplete(TutorialKey.adoption));
     }
 }

@@ -5,6 +5,7 @@ using Paddock.Game.Horse;
 using Paddock.Game.Items;
 using Orvo_TK.UI;
 using Orvo_TK.UI.PopupManagerSystem;
+using Orvo_TK.UI.Tutorial;
 using Paddock.Game.Screens;
 using Paddock.Tests.TestSupport;
 
@@ -25,9 +26,10 @@ public sealed class MainSceneHost : IDisposable
     /// Starts the main scene; with <paramref name="copyFrom"/> the data folder's files are copied
     /// in first (a restart); with <paramref name="saves"/> the game saves through that writer;
     /// <paramref name="beforeStart"/> runs just before the scene is built (preferences a previous
-    /// run would have left).
+    /// run would have left). A new profile has turned the neighbour's tutorial down unless
+    /// <paramref name="newPlayer"/>.
     /// </summary>
-    public MainSceneHost(string? copyFrom = null, DateTime? startUtc = null, SaveWriter? saves = null, Action? beforeStart = null)
+    public MainSceneHost(string? copyFrom = null, DateTime? startUtc = null, SaveWriter? saves = null, Action? beforeStart = null, bool newPlayer = false)
     {
         Host = new GameHost(startUtc: startUtc);
         if (saves != null) SaveWriter.Default = saves;
@@ -36,7 +38,10 @@ public sealed class MainSceneHost : IDisposable
             foreach (var f in Directory.GetFiles(copyFrom)) File.Copy(f, Path.Combine(Host.DataPath, Path.GetFileName(f)), true);
             PlayerPrefs.Reset();
         }
-        beforeStart?.Invoke();
+        else if (!newPlayer)
+        {
+            TutorialObject.SetComplete(TutorialKey.welcome, true);
+        }
         beforeStart?.Invoke();
         SceneManager.Register(MainScene.Name, MainScene.Build);
         Host.LoadScene(MainScene.Name);

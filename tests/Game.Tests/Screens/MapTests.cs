@@ -4,6 +4,7 @@ using Paddock.Game.Common;
 using Paddock.Game.Horse;
 using Paddock.Game.Places.Map;
 using Paddock.Tests.TestSupport;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Tests.Game;
 
@@ -100,18 +101,10 @@ public sealed class MapTests : IDisposable
         _game.Horse!.RaceLevel.level = race;
         _game.Horse.ShowLevel.level = show;
         Orvo_TK.Data.DataController.SetBool("HTB", barred);
-        var feedback = GameController.SharedInstance.feedback;
-        if (tutorial) GameController.SharedInstance.feedback = OnTheMapStep(feedback);
-        try
-        {
-            Host.Tap(MainSceneHost.Stable + "/Buttons/Map");
-            Assert.Equal("map", _game.State);
-            Assert.Equal(shown, Host.IsVisible(Map + "/TransferHorse"));
-        }
-        finally
-        {
-            GameController.SharedInstance.feedback = feedback;
-        }
+        if (tutorial) OnTheMapStep();
+        Host.Tap(MainSceneHost.Stable + "/Buttons/Map");
+        Assert.Equal("map", _game.State);
+        Assert.Equal(shown, Host.IsVisible(Map + "/TransferHorse"));
         if (!shown) return;
         // What the button opens comes with online play; until then it says so.
         Host.Tap(Map + "/TransferHorse");
@@ -124,11 +117,11 @@ public sealed class MapTests : IDisposable
     }
 
     // A tutorial that has reached the map: the stall lets the player out once grooming and feeding are done.
-    private static TutorialFeedback OnTheMapStep(IHorseFeedback inner)
+    private static void OnTheMapStep()
     {
-        var t = new TutorialFeedback(inner);
-        t.Completed.UnionWith(["groom_brush", "groom_sweep", "feed", "map_a"]);
-        return t;
+        TutorialManager.IsTutorialActive = true;
+        foreach (var step in new[] { TutorialKey.enterstable, TutorialKey.groom_brush, TutorialKey.groom_sweep, TutorialKey.feed, TutorialKey.map_a })
+            TutorialObject.SetComplete(step, true);
     }
 
     [Theory]
@@ -140,9 +133,7 @@ public sealed class MapTests : IDisposable
     [InlineData("salon", "BannerPurpleLight", "Mane & Tail Salon", "Bring horses here to change their hair style.")]
     public void During_the_tutorial_each_place_explains_itself_and_stays_on_the_map(string place, string template, string title, string text)
     {
-        var tutorial = OnTheMapStep(GameController.SharedInstance.feedback);
-        GameController.SharedInstance.feedback = tutorial;
-        try
+        OnTheMapStep();
         {
             var opened = 0;
             Host.Get<MapController>(Map).tutorialMapOpen = () => opened++;
@@ -157,36 +148,26 @@ public sealed class MapTests : IDisposable
             Assert.False(_game.PopupShown);
             Assert.Equal("map", _game.State);
         }
-        finally
-        {
-            GameController.SharedInstance.feedback = tutorial.Inner;
-        }
     }
 
     [Fact]
     public void During_the_tutorial_the_stable_asks_first_and_going_back_completes_the_map_step()
     {
         OpenMap(_game);
-        var tutorial = new TutorialFeedback(GameController.SharedInstance.feedback);
-        GameController.SharedInstance.feedback = tutorial;
-        try
+        TutorialManager.IsTutorialActive = true;
         {
             Host.Tap(Map + "/Land/inside_stable");
             Assert.Equal("Return to Stable?", _game.PopupTexts()[0]);
             _game.PopupButton(2);
             Host.Advance(0.9f);
             Assert.Equal("map", _game.State);
-            Assert.DoesNotContain("map_b", tutorial.Completed);
+            Assert.False(TutorialObject.isComplete(TutorialKey.map_b));
 
             Host.Tap(Map + "/Land/inside_stable");
             _game.PopupButton(3);
             Host.Advance(0.9f);
             Assert.Equal("inside_stable", _game.State);
-            Assert.Contains("map_b", tutorial.Completed);
-        }
-        finally
-        {
-            GameController.SharedInstance.feedback = tutorial.Inner;
+            Assert.True(TutorialObject.isComplete(TutorialKey.map_b));
         }
     }
 

@@ -33,9 +33,13 @@ public sealed class SaveTroubleTests : IDisposable
         var keptItems = Assert.Single(Directory.GetFiles(s.Host.DataPath, "Inventory.data.unreadable-*"));
         Assert.Equal(DamagedSaveNotice.InventoryText + "\n" + DamagedSaveNotice.WrapPath(keptItems), s.PopupTexts()[1]);
         s.PopupButton(3);
+        // A new stable, not an empty shell: the neighbour greets a new player, who has the
+        // starting coins and the first stall.
+        s.Host.Advance(1f);
+        Assert.StartsWith("Oh, hello there!", s.PopupTexts()[1]);
+        s.PopupButton(1);
+        s.PopupButton(0);
         Assert.False(s.PopupShown);
-
-        // A new stable, not an empty shell: the starting coins and the first stall, as for a new player.
         Assert.Equal(10000, s.Coins);
         Assert.Equal("outside_stable", s.State);
         Assert.Contains("1", s.Host.VisibleTexts(MainSceneHost.StallPath(1)));

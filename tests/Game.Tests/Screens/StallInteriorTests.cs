@@ -10,6 +10,7 @@ using Paddock.Tests.TestSupport;
 using Paddock.Game.Common;
 using Paddock.Game.Stable.InventoryPanel;
 using Orvo_TK.UI.PopupManagerSystem;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Tests.Game;
 
@@ -76,17 +77,13 @@ public sealed class StallInteriorTests : IDisposable
     public void During_the_tutorial_nothing_is_sold_and_the_panel_closes_only_once_the_horse_was_fed_and_called()
     {
         Give("apple_red", 3);
-        var saved = GameController.SharedInstance.feedback;
-        var tutorial = new SilentHorseFeedback { IsTutorialActive = true };
-        GameController.SharedInstance.feedback = tutorial;
-        InventoryUI.isTutorialFeedComplete = false;
-        try
+        TutorialManager.IsTutorialActive = true;
         {
             Host.Tap(MainSceneHost.Stable + "/Buttons/Inventory");
             Assert.Contains("Grooming hasn't been completed!", _game.PopupTexts());
             Assert.False(Host.Get(MainSceneHost.Panel).activeSelf);
             _game.PopupButton(3);
-            tutorial.CompletedSteps.Add("groom_sweep");
+            TutorialObject.SetComplete(TutorialKey.groom_sweep, true);
             OpenInventory();
 
             Host.Drag(MainSceneHost.Cell(0), MainSceneHost.Window + "/SellZone");
@@ -109,14 +106,9 @@ public sealed class StallInteriorTests : IDisposable
             Assert.False(Host.IsVisible(MainSceneHost.Window + "/TutorialCallToEat"));
             Assert.True(InventoryUI.isTutorialFeedComplete);
             Host.Tap(MainSceneHost.Window + "/Close");
-            Assert.Contains("feed", tutorial.CompletedSteps);
+            Assert.True(TutorialObject.isComplete(TutorialKey.feed));
             Host.Advance(1.1f);
             Assert.False(Host.Get(MainSceneHost.Panel).activeSelf);
-        }
-        finally
-        {
-            GameController.SharedInstance.feedback = saved;
-            InventoryUI.isTutorialFeedComplete = false;
         }
     }
 

@@ -7,6 +7,7 @@ using Paddock.Engine;
 using Paddock.Game.Common;
 using Paddock.Game.Horse;
 using Paddock.Game.Stable;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Game.Places.Adoption;
 
@@ -110,8 +111,7 @@ public sealed class AdoptionController : Component
         _paying = false;
         UpdateUI();
         unlockPopup?.SetActive(false);
-        var fb = GameController.SharedInstance.feedback;
-        if (fb.IsTutorialComplete("final")) fb.TriggerTutorialComplete("adoption");
+        if (TutorialObject.isComplete(TutorialKey.final)) TutorialObject.TriggerComplete(TutorialKey.adoption);
     }
 
     /// <summary>The candidates of the selected breed (created when missing).</summary>

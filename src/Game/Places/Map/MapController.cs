@@ -2,6 +2,7 @@ using Orvo_TK.Audio;
 using Orvo_TK.Data;
 using Orvo_TK.UI;
 using Orvo_TK.UI.PopupManagerSystem;
+using Orvo_TK.UI.Tutorial;
 using Paddock.Engine;
 using Paddock.Game.Common;
 using Paddock.Game.Horse;
@@ -58,8 +59,8 @@ public sealed class MapController : Component
         _leavingTo = null;
         if (fade != null) fade.alpha = 1;
         GameController.SharedInstance.feedback.PlaySound("map");
-        objTransferHorse?.SetActive(TransferAllowed(GameController.CurrentHorse, DataController.GetBool("HTB"), GameController.SharedInstance.feedback.IsTutorialActive));
-        if (GameController.SharedInstance.feedback.IsTutorialActive) tutorialMapOpen?.Invoke();
+        objTransferHorse?.SetActive(TransferAllowed(GameController.CurrentHorse, DataController.GetBool("HTB"), TutorialManager.IsTutorialActive));
+        if (TutorialManager.IsTutorialActive) tutorialMapOpen?.Invoke();
     }
 
     /// <inheritdoc />
@@ -120,7 +121,7 @@ public sealed class MapController : Component
     public void SelectLocation(string state)
     {
         if (IsLeaving) return;
-        if (!GameController.SharedInstance.feedback.IsTutorialActive)
+        if (!TutorialManager.IsTutorialActive)
         {
             GotoLocation(state);
             return;
@@ -154,7 +155,7 @@ public sealed class MapController : Component
     public void ButtonRequestCompetitionType()
     {
         if (IsLeaving) return;
-        if (GameController.SharedInstance.feedback.IsTutorialActive)
+        if (TutorialManager.IsTutorialActive)
         {
             SelectLocation(GameController.STATE_NAME_COMPETITIONS);
             return;
@@ -187,7 +188,7 @@ public sealed class MapController : Component
     /// <summary>Back to the stall.</summary>
     public void ReturnToStable()
     {
-        if (GameController.SharedInstance.feedback.IsTutorialActive) GameController.SharedInstance.feedback.TriggerTutorialComplete("map_b");
+        if (TutorialManager.IsTutorialActive) TutorialObject.TriggerComplete(TutorialKey.map_b);
         GotoLocation(GameController.STATE_NAME_INSIDE_STABLE);
     }
 
@@ -201,7 +202,7 @@ public sealed class MapController : Component
         var held = PlayerDataController.SharedInstance.CurrentPoopHolding;
         if (held <= 0)
         {
-            var text = GameController.SharedInstance.feedback.IsTutorialActive ? "You can sell your horse's manure here." : "You do not have any Manure to sell.";
+            var text = TutorialManager.IsTutorialActive ? "You can sell your horse's manure here." : "You do not have any Manure to sell.";
             PopupRequest.Display(PopupTemplateName.BannerGreen, PopupButtonDef.OkOnly(), ["Garden Center", text]);
             return;
         }

@@ -5,7 +5,7 @@ namespace Paddock.Game.Stable.Emotions;
 
 /// <summary>
 /// Feedback that sends the simulation's thoughts and style changes to the emotion controller and
-/// everything else to the feedback it wraps (the sound manager, tutorial and screen state).
+/// everything else to the feedback it wraps (the sound manager and the screen state).
 /// </summary>
 public sealed class EmotionFeedback(IHorseFeedback inner) : IHorseFeedback
 {
@@ -39,12 +39,6 @@ public sealed class EmotionFeedback(IHorseFeedback inner) : IHorseFeedback
         else c.horseChangedTail = true;
         Inner.StyleChanged(mane);
     }
-    /// <inheritdoc />
-    public bool IsTutorialActive => Inner.IsTutorialActive;
-    /// <inheritdoc />
-    public bool IsTutorialComplete(string key) => Inner.IsTutorialComplete(key);
-    /// <inheritdoc />
-    public void TriggerTutorialComplete(string key) => Inner.TriggerTutorialComplete(key);
     /// <inheritdoc />
     public string CurrentStateName => Inner.CurrentStateName;
     /// <inheritdoc />

@@ -6,6 +6,7 @@ using Paddock.Engine;
 using Paddock.Game.Common;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Game.Stable.InventoryPanel;
 
@@ -409,7 +410,7 @@ public sealed class InventoryUI : Component
             }
             else if (Under(hit, sellZone))
             {
-                if (GameController.SharedInstance.feedback.IsTutorialActive)
+                if (TutorialManager.IsTutorialActive)
                 {
                     PopupRequest.Display(PopupTemplateName.Simple, PopupButtonDef.OkOnly(), ["You can only sell items you own."]);
                 }
@@ -573,7 +574,7 @@ public sealed class InventoryUI : Component
         }
         if (!main.Remove(row, true, 1)) Debug.LogError("Unable to remove exact item for the food bucket.");
         else ShowDetails(row);
-        if (GameController.SharedInstance.feedback.IsTutorialActive && objTutorialFoodBucket is { activeSelf: true })
+        if (TutorialManager.IsTutorialActive && objTutorialFoodBucket is { activeSelf: true })
         {
             objTutorialFoodBucket.SetActive(false);
             objTutorialCallToEat?.SetActive(true);
@@ -586,7 +587,7 @@ public sealed class InventoryUI : Component
     /// <summary>A tap on the bucket calls the horse to eat.</summary>
     public void touchedFoodBucket()
     {
-        if (GameController.SharedInstance.feedback.IsTutorialActive && objTutorialCallToEat is { activeSelf: true })
+        if (TutorialManager.IsTutorialActive && objTutorialCallToEat is { activeSelf: true })
         {
             objTutorialCallToEat.SetActive(false);
             isTutorialFeedComplete = true;
@@ -616,7 +617,7 @@ public sealed class InventoryUI : Component
         var bill = (int)MathF.Ceiling(totalWaterCost);
         if (bill == 0) return;
         var h = GameController.CurrentHorse;
-        if (!GameController.SharedInstance.feedback.IsTutorialActive)
+        if (!TutorialManager.IsTutorialActive)
         {
             Debug.Log("Water Bill: -" + UiKit.I(bill) + " Coins");
             var wallet = PlayerDataController.SharedInstance;
@@ -625,6 +626,8 @@ public sealed class InventoryUI : Component
         }
         if (h != null && waterImage != null) h.water = MathF.Round(waterImage.fillAmount * 100f, MidpointRounding.ToEven);
         totalWaterCost = 0;
+        // The tutorial's water hint goes once the bucket is nearly full.
+        if (TutorialManager.IsTutorialActive && !TutorialObject.isComplete(TutorialKey.feed) && h is { water: >= 90 }) objTutorialWater?.SetActive(false);
     }
 
     /// <inheritdoc />

@@ -4,6 +4,7 @@ using Orvo_TK.UI.PopupManagerSystem;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Game.UI.Hud;
 
@@ -128,7 +129,7 @@ public sealed class StatsUI : Component
     {
         var h = Horse;
         if (h == null) return;
-        if (GameController.SharedInstance.feedback.IsTutorialActive)
+        if (TutorialManager.IsTutorialActive)
         {
             PopupRequest.Display(PopupTemplateName.Simple, PopupButtonDef.OkOnly(), ["You can only sell a horse you own."]);
             return;
@@ -146,7 +147,7 @@ public sealed class StatsUI : Component
     /// <summary>Opens the rename popup.</summary>
     public void ButtonRename()
     {
-        if (GameController.SharedInstance.feedback.IsTutorialActive)
+        if (TutorialManager.IsTutorialActive)
         {
             PopupRequest.Display(PopupTemplateName.Simple, PopupButtonDef.OkOnly(), ["You can only change the name of a horse you own."]);
             return;
