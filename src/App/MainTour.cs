@@ -18,7 +18,6 @@ namespace Paddock.App;
 public static class MainTour
 {
     private const int TourProfile = 7;
-    private const int TutorialProfile = 8;
 
     /// <summary>Adds the stops.</summary>
     public static void Register()
@@ -78,27 +77,13 @@ public static class MainTour
         {
             if (Orvo_TK.CatalogSystem.Catalog.Get<BreedData>("horse2") is { } breed) AdoptionController.SharedInstance?.SelectHorse(breed);
         }, 0.5f);
-        // A new player of a profile of its own: the neighbour's greeting, then the stall resumed at
-        // the map lesson with its arrow to the map button.
-        Tour.Add("tutorial-dialogue", () =>
-        {
-            UseTourProfile(TutorialProfile, newPlayer: true);
-            SceneManager.LoadScene(MainScene.Name);
-        }, 2f);
-        Tour.Add("tutorial-hint", () =>
-        {
-            foreach (var key in new[] { TutorialKey.welcome, TutorialKey.enterstable, TutorialKey.groom_brush, TutorialKey.groom_sweep, TutorialKey.feed, TutorialKey.map_a })
-                TutorialObject.SetComplete(key, true);
-            TutorialManager.IsTutorialActive = true;
-            SceneManager.LoadScene(MainScene.Name);
-        }, 2.5f, after: "tutorial-dialogue");
     }
 
     private static bool _restoreHooked;
 
     // The tour's own profiles: a player's saves are never touched. The main stops' profile has
     // turned the tutorial down; the tutorial's starts as a new player every tour.
-    private static void UseTourProfile(int profile = TourProfile, bool newPlayer = false)
+    internal static void UseTourProfile(int profile = TourProfile, bool newPlayer = false)
     {
         if (DataController.DataProfileID != profile)
         {

@@ -22,5 +22,6 @@ public static class Scenes
         // Before the care stops, which turn the tour's horse into a ghost.
         TrainingTour.Register();
         CareTour.Register();
+        TutorialTour.Register();
     }
 }
