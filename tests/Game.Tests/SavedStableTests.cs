@@ -3,6 +3,7 @@ using Orvo_TK.Data;
 using Orvo_TK.Utility;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
+using Orvo_TK.UI.Tutorial;
 
 namespace Paddock.Tests.Game;
 
@@ -39,10 +40,14 @@ public sealed class SavedStableTests
         "likes=" + h.likesFoodHash, "dislikes=" + h.dislikesFoodHash,
     ];
 
+    // The stable was saved by a player who had turned the neighbour's tutorial down long before.
+    private static MainSceneHost OpenFixture() =>
+        new(copyFrom: Fixture, startUtc: SavedAt.AddMinutes(5), beforeStart: () => TutorialObject.SetComplete(TutorialKey.welcome, true));
+
     [Fact]
     public void Both_horses_open_with_every_saved_field()
     {
-        using var s = new MainSceneHost(copyFrom: Fixture, startUtc: SavedAt.AddMinutes(5));
+        using var s = OpenFixture();
 
         Assert.Equal(
         [
@@ -68,7 +73,7 @@ public sealed class SavedStableTests
     [Fact]
     public void The_corridor_the_wallet_and_the_inventory_are_as_they_were_left()
     {
-        using var s = new MainSceneHost(copyFrom: Fixture, startUtc: SavedAt.AddMinutes(5));
+        using var s = OpenFixture();
 
         Assert.Equal("Biscuit", s.Host.Text(MainSceneHost.StallPath(1) + "/NameBoard"));
         Assert.Equal("Mrs Clover \"Tiny\" Ümlaut", s.Host.Text(MainSceneHost.StallPath(2) + "/NameBoard"));
@@ -115,7 +120,7 @@ public sealed class SavedStableTests
     [Fact]
     public void A_horse_with_every_field_set_comes_back_the_same_as_a_copy_from_its_json_from_a_save_and_is_deleted_whole()
     {
-        using var s = new MainSceneHost(copyFrom: Fixture, startUtc: SavedAt.AddMinutes(5));
+        using var s = OpenFixture();
         var h = HorseDataController.LoadHorseData(2)!;
         var fields = Fields(h);
 
