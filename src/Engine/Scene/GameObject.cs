@@ -10,6 +10,9 @@ public sealed class GameObject
     private readonly List<GameObject> _children = [];
     internal readonly List<Component> components = [];
     internal readonly List<Graphic> graphics = [];
+    // Most objects draw one graphic: the walk takes it from here without going through the list.
+    internal Graphic? firstGraphic;
+    internal int graphicCount;
     internal Mask? mask;
     internal CanvasGroup? canvasGroup;
     private bool _activeSelf = true;
@@ -137,7 +140,12 @@ public sealed class GameObject
         components.Add(c);
         switch (c)
         {
-            case Graphic g: graphics.Add(g); transform.InvalidateSubtree(); break;
+            case Graphic g:
+                graphics.Add(g);
+                firstGraphic = graphics[0];
+                graphicCount = graphics.Count;
+                transform.InvalidateSubtree();
+                break;
             case Mask m: mask ??= m; transform.InvalidateSubtree(); break;
             case CanvasGroup cg: canvasGroup ??= cg; break;
         }
@@ -273,7 +281,12 @@ public sealed class GameObject
     {
         components.Remove(c);
         if (c is Graphic or Mask) transform.InvalidateSubtree();
-        if (c is Graphic g) graphics.Remove(g);
+        if (c is Graphic g)
+        {
+            graphics.Remove(g);
+            firstGraphic = graphics.Count > 0 ? graphics[0] : null;
+            graphicCount = graphics.Count;
+        }
         if (mask == c) mask = GetComponent<Mask>();
         if (canvasGroup == c) canvasGroup = GetComponent<CanvasGroup>();
     }

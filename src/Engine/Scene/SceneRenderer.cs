@@ -42,14 +42,12 @@ public static class SceneRenderer
         if (alpha <= 0) return false;
         var size = t.cachedSize;
         var extent = Extent.Empty;
-        var graphics = g.graphics;
-        for (var i = 0; i < graphics.Count; i++)
+        var count = g.graphicCount;
+        if (count == 1) DrawGraphic(r, g.firstGraphic!, t, size, alpha, visible, ref extent);
+        else
         {
-            var gr = graphics[i];
-            if (!gr.enabled) continue;
-            var e = gr.WorldExtent(t, r);
-            extent = extent.Union(e);
-            if (e.Overlaps(visible)) gr.Draw(r, t.world, size, alpha);
+            var graphics = g.graphics;
+            for (var i = 0; i < count; i++) DrawGraphic(r, graphics[i], t, size, alpha, visible, ref extent);
         }
         var known = true;
         var children = g.childList;
@@ -84,6 +82,14 @@ public static class SceneRenderer
         }
         parentExtent = parentExtent.Union(extent);
         return known;
+    }
+
+    private static void DrawGraphic(IRenderer r, Graphic gr, Transform t, Vector2 size, float alpha, in Extent visible, ref Extent extent)
+    {
+        if (!gr.enabled) return;
+        var e = gr.WorldExtent(t, r);
+        extent = extent.Union(e);
+        if (e.Overlaps(visible)) gr.Draw(r, t.world, size, alpha);
     }
 
     /// <summary>
