@@ -37,6 +37,30 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void An_animator_at_rest_keeps_its_state_time_and_still_answers_a_trigger_or_a_bool()
+    {
+        using var host = new GameHost();
+        var (_, anim, log) = Popup();
+        host.Frames(30);
+        var rested = anim.stateTime;
+        host.Frames(60);
+        Assert.Equal(rested + 1f, anim.stateTime, 3);
+        anim.SetTrigger("Exit");
+        host.Frames(20);
+        Assert.Equal(["entry done", "half", "exit done"], log);
+
+        var lamp = Ui.Box("Lamp", null, 0, 0, 10, 10).AddComponent<Animator>(a =>
+        {
+            a.State("Off").When("lit", true, "On");
+            a.State("On").When("lit", false, "Off");
+        });
+        host.Frames(5);
+        lamp.SetBool("lit", true);
+        host.Frame();
+        Assert.True(lamp.IsInState("On"));
+    }
+
+    [Fact]
     public void A_trigger_plays_the_exit_raises_its_event_midway_and_calls_back_once_at_the_end()
     {
         using var host = new GameHost();

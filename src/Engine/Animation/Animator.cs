@@ -147,6 +147,8 @@ public sealed class AnimatorState
     internal readonly record struct Transition(string? Trigger, string? Bool, bool BoolValue, string Target);
     internal readonly List<Transition> transitions = [];
     internal readonly List<Action> endActions = [];
+    // A bool may hold any frame; without one only a trigger (or a call) can leave the state.
+    internal bool leavesOnBool;
     internal string? next;
 
     internal AnimatorState(string name, AnimationClip? clip) { this.name = name; this.clip = clip; }
@@ -162,7 +164,12 @@ public sealed class AnimatorState
     public AnimatorState On(string trigger, string target) { transitions.Add(new(trigger, null, false, target)); return this; }
 
     /// <summary>Goes to <paramref name="target"/> while the bool <paramref name="boolName"/> equals <paramref name="value"/>.</summary>
-    public AnimatorState When(string boolName, bool value, string target) { transitions.Add(new(null, boolName, value, target)); return this; }
+    public AnimatorState When(string boolName, bool value, string target)
+    {
+        transitions.Add(new(null, boolName, value, target));
+        leavesOnBool = true;
+        return this;
+    }
 
     /// <summary>Goes to <paramref name="target"/> when the clip ends.</summary>
     public AnimatorState Then(string target) { next = target; return this; }
@@ -331,6 +338,13 @@ public sealed class Animator : Component
     {
         _stepped = true;
         if (_current == null) return;
+        // A finished clip with nothing that could move it on (most buttons and popups at rest): only the time goes on.
+        if (_ended && _triggers.Count == 0 && !_current.leavesOnBool && !AnyState.leavesOnBool)
+        {
+            _fresh = false;
+            _time += dt * speed * _current.speed;
+            return;
+        }
         // One transition per frame keeps trigger chains readable (and cannot loop forever).
         var t = FindTransition(AnyState) ?? FindTransition(_current);
         if (t != null) Enter(t);
