@@ -187,6 +187,26 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Typed_text_that_would_run_out_of_its_field_shrinks_and_the_caret_stays_at_its_end()
+    {
+        using var host = new GameHost();
+        var go = Ui.Box("Name", null, 100, 100, 400, 80);
+        var label = new GameObject("Text", go).AddComponent<Label>(l => { l.fontSize = 40; l.autoSize = true; });
+        label.transform.Stretch();
+        var caret = Ui.Box("Caret", go, 0, 0, 2, 40, hit: false).GetComponent<Image>()!;
+        var field = go.AddComponent<InputField>(f => { f.textComponent = label; f.caret = caret; f.characterLimit = 40; });
+        host.Tap("Name");
+        host.Type("Short");
+        Assert.Equal(40, label.layout!.FontSizeUsed); // it fits: full size
+        host.Type(new string('W', 30));
+        var layout = label.layout!;
+        Assert.True(layout.FontSizeUsed < 40);
+        Assert.InRange(layout.Size.X, 390, 400.01f); // headless letters are half their size wide
+        Assert.InRange(caret.transform.worldRect.center.X, 100 + 390, 100 + 401);
+        Assert.Equal(35, field.text.Length);
+    }
+
+    [Fact]
     public void An_input_field_takes_typing_after_a_tap_edits_at_the_caret_respects_its_limit_and_ends_on_enter()
     {
         using var host = new GameHost();

@@ -101,13 +101,13 @@ public sealed class Label : Graphic
     /// <summary>Size of the laid-out text block.</summary>
     public Vector2 preferredSize => layout?.Size ?? Vector2.Zero;
 
-    /// <summary>Width of the first <paramref name="chars"/> characters of plain text (for a caret).</summary>
+    /// <summary>Width of the first <paramref name="chars"/> characters of plain text (for a caret), at the size the text is drawn.</summary>
     public float MeasurePrefix(int chars)
     {
         var m = _metrics ?? DefaultMetrics;
         if (m == null) return 0;
         chars = Math.Clamp(chars, 0, _text.Length);
-        return m.MeasureWidth(_settings.BaseStyle, _text.AsSpan(0, chars), _settings.FontSize);
+        return m.MeasureWidth(_settings.BaseStyle, _text.AsSpan(0, chars), _layout?.FontSizeUsed ?? _settings.FontSize);
     }
 
     /// <summary>Number of layouts made so far (tests check the cache).</summary>
@@ -129,9 +129,14 @@ public sealed class Label : Graphic
             _drawnArea = AreaOf(_layout, box, metrics);
             return;
         }
-        // Plain text: one run on one line, placed by the alignment.
+        // Plain text: one run on one line, placed by the alignment; shrinking keeps it inside the box.
         var size = _settings.FontSize;
         _plainWidth = metrics.MeasureWidth(_settings.BaseStyle, _text, size);
+        if (_settings.ShrinkToFit && box.X > 0 && _plainWidth > box.X)
+        {
+            size = MathF.Max(MathF.Min(_settings.MinFontSize, size), size * box.X / _plainWidth);
+            _plainWidth = metrics.MeasureWidth(_settings.BaseStyle, _text, size);
+        }
         var lineH = metrics.LineHeight(size);
         var x = _settings.Align switch { TextAlign.Center => (box.X - _plainWidth) / 2, TextAlign.Right => box.X - _plainWidth, _ => 0 };
         var y = _settings.VerticalAlign switch { TextVerticalAlign.Middle => (box.Y - lineH) / 2, TextVerticalAlign.Bottom => box.Y - lineH, _ => 0 };

@@ -65,8 +65,7 @@ public static class CorridorBuilder
         var plate = UiKit.Picture(go, "NumberPlate", new Rect(220, 160, 160, 84), "stall_number_plate", Color.Hex("D9B77E"));
         var number = UiKit.Text(plate.gameObject, "Number", new Rect(0, 0, 160, 84), "", 44, Palette.Ink);
         var board = UiKit.Picture(go, "NameBoard", new Rect(150, 880, 300, 84), "stall_name_board", Color.Hex("D9B77E"));
-        var name = UiKit.Text(board.gameObject, "Name", new Rect(10, 0, 280, 84), "", 32, Palette.Ink);
-        name.autoSize = true;
+        var name = UiKit.OneLine(UiKit.Text(board.gameObject, "Name", new Rect(10, 0, 280, 84), "", 32, Palette.Ink));
         Stall? stall = null;
         var buy = UiKit.Button(go, "Buy", new Rect(170, 420, 260, 200), "", () => stall?.buttonBuyStable(), Palette.Hay, "stall_for_sale_sign");
         // The sign says "FOR SALE"; the price hangs on a plate under it.

@@ -47,8 +47,7 @@ public static class StableBuilder
 
         // The nameplate: banner, name, career level and experience.
         var plate = UiKit.Picture(root, "Nameplate", new Rect(40, 30, 620, 170), "nameplate_male", Color.Hex("5C8FD6"));
-        var name = UiKit.Text(plate.gameObject, "Name", new Rect(150, 14, 450, 64), "", 44, Color.white, TextAlign.Left);
-        name.autoSize = true;
+        var name = UiKit.OneLine(UiKit.Text(plate.gameObject, "Name", new Rect(150, 14, 450, 64), "", 44, Color.white, TextAlign.Left));
         var levelIcon = UiKit.Picture(plate.gameObject, "LevelIcon", new Rect(20, 20, 110, 110), "level_icon_race", Color.Hex("C0533A"));
         var levelText = UiKit.Text(levelIcon.gameObject, "Level", new Rect(0, 0, 110, 110), "", 44, Color.white);
         var xpBg = UiKit.Picture(plate.gameObject, "XPBar", new Rect(150, 90, 440, 40), "xp_bar_bg_race", Color.Hex("3B2A1E"));

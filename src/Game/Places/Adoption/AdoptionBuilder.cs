@@ -38,8 +38,7 @@ public static class AdoptionBuilder
         var horseAnchor = UiKit.Node(view, "HorseAnchor", new Rect(80, 200, 920, 660));
         var horse = Drawn(horseAnchor, new Vector2(460, 640), 0.75f);
         var info = UiKit.Picture(view, "Info", new Rect(1040, 180, 820, 720), "panel_cream", Palette.Cream).gameObject;
-        var name = UiKit.Text(info, "Name", new Rect(30, 20, 760, 70), "", 50, Palette.Ink);
-        name.autoSize = true;
+        var name = UiKit.OneLine(UiKit.Text(info, "Name", new Rect(30, 20, 760, 70), "", 50, Palette.Ink));
         UiKit.Text(info, "AgeCaption", new Rect(30, 100, 160, 50), "Age:", 32, Palette.Ink, TextAlign.Left);
         var age = UiKit.Text(info, "Age", new Rect(190, 100, 220, 50), "", 32, Palette.Ink, TextAlign.Left);
         var gender = UiKit.Text(info, "Gender", new Rect(430, 100, 360, 50), "", 32, Palette.Ink, TextAlign.Right);

@@ -41,7 +41,7 @@ public static class VetBuilder
 
         // The clipboard: a heading with the horse's name, a faint line per reading, and the cards that fill them.
         var chart = UiKit.Picture(root, "Chart", new Rect(1220, 150, 660, 900), "vet_chart", Palette.Cream).gameObject;
-        var title = UiKit.Text(chart, "Title", new Rect(60, 94, 540, 60), "", 34, Palette.Ink, autoSize: true);
+        var title = UiKit.OneLine(UiKit.Text(chart, "Title", new Rect(60, 94, 540, 60), "", 34, Palette.Ink));
         var containers = new GameObject?[VetChart.ReadingCount];
         var values = new Label?[VetChart.ReadingCount];
         var remarks = new Label?[VetChart.ReadingCount];

@@ -111,6 +111,8 @@ public static class StatsPanelBuilder
         var field = UiKit.Picture(panel.gameObject, "NameInput", "panel_inset", new Vector2(90, 150), new Vector2(560, 110), Color.white, hits: true);
         var text = UiKit.Text(field.gameObject, "Text", new Vector2(24, 0), new Vector2(512, 110), 46, Palette.Text, TextAlign.Left);
         text.richText = false;
+        // A long name shrinks inside the field instead of running under the random-name button.
+        text.autoSize = true;
         var placeholder = UiKit.Text(field.gameObject, "Placeholder", new Vector2(24, 0), new Vector2(512, 110), 42, Palette.TextSoft, TextAlign.Left);
         placeholder.text = "Type a name";
         var input = field.gameObject.AddComponent<InputField>(f =>
@@ -118,6 +120,11 @@ public static class StatsPanelBuilder
             f.textComponent = text; f.placeholder = placeholder.gameObject; f.characterLimit = StatsUI.NAME_LIMIT;
             f.acceptCharacter = StatsUI.IsNameCharacter;
         });
+        // Says why typing stops once the name is as long as a name can be.
+        var limit = UiKit.Text(panel.gameObject, "LimitNote", new Vector2(90, 262), new Vector2(720, 48), 28, Palette.Barn, bold: true);
+        limit.text = StatsUI.NameLimitNote;
+        limit.gameObject.SetActive(false);
+        input.onValueChanged.AddListener(t => limit.gameObject.SetActive(t.Length >= StatsUI.NAME_LIMIT));
         var anim = panel.gameObject.AddComponent<Animator>(a =>
         {
             a.State("Entry", new AnimationClip(0.25f).Scale(0.7f, 1.04f, 1f).Eased(Ease.OutBack)).Then("Idle");

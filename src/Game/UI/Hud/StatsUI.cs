@@ -38,6 +38,9 @@ public sealed class StatsUI : Component
     /// <summary>Longest name accepted.</summary>
     public const int NAME_LIMIT = HorseName.LIMIT;
 
+    /// <summary>What the rename popup says once a typed name reaches the limit.</summary>
+    public static readonly string NameLimitNote = "A name can be up to " + UiKit.I(NAME_LIMIT) + " characters long.";
+
     private static HorseData? Horse => HorseDataController.SharedInstance.CurrentHorse;
     private static string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
 

@@ -28,6 +28,8 @@ public static class GamePopupsBuilder
         var (root, panel) = UiKit.PopupFrame(parent, name, PanelSize);
         UiKit.Banner(panel, banner, 760, title);
         var text = UiKit.Text(panel, "Text", new Vector2(80, 120), new Vector2(PanelSize.X - 160, 200), 44);
+        // A long name shrinks the text rather than break.
+        text.autoSize = true;
         var popup = root.AddComponent<T>(p => p.text = text);
         fill(popup, panel);
         Continue(panel, popup);

@@ -154,6 +154,13 @@ public static class UiKit
         return l;
     }
 
+    /// <summary>Keeps a label on one line, its font shrinking as far as <paramref name="minSize"/> to fit its width (a name of any length on a plate of fixed width).</summary>
+    public static Label OneLine(Label l, float minSize = 12)
+    {
+        l.settings = l.settings with { WordWrap = false, ShrinkToFit = true, MinFontSize = minSize };
+        return l;
+    }
+
     /// <summary>An empty label with its top left at <paramref name="pos"/>, in the popups' text colour unless given.</summary>
     public static Label Text(GameObject parent, string name, Vector2 pos, Vector2 size, float fontSize, Color? color = null,
         TextAlign align = TextAlign.Center, TextVerticalAlign vertical = TextVerticalAlign.Middle, bool bold = false)
@@ -249,11 +256,13 @@ public static class UiKit
         else root.SetActive(false);
     }
 
-    /// <summary>A coloured ribbon across the top of a panel with a white title.</summary>
+    /// <summary>A coloured ribbon across the top of a panel with a white title on its flat middle, on one line (a horse's name of any length fits).</summary>
     public static Label Banner(GameObject panel, string colour, float width, string title = "")
     {
         var banner = Picture(panel, "Banner", "popup_banner_" + colour, new Vector2(panel.transform.size.X / 2, -10), new Vector2(width, 168 * width / 720f), Palette.Male, centred: true);
-        var label = Text(banner.gameObject, "Title", new Vector2(0, -8), banner.transform.size, 54, Color.white, bold: true);
+        var size = banner.transform.size;
+        // The ribbon's ends fold back: the title keeps to the middle.
+        var label = OneLine(Text(banner.gameObject, "Title", new Vector2(size.X * 0.14f, -8), new Vector2(size.X * 0.72f, size.Y), 54, Color.white, bold: true));
         label.text = title;
         return label;
     }
