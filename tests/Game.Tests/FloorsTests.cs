@@ -27,6 +27,7 @@ public partial class FloorsTests
         ["Places/Vet"] = 5,
         ["Training"] = 6,
         ["Tutorial"] = 6,
+        ["Sponsor"] = 6,
         ["Screens"] = 9,
     };
 

@@ -15,9 +15,14 @@ public sealed class ReelCreative
     public AudioClip? soundtrack;
     /// <summary>Volume of the soundtrack 0..1.</summary>
     public float volume = 1f;
+    /// <summary>Sounds over the soundtrack, each at its point of the reel.</summary>
+    public List<ReelCue> cues = [];
     /// <summary>Runs once on the reel's root before the first shot (a place to hold the pictures the shots need).</summary>
     public Action<GameObject>? prepare;
 }
+
+/// <summary>A sound played when <see cref="At"/> (0 the start, 1 the end) of a reel has played.</summary>
+public sealed record ReelCue(float At, AudioClip? Clip, float Volume = 1f);
 
 /// <summary>
 /// One shot of a reel: <see cref="Build"/> fills the shot's full-canvas object (pictures, labels,

@@ -43,6 +43,8 @@ public sealed class SponsorReel : Component, IPointerClickHandler
     private Image? _progress;
     private GameObject? _skip;
     private AudioSource? _soundtrack;
+    private AudioSource? _effects;
+    private int _nextCue;
     private float[] _shotEnds = [];
     private readonly List<(GameObject Shot, CanvasGroup Group, float Born)> _shots = [];
 
@@ -113,6 +115,10 @@ public sealed class SponsorReel : Component, IPointerClickHandler
             });
         }
 
+        // Cues go through the same group as the soundtrack, one over the other.
+        _effects = gameObject.AddComponent<AudioSource>(s => s.outputAudioMixerGroup = AudioSystem.Mixer.Ads);
+        creative.cues.Sort((a, b) => a.At.CompareTo(b.At));
+
         var weights = creative.shots.Select(s => MathF.Max(0.01f, s.Weight)).ToArray();
         var total = weights.Sum();
         _shotEnds = new float[weights.Length];
@@ -149,6 +155,11 @@ public sealed class SponsorReel : Component, IPointerClickHandler
             _shots.RemoveAt(0);
         }
         if (_skip != null && !_skip.activeSelf && elapsed >= skipAfter) _skip.SetActive(true);
+        while (_nextCue < creative.cues.Count && elapsed >= creative.cues[_nextCue].At * length)
+        {
+            var cue = creative.cues[_nextCue++];
+            _effects?.PlayOneShot(cue.Clip, cue.Volume);
+        }
         ShowCountdown();
     }
 
@@ -200,6 +211,7 @@ public sealed class SponsorReel : Component, IPointerClickHandler
     {
         ended = true;
         _soundtrack?.Stop();
+        _effects?.Stop();
         var l = listener;
         listener = null;
         Destroy(gameObject);

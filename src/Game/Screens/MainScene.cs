@@ -16,6 +16,7 @@ using Paddock.Game.Places.Salon;
 using Paddock.Game.Places.Store;
 using Paddock.Game.Places.Vet;
 using Paddock.Game.Stable;
+using Paddock.Game.Sponsor;
 using Paddock.Game.Stable.Emotions;
 using Paddock.Game.Training;
 using Paddock.Game.Tutorial;
@@ -54,7 +55,9 @@ public static class MainScene
         game.feedback = new EmotionFeedback(new GameFeedback());
         game.careerPopups = CareerPopups.Instance;
         // The ad manager outlives the scene; a reloaded main scene finds the one already running.
-        game.ads = new AdvertService(AdvertManager.SharedInstance);
+        var adverts = AdvertManager.SharedInstance;
+        adverts.creatives = SponsorReelBuilder.Create;
+        game.ads = new AdvertService(adverts);
         var survey = new GameObject("Survey");
         survey.AddComponent<SurveyPopups_Qby>();
         survey.AddComponent<SurveyController>();
@@ -125,6 +128,7 @@ public static class MainScene
         });
         // Over the screens and the popups: the notes are read before anything else is done.
         ReleaseNotesBuilder.Build(null);
+        PausedOverlay.Create(null);
         gamePopups.AddComponent<DamagedSaveNotice>(n => { n.kvp = DataController.Instance?.dataKVP; n.inventories = inventory.inventoryData; });
 
         TutorialStepsBuilder.Build(corridor, stable, map);

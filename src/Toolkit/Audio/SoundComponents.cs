@@ -189,6 +189,8 @@ public sealed class AudioOutsideManager : Component
         {
             if (loop1.volume > 0) loop1.volume = 0;
             if (loop2.volume > 0) loop2.volume = 0;
+            // A finished fade-in was undone by the silence: once unpaused it fades in again.
+            if (!muteOnEnable) complete = false;
             return;
         }
         if (complete) return;

@@ -115,7 +115,7 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_outdoor_loops_fade_in_to_a_random_mix_and_go_silent_while_paused()
+    public void The_outdoor_loops_fade_in_to_a_random_mix_go_silent_while_paused_and_come_back_after()
     {
         _sm.AddSound("outside_loop_1", _host.Backend.Audio.Load("o1", ContentFixture.Wav(44100))!, loop: true);
         _sm.AddSound("outside_loop_2", _host.Backend.Audio.Load("o2", ContentFixture.Wav(44100))!, loop: true);
@@ -131,6 +131,13 @@ public sealed class SoundManagerTests : IDisposable
         PauseController.IsPaused = true;
         _host.Frame();
         Assert.Equal((0f, 0f), (_sm.GetAudio(SoundKeys.outside_loop_1)!.volume, _sm.GetAudio(SoundKeys.outside_loop_2)!.volume));
+        // An ad over: the same mix fades back in.
+        PauseController.IsPaused = false;
+        _host.Advance(3f);
+        Assert.True(outside.complete);
+        Assert.Equal((v1, v2), AudioOutsideManager.Targets);
+        Assert.Equal(v1, _sm.GetAudio(SoundKeys.outside_loop_1)!.volume, 2);
+        Assert.Equal(v2, _sm.GetAudio(SoundKeys.outside_loop_2)!.volume, 2);
     }
 
     [Theory]
