@@ -23,7 +23,7 @@ public sealed class GameObject
     public GameObject(string name = "GameObject", GameObject? parent = null)
     {
         this.name = name;
-        transform = new Transform(this);
+        transform = new Transform(this, _children);
         if (parent != null) SetParent(parent);
         else
         {

@@ -29,7 +29,16 @@ public sealed class Transform
     internal bool subtreeKnown;
     internal Extent subtreeExtent;
 
-    internal Transform(GameObject owner) { gameObject = owner; }
+    // The parent's transform and the object's own child list, kept at hand: marking and refreshing
+    // run through many objects and would otherwise go through each object first.
+    private Transform? _parent;
+    private readonly List<GameObject> _children;
+
+    internal Transform(GameObject owner, List<GameObject> children)
+    {
+        gameObject = owner;
+        _children = children;
+    }
 
     /// <summary>The object this transform places.</summary>
     public GameObject gameObject { get; }
@@ -56,7 +65,7 @@ public sealed class Transform
     public float localRotation { get => _localRotation; set { if (value == _localRotation) return; _localRotation = value; Moved(); } }
 
     /// <summary>The parent's transform, or null for a root.</summary>
-    public Transform? parent => gameObject.parent?.transform;
+    public Transform? parent => _parent;
 
     /// <summary>Number of children.</summary>
     public int childCount => gameObject.childCount;
@@ -194,7 +203,7 @@ public sealed class Transform
     internal void Refresh()
     {
         if (!_stale) return;
-        var p = gameObject.parent?.transform;
+        var p = _parent;
         Vector2 parentSize;
         if (p == null)
         {
@@ -225,9 +234,10 @@ public sealed class Transform
     /// <summary>The object came under another parent: it moved, and the new parent's subtree gained it.</summary>
     internal void ParentChanged()
     {
+        _parent = gameObject.parent?.transform;
         MarkStale();
         subtreeKnown = false;
-        gameObject.parent?.transform.InvalidateSubtree();
+        _parent?.InvalidateSubtree();
     }
 
     private void MarkStale()
@@ -235,14 +245,14 @@ public sealed class Transform
         if (_stale) return;
         _stale = true;
         subtreeKnown = false;
-        var children = gameObject.childList;
+        var children = _children;
         for (var i = 0; i < children.Count; i++) children[i].transform.MarkStale();
     }
 
     /// <summary>What this object's subtree draws changed (it moved, a graphic came, went or changed, a child came or went): forget it here and above.</summary>
     internal void InvalidateSubtree()
     {
-        for (var t = this; t != null && t.subtreeKnown; t = t.gameObject.parent?.transform) t.subtreeKnown = false;
+        for (var t = this; t != null && t.subtreeKnown; t = t._parent) t.subtreeKnown = false;
     }
 
     internal static Rect Bounds(in Matrix3x2 m, Vector2 size)
