@@ -23,5 +23,6 @@ public static class Scenes
         TrainingTour.Register();
         CareTour.Register();
         TutorialTour.Register();
+        SettingsTour.Register();
     }
 }

@@ -55,6 +55,8 @@ public sealed class HudBandTests
             MainTour.Register();
             CareTour.Register();
             TrainingTour.Register();
+            TutorialTour.Register();
+            SettingsTour.Register();
             var overlaps = new List<string>();
             var checkedStops = 0;
             Tour.Visit(host.Loop, stop =>

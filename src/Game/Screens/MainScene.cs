@@ -4,6 +4,7 @@ using Orvo_TK.Data;
 using Orvo_TK.Device;
 using Orvo_TK.Monetization.Ads;
 using Orvo_TK.UI;
+using Orvo_TK.UI.Tutorial;
 using Orvo_TK.UI.PopupManagerSystem.Builders;
 using Orvo_TK.UI.Survey;
 using Paddock.Engine;
@@ -15,6 +16,7 @@ using Paddock.Game.Places.Map;
 using Paddock.Game.Places.Salon;
 using Paddock.Game.Places.Store;
 using Paddock.Game.Places.Vet;
+using Paddock.Game.Settings;
 using Paddock.Game.Stable;
 using Paddock.Game.Sponsor;
 using Paddock.Game.Stable.Emotions;
@@ -117,6 +119,11 @@ public static class MainScene
         // The counters show in each screen's slot, under that screen's own panels.
         hud.AddComponent<HudDock>(d => d.parts = [coins.gameObject, gems.gameObject]);
 
+        // The settings view, over the screens and under the popups that confirm its choices.
+        var settingsView = new GameObject("SettingsView");
+        settingsView.transform.Stretch();
+        var settings = SettingsBuilder.Build(settingsView, corridor, stable);
+
         var gamePopups = new GameObject("GamePopups");
         gamePopups.transform.Stretch();
         GamePopupsBuilder.Create(gamePopups);
@@ -132,6 +139,7 @@ public static class MainScene
         gamePopups.AddComponent<DamagedSaveNotice>(n => { n.kvp = DataController.Instance?.dataKVP; n.inventories = inventory.inventoryData; });
 
         TutorialStepsBuilder.Build(corridor, stable, map);
+        settings.tutorialObjectStart = TutorialObject.All().FirstOrDefault(t => t.hashName == nameof(TutorialKey.welcome));
 
         systems.AddComponent<MainStateController>(s =>
         {

@@ -43,7 +43,7 @@ public static class TutorialStepsBuilder
         // The stall: drawn above its buttons and under the inventory panel, which covers them when open.
         var controller = stable.GetComponent<StableController>()!;
         var panel = controller.inventoryPanel;
-        var stall = Hints(stable, panel);
+        var stall = Hints(stable, FirstOf(controller.statsPanel, panel));
         bool PanelOpen() => panel != null && panel.activeInHierarchy || controller.statsPanel is { activeInHierarchy: true };
         var brushHint = TutorialPointer.Create(stall, "BrushHint", Target(stable, "Interior/BrushArea"), HintSide.Above, "Drag over him to brush", swipe: true);
         var brush = Step(stall, TutorialKey.groom_brush, nameof(TutorialKey.enterstable), 0.5f, script.StartGroom, brushHint.gameObject);
@@ -100,6 +100,9 @@ public static class TutorialStepsBuilder
         if (under != null) layer.SetSiblingIndex(under.GetSiblingIndex());
         return layer;
     }
+
+    private static GameObject? FirstOf(params GameObject?[] objects) =>
+        objects.Where(o => o != null).OrderBy(o => o!.GetSiblingIndex()).FirstOrDefault();
 
     private static GameObject Target(GameObject screen, string path) =>
         screen.Find(path) ?? throw new InvalidOperationException("The tutorial points at '" + screen.name + "/" + path + "', which is not there.");

@@ -280,10 +280,16 @@ public sealed class DataController
     public static void DeleteProfileData() => DeleteProfileData(DataPrefix);
 
     /// <summary>Removes every key that begins with <paramref name="profilePrefix"/> and saves.</summary>
-    public static void DeleteProfileData(string profilePrefix)
+    public static void DeleteProfileData(string profilePrefix) => DeleteProfileData(profilePrefix, null);
+
+    /// <summary>
+    /// Removes every key that begins with <paramref name="profilePrefix"/>; <paramref name="keep"/>
+    /// stores what is to survive before the one save that follows.
+    /// </summary>
+    public static void DeleteProfileData(string profilePrefix, Action? keep)
     {
         if (!InitCheck(false)) return;
-        _instance!.dataKVP.DeleteProfileData(profilePrefix);
+        _instance!.dataKVP.DeleteProfileData(profilePrefix, keep);
     }
 
     /// <summary>Logs every stored entry.</summary>

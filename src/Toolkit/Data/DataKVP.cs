@@ -239,8 +239,12 @@ public sealed class DataKVP
     public static string? StringToObject(string base64String) =>
         DataEnvelope.TryStringToObject(base64String, out var s, out _) ? s : null;
 
-    /// <summary>Removes every key that begins with <paramref name="profilePrefix"/>, then saves.</summary>
-    public void DeleteProfileData(string profilePrefix)
+    /// <summary>
+    /// Removes every key that begins with <paramref name="profilePrefix"/>, lets <paramref name="keep"/>
+    /// put back what is to survive, then saves: one write, so the file never holds the emptied
+    /// profile without what was kept.
+    /// </summary>
+    public void DeleteProfileData(string profilePrefix, Action? keep = null)
     {
         if (!isLoaded) Debug.LogWarning("KVP Data not loaded.");
         RemovePrefixed(dataContainer.strings, profilePrefix);
@@ -248,6 +252,7 @@ public sealed class DataKVP
         RemovePrefixed(dataContainer.floats, profilePrefix);
         RemovePrefixed(dataContainer.bools, profilePrefix);
         RemovePrefixed(dataContainer.vector3s, profilePrefix);
+        keep?.Invoke();
         SaveData();
     }
 
