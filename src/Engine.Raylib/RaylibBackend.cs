@@ -60,6 +60,14 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         (KeyboardKey.F11, Key.F11, false), (KeyboardKey.F12, Key.F12, false),
     ];
 
+    // The editing commands: a key with Ctrl (or Shift) held.
+    private static readonly (KeyboardKey RlKey, bool Ctrl, Key Key)[] CommandMap =
+    [
+        (KeyboardKey.C, true, Key.Copy), (KeyboardKey.Insert, true, Key.Copy),
+        (KeyboardKey.V, true, Key.Paste), (KeyboardKey.Insert, false, Key.Paste),
+        (KeyboardKey.A, true, Key.SelectAll),
+    ];
+
     private static RaylibBackend? _open;
 
     private readonly RaylibBackendOptions _options;
@@ -185,6 +193,9 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         int queued;
         while ((queued = Raylib_cs.Raylib.GetKeyPressed()) != 0) _queuedKeys.Add((KeyboardKey)queued);
         AddKeyPresses(input, _queuedKeys, k => Raylib_cs.Raylib.IsKeyPressed(k), k => Raylib_cs.Raylib.IsKeyPressedRepeat(k));
+        AddCommands(input, _queuedKeys, k => Raylib_cs.Raylib.IsKeyPressed(k),
+            Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl),
+            Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift));
         int cp;
         Span<char> buf = stackalloc char[2];
         while ((cp = Raylib_cs.Raylib.GetCharPressed()) != 0)
@@ -232,6 +243,34 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         foreach (var (rl, key, repeats) in KeyMap)
             if ((queued.Contains(rl) || pressed(rl) || repeats && repeated(rl)) && !input.KeysPressed.Contains(key))
                 input.KeysPressed.Add(key);
+    }
+
+    /// <summary>
+    /// Adds this frame's editing commands to <paramref name="input"/>: Ctrl+C / Ctrl+Insert copy,
+    /// Ctrl+V / Shift+Insert paste, Ctrl+A selects all (each once, however the key was seen).
+    /// </summary>
+    public static void AddCommands(FrameInput input, IReadOnlySet<KeyboardKey> queued, Func<KeyboardKey, bool> pressed, bool ctrl, bool shift)
+    {
+        foreach (var (rl, needsCtrl, key) in CommandMap)
+        {
+            if (needsCtrl ? !ctrl : (!shift || ctrl)) continue;
+            if ((queued.Contains(rl) || pressed(rl)) && !input.KeysPressed.Contains(key)) input.KeysPressed.Add(key);
+        }
+    }
+
+    /// <summary>The system clipboard's text through the window.</summary>
+    public IClipboard Clipboard { get; } = new RaylibClipboard();
+
+    private sealed class RaylibClipboard : IClipboard
+    {
+        public string GetText()
+        {
+            // Null when the clipboard is empty or holds no text.
+            var text = Raylib_cs.Raylib.GetClipboardText();
+            return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
+        }
+
+        public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text ?? "");
     }
 
     /// <summary>A timestamped, not yet used PNG path in <paramref name="dataFolder"/>/Screenshots.</summary>

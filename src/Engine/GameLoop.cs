@@ -20,6 +20,7 @@ public sealed class GameLoop
         Events = new EventSystem(Input);
         AudioSystem.Backend = backend.Audio;
         CurrentTextures = backend.Textures;
+        Paddock.Engine.Clipboard.Current = backend.Clipboard;
         // Labels measure with the backend's font before their first draw too (preferred sizes, carets).
         Label.DefaultMetrics = backend.Renderer;
     }

@@ -28,4 +28,21 @@ public class KeyInputTests
         RaylibBackend.AddKeyPresses(input, queue, k => k == KeyboardKey.Escape, _ => false);
         Assert.Equal([Key.Escape, Key.Enter, Key.Backspace], input.KeysPressed);
     }
+
+    [Theory]
+    [InlineData(KeyboardKey.V, true, false, Key.Paste)]
+    [InlineData(KeyboardKey.Insert, false, true, Key.Paste)]
+    [InlineData(KeyboardKey.C, true, false, Key.Copy)]
+    [InlineData(KeyboardKey.Insert, true, false, Key.Copy)]
+    [InlineData(KeyboardKey.A, true, true, Key.SelectAll)]
+    public void Ctrl_and_shift_chords_are_the_editing_commands(KeyboardKey key, bool ctrl, bool shift, Key command)
+    {
+        var input = new FrameInput();
+        RaylibBackend.AddCommands(input, new HashSet<KeyboardKey> { key }, _ => false, ctrl, shift);
+        Assert.Equal([command], input.KeysPressed);
+        // Without its modifier the key is only a letter (typed text), no command.
+        var plain = new FrameInput();
+        RaylibBackend.AddCommands(plain, new HashSet<KeyboardKey> { key }, k => k == key, false, false);
+        Assert.Empty(plain.KeysPressed);
+    }
 }

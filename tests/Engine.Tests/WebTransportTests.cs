@@ -33,7 +33,7 @@ public sealed class WebTransportTests : IDisposable
     private long Sent => Interlocked.Read(ref _sent);
 
     // /endless: 64 KB blocks up to 512 MB; /announced: says 500 MB and sends slowly; /error: 500 with an endless body;
-    // /latin1: a short ISO-8859-1 text; anything else: "hello".
+    // /latin1: a short ISO-8859-1 text; /slow: "late" after 1.5 s; anything else: "hello".
     private async Task Serve()
     {
         while (_listener.IsListening)
@@ -72,6 +72,10 @@ public sealed class WebTransportTests : IDisposable
                         await Task.Delay(50);
                     }
                     break;
+                case "/slow":
+                    await Task.Delay(1500);
+                    await response.OutputStream.WriteAsync("late"u8.ToArray());
+                    break;
                 case "/latin1":
                     response.ContentType = "text/plain; charset=iso-8859-1";
                     await response.OutputStream.WriteAsync(Encoding.Latin1.GetBytes("Maintenance à 10h"));
@@ -88,15 +92,17 @@ public sealed class WebTransportTests : IDisposable
         }
     }
 
-    private WebResponse Get(string path, long maxBytes)
+    private WebResponse Get(string path, long maxBytes) => Await(done => _transport.Get(_base + path, [], maxBytes, done));
+
+    private static WebResponse Await(Action<Action<WebResponse>> send)
     {
         WebResponse? answer = null;
-        _transport.Get(_base + path, [], maxBytes, r => answer = r);
+        send(r => answer = r);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (answer is null)
         {
             MainThread.RunPending();
-            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException(path + " did not end");
+            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("the request did not end");
             Thread.Sleep(2);
         }
         return answer;
@@ -133,5 +139,14 @@ public sealed class WebTransportTests : IDisposable
         var r = Get(path, cap);
         Assert.Equal(result, r.Result);
         Assert.Equal(text, r.Text);
+    }
+
+    [Fact]
+    public void A_request_with_a_deadline_of_its_own_waits_that_long_and_no_longer()
+    {
+        var cut = Await(done => _transport.PostForm(_base + "slow", [], [], 1024, TimeSpan.FromMilliseconds(200), done));
+        Assert.Equal((WebResult.ConnectionError, "The request timed out."), (cut.Result, cut.Error));
+        var waited = Await(done => _transport.PostForm(_base + "slow", [], [], 1024, TimeSpan.FromSeconds(20), done));
+        Assert.Equal((WebResult.Success, "late"), (waited.Result, waited.Text));
     }
 }

@@ -280,6 +280,65 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Paste_goes_in_like_typing_and_copy_takes_only_a_selection()
+    {
+        using var host = new GameHost();
+        var go = Ui.Box("Code", null, 0, 0, 300, 80);
+        var label = Ui.Box("Text", go, 0, 0, 300, 80, hit: false).AddComponent<Label>();
+        var highlight = Ui.Box("Selection", go, 0, 0, 10, 10, hit: false).GetComponent<Image>()!;
+        var submitted = new List<string>();
+        var copied = new List<string>();
+        var field = go.AddComponent<InputField>(f => { f.textComponent = label; f.characterLimit = 8; f.acceptCharacter = r => r.Value != '|'; f.selectionHighlight = highlight; });
+        field.onSubmit.AddListener(submitted.Add);
+        field.onCopy.AddListener(copied.Add);
+        var clipboard = host.Backend.TextClipboard;
+
+        host.Tap("Code");
+        // A pasted line break, tab or refused character is dropped; the limit cuts the rest.
+        clipboard.Text = " ab|c\r\n\td ef-ghij";
+        host.Key(Key.Paste);
+        Assert.Equal(" abcd ef", field.text);
+        // Nothing selected: copy leaves the clipboard alone.
+        clipboard.Text = "kept";
+        host.Key(Key.Copy);
+        Assert.Equal("kept", clipboard.Text);
+        Assert.False(highlight.enabled);
+
+        host.Key(Key.SelectAll);
+        Assert.True(field.isAllSelected);
+        Assert.True(highlight.enabled);
+        host.Key(Key.Copy);
+        Assert.Equal(" abcd ef", clipboard.Text);
+        Assert.Equal([" abcd ef"], copied);
+        // A paste replaces the selection; Enter submits.
+        clipboard.Text = "WXYZ";
+        host.Key(Key.Paste);
+        Assert.Equal("WXYZ", field.text);
+        host.Key(Key.Enter);
+        Assert.Equal(["WXYZ"], submitted);
+        Assert.False(field.isFocused);
+        Assert.False(highlight.enabled);
+    }
+
+    [Fact]
+    public void A_read_only_field_is_selected_when_focused_and_copies_but_never_changes()
+    {
+        using var host = new GameHost();
+        var go = Ui.Box("Code", null, 0, 0, 300, 80);
+        var field = go.AddComponent<InputField>(f => f.readOnly = true);
+        field.text = "K7PQ2M";
+        host.Tap("Code");
+        Assert.True(field.isAllSelected);
+        host.Backend.TextClipboard.Text = "other";
+        host.Type("x");
+        host.Key(Key.Backspace);
+        host.Key(Key.Paste);
+        Assert.Equal("K7PQ2M", field.text);
+        host.Key(Key.Copy);
+        Assert.Equal("K7PQ2M", host.Backend.TextClipboard.Text);
+    }
+
+    [Fact]
     public void A_toggle_flips_on_tap_and_shows_its_checkmark()
     {
         using var host = new GameHost();

@@ -11,6 +11,8 @@ public interface IPlatformBackend : IDisposable
     ITextureFactory Textures { get; }
     /// <summary>Plays sounds.</summary>
     IAudioBackend Audio { get; }
+    /// <summary>The system clipboard (text fields paste from it and copy to it).</summary>
+    IClipboard Clipboard { get; }
     /// <summary>The window was asked to close.</summary>
     bool CloseRequested { get; }
     /// <summary>Window size in pixels.</summary>

@@ -129,6 +129,10 @@ public sealed class HeadlessBackend : IPlatformBackend
     public ITextureFactory Textures => TextureFactory;
     /// <inheritdoc />
     public IAudioBackend Audio { get; } = new NullAudioBackend();
+    /// <summary>The clipboard the text fields paste from and copy to (a test puts text on it or reads it).</summary>
+    public MemoryClipboard TextClipboard { get; } = new();
+    /// <inheritdoc />
+    public IClipboard Clipboard => TextClipboard;
     /// <inheritdoc />
     public bool CloseRequested { get; set; }
     /// <inheritdoc />

@@ -2,8 +2,12 @@ using System.Numerics;
 
 namespace Paddock.Engine;
 
-/// <summary>Keys the game reacts to.</summary>
-public enum Key { Escape, Enter, Backspace, Delete, Left, Right, Home, End, Tab, F11, F12 }
+/// <summary>
+/// Keys the game reacts to. <see cref="Copy"/>, <see cref="Paste"/> and <see cref="SelectAll"/> are
+/// the editing commands (Ctrl+C or Ctrl+Insert, Ctrl+V or Shift+Insert, Ctrl+A), reported as keys of
+/// their own so a text field need not know the modifiers.
+/// </summary>
+public enum Key { Escape, Enter, Backspace, Delete, Left, Right, Home, End, Tab, F11, F12, Copy, Paste, SelectAll }
 
 /// <summary>The primary button going down or up, and where the pointer was then (design units).</summary>
 public readonly record struct PointerButtonEvent(bool Down, Vector2 Position);

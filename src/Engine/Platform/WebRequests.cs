@@ -44,6 +44,13 @@ public interface IWebTransport
     /// <summary>A form POST whose answer may be at most <paramref name="maxBytes"/> long (see the capped <see cref="Get(string, IReadOnlyList{KeyValuePair{string, string}}, long, Action{WebResponse})"/>).</summary>
     void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, IReadOnlyList<KeyValuePair<string, string>> headers, long maxBytes, Action<WebResponse> done) =>
         PostForm(url, fields, headers, done);
+
+    /// <summary>
+    /// A capped form POST that may take up to <paramref name="timeout"/> before it fails as a
+    /// connection error (transports without a deadline of their own ignore it).
+    /// </summary>
+    void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, IReadOnlyList<KeyValuePair<string, string>> headers, long maxBytes, TimeSpan timeout, Action<WebResponse> done) =>
+        PostForm(url, fields, headers, maxBytes, done);
 }
 
 /// <summary>
@@ -54,7 +61,7 @@ public sealed class HttpWebTransport : IWebTransport
 {
     private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
 
-    /// <summary>How long a request may take from sending to the last byte of its answer.</summary>
+    /// <summary>How long a request may take from sending to the last byte of its answer, unless it names its own deadline.</summary>
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(20);
 
     /// <inheritdoc />
@@ -67,13 +74,17 @@ public sealed class HttpWebTransport : IWebTransport
 
     /// <inheritdoc />
     public void Get(string url, IReadOnlyList<KeyValuePair<string, string>> headers, long maxBytes, Action<WebResponse> done) =>
-        Send(() => new HttpRequestMessage(HttpMethod.Get, url), headers, maxBytes, done);
+        Send(() => new HttpRequestMessage(HttpMethod.Get, url), headers, maxBytes, RequestTimeout, done);
 
     /// <inheritdoc />
     public void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, IReadOnlyList<KeyValuePair<string, string>> headers, long maxBytes, Action<WebResponse> done) =>
-        Send(() => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) }, headers, maxBytes, done);
+        PostForm(url, fields, headers, maxBytes, RequestTimeout, done);
 
-    private static void Send(Func<HttpRequestMessage> make, IReadOnlyList<KeyValuePair<string, string>> headers, long maxBytes, Action<WebResponse> done)
+    /// <inheritdoc />
+    public void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, IReadOnlyList<KeyValuePair<string, string>> headers, long maxBytes, TimeSpan timeout, Action<WebResponse> done) =>
+        Send(() => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(fields) }, headers, maxBytes, timeout, done);
+
+    private static void Send(Func<HttpRequestMessage> make, IReadOnlyList<KeyValuePair<string, string>> headers, long maxBytes, TimeSpan timeout, Action<WebResponse> done)
     {
         HttpRequestMessage request;
         try
@@ -89,7 +100,7 @@ public sealed class HttpWebTransport : IWebTransport
         _ = Task.Run(async () =>
         {
             WebResponse response;
-            using var deadline = new CancellationTokenSource(RequestTimeout);
+            using var deadline = new CancellationTokenSource(timeout);
             try
             {
                 using var r = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
@@ -175,6 +186,10 @@ public static class WebRequests
     /// <inheritdoc cref="IWebTransport.PostForm(string, IReadOnlyList{KeyValuePair{string, string}}, IReadOnlyList{KeyValuePair{string, string}}, long, Action{WebResponse})"/>
     public static void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, IReadOnlyList<KeyValuePair<string, string>> headers, long maxBytes, Action<WebResponse> done) =>
         Transport.PostForm(url, fields, headers, maxBytes, Capped(maxBytes, done));
+
+    /// <inheritdoc cref="IWebTransport.PostForm(string, IReadOnlyList{KeyValuePair{string, string}}, IReadOnlyList{KeyValuePair{string, string}}, long, TimeSpan, Action{WebResponse})"/>
+    public static void PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, IReadOnlyList<KeyValuePair<string, string>> headers, long maxBytes, TimeSpan timeout, Action<WebResponse> done) =>
+        Transport.PostForm(url, fields, headers, maxBytes, timeout, Capped(maxBytes, done));
 
     /// <summary>The error text of an answer longer than its cap.</summary>
     public static string TooLongError(long maxBytes) => $"The answer is longer than the {maxBytes} bytes it may be.";
