@@ -88,6 +88,17 @@ public static class Codes
     public static readonly IReadOnlySet<string> CorrectionNames = new HashSet<string>(
         ["TGEMS", "AGEMS", "TCOINS", "ACOINS", "LOCKBREED", "UNLOCKBREED", "TRANSFERBAN"], StringComparer.Ordinal);
 
+    /// <summary>A TRANSFERBAN entry that bars its device, read as the game reads it (the value ends at the next "_").</summary>
+    public static bool IsTransferBan(string entry)
+    {
+        const string prefix = "TRANSFERBAN_";
+        if (!entry.StartsWith(prefix, StringComparison.Ordinal)) return false;
+        var value = entry[prefix.Length..];
+        var end = value.IndexOf('_', StringComparison.Ordinal);
+        if (end >= 0) value = value[..end];
+        return int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0;
+    }
+
     /// <summary>
     /// A correction entry the game can read: a known name, "_", and a value with neither "," (the
     /// entry separator) nor "_" (the game stops the value at the next one).

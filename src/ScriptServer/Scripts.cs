@@ -112,6 +112,12 @@ public sealed partial class Scripts(IScriptStore store, ServerConfig config, Tim
             return Answers.Error;
         limited = limiters.Upload.CheckDevice(sender.DeviceId, c);
         if (limited is not null) return limited;
+        // The game hides its transfer button from a barred player; the server does not count on it.
+        if (await store.IsTransferBannedAsync(sender.DeviceId))
+        {
+            LogBanned(log, Codes.Mask(sender.DeviceId));
+            return Answers.Error;
+        }
 
         // The answer to the receiving game is "|"-separated with the JSON last; a "|" can only stand
         // inside a JSON string, where its escape means the same and keeps the fields apart.
@@ -235,6 +241,9 @@ public sealed partial class Scripts(IScriptStore store, ServerConfig config, Tim
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Horse uploaded as {Code} by {Device}: {Coins} coins, {Gems} gems, {Length} characters")]
     private static partial void LogUpload(ILogger logger, string code, string device, long coins, long gems, int length);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Horse upload refused: {Device} is barred from transfers")]
+    private static partial void LogBanned(ILogger logger, string device);
 
     [LoggerMessage(Level = LogLevel.Error, Message = "No free transfer code after 8 tries")]
     private static partial void LogNoCode(ILogger logger);

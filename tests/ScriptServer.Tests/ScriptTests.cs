@@ -171,6 +171,30 @@ public sealed class ScriptTests
     }
 
     [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
+    public async Task A_device_barred_by_its_newest_transfer_ban_cannot_upload_delivered_or_not(string backend)
+    {
+        ServerHarness.SkipUnlessAvailable(backend);
+        await using var h = await ServerHarness.StartAsync(backend);
+        var now = h.Clock.GetUtcNow();
+        async Task<HttpStatusCode> Upload(string device) => (await h.UploadAsync(device, ServerHarness.Horse())).Status;
+
+        await h.Store.AddCorrectionAsync("barred", "TRANSFERBAN_1", now);
+        await h.Store.AddCorrectionAsync("other", "TGEMS_5", now);
+        Assert.Equal(HttpStatusCode.BadRequest, await Upload("barred"));
+        Assert.Equal(HttpStatusCode.OK, await Upload("other"));
+        // Delivered to the game (which then hides its button), the ban still holds on the server.
+        await h.PostAsync("/stats/correction.php", h.Keys.STATS, ("device_id", "barred"), ("platform", "Android"), ("version_tag", "Qby.1.0"));
+        Assert.Equal(HttpStatusCode.BadRequest, await Upload("barred"));
+        Assert.Contains(h.Log.Lines, l => l.Text.Contains("is barred from transfers", StringComparison.Ordinal));
+
+        // The newest entry decides: lifted, then barred again with a value the game reads as 2.
+        await h.Store.AddCorrectionAsync("barred", "TRANSFERBAN_0", now);
+        Assert.Equal(HttpStatusCode.OK, await Upload("barred"));
+        await h.Store.AddCorrectionAsync("barred", "TRANSFERBAN_2_x", now);
+        Assert.Equal(HttpStatusCode.BadRequest, await Upload("barred"));
+    }
+
+    [SkippableTheory, MemberData(nameof(ServerHarness.Backends), MemberType = typeof(ServerHarness))]
     public async Task Corrections_are_delivered_once_to_their_device_and_reports_are_stored(string backend)
     {
         ServerHarness.SkipUnlessAvailable(backend);
@@ -364,9 +388,9 @@ public sealed class ScriptTests
     {
         ServerHarness.SkipUnlessAvailable(backend);
         await using var h = await ServerHarness.StartAsync(backend);
-        Assert.Equal(3, await h.Store.SchemaVersionAsync());
+        Assert.Equal(4, await h.Store.SchemaVersionAsync());
         await h.Store.MigrateAsync();
-        Assert.Equal(3, await h.Store.SchemaVersionAsync());
+        Assert.Equal(4, await h.Store.SchemaVersionAsync());
         if (backend != "sqlite") return;
         await h.AddCodeAsync("kept", "ADD_GEM");
         await using var again = await ServerHarness.StartAsync(dataDir: h.DataDir);

@@ -56,6 +56,12 @@ public interface IScriptStore : IAsyncDisposable
     /// <summary>Completes a transfer claimed by this device; false when it is not its claim or already complete.</summary>
     Task<bool> CompleteTransferAsync(string code, string deviceId, DateTimeOffset now);
 
+    /// <summary>
+    /// Whether the operator barred the device from sending horses: its newest TRANSFERBAN correction
+    /// (delivered or not) has a value above 0.
+    /// </summary>
+    Task<bool> IsTransferBannedAsync(string deviceId);
+
     /// <summary>Takes the undelivered corrections of a device (oldest first) and marks them delivered.</summary>
     Task<IReadOnlyList<string>> TakeCorrectionsAsync(string deviceId, DateTimeOffset now);
 

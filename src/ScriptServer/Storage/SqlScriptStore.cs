@@ -224,6 +224,10 @@ public abstract class SqlScriptStore : IScriptStore
             "UPDATE redeem_codes SET slots = (SELECT COUNT(*) FROM redeem_code_slots s WHERE s.code = redeem_codes.code)",
             .. RedeemProcedure,
         ],
+        // 4: an upload looks up the device's newest transfer ban.
+        [
+            "CREATE INDEX corrections_device ON corrections (device_id, id)",
+        ],
     ];
 
     /// <summary>The newest schema version this build knows.</summary>
@@ -424,6 +428,16 @@ public abstract class SqlScriptStore : IScriptStore
             "UPDATE corrections SET delivered_at = @now WHERE device_id = @device AND delivered_at IS NULL RETURNING id, entry",
             r => (Id: r.GetInt64(0), Entry: r.GetString(1)), ("@now", Ms(now)), ("@device", deviceId)).ConfigureAwait(false);
         return (IReadOnlyList<string>)rows.OrderBy(x => x.Id).Select(x => x.Entry).ToList();
+    });
+
+    /// <inheritdoc />
+    public Task<bool> IsTransferBannedAsync(string deviceId) => ReadAsync(async c =>
+    {
+        var newest = await QueryAsync(c, null, """
+            SELECT entry FROM corrections WHERE device_id = @device AND entry LIKE 'TRANSFERBAN!_%' ESCAPE '!'
+            ORDER BY id DESC LIMIT 1
+            """, r => r.GetString(0), ("@device", deviceId)).ConfigureAwait(false);
+        return newest.Count == 1 && Codes.IsTransferBan(newest[0]);
     });
 
     /// <inheritdoc />
