@@ -72,6 +72,7 @@ public static class MainTour
         }, 0.5f, after: "feedshop");
         Tour.Add("accessoryshop", () => MainStateController.SharedInstance?.SetState(MainStateKeys.accessoryshop), 1f, after: "stall");
         TownTour.Register();
+        OnlineTour.Register();
         Tour.Add("adoption", () => MainStateController.SharedInstance?.SetState(MainStateKeys.adoption), 0.5f);
         Tour.Add("adoption-candidate", () =>
         {

@@ -95,7 +95,8 @@ public sealed class InputField : Component, IPointerClickHandler
     protected override void Update()
     {
         if (caret == null) return;
-        if (!isFocused) { if (caret.enabled) caret.enabled = false; return; }
+        // A read-only field shows its selection, never a place to type.
+        if (!isFocused || readOnly) { if (caret.enabled) caret.enabled = false; return; }
         _blink += Time.deltaTime;
         // Half a second on, half a second off.
         caret.enabled = _blink % 1f < 0.5f;

@@ -59,6 +59,7 @@ public sealed partial class GameController
     private bool _waitingForDataToUnlockBreeds;
     private bool _waitingForWalletToCorrect;
     private IRewardedAds? _adsListenedTo;
+    private RedeemCode? _redeemListenedTo;
     private readonly List<string> _pendingCorrections = [];
 
     /// <summary>"Qby." and the application's version: sent with every report and compared on receipt.</summary>
@@ -71,7 +72,7 @@ public sealed partial class GameController
 
     // ---------------------------------------------------------------- start-up
 
-    /// <summary>Starts the session once: version check, default breeds, ads, correction check.</summary>
+    /// <summary>Starts the session once: version check, default breeds, ads, correction check; from now on redeem answers are applied.</summary>
     public void StartSession()
     {
         if (_sessionStarted) return;
@@ -79,6 +80,8 @@ public sealed partial class GameController
         CheckVersion();
         UnlockDefaultBreeds();
         InitAds();
+        _redeemListenedTo = RedeemCode.SharedInstance;
+        _redeemListenedTo.OnServerResponse += HandleRedeemCodeServerResponse;
         SubmitCorrectionCheck();
     }
 
@@ -161,6 +164,8 @@ public sealed partial class GameController
     private void StopSession()
     {
         StopListeningToAds();
+        if (_redeemListenedTo != null) _redeemListenedTo.OnServerResponse -= HandleRedeemCodeServerResponse;
+        _redeemListenedTo = null;
         if (_waitingForDataToUnlockBreeds) DataController.OnLoaded -= UnlockDefaultBreeds;
         _waitingForDataToUnlockBreeds = false;
         if (_waitingForWalletToCorrect) DataController.OnLoaded -= ApplyPendingCorrections;
@@ -206,6 +211,8 @@ public sealed partial class GameController
         var entries = _pendingCorrections.ToArray();
         _pendingCorrections.Clear();
         foreach (var entry in entries) ApplyCorrection(wallet, entry);
+        // The server hands each entry out once: it must reach the disk now, not with a later save.
+        DataController.Save();
     }
 
     private static void ApplyCorrection(PlayerDataController wallet, string entry)
@@ -437,6 +444,8 @@ public sealed partial class GameController
             if (response != token && response != "Qby." + token) continue;
             if (currency == Currencies.Coins) ReceiveCoins(amount);
             else ReceiveGems(amount);
+            // The server counted the code as used: the reward is saved at once, not with a later save.
+            DataController.Save();
             return;
         }
         switch (response)

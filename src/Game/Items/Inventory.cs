@@ -1,3 +1,4 @@
+using Orvo_TK.Data;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.UI;
 using Orvo_TK.UI.PopupManagerSystem;
@@ -53,6 +54,25 @@ public sealed class Inventory : Inventories
 
     /// <inheritdoc />
     public override void DeleteInventories() => _main.DeleteInventory();
+
+    /// <summary>The inventory data's key of a horse's main inventory.</summary>
+    public static string HorseInventoryKey(int horseId) =>
+        DataController.DataPrefix + HorseFields.Prefix(horseId) + (Main?.dataPrefixTag ?? "Inventory");
+
+    /// <summary>
+    /// Removes a horse's main inventory whether or not it is the current horse (one that left for
+    /// another device takes its items along); the current horse's rows empty at once.
+    /// </summary>
+    public void DeleteHorseInventory(int horseId)
+    {
+        if (HorseDataController.SharedInstance.CurrentHorse?.horseId == horseId && _main.isLoaded)
+        {
+            _main.DeleteInventory();
+            return;
+        }
+        inventoryData.DeleteInventory(HorseInventoryKey(horseId));
+        inventoryData.SaveData();
+    }
 
     /// <summary>What the rows of an inventory sell for, in coins.</summary>
     public static int GetInventoryValue(InventorySystem inventorySystem)

@@ -11,6 +11,7 @@ using Paddock.Engine;
 using Paddock.Game.Common;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
+using Paddock.Game.Online;
 using Paddock.Game.Places.Adoption;
 using Paddock.Game.Places.Map;
 using Paddock.Game.Places.Salon;
@@ -73,16 +74,21 @@ public static class MainScene
         // In the game the back key asks before closing (the start-up screens close at once).
         if (HardwareListener.SharedInstance == null) new GameObject("HardwareListener").AddComponent<HardwareListener>();
         systems.AddComponent<HardwareEventResponder>();
+        // Online play: the transfer's both ends and its notices, the statistics reports.
+        systems.AddComponent<HorseTransfer>();
+        game.horseTransfer = raw => HorseTransfer.SharedInstance?.ProcessHorseTransfer(raw);
+        StatisticsSender.Connect(StatisticsReports.SharedInstance);
 
         var screens = UiKit.Full(new GameObject("Screens"), "Root");
         screens.parent!.transform.Stretch();
         GameObject? adoption = null;
-        var corridor = CorridorBuilder.Build(screens, () => MainStateController.SharedInstance?.SetState(MainStateKeys.adoption));
+        var corridor = CorridorBuilder.Build(screens, () => MainStateController.SharedInstance?.SetState(MainStateKeys.adoption), Popup_RedeemCode.Open);
         var stable = StableBuilder.Build(screens);
         // The stall opens the ghost's choices, which are one of the game popups built below.
         stable.GetComponent<StableController>()!.ghostPopup = () => Popup_Ghost_Revive.Instance?.Show();
         adoption = AdoptionBuilder.Build(screens);
         var map = MapBuilder.Build(screens);
+        map.GetComponent<MapController>()!.openHorseTransfer = Popup_HorseTransfer.Open;
         map.AddComponent<ScreenAtlases>(a => a.atlases = ["map"]);
         var feedshop = StoreBuilder.Build(screens, "FeedShop", StoreType.Food, "bg_feedshop", Color.Hex("E8C58A"), "sign_feedshop", new Rect(466, 26, 728, 158));
         feedshop.AddComponent<ScreenAtlases>(a => a.atlases = ["feedshop"]);
@@ -127,6 +133,7 @@ public static class MainScene
         var gamePopups = new GameObject("GamePopups");
         gamePopups.transform.Stretch();
         GamePopupsBuilder.Create(gamePopups);
+        OnlinePopupsBuilder.Create(gamePopups);
         var popups = PopupManagerBuilder.Create();
         // Each popup sounds as it appears; the banners, which announce something, sound larger.
         popups.onPopup.AddListener(() =>

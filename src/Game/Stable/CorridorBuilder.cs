@@ -9,8 +9,11 @@ namespace Paddock.Game.Stable;
 /// <summary>Builds the stall corridor: the scrolling row of stalls, the adoption sign and the loading card.</summary>
 public static class CorridorBuilder
 {
-    /// <summary>Builds the corridor under <paramref name="parent"/>; answers its root ("Corridor").</summary>
-    public static GameObject Build(GameObject parent, Action openAdoption)
+    /// <summary>
+    /// Builds the corridor under <paramref name="parent"/>; answers its root ("Corridor").
+    /// <paramref name="openRedeemCode"/> opens the redeem-code form (its button is left out without it).
+    /// </summary>
+    public static GameObject Build(GameObject parent, Action openAdoption, Action? openRedeemCode = null)
     {
         var root = UiKit.Full(parent, "Corridor");
         root.SetActive(false);
@@ -41,6 +44,9 @@ public static class CorridorBuilder
 
         var sign = UiKit.Button(root, "AdoptionButton", new Rect(40, 40, 420, 120), "<b>Adoption Centre</b>", openAdoption, Palette.Meadow, "button_positive", 40);
         _ = sign;
+        // Codes (rewards, a horse from another computer) are typed in here until the settings offer them too.
+        if (openRedeemCode != null)
+            UiKit.Button(root, "RedeemButton", new Rect(40, 180, 420, 100), "<b>Redeem Code</b>", openRedeemCode, Palette.Wood, "button_unprofiled", 36);
         UiKit.Text(root, "Hint", new Rect(560, 980, 800, 70), "Drag or scroll to walk along the stalls", 30, Color.white);
 
         root.AddComponent<StallsManager>(m =>

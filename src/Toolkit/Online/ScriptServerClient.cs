@@ -41,6 +41,16 @@ public static class ScriptServerClient
     /// <summary>Reports, notices and transfer codes: a word or two for the log.</summary>
     public const long MAX_REPORT_ANSWER = 4 * 1024;
 
+    /// <summary>
+    /// How long a redeem or an upload waits for its answer. They wait far longer than other
+    /// requests, because their answer carries something (a horse, a code) that must not be thrown
+    /// away for being slow; but a redeem answer that arrives after the server's 2-minute hold on a
+    /// claimed transfer could meet the same horse already given to another device, so the wait ends
+    /// well inside that hold (the claim starts after the request was sent). The upload shares it:
+    /// the player learns within the same time whether the horse went.
+    /// </summary>
+    public static readonly TimeSpan LONG_REQUEST_TIMEOUT = TimeSpan.FromSeconds(90);
+
     /// <summary>The answer that the statistics and transfer scripts give for a refused request.</summary>
     public const string ERROR = "ERROR";
 
@@ -84,7 +94,7 @@ public static class ScriptServerClient
                 return;
             }
             done(token.TrimEnd('\0'));
-        });
+        }, LONG_REQUEST_TIMEOUT);
 
     /// <summary>The correction entries for this device (empty entries dropped); (false, []) on failure.</summary>
     public static void CorrectionCheck(string deviceId, string platform, string versionTag, Action<bool, IReadOnlyList<string>> done) =>
@@ -121,12 +131,17 @@ public static class ScriptServerClient
             {
                 var ok = Succeeded(r) && r.Text.Trim().Length > 0;
                 done(ok, ok ? r.Text.Trim() : "");
-            });
+            }, LONG_REQUEST_TIMEOUT);
 
-    /// <summary>Tells the server a transferred horse has been added; the answer text is for the log.</summary>
+    /// <summary>
+    /// Tells the server a transferred horse has been added: (true, answer) when it took the notice,
+    /// (false, "ERROR") when it answered that the notice does not apply (already complete, or the
+    /// claim is not this device's), (false, "") when the notice did not get through or the server
+    /// could not decide (it may be sent again).
+    /// </summary>
     public static void HorseReceived(string deviceId, string code, string platform, Action<bool, string> done) =>
         ServerRequest.Post(URL_HORSE_RECEIVED, RequestKey.HorseSubmission, [F("device_id", deviceId), F("code", code), F("platform", platform)], MAX_REPORT_ANSWER,
-            r => done(Succeeded(r), r.Text));
+            r => done(Succeeded(r), r.Ok ? r.Text : ""));
 
     /// <summary>The statistics and transfer scripts fail on a web error or an answer of exactly "ERROR".</summary>
     private static bool Succeeded(WebResponse r)

@@ -52,8 +52,12 @@ public static class ServerRequest
     public static void Get(string pathOrUrl, long maxBytes, Action<WebResponse> done) =>
         WebRequests.Get(IsAbsolute(pathOrUrl) ? pathOrUrl : Url(pathOrUrl), Headers, maxBytes, done);
 
-    /// <summary>A form POST whose answer may be at most <paramref name="maxBytes"/> long; with a key, every field value is sent encrypted under it.</summary>
-    public static void Post(string path, RequestKey key, IReadOnlyList<KeyValuePair<string, string>> fields, long maxBytes, Action<WebResponse> done)
+    /// <summary>
+    /// A form POST whose answer may be at most <paramref name="maxBytes"/> long; with a key, every
+    /// field value is sent encrypted under it. <paramref name="timeout"/> replaces the web layer's
+    /// usual deadline.
+    /// </summary>
+    public static void Post(string path, RequestKey key, IReadOnlyList<KeyValuePair<string, string>> fields, long maxBytes, Action<WebResponse> done, TimeSpan? timeout = null)
     {
         IReadOnlyList<KeyValuePair<string, string>> sent = fields;
         if (key != RequestKey.None)
@@ -61,7 +65,8 @@ public static class ServerRequest
             var keyText = KeyText(key);
             sent = fields.Select(f => new KeyValuePair<string, string>(f.Key, SecurityManager.Encrypt(f.Value, keyText))).ToList();
         }
-        WebRequests.PostForm(Url(path), sent, Headers, maxBytes, done);
+        if (timeout is { } t) WebRequests.PostForm(Url(path), sent, Headers, maxBytes, t, done);
+        else WebRequests.PostForm(Url(path), sent, Headers, maxBytes, done);
     }
 
     /// <summary>Decrypts an answer under <paramref name="key"/>; false for an unreadable one.</summary>

@@ -25,6 +25,7 @@ public sealed class HostIsolationTests
         TimeSystem firstClock;
         Catalog? firstCatalog;
         Inventories? firstInventories;
+        Action<string, bool> fakeSender = (_, _) => { };
         using (var first = new MainSceneHost())
         {
             first.AdoptFirst();
@@ -39,7 +40,7 @@ public sealed class HostIsolationTests
             AspectRatio.Current = () => 4f / 3f;
             BreedData.LegacyUnlocks = null;
             GameController.SharedInstance.survey = new CountingSurvey();
-            StatisticsReports.SharedInstance.buyHorseBreedSender = (_, _) => { };
+            StatisticsReports.SharedInstance.buyHorseBreedSender = fakeSender;
             Assert.NotEmpty(GameSounds.Played);
             (firstGame, firstRoster, firstWallet, firstClock) =
                 (GameController.SharedInstance, HorseDataController.SharedInstance, PlayerDataController.SharedInstance, TimeSystem.SharedInstance);
@@ -62,7 +63,7 @@ public sealed class HostIsolationTests
         Assert.Equal(AspectRatio.Window(), AspectRatio.Current());
         Assert.IsType<SecureDataBreedUnlocks>(BreedData.LegacyUnlocks);
         Assert.IsType<Paddock.Game.Screens.SurveyService>(GameController.SharedInstance.survey);
-        Assert.Null(StatisticsReports.SharedInstance.buyHorseBreedSender);
+        Assert.NotEqual(fakeSender, StatisticsReports.SharedInstance.buyHorseBreedSender);
         Assert.DoesNotContain("sell", GameSounds.Played);
     }
 

@@ -38,7 +38,9 @@ public sealed class MainPathTests : IDisposable
         Host.Frame();
         Assert.Equal(_game.Coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.Text(MainSceneHost.CoinCounter + "/Amount"));
         Assert.Equal(candidate, Host.Text(MainSceneHost.StallPath(1) + "/NameBoard"));
-        Assert.Contains(Host.LogsOf(LogLevel.Warning), l => l.StartsWith("Statistics report could not be sent", StringComparison.Ordinal));
+        // The adoption was reported (the host is offline, so the report failed to get through).
+        Assert.DoesNotContain(Host.LogsOf(LogLevel.Warning), l => l.StartsWith("Statistics report could not be sent", StringComparison.Ordinal));
+        Assert.Contains(Host.LogsOf(LogLevel.Error), l => l.StartsWith("WWW Error Response: ", StringComparison.Ordinal));
 
         _game.EnterStall(1);
         Assert.Equal(candidate, Host.Text(MainSceneHost.Stable + "/Nameplate/Name"));

@@ -106,14 +106,10 @@ public sealed class MapTests : IDisposable
         Assert.Equal("map", _game.State);
         Assert.Equal(shown, Host.IsVisible(Map + "/TransferHorse"));
         if (!shown) return;
-        // What the button opens comes with online play; until then it says so.
+        // The button opens the transfer form of online play.
         Host.Tap(Map + "/TransferHorse");
-        Assert.Equal("Coming Soon", _game.PopupTexts()[0]);
-        _game.PopupButton(3);
-        var opened = 0;
-        Host.Get<MapController>(Map).openHorseTransfer = () => opened++;
-        Host.Tap(Map + "/TransferHorse");
-        Assert.Equal(1, opened);
+        Host.Frames(2);
+        Assert.True(Host.IsVisible("GamePopups/Popup_HorseTransfer/Panel"));
     }
 
     // A tutorial that has reached the map: the stall lets the player out once grooming and feeding are done.
