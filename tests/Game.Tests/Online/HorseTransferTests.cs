@@ -216,6 +216,28 @@ public sealed class HorseTransferTests : IDisposable
         Assert.Single(Notices);
     }
 
+    [Fact]
+    public void Many_answers_for_one_code_arriving_together_add_one_horse_and_its_amounts_once()
+    {
+        // As when one device's claims race each other on the server: every one is answered with the horse.
+        _server.Answer = r => r.Path == ScriptServerClient.URL_PROCESS_CODE ? null : FakeScriptServer.Ok("OK");
+        var coins = Wallet.playerCoins.Amount;
+        for (var i = 0; i < 5; i++) Assert.True(RedeemCode.SharedInstance.ProcessRedeemCode("k7pq2mx9rt"));
+        var answer = FakeScriptServer.Token("HORSE|K7PQ2MX9RT|300|4|" + GameController.VersionTag + "|" + Payload("Star"));
+        while (_server.Held > 0) _server.Release(answer);
+        Host.Frames(3);
+
+        Assert.Equal(1, DataController.GetInt("HorseCreationCount"));
+        Assert.Equal(coins + 300, Wallet.playerCoins.Amount);
+        Assert.Equal("Success!", _game.PopupTexts()[0]);
+        for (var i = 0; i < 4; i++)
+        {
+            _game.PopupButton(3);
+            Assert.Equal("Already Redeemed", _game.PopupTexts()[0]);
+        }
+        Assert.Single(Notices);
+    }
+
     public static TheoryData<string> Damaged => new()
     {
         "HORSE|K7PQ2MX9RT|1|1|Qby.1",
