@@ -9,10 +9,8 @@ namespace Paddock.Engine.Raylib;
 /// only each button's state once a frame, so a click pressed and released between two frames (a fast
 /// click, a touchpad tap) leaves no trace there. Its window layer calls a callback for each press and
 /// release; this puts one of ours in front of raylib's, which still runs, so raylib's own state stays
-/// right. That layer is built into raylib without exported names, so the function that sets the
-/// callback is looked up by name in the library's symbol table (Linux), and only trusted when the same
-/// table places an exported function exactly where the loader put it. Where any of that fails nothing
-/// is installed and the backend reads raylib's state as before.
+/// right (the setter is found by <see cref="GlfwCallbacks"/>). Where that fails nothing is installed
+/// and the backend reads raylib's state as before.
 /// </summary>
 internal static unsafe class MouseButtonQueue
 {
@@ -27,29 +25,15 @@ internal static unsafe class MouseButtonQueue
     public static bool Install()
     {
         if (Installed) return true;
-        if (!OperatingSystem.IsLinux()) return false;
-        try
-        {
-            if (!NativeLibrary.TryLoad(Raylib_cs.Raylib.NativeLibName, typeof(Raylib_cs.Raylib).Assembly, null, out var lib)) return false;
-            if (!NativeLibrary.TryGetExport(lib, "GetWindowHandle", out var exported)) return false;
-            if (dladdr(exported, out var info) == 0 || info.FileName == 0) return false;
-            var path = Marshal.PtrToStringUTF8(info.FileName);
-            if (string.IsNullOrEmpty(path)) return false;
-            var symbols = ElfSymbols.Read(path, ["GetWindowHandle", "glfwSetMouseButtonCallback"]);
-            if (!symbols.TryGetValue("GetWindowHandle", out var own) || !symbols.TryGetValue("glfwSetMouseButtonCallback", out var setter)) return false;
-            if (info.Base + (nint)own != exported) return false; // the table is not the loaded file's
-            var window = (nint)Raylib_cs.Raylib.GetWindowHandle();
-            if (window == 0) return false;
-            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(info.Base + (nint)setter);
-            Queued.Clear();
-            _raylibCallback = set(window, &OnMouseButton);
-            Installed = true;
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return false;
-        }
+        var setter = GlfwCallbacks.Find("glfwSetMouseButtonCallback");
+        if (setter == 0) return false;
+        var window = (nint)Raylib_cs.Raylib.GetWindowHandle();
+        if (window == 0) return false;
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter;
+        Queued.Clear();
+        _raylibCallback = set(window, &OnMouseButton);
+        Installed = true;
+        return true;
     }
 
     /// <summary>Forgets the callback (the window is closing and takes it along).</summary>
@@ -84,16 +68,4 @@ internal static unsafe class MouseButtonQueue
         }
         if (_raylibCallback != null) _raylibCallback(window, button, action, mods);
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DlInfo
-    {
-        public nint FileName;
-        public nint Base;
-        public nint SymbolName;
-        public nint SymbolAddress;
-    }
-
-    [DllImport("libc.so.6")]
-    private static extern int dladdr(nint address, out DlInfo info);
 }

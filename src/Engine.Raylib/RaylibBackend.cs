@@ -121,6 +121,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         // A minimised window is the desktop's way of putting the game aside.
         Application.SetSystemPaused(Raylib_cs.Raylib.IsWindowMinimized());
             MouseButtonQueue.Install();
+            KeyChordQueue.Install();
         }
         catch
         {
@@ -193,9 +194,17 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         int queued;
         while ((queued = Raylib_cs.Raylib.GetKeyPressed()) != 0) _queuedKeys.Add((KeyboardKey)queued);
         AddKeyPresses(input, _queuedKeys, k => Raylib_cs.Raylib.IsKeyPressed(k), k => Raylib_cs.Raylib.IsKeyPressedRepeat(k));
-        AddCommands(input, _queuedKeys, k => Raylib_cs.Raylib.IsKeyPressed(k),
-            Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl),
-            Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift));
+        _chords.Clear();
+        if (KeyChordQueue.Installed) KeyChordQueue.Drain(_chords);
+        else
+        {
+            // Without the window's own report, what is held now stands for what was held at the press.
+            var ctrl = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);
+            var shift = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
+            foreach (var (rl, _, _) in CommandMap)
+                if (_queuedKeys.Contains(rl) || Raylib_cs.Raylib.IsKeyPressed(rl)) _chords.Add((rl, ctrl, shift));
+        }
+        AddCommands(input, _chords);
         int cp;
         Span<char> buf = stackalloc char[2];
         while ((cp = Raylib_cs.Raylib.GetCharPressed()) != 0)
@@ -214,6 +223,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     }
 
     private readonly HashSet<KeyboardKey> _queuedKeys = [];
+    private readonly List<(KeyboardKey Key, bool Ctrl, bool Shift)> _chords = [];
     private readonly List<(bool Down, Vector2 Position)> _queuedButtons = [];
     private bool _wasHeld;
 
@@ -246,16 +256,18 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     }
 
     /// <summary>
-    /// Adds this frame's editing commands to <paramref name="input"/>: Ctrl+C / Ctrl+Insert copy,
-    /// Ctrl+V / Shift+Insert paste, Ctrl+A selects all (each once, however the key was seen).
+    /// Adds this frame's editing commands to <paramref name="input"/> from the keys pressed with the
+    /// modifiers held at each press: Ctrl+C / Ctrl+Insert copy, Ctrl+V / Shift+Insert paste, Ctrl+A
+    /// selects all (each once a frame).
     /// </summary>
-    public static void AddCommands(FrameInput input, IReadOnlySet<KeyboardKey> queued, Func<KeyboardKey, bool> pressed, bool ctrl, bool shift)
+    public static void AddCommands(FrameInput input, IEnumerable<(KeyboardKey Key, bool Ctrl, bool Shift)> chords)
     {
-        foreach (var (rl, needsCtrl, key) in CommandMap)
-        {
-            if (needsCtrl ? !ctrl : (!shift || ctrl)) continue;
-            if ((queued.Contains(rl) || pressed(rl)) && !input.KeysPressed.Contains(key)) input.KeysPressed.Add(key);
-        }
+        foreach (var (pressed, ctrl, shift) in chords)
+            foreach (var (rl, needsCtrl, key) in CommandMap)
+            {
+                if (rl != pressed || (needsCtrl ? !ctrl : (!shift || ctrl))) continue;
+                if (!input.KeysPressed.Contains(key)) input.KeysPressed.Add(key);
+            }
     }
 
     /// <summary>The system clipboard's text through the window.</summary>
@@ -381,6 +393,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         _fonts.Dispose();
         _textures.Dispose();
         MouseButtonQueue.Uninstall();
+        KeyChordQueue.Uninstall();
         Raylib_cs.Raylib.CloseWindow();
         _open = null;
     }

@@ -38,11 +38,12 @@ public class KeyInputTests
     public void Ctrl_and_shift_chords_are_the_editing_commands(KeyboardKey key, bool ctrl, bool shift, Key command)
     {
         var input = new FrameInput();
-        RaylibBackend.AddCommands(input, new HashSet<KeyboardKey> { key }, _ => false, ctrl, shift);
+        // Pressed twice in the frame (a key repeating): one command.
+        RaylibBackend.AddCommands(input, [(key, ctrl, shift), (key, ctrl, shift)]);
         Assert.Equal([command], input.KeysPressed);
         // Without its modifier the key is only a letter (typed text), no command.
         var plain = new FrameInput();
-        RaylibBackend.AddCommands(plain, new HashSet<KeyboardKey> { key }, k => k == key, false, false);
+        RaylibBackend.AddCommands(plain, [(key, false, false), (KeyboardKey.B, true, false)]);
         Assert.Empty(plain.KeysPressed);
     }
 }

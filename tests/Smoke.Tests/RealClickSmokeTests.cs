@@ -48,6 +48,48 @@ public class RealClickSmokeTests
         }
     }
 
+    [XdotoolFact]
+    public void A_quick_ctrl_v_pastes_the_system_clipboard_and_ctrl_a_ctrl_c_copies_the_field_back()
+    {
+        var title = "Paddock Lane clipboard " + Guid.NewGuid().ToString("N")[..8];
+        Application.ResetForNewHost();
+        SceneManager.ResetAll();
+        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 960, Height = 540, VSync = false, TargetFps = 0, Audio = false, Title = title });
+        Label.DefaultMetrics = backend.Renderer;
+        var loop = new GameLoop(backend);
+        try
+        {
+            var go = new GameObject("Code");
+            go.transform.Place(new Vector2(600, 400), new Vector2(700, 150), pivot: Vector2.Zero);
+            go.AddComponent<Image>(i => i.color = Color.Hex("F0E0C0"));
+            var label = new GameObject("Text", go).AddComponent<Label>();
+            label.transform.Stretch();
+            var field = go.AddComponent<InputField>(f => { f.textComponent = label; f.characterLimit = 20; });
+            for (var i = 0; i < 10; i++) loop.RunFrame(1f / 60f);
+            var window = Xdotool.Run("search", "--sync", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            field.ActivateInputField();
+            Assert.True(Clipboard.SetText("k7pq2mx9rt\n"));
+
+            // The keys go to the window under the pointer; xdotool lets Ctrl go before the frame looks.
+            Xdotool.Run("mousemove", "--window", window, "475", "237");
+            Frames(loop, 5);
+            Xdotool.Run("key", "ctrl+v");
+            Frames(loop, 5);
+            Assert.Equal("k7pq2mx9rt", field.text);
+
+            Assert.True(Clipboard.SetText("something else"));
+            Xdotool.Run("key", "ctrl+a", "ctrl+c");
+            Frames(loop, 5);
+            Assert.True(field.isAllSelected);
+            Assert.Equal("k7pq2mx9rt", Clipboard.GetText());
+        }
+        finally
+        {
+            SceneManager.ResetAll();
+            Label.DefaultMetrics = null;
+        }
+    }
+
     private static void Frames(GameLoop loop, int n)
     {
         // Let the X server deliver what xdotool sent before the next frame polls.
