@@ -73,7 +73,11 @@ public static class MainTour
         Tour.Add("accessoryshop", () => MainStateController.SharedInstance?.SetState(MainStateKeys.accessoryshop), 1f, after: "stall");
         TownTour.Register();
         OnlineTour.Register();
-        Tour.Add("adoption", () => MainStateController.SharedInstance?.SetState(MainStateKeys.adoption), 0.5f);
+        Tour.Add("adoption", () =>
+        {
+            Paddock.Game.Online.Popup_RedeemCode.SharedInstance?.Close();
+            MainStateController.SharedInstance?.SetState(MainStateKeys.adoption);
+        }, 0.5f);
         Tour.Add("adoption-candidate", () =>
         {
             if (Orvo_TK.CatalogSystem.Catalog.Get<BreedData>("horse2") is { } breed) AdoptionController.SharedInstance?.SelectHorse(breed);

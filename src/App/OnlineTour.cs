@@ -6,23 +6,17 @@ using Paddock.Game.Online;
 namespace Paddock.App;
 
 /// <summary>
-/// Tour stops of online play: the redeem-code form in the corridor with a code typed, the horse
-/// transfer form on the map, and the code of an uploaded horse as the player is shown it.
+/// Tour stops of online play: the horse transfer form on the map, the code of an uploaded horse as
+/// the player is shown it, and the redeem-code form in the corridor with a code typed (the adoption
+/// stop after them closes it).
 /// </summary>
 public static class OnlineTour
 {
     /// <summary>Adds the stops.</summary>
     public static void Register()
     {
-        Tour.Add("redeem", () =>
-        {
-            MainStateController.SharedInstance?.SetState(MainStateKeys.outside_stable);
-            Popup_RedeemCode.Open();
-            if (Popup_RedeemCode.SharedInstance?.codeInput is { } input) input.text = "WINTER27";
-        }, 1f, after: "stall");
         Tour.Add("transfer", () =>
         {
-            Popup_RedeemCode.SharedInstance?.Close();
             MainStateController.SharedInstance?.SetState(MainStateKeys.map);
             var wallet = PlayerDataController.SharedInstance;
             if (wallet.playerGems.Amount < 40) wallet.AddCurrency(40, Currencies.Gems);
@@ -38,5 +32,12 @@ public static class OnlineTour
             Popup_HorseTransfer.SharedInstance?.Close();
             Popup_TransferCode.SharedInstance?.Show("K7PQ2MX9RT");
         }, 1f, after: "transfer");
+        Tour.Add("redeem", () =>
+        {
+            Popup_TransferCode.SharedInstance?.ButtonClose();
+            MainStateController.SharedInstance?.SetState(MainStateKeys.outside_stable);
+            Popup_RedeemCode.Open();
+            if (Popup_RedeemCode.SharedInstance?.codeInput is { } input) input.text = "WINTER27";
+        }, 1f, after: "transfer-code");
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Orvo_TK;
 using Orvo_TK.Data;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.Online;
@@ -29,6 +28,8 @@ public sealed class HorseTransfer : Component
 
     /// <summary>Hides the settings screen once a horse arrived (the settings view plugs itself in).</summary>
     public Action? hideSettings;
+    /// <summary>Where players write when a horse does not arrive (the settings' support address).</summary>
+    public string supportEmail = "";
 
     private Upload? _upload;
     private readonly Dictionary<string, (int Tries, float DueAt)> _notices = new(StringComparer.Ordinal);
@@ -178,9 +179,9 @@ public sealed class HorseTransfer : Component
         SendDueNotices();
     }
 
-    private static void UnableToTransfer() =>
+    private void UnableToTransfer() =>
         PopupRequest.Display(PopupTemplateName.SimpleTitle, PopupButtonDef.OkOnly(),
-            ["Unable to Transfer", "Try again in 2 minutes...\n\nIf this persists please contact support at\n" + GameSettings.Current.SupportEmail]);
+            ["Unable to Transfer", "Try again in 2 minutes...\n\nIf this persists please contact support at\n" + supportEmail]);
 
     // ---------------------------------------------------------------- received notices
 

@@ -9,6 +9,9 @@ namespace Paddock.Game.Online;
 /// <summary>Builds the online popups (hidden): the redeem-code form, the horse transfer form and the transfer code.</summary>
 public static class OnlinePopupsBuilder
 {
+    // The tallest panel whose banner stays clear of the coin and gem counters at the top.
+    private const float PanelHeight = 640;
+
     /// <summary>Builds the three popups under <paramref name="parent"/> (a full-canvas object drawn over the screens).</summary>
     public static void Create(GameObject parent)
     {
@@ -46,7 +49,7 @@ public static class OnlinePopupsBuilder
     /// <summary>Builds the redeem-code form.</summary>
     public static Popup_RedeemCode RedeemForm(GameObject parent)
     {
-        var size = new Vector2(1000, 640);
+        var size = new Vector2(1000, PanelHeight);
         var (root, panel) = UiKit.PopupFrame(parent, "Popup_RedeemCode", size, "popup_frame_green");
         UiKit.Banner(panel, "green", 720, "Redeem Code");
         var intro = UiKit.Text(panel, "Intro", new Vector2(80, 110), new Vector2(840, 90), 38);
@@ -91,16 +94,17 @@ public static class OnlinePopupsBuilder
     /// <summary>Builds the horse transfer form.</summary>
     public static Popup_HorseTransfer TransferForm(GameObject parent)
     {
-        var size = new Vector2(1200, 820);
+        // Short enough that the banner stays below the coin and gem counters.
+        var size = new Vector2(1200, PanelHeight);
         var (root, panel) = UiKit.PopupFrame(parent, "Popup_HorseTransfer", size, "popup_frame_blue");
         UiKit.Banner(panel, "blue", 760, "Transfer Horse");
-        var name = UiKit.Text(panel, "HorseName", new Vector2(100, 110), new Vector2(1000, 80), 54, Palette.Text, bold: true);
-        var intro = UiKit.Text(panel, "Intro", new Vector2(100, 190), new Vector2(1000, 90), 32, Palette.TextSoft);
+        var name = UiKit.Text(panel, "HorseName", new Vector2(100, 95), new Vector2(1000, 70), 50, Palette.Text, bold: true);
+        var intro = UiKit.Text(panel, "Intro", new Vector2(100, 160), new Vector2(1000, 76), 29, Palette.TextSoft);
         intro.text = "Send this horse, its items and some coins and gems\nto another computer. Choose what goes along:";
-        var (coins, coinText) = AmountRow(panel, "Coins", 290, "coin", Palette.Hay);
-        var (gems, gemText) = AmountRow(panel, "Gems", 400, "gem", Palette.Female);
-        var fee = UiKit.Text(panel, "Fee", new Vector2(100, 510), new Vector2(500, 80), 40, Palette.Decrease, TextAlign.Left);
-        var device = UiKit.Text(panel, "DeviceID", new Vector2(600, 510), new Vector2(500, 80), 34, Palette.TextSoft, TextAlign.Right);
+        var (coins, coinText) = AmountRow(panel, "Coins", 240, "coin", Palette.Hay);
+        var (gems, gemText) = AmountRow(panel, "Gems", 330, "gem", Palette.Female);
+        var fee = UiKit.Text(panel, "Fee", new Vector2(100, 425), new Vector2(500, 60), 40, Palette.Decrease, TextAlign.Left);
+        var device = UiKit.Text(panel, "DeviceID", new Vector2(600, 425), new Vector2(500, 60), 34, Palette.TextSoft, TextAlign.Right);
         var popup = root.AddComponent<Popup_HorseTransfer>(p =>
         {
             p.horseNameText = name;
@@ -111,34 +115,34 @@ public static class OnlinePopupsBuilder
             p.feeText = fee;
             p.deviceIDText = device;
         });
-        UiKit.Button(panel, "Cancel", "button_normal", "CANCEL", new Vector2(180, 630), new Vector2(360, 130), popup.Close, 40);
-        UiKit.Button(panel, "Transfer", "button_positive", "TRANSFER", new Vector2(660, 630), new Vector2(360, 130), popup.ButtonBuyTransfer, 40);
+        UiKit.Button(panel, "Cancel", "button_normal", "CANCEL", new Vector2(200, 492), new Vector2(340, 110), popup.Close, 40);
+        UiKit.Button(panel, "Transfer", "button_positive", "TRANSFER", new Vector2(660, 492), new Vector2(340, 110), popup.ButtonBuyTransfer, 40);
         return popup;
     }
 
     /// <summary>Builds the popup that shows the code of an uploaded horse.</summary>
     public static Popup_TransferCode CodeShown(GameObject parent)
     {
-        var size = new Vector2(1100, 760);
+        var size = new Vector2(1100, PanelHeight);
         var (root, panel) = UiKit.PopupFrame(parent, "Popup_TransferCode", size, "popup_frame_yellow");
         UiKit.Banner(panel, "yellow", 760, Popup_TransferCode.TITLE);
-        var intro = UiKit.Text(panel, "Intro", new Vector2(80, 110), new Vector2(940, 120), 40);
+        var intro = UiKit.Text(panel, "Intro", new Vector2(80, 95), new Vector2(940, 100), 38);
         intro.text = Popup_TransferCode.INTRO;
-        var code = Field(panel, "Code", new Vector2(150, 250), new Vector2(800, 160), 88, "", f => f.readOnly = true);
+        var code = Field(panel, "Code", new Vector2(150, 205), new Vector2(800, 140), 84, "", f => f.readOnly = true);
         code.textComponent!.alignment = TextAlign.Center;
         code.textComponent.fontStyle = FontStyle.Bold;
-        var copied = UiKit.Text(panel, "Copied", new Vector2(150, 412), new Vector2(800, 50), 32, Palette.Increase, bold: true);
+        var copied = UiKit.Text(panel, "Copied", new Vector2(150, 347), new Vector2(800, 40), 30, Palette.Increase, bold: true);
         copied.text = "Copied!";
         copied.gameObject.SetActive(false);
-        var warning = UiKit.Text(panel, "Warning", new Vector2(80, 465), new Vector2(940, 70), 40);
+        var warning = UiKit.Text(panel, "Warning", new Vector2(80, 390), new Vector2(940, 70), 40);
         warning.text = Popup_TransferCode.WARNING;
         var popup = root.AddComponent<Popup_TransferCode>(p =>
         {
             p.codeField = code;
             p.copiedNote = copied.gameObject;
         });
-        UiKit.Button(panel, "Copy", "button_normal", "COPY", new Vector2(170, 570), new Vector2(340, 130), popup.ButtonCopy, 40);
-        UiKit.Button(panel, "Ok", "button_positive", "OK", new Vector2(590, 570), new Vector2(340, 130), popup.ButtonClose, 40);
+        UiKit.Button(panel, "Copy", "button_normal", "COPY", new Vector2(170, 480), new Vector2(340, 115), popup.ButtonCopy, 40);
+        UiKit.Button(panel, "Ok", "button_positive", "OK", new Vector2(590, 480), new Vector2(340, 115), popup.ButtonClose, 40);
         return popup;
     }
 }

@@ -1,4 +1,3 @@
-using Orvo_TK;
 using Orvo_TK.Online;
 using Orvo_TK.UI;
 using Paddock.Engine;
@@ -30,6 +29,8 @@ public sealed class Popup_RedeemCode : Component
     public Label? messageText;
     /// <summary>Plays the second ad network's test advertisement (the ads plug it in).</summary>
     public Action? playTestAd;
+    /// <summary>The code that plays the test advertisement (a setting; empty: none).</summary>
+    public string testCode = "";
 
     private bool _waiting;
     private RedeemCode? _listeningTo;
@@ -92,7 +93,7 @@ public sealed class Popup_RedeemCode : Component
             Message(EMPTY_MESSAGE);
             return;
         }
-        if (code == GameSettings.Current.RedeemTestCode.Trim().ToLowerInvariant())
+        if (testCode.Trim().Length > 0 && code == testCode.Trim().ToLowerInvariant())
         {
             if (playTestAd != null) playTestAd();
             else Debug.LogWarning("The test advertisement is not available in this build.");

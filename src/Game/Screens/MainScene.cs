@@ -1,3 +1,4 @@
+using Orvo_TK;
 using Orvo_TK.AssetManagement;
 using Orvo_TK.Audio;
 using Orvo_TK.Data;
@@ -75,7 +76,7 @@ public static class MainScene
         if (HardwareListener.SharedInstance == null) new GameObject("HardwareListener").AddComponent<HardwareListener>();
         systems.AddComponent<HardwareEventResponder>();
         // Online play: the transfer's both ends and its notices, the statistics reports.
-        systems.AddComponent<HorseTransfer>();
+        systems.AddComponent<HorseTransfer>(t => t.supportEmail = GameSettings.Current.SupportEmail);
         game.horseTransfer = raw => HorseTransfer.SharedInstance?.ProcessHorseTransfer(raw);
         StatisticsSender.Connect(StatisticsReports.SharedInstance);
 
@@ -134,6 +135,7 @@ public static class MainScene
         gamePopups.transform.Stretch();
         GamePopupsBuilder.Create(gamePopups);
         OnlinePopupsBuilder.Create(gamePopups);
+        Popup_RedeemCode.SharedInstance!.testCode = GameSettings.Current.RedeemTestCode;
         var popups = PopupManagerBuilder.Create();
         // Each popup sounds as it appears; the banners, which announce something, sound larger.
         popups.onPopup.AddListener(() =>
