@@ -135,7 +135,10 @@ public static class MainScene
         gamePopups.transform.Stretch();
         GamePopupsBuilder.Create(gamePopups);
         OnlinePopupsBuilder.Create(gamePopups);
-        Popup_RedeemCode.SharedInstance!.testCode = GameSettings.Current.RedeemTestCode;
+        var redeemForm = Popup_RedeemCode.SharedInstance!;
+        redeemForm.testCode = GameSettings.Current.RedeemTestCode;
+        // The test code plays the second network's reel.
+        redeemForm.playTestAd = adverts.PlayVungleAd;
         var popups = PopupManagerBuilder.Create();
         // Each popup sounds as it appears; the banners, which announce something, sound larger.
         popups.onPopup.AddListener(() =>

@@ -179,4 +179,15 @@ public sealed class RedeemFormTests : IDisposable
         Assert.False(Host.IsVisible(Form));
         Assert.Equal("", Host.Get<InputField>(Input).text);
     }
+
+    [Fact]
+    public void The_test_code_asks_the_second_ad_network_for_its_reel()
+    {
+        OpenForm(_game);
+        Submit(Orvo_TK.GameSettings.Current.RedeemTestCode);
+        Host.Advance(0.5f);
+        Assert.Empty(Codes);
+        var vungle = Orvo_TK.Monetization.Ads.AdvertManager.SharedInstance.vungleAds;
+        Assert.True(vungle.IsReadyToShowAd ? Orvo_TK.Game.PauseController.IsPaused : Host.LogsOf(LogLevel.Warning).Contains("Vungle Advertisement wasn't ready!"));
+    }
 }
