@@ -76,7 +76,7 @@ public static class MainScene
         if (HardwareListener.SharedInstance == null) new GameObject("HardwareListener").AddComponent<HardwareListener>();
         systems.AddComponent<HardwareEventResponder>();
         // Online play: the transfer's both ends and its notices, the statistics reports.
-        systems.AddComponent<HorseTransfer>(t => t.supportEmail = GameSettings.Current.SupportEmail);
+        var transfer = systems.AddComponent<HorseTransfer>(t => t.supportEmail = GameSettings.Current.SupportEmail);
         game.horseTransfer = raw => HorseTransfer.SharedInstance?.ProcessHorseTransfer(raw);
         StatisticsSender.Connect(StatisticsReports.SharedInstance);
 
@@ -130,6 +130,9 @@ public static class MainScene
         var settingsView = new GameObject("SettingsView");
         settingsView.transform.Stretch();
         var settings = SettingsBuilder.Build(settingsView, corridor, stable);
+        // Codes are typed in the redeem form; a horse that arrived closes the settings it was entered from.
+        settings.openRedeemCode = Popup_RedeemCode.Open;
+        transfer.hideSettings = settings.Close;
 
         var gamePopups = new GameObject("GamePopups");
         gamePopups.transform.Stretch();

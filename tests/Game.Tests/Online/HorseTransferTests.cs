@@ -250,6 +250,23 @@ public sealed class HorseTransferTests : IDisposable
         "HORSES",
     };
 
+    [Fact]
+    public void A_horse_redeemed_from_the_settings_closes_them_for_the_stall_it_arrived_in()
+    {
+        AnswerRedeems("HORSE|K7PQ2MX9RT|0|0|" + GameController.VersionTag + "|" + Payload("Star"));
+        Host.Tap(MainSceneHost.Corridor + "/Settings");
+        Host.Advance(0.4f);
+        Host.Tap("SettingsView/Settings/Panel/RedeemCode");
+        Host.Frames(2);
+        Host.Type("k7pq2mx9rt");
+        Host.Key(Key.Enter);
+        Assert.Equal("Success!", _game.PopupTexts()[0]);
+        Host.Advance(0.5f);
+        Assert.False(Host.IsVisible("SettingsView/Settings/Panel"));
+        Assert.False(Host.IsVisible(RedeemFormTests.Form));
+        Assert.Equal(1, StallData.Occupant(1));
+    }
+
     [Theory, MemberData(nameof(Damaged))]
     public void A_damaged_transfer_answer_adds_nothing_and_tells_the_server_nothing(string answer)
     {

@@ -133,7 +133,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void The_release_notes_are_asked_for_always_and_the_redeem_form_opens_when_there_is_one()
+    public void The_release_notes_are_asked_for_always_and_the_redeem_form_opens()
     {
         using var game = new MainSceneHost();
         var notes = new NotesSeen();
@@ -142,13 +142,12 @@ public sealed class SettingsTests
         game.Host.Tap(Panel + "/ReleaseNotes");
         Assert.Equal([true], notes.Calls);
 
+        // The redeem form opens over the view, ready for typing.
         game.Host.Tap(Panel + "/RedeemCode");
-        Assert.Equal(["Coming Soon", "Redeem codes cannot be entered yet."], game.PopupTexts());
-        game.PopupButton(3);
-        var opened = 0;
-        SettingsManager.SharedInstance!.openRedeemCode = () => opened++;
-        game.Host.Tap(Panel + "/RedeemCode");
-        Assert.Equal(1, opened);
+        game.Host.Frames(2);
+        Assert.True(game.Host.IsVisible("GamePopups/Popup_RedeemCode/Panel"));
+        Assert.True(game.Host.Get<InputField>("GamePopups/Popup_RedeemCode/Panel/CodeInput").isFocused);
+        Assert.True(game.Host.IsVisible(Panel));
     }
 
     [Fact]
