@@ -11,12 +11,7 @@ public class RealClickSmokeTests
     [XdotoolFact]
     public void A_click_pressed_and_released_between_two_frames_taps_and_a_double_click_taps_twice()
     {
-        var title = "Paddock Lane click " + Guid.NewGuid().ToString("N")[..8];
-        Application.ResetForNewHost();
-        SceneManager.ResetAll();
-        // 960×540: half the design canvas, no bars.
-        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 960, Height = 540, VSync = false, TargetFps = 0, Audio = false, Title = title });
-        Label.DefaultMetrics = backend.Renderer;
+        using var backend = OpenWindow("click", out var title);
         var loop = new GameLoop(backend);
         try
         {
@@ -51,11 +46,7 @@ public class RealClickSmokeTests
     [XdotoolFact]
     public void A_quick_ctrl_v_pastes_the_system_clipboard_and_ctrl_a_ctrl_c_copies_the_field_back()
     {
-        var title = "Paddock Lane clipboard " + Guid.NewGuid().ToString("N")[..8];
-        Application.ResetForNewHost();
-        SceneManager.ResetAll();
-        using var backend = new RaylibBackend(new RaylibBackendOptions { Width = 960, Height = 540, VSync = false, TargetFps = 0, Audio = false, Title = title });
-        Label.DefaultMetrics = backend.Renderer;
+        using var backend = OpenWindow("clipboard", out var title);
         var loop = new GameLoop(backend);
         try
         {
@@ -88,6 +79,17 @@ public class RealClickSmokeTests
             SceneManager.ResetAll();
             Label.DefaultMetrics = null;
         }
+    }
+
+    // A fresh window of 960×540 (half the design canvas, no bars) with a title xdotool can find.
+    private static RaylibBackend OpenWindow(string what, out string title)
+    {
+        title = "Paddock Lane " + what + " " + Guid.NewGuid().ToString("N")[..8];
+        Application.ResetForNewHost();
+        SceneManager.ResetAll();
+        var backend = new RaylibBackend(new RaylibBackendOptions { Width = 960, Height = 540, VSync = false, TargetFps = 0, Audio = false, Title = title });
+        Label.DefaultMetrics = backend.Renderer;
+        return backend;
     }
 
     private static void Frames(GameLoop loop, int n)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Orvo_TK.Data;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.Online;
@@ -35,6 +34,7 @@ public sealed class HorseTransfer : Component
     private readonly Dictionary<string, (int Tries, float DueAt)> _notices = new(StringComparer.Ordinal);
     private readonly HashSet<string> _noticesOut = new(StringComparer.Ordinal);
     private float _clock;
+    private float _nextDue = float.MaxValue;
     private bool _waitingForData;
 
     private sealed record Upload(int HorseId, int Stall, string Name, int Coins, int Gems);
@@ -44,8 +44,6 @@ public sealed class HorseTransfer : Component
 
     /// <summary>An upload is on its way and its answer has not arrived.</summary>
     public bool IsUploading => _upload != null;
-
-    private static string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
 
     // ---------------------------------------------------------------- sending
 
@@ -175,7 +173,7 @@ public sealed class HorseTransfer : Component
         Popup_RedeemCode.SharedInstance?.Close();
         PopupRequest.Display(PopupTemplateName.BannerPurple, PopupButtonDef.OkOnly(),
             ["Success!", "Your horse was successfully transferred!"]);
-        _notices[answer.Code.ToUpperInvariant()] = (0, _clock);
+        Due(answer.Code.ToUpperInvariant(), 0, _clock);
         SendDueNotices();
     }
 
@@ -208,23 +206,36 @@ public sealed class HorseTransfer : Component
     {
         if (_waitingForData) DataController.OnLoaded -= QueueUnnotified;
         _waitingForData = false;
-        foreach (var code in ReceivedTransfers.Unnotified) _notices.TryAdd(code, (0, _clock));
+        foreach (var code in ReceivedTransfers.Unnotified)
+            if (!_notices.ContainsKey(code)) Due(code, 0, _clock);
     }
 
     /// <inheritdoc />
     protected override void Update()
     {
         _clock += Time.deltaTime;
-        if (_notices.Count > 0) SendDueNotices();
+        if (_clock >= _nextDue) SendDueNotices();
+    }
+
+    private void Due(string code, int tries, float at)
+    {
+        _notices[code] = (tries, at);
+        _nextDue = Math.Min(_nextDue, at);
     }
 
     private void SendDueNotices()
     {
         // While the saves fail, the horse the notice speaks of may not be on disk.
         if (SaveWriter.Default.IsFailing) return;
+        _nextDue = float.MaxValue;
         foreach (var (code, (tries, due)) in _notices.ToList())
         {
-            if (due > _clock || _noticesOut.Contains(code)) continue;
+            if (_noticesOut.Contains(code)) continue;
+            if (due > _clock)
+            {
+                _nextDue = Math.Min(_nextDue, due);
+                continue;
+            }
             _noticesOut.Add(code);
             ScriptServerClient.HorseReceived(SecurityManager.GetDeviceID(), code, Application.platform, (ok, text) => NoticeAnswered(code, tries, ok, text));
         }
@@ -249,6 +260,6 @@ public sealed class HorseTransfer : Component
             _notices.Remove(code);
             return;
         }
-        _notices[code] = (tries + 1, _clock + NoticeRetryDelays[tries]);
+        Due(code, tries + 1, _clock + NoticeRetryDelays[tries]);
     }
 }
