@@ -25,6 +25,25 @@ public class ArtPieceTests
         Assert.Empty(empty);
     }
 
+    [Fact]
+    public void Pictures_that_stand_free_on_screen_are_not_cut_at_their_edges()
+    {
+        // Drawn past its picture, the thought bubble or a sign ends in a straight edge.
+        var free = Pieces.Where(p => p.Name == "thought_bubble" || p.Name.StartsWith("sign_", StringComparison.Ordinal)).ToList();
+        Assert.True(free.Count >= 6);
+        var cut = new List<string>();
+        foreach (var p in free)
+        {
+            var r = PieceRenderer.Render(p, Variant.Get("2x"));
+            bool Ink(int x, int y) => (r.Pixels[y * r.Width + x] >> 24) > 8;
+            for (var x = 0; x < r.Width; x++)
+                if (Ink(x, 0) || Ink(x, r.Height - 1)) { cut.Add(p.Name + " at the top or bottom"); break; }
+            for (var y = 0; y < r.Height; y++)
+                if (Ink(0, y) || Ink(r.Width - 1, y)) { cut.Add(p.Name + " at a side"); break; }
+        }
+        Assert.Empty(cut);
+    }
+
     [Theory]
     [InlineData("4x", 256, 256)]
     [InlineData("2x", 128, 128)]

@@ -35,8 +35,15 @@ public static class StableBuilder
             v.appearance = drawn.GetComponent<HorseAppearanceController>();
             v.followsCurrentHorse = true;
         });
-        // Left of the vital bars and under the counters, its tail just above the horse's ears.
-        HorseEmotionBuilder.Create(interior, new System.Numerics.Vector2(1150, 180));
+        // Up and left of the horse's head at every breed's height, clear of the counters and the vital bars.
+        var thought = HorseEmotionBuilder.Create(interior, System.Numerics.Vector2.Zero, tailRight: true);
+        GameObject? bars = null;
+        thought.gameObject.AddComponent<ThoughtOverHead>(t =>
+        {
+            t.horse = drawn.transform;
+            t.tailTip = new System.Numerics.Vector2(HorseEmotionBuilder.BubbleSize.X - HorseEmotionBuilder.TailTip.X, HorseEmotionBuilder.TailTip.Y);
+            t.keepClear = () => bars == null ? [HudBuilder.Band] : [HudBuilder.Band, bars.transform.worldRect];
+        });
 
         StableController? controller = null;
         var poop = UiKit.Button(interior, "Manure", new Rect(1380, 860, 240, 170), "", () => controller?.cleanUpPoop(), Color.Hex("6B4A2B"), "manure_2");
@@ -55,18 +62,23 @@ public static class StableBuilder
         xpFill.fillMethod = FillMethod.Horizontal;
         var xpText = UiKit.Text(xpBg.gameObject, "Text", new Rect(0, 0, 440, 40), "", 26, Color.white);
 
-        var stress = UiKit.Node(root, "StressBar", new Rect(40, 220, 420, 60));
-        UiKit.Text(stress, "Caption", new Rect(0, 0, 140, 60), "Stress", 30, Color.white, TextAlign.Left);
-        var stressFill = UiKit.Bar(stress, "Bar", new Rect(140, 12, 280, 36), Color.Hex("3B2A1E"), Color.Hex("D9534F"), "bar_fill_red");
-
         var ghost = UiKit.Button(root, "GhostRevive", new Rect(760, 60, 400, 110), "<b>Revive</b>", () => controller?.ButtonGhostRevive(), Color.Hex("8FB8DE"), "button_positive", 40);
 
         // The counters show here: under the panels below, whose shade covers them too.
         HudSlot.Create(root);
-        var bars = UiKit.Node(root, "VitalBars", new Rect(1540, 240, 340, 560));
+        // The bars hang on a light board under the counters' band, each with its name; the board
+        // grows by a row while the horse is stressed (the stress bar shows only then).
+        bars = UiKit.Picture(root, "VitalBars", new Rect(1524, 234, 372, 300), "panel_cream", Palette.Cream).gameObject;
+        bars.AddComponent<LayoutGroup>(l =>
+        {
+            l.direction = LayoutDirection.Vertical;
+            l.padding = (16, 14, 16, 16);
+            l.spacing = new System.Numerics.Vector2(0, 4);
+            l.fitContent = true;
+        });
         // Only vitals the roster hands to bars (trust has none: the stats panel shows it as hearts).
-        var vitals = new[] { Vitals.Health, Vitals.Energy, Vitals.Hunger };
-        for (var i = 0; i < vitals.Length; i++) VitalBarBuilder.Create(bars, vitals[i], new System.Numerics.Vector2(0, i * 80));
+        foreach (var v in new[] { Vitals.Health, Vitals.Energy, Vitals.Hunger }) VitalBarBuilder.Create(bars, v);
+        var stress = VitalBarBuilder.Create(bars, Vitals.Stress, name: "StressBar");
         var buttons = UiKit.Node(root, "Buttons", new Rect(0, 940, 1920, 140));
         UiKit.Button(buttons, "Back", new Rect(40, 20, 260, 110), "", StableController.ExitStable, Palette.Wood, "button_back", 40);
         UiKit.Button(buttons, "Inventory", new Rect(820, 20, 300, 110), "<b>Feed & Items</b>", () => controller?.OpenInventory(), Palette.Meadow, "button_positive", 36);
@@ -97,8 +109,8 @@ public static class StableBuilder
             c.dirtyStableOverlayLayer = grime;
             c.objPoop = poop.gameObject;
             c.poopParticles = particles;
-            c.objVitalBarStress = stress;
-            c.stressFill = stressFill;
+            c.objVitalBarStress = stress.gameObject;
+            c.stressFill = stress.progressBar;
             c.objGhostReviveButton = ghost.gameObject;
             c.horseView = view;
         });

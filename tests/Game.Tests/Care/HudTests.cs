@@ -31,7 +31,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void A_vital_bar_follows_changes_and_names_itself_on_a_tap()
+    public void A_vital_bar_follows_changes_and_names_itself_on_a_tap_and_while_the_pointer_rests_on_it()
     {
         using var w = new CareWorld(x => VitalBarBuilder.Create(x.Root, Vitals.Stress, new Vector2(100, 100)), h => h.Stress.Amount = 40);
         w.Host.Frame();
@@ -40,12 +40,58 @@ public sealed class HudTests
         w.Host.Frame();
         Assert.Equal(0.624f, w.Host.Get<Image>("Stall/VitalBar_Stress/Frame/Fill").fillAmount, 3);
         Assert.True(w.Host.IsVisible("Stall/VitalBar_Stress/Arrows"));
+        // A tap from a finger that then lifts away: the name and value for a second, then the arrows again.
         w.Host.Tap("Stall/VitalBar_Stress");
+        w.Host.MoveTo(new Vector2(1800, 1000));
         Assert.Equal("Stress 62%", w.Host.Text("Stall/VitalBar_Stress/Info"));
+        Assert.False(w.Host.IsVisible("Stall/VitalBar_Stress/Caption"));
         Assert.False(w.Host.Get("Stall/VitalBar_Stress/Arrows").activeSelf);
         w.Host.Advance(1.1f);
         Assert.False(w.Host.Get("Stall/VitalBar_Stress/Info").activeSelf);
+        Assert.True(w.Host.IsVisible("Stall/VitalBar_Stress/Caption"));
         Assert.True(w.Host.Get("Stall/VitalBar_Stress/Arrows").activeSelf);
+
+        // The mouse resting on it keeps the name and the current value up; a second after it leaves they go.
+        w.Host.MoveTo(w.Host.PointOf("Stall/VitalBar_Stress"));
+        w.Host.Advance(3f);
+        w.Horse.Stress.Amount = 70.2f;
+        w.Host.Frame();
+        Assert.Equal("Stress 70%", w.Host.Text("Stall/VitalBar_Stress/Info"));
+        Assert.True(w.Host.IsVisible("Stall/VitalBar_Stress/Info"));
+        w.Host.MoveTo(new Vector2(1800, 1000));
+        w.Host.Advance(1.1f);
+        Assert.False(w.Host.IsVisible("Stall/VitalBar_Stress/Info"));
+    }
+
+    [Theory]
+    [InlineData(Vitals.Health, true, true)]
+    [InlineData(Vitals.Health, false, false)]
+    [InlineData(Vitals.Stress, true, false)]
+    [InlineData(Vitals.Stress, false, true)]
+    public void The_arrows_stay_in_one_place_and_say_by_their_colour_whether_the_change_is_good(Vitals v, bool up, bool better)
+    {
+        using var w = new CareWorld(x => VitalBarBuilder.Create(x.Root, v, new Vector2(100, 100)), h => { h.Health.Amount = 50; h.Stress.Amount = 50; });
+        var path = "Stall/VitalBar_" + v + "/Arrows";
+        w.Host.Frame();
+        var vital = v == Vitals.Health ? w.Horse.Health : w.Horse.Stress;
+        vital.speed = Vital.Speed.Medium;
+        vital.up = !up;
+        w.Host.Frame();
+        var before = w.Host.Get(path).transform.worldRect;
+        vital.up = up;
+        w.Host.Frame();
+        var arrows = w.Host.Get(path).transform;
+        Assert.Equal(up ? 1f : -1f, arrows.localScale.X);
+        Assert.Equal(before, arrows.worldRect);
+        var bar = w.Host.Get("Stall/VitalBar_" + v + "/Frame").transform.worldRect;
+        Assert.True(arrows.worldRect.x >= bar.xMax, "the arrows sit after the bar, outside it");
+        Assert.Equal(">>", w.Host.Text(path));
+        // Drawn as two chevrons (pictures turn with the holder; text would not), in green for better, red for worse.
+        var shown = Enumerable.Range(1, 3).Where(i => w.Host.IsVisible(path + "/Chevron" + i)).ToList();
+        Assert.Equal([1, 2], shown);
+        var colour = w.Host.Get<Image>(path + "/Chevron1").color;
+        Assert.Equal(better, colour.g > colour.r);
+        Assert.DoesNotContain(w.Host.Renderer.Calls, c => c.Kind == Paddock.Engine.Headless.DrawKind.Text && c.Text!.Contains('>'));
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed class IconArt : IArtSource
         yield return Ic("EmotionNotLove", 128, 128, BrokenHeart);
         yield return Ic("EmotionAngry", 128, 128, c => Face(c, 64, 64, 54, new SKColor(0xEE, 0x6A, 0x4A), FaceKind.Angry));
 
-        yield return Ic("thought_bubble", 320, 288, ThoughtBubble);
+        yield return Ic("thought_bubble", 360, 320, ThoughtBubble);
         foreach (var (name, draw) in Thoughts.All)
             yield return Ic(name, 192, 192, draw);
     }
@@ -474,23 +474,24 @@ public sealed class IconArt : IArtSource
         var white = new SKColor(0xFF, 0xFD, 0xF6);
         var edge = new SKColor(0xB8, 0xA8, 0x96);
         using var body = new SKPath();
-        // A scalloped cloud built from overlapping circles around an ellipse.
-        using var core = Oval(176, 124, 128, 100);
+        // A scalloped cloud built from overlapping circles around an ellipse, every bump and its
+        // outline inside the picture; the tail of two puffs trails to the bottom left corner.
+        using var core = Oval(184, 140, 128, 100);
         body.AddPath(core);
         SKPath acc = new(core);
         for (int i = 0; i < 11; i++)
         {
             float a = i * MathF.PI * 2 / 11;
-            using var bump = Circle(176 + 118 * MathF.Cos(a), 124 + 88 * MathF.Sin(a), 40);
+            using var bump = Circle(184 + 118 * MathF.Cos(a), 140 + 88 * MathF.Sin(a), 40);
             var next = acc.Op(bump, SKPathOp.Union) ?? acc;
             if (!ReferenceEquals(next, acc)) acc.Dispose();
             acc = next;
         }
-        UiArt.SoftShadow(c, new SKRect(60, 40, 300, 230), 90, 8, 6, 40);
+        UiArt.SoftShadow(c, new SKRect(68, 56, 308, 246), 90, 8, 6, 40);
         Shape(c, acc, white, 6, 10, outlineColor: edge);
         acc.Dispose();
-        using (var s1 = Circle(54, 236, 22)) Shape(c, s1, white, 5, 4, outlineColor: edge);
-        using (var s2 = Circle(24, 272, 12)) Shape(c, s2, white, 4, 3, outlineColor: edge);
+        using (var s1 = Circle(56, 264, 22)) Shape(c, s1, white, 5, 4, outlineColor: edge);
+        using (var s2 = Circle(24, 300, 12)) Shape(c, s2, white, 4, 3, outlineColor: edge);
     }
 
     public static void Padlock(SKCanvas c, float cx, float cy, float r)

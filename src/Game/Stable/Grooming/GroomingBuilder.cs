@@ -34,9 +34,10 @@ public static class GroomingBuilder
             horse.AddComponent<OverHorse>(o => { o.horse = drawnHorse; o.canvasArea = HorseOnCanvas; }).Follow();
 
         var bars = new GameObject("GroomingBars", interiorRoot);
-        bars.transform.Place(new Vector2(810, 150), new Vector2(300, 64), Vector2.Zero);
-        var horseBar = VitalBarBuilder.Create(bars, Vitals.HygieneHorse, new Vector2(0, 0), "HorseHygieneBar");
-        var stallBar = VitalBarBuilder.Create(bars, Vitals.HygieneStable, new Vector2(0, 0), "StallHygieneBar");
+        // Under the name plate, where the thought bubble over the head never goes.
+        bars.transform.Place(new Vector2(56, 236), VitalBarBuilder.Size, Vector2.Zero);
+        var horseBar = VitalBarBuilder.Create(bars, Vitals.HygieneHorse, new Vector2(0, 0), "HorseHygieneBar", onBoard: true);
+        var stallBar = VitalBarBuilder.Create(bars, Vitals.HygieneStable, new Vector2(0, 0), "StallHygieneBar", onBoard: true);
 
         var tools = new GameObject("GroomingTools", interiorRoot);
         tools.transform.Stretch();
