@@ -161,7 +161,7 @@ public abstract class MemoryMatchGame : TrainingGame
     /// <inheritdoc />
     public override void UpdateUI()
     {
-        if (pointsText != null) pointsText.text = sessionPointsEarned > 0 ? "+" + UiKit.N(sessionPointsEarned) + " " + GetFocusAttributeName() : "";
+        if (pointsText != null) pointsText.text = PointsEarnedText;
         if (timerText != null)
         {
             timerText.text = isUsingTimerMode ? RemainingTime : "";
@@ -171,20 +171,7 @@ public abstract class MemoryMatchGame : TrainingGame
     }
 
     /// <inheritdoc />
-    public override void GameOver(float success)
-    {
-        if (!BeginGameOver()) return;
-        gameTimer = 0;
-        UpdateUI();
-        StartCoroutine(Ending(success));
-    }
-
-    private IEnumerator Ending(float success)
-    {
-        if (isUsingTimerMode) yield return Wait.Seconds(1f);
-        yield return Wait.Seconds(2f);
-        yield return GameOverDialogue(success);
-    }
+    public override void GameOver(float success) => FinishPlay(success);
 
     /// <inheritdoc />
     protected override void Update() => CountdownStep();

@@ -16,6 +16,8 @@ public static class TileBuilder
     /// <summary>Seconds a highlight glows.</summary>
     public const float HighlightSeconds = 0.5f;
 
+    private static readonly Color Lit = new(1f, 0.86f, 0.45f);
+
     /// <summary>The back patterns a board chooses from.</summary>
     public static readonly string[] Patterns = ["tile_pattern_1", "tile_pattern_2", "tile_pattern_3", "tile_pattern_4", "tile_pattern_5", "tile_pattern_6"];
 
@@ -24,7 +26,7 @@ public static class TileBuilder
     {
         var s = r.width;
         var root = UiKit.Node(board, name, r, UiKit.Centre);
-        var glow = UiKit.Picture(root, "Glow", new Rect(-0.1f * s, -0.1f * s, 1.2f * s, 1.2f * r.height), "tile_highlight", Color.clear);
+        var glow = UiKit.Picture(root, "Glow", new Rect(-0.14f * s, -0.14f * s, 1.28f * s, 1.28f * r.height), "tile_highlight", Color.clear);
         glow.gameObject.AddComponent<CanvasGroup>(g => { g.alpha = 0; g.blocksRaycasts = false; });
         var card = UiKit.Node(root, "Card", new Rect(0, 0, s, r.height), UiKit.Centre);
         var back = UiKit.Node(card, "Back", new Rect(0, 0, s, r.height));
@@ -50,8 +52,10 @@ public static class TileBuilder
             a.State("FlipUp", Turn("ShowFace")).Then("FaceUp").When("Hidden", true, "FlipDown");
             a.State("FaceUp").When("Hidden", true, "FlipDown");
             a.State("FlipDown", Turn("ShowBack")).Then("FaceDown").When("Hidden", false, "FlipUp");
+            // The lit card swells, glows and warms to gold for a moment.
             a.State("Highlight", new AnimationClip(HighlightSeconds).Target("Card").Scale(1f, 1.12f, 1f).Eased(Ease.OutQuad)
-                .Target("Glow").Alpha(0f, 1f, 1f, 0f)).Then("FaceUp").When("Hidden", true, "FlipDown");
+                .Target("Glow").Alpha(0f, 1f, 1f, 0f)
+                .Target("Card/Face/Plate").Tint(Color.white, Lit, Lit, Color.white)).Then("FaceUp").When("Hidden", true, "FlipDown");
             a.AnyState.On("Highlight", "Highlight");
         });
         tile = root.AddComponent<Tile>(t =>

@@ -280,6 +280,28 @@ public abstract class TrainingGame : Component
         return true;
     }
 
+    /// <summary>
+    /// Ends play once: the board holds still and shows its end, and after two seconds (three after a
+    /// countdown) the trainer sums up.
+    /// </summary>
+    protected void FinishPlay(float success)
+    {
+        if (!BeginGameOver()) return;
+        gameTimer = 0;
+        UpdateUI();
+        StartCoroutine(Ending(success));
+    }
+
+    private IEnumerator Ending(float success)
+    {
+        if (isUsingTimerMode) yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(2f);
+        yield return GameOverDialogue(success);
+    }
+
+    /// <summary>The points earned as the board shows them ("+3 Speed"), empty before the first.</summary>
+    protected string PointsEarnedText => sessionPointsEarned > 0 ? "+" + UiKit.N(sessionPointsEarned) + " " + GetFocusAttributeName() : "";
+
     /// <summary>The summing-up: a success line and the points earned, or a failure line; both lead to <see cref="ExitGame"/>.</summary>
     protected IEnumerator GameOverDialogue(float success)
     {

@@ -22,7 +22,7 @@ public static class TrainingGameBuilder
     /// <summary>Space between two cards.</summary>
     public const float Gap = 14;
     /// <summary>The largest card.</summary>
-    public const float MaxTileSize = 180;
+    public const float MaxTileSize = 210;
     /// <summary>The smallest card a board may ask for (smaller ones are hard to hit and to read).</summary>
     public const float MinTileSize = 100;
 

@@ -285,7 +285,7 @@ public sealed class TrainingGame_SimonSays : TrainingGame
     /// <inheritdoc />
     public override void UpdateUI()
     {
-        if (pointsText != null) pointsText.text = sessionPointsEarned > 0 ? "+" + UiKit.N(sessionPointsEarned) + " " + GetFocusAttributeName() : "";
+        if (pointsText != null) pointsText.text = PointsEarnedText;
         if (progressText != null) progressText.text = patternProgress < patternLimit ? UiKit.I(patternProgress + 1) + " of " + UiKit.I(patternLimit) : "YOU WIN!";
         for (var i = 0; i < livesIcons.Count; i++)
         {
@@ -296,16 +296,5 @@ public sealed class TrainingGame_SimonSays : TrainingGame
     }
 
     /// <inheritdoc />
-    public override void GameOver(float success)
-    {
-        if (!BeginGameOver()) return;
-        UpdateUI();
-        StartCoroutine(Ending(success));
-    }
-
-    private IEnumerator Ending(float success)
-    {
-        yield return Wait.Seconds(2f);
-        yield return GameOverDialogue(success);
-    }
+    public override void GameOver(float success) => FinishPlay(success);
 }

@@ -16,17 +16,6 @@ public sealed class FindItTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    /// <summary>The normal game without a clock, dealt again until exactly <paramref name="copies"/> are hidden.</summary>
-    private static Action<TrainingGame_FindIt> Normal(int copies, bool hideWrong) => g =>
-    {
-        g.modeLikesDislikes = false;
-        g.isUsingTimerMode = false;
-        g.shouldHideIfIncorrect = hideWrong;
-        g.CurrentSettings!.maxToFind = copies;
-        do g.SetupTiles(g.CurrentSettings.objDifficulty);
-        while (g.amountToFind != copies);
-    };
-
     [Fact]
     public void Three_copies_found_after_two_wrong_cards_train_the_horse_and_bring_the_race_experience_home()
     {
@@ -35,7 +24,7 @@ public sealed class FindItTests : IDisposable
         var speed = _w.Horse.trainingBuff_Speed;
         var xp = TrainingWorld.TotalXP(_w.Horse.RaceLevel);
         _w.Open();
-        var g = _w.Hire<TrainingGame_FindIt>("find_it", level: 3, play: false, setup: Normal(3, hideWrong: false));
+        var g = _w.Hire<TrainingGame_FindIt>("find_it", level: 3, play: false, setup: TrainingWorld.FindItDeal(3, hideWrong: false));
         Assert.Equal("I want you to find\n" + g.searchItemName + " x3", _w.Popup()[1]);
         var decoys = g.tiles.Where(t => t.face != g.needle).ToList();
         var needles = g.tiles.Where(t => t.face == g.needle).ToList();
@@ -93,7 +82,7 @@ public sealed class FindItTests : IDisposable
     {
         _w.Horse.RaceLevel.level = 2;
         _w.Open();
-        var g = _w.Hire<TrainingGame_FindIt>("find_it", level: 2, setup: Normal(1, hideWrong: true));
+        var g = _w.Hire<TrainingGame_FindIt>("find_it", level: 2, setup: TrainingWorld.FindItDeal(1));
         var wrong = g.tiles.First(t => t.face != g.needle);
         _w.TapTile(wrong);
         Host.Advance(0.8f);
@@ -114,12 +103,7 @@ public sealed class FindItTests : IDisposable
         var xp = TrainingWorld.TotalXP(_w.Horse.RaceLevel);
         var buffs = (_w.Horse.trainingBuff_Speed, _w.Horse.trainingBuff_Stamina);
         _w.Open();
-        var g = _w.Hire<TrainingGame_FindIt>("find_it", play: false, setup: g =>
-        {
-            Normal(1, hideWrong: true)(g);
-            g.isUsingTimerMode = true;
-            g.gameTimer = g.lastGameTimer = 6;
-        });
+        var g = _w.Hire<TrainingGame_FindIt>("find_it", play: false, setup: TrainingWorld.FindItDeal(1, clock: 6));
         Assert.EndsWith("\n\nYou have " + TimeSystem.secondsToTimeString(6, 0, TimeStringType.Minimal), _w.Popup()[1], StringComparison.Ordinal);
         _w.Instructed();
         _w.TapTile(g.tiles.First(t => t.face != g.needle));

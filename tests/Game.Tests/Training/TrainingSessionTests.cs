@@ -15,14 +15,7 @@ public sealed class TrainingSessionTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private TrainingGame_FindIt FindIt(int copies, int level = 1) => _w.Hire<TrainingGame_FindIt>("find_it", level: level, setup: g =>
-    {
-        g.modeLikesDislikes = false;
-        g.isUsingTimerMode = false;
-        g.CurrentSettings!.maxToFind = copies;
-        do g.SetupTiles(g.CurrentSettings.objDifficulty);
-        while (g.amountToFind != copies);
-    });
+    private TrainingGame_FindIt FindIt(int copies, int level = 1) => _w.Hire("find_it", level: level, setup: TrainingWorld.FindItDeal(copies));
 
     [Fact]
     public void Quitting_through_the_frame_keeps_the_points_earned_and_gives_no_experience()
@@ -108,15 +101,7 @@ public sealed class TrainingSessionTests : IDisposable
         _w.Horse.RaceLevel.level = 7;
         var xp = TrainingWorld.TotalXP(_w.Horse.RaceLevel);
         _w.Open();
-        var g = _w.Hire<TrainingGame_FindIt>("find_it", level: 7, setup: g =>
-        {
-            g.modeLikesDislikes = false;
-            g.CurrentSettings!.maxToFind = 5;
-            do g.SetupTiles(g.CurrentSettings.objDifficulty);
-            while (g.amountToFind != 5);
-            g.isUsingTimerMode = true;
-            g.gameTimer = g.lastGameTimer = 3;
-        });
+        var g = _w.Hire("find_it", level: 7, setup: TrainingWorld.FindItDeal(5, clock: 3));
         // One of five copies with a level-7 trainer: round(1/5 × 7 × 5) = 7; then the clock runs out.
         _w.TapTile(g.tiles.First(t => t.face == g.needle));
         Host.Advance(4f);

@@ -92,6 +92,21 @@ public sealed class TrainingWorld : IDisposable
     /// <summary>"OKAY" to the instruction.</summary>
     public void Instructed() => Game.PopupButton(1);
 
+    /// <summary>
+    /// Find It's normal game dealt again until exactly <paramref name="copies"/> are hidden; a wrong
+    /// card turns back when <paramref name="hideWrong"/>; a clock of <paramref name="clock"/> seconds (0: none).
+    /// </summary>
+    public static Action<TrainingGame_FindIt> FindItDeal(int copies, bool hideWrong = true, float clock = 0) => g =>
+    {
+        g.modeLikesDislikes = false;
+        g.shouldHideIfIncorrect = hideWrong;
+        g.CurrentSettings!.maxToFind = copies;
+        do g.SetupTiles(g.CurrentSettings.objDifficulty);
+        while (g.amountToFind != copies);
+        g.isUsingTimerMode = clock > 0;
+        g.gameTimer = g.lastGameTimer = clock;
+    };
+
     /// <summary>Makes the career's two attributes equal, so the player chooses the focus.</summary>
     public void EvenAttributes(Competition.Type career)
     {

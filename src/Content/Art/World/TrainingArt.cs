@@ -199,18 +199,23 @@ public sealed class TrainingArt : IArtSource
 
     private static void TileHighlight(SKCanvas c)
     {
-        using var glow = RoundRect(16, 14, 208, 204, 44);
-        using (var p = Stroke(Pal.Hay.WithAlpha(220), 20))
+        // A warm halo round the card: a soft orange bloom, a bright gold band and a pale inner rim.
+        using var glow = RoundRect(22, 20, 196, 194, 40);
+        using (var bloom = Stroke(Pal.Orange.WithAlpha(200), 34))
         {
-            p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8);
+            bloom.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 14);
+            c.DrawPath(glow, bloom);
+        }
+        using (var p = Stroke(Pal.Hay, 16))
+        {
+            p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
             c.DrawPath(glow, p);
         }
-        using (var s = Stroke(Light(Pal.Hay, 0.55f), 7)) c.DrawPath(glow, s);
-        // Four little sparkles at the corners.
+        using (var s = Stroke(Light(Pal.Hay, 0.6f), 6)) c.DrawPath(glow, s);
         using var spark = Fill(SKColors.White);
-        foreach (var (x, y) in new[] { (28f, 26f), (212f, 26f), (28f, 206f), (212f, 206f) })
+        foreach (var (x, y) in new[] { (30f, 28f), (210f, 28f), (30f, 212f), (210f, 212f) })
         {
-            using var st = Star(x, y, 13, 4);
+            using var st = Star(x, y, 16, 5);
             c.DrawPath(st, spark);
         }
     }
