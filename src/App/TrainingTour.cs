@@ -8,7 +8,7 @@ using Paddock.Game.Training;
 namespace Paddock.App;
 
 /// <summary>
-/// Tour stops of the training yard: the trainer list, each mini-game in the middle of play (a card
+/// Tour stops of the training yard: the trainer list, the blinds closing on a hire, each mini-game in the middle of play (a card
 /// turned, a group found, Simon lighting a card), the summing-up, and two boards at their largest
 /// difficulty with a player pressing away (the benchmark's screens).
 /// </summary>
@@ -26,6 +26,7 @@ public static class TrainingTour
             }
             MainStateController.SharedInstance?.SetState(MainStateKeys.training);
         }, 1f, () => SpriteRegistry.Find("trainer_row_race") != null, after: "stall");
+        Tour.Add("training-blinds", () => TourScript.Run(BlindsClosing()), 0.1f, TourScript.Done, after: "training");
         Tour.Add("training-findit", () => TourScript.Run(FindItTurned()), 0.1f, TourScript.Done, after: "training");
         Tour.Add("training-memory", () => TourScript.Run(GroupFound<TrainingGame_MemoryMatch>("memory_pairs", 12)), 0.1f, TourScript.Done, after: "training");
         Tour.Add("training-memory3", () => TourScript.Run(GroupFound<TrainingGame_MemoryMatch3>("memory_triples", 1)), 0.1f, TourScript.Done, after: "training");
@@ -36,6 +37,16 @@ public static class TrainingTour
     }
 
     private static TrainingController? Controller => TrainingController.SharedInstance;
+
+    private static IEnumerator BlindsClosing()
+    {
+        var c = Controller;
+        if (c?.availableTrainers.Find(t => t.isAvailable && t.level == 1) is not { } t) yield break;
+        c.selectedTrainer = t;
+        c.BuyTraining();
+        // Nearly shut: the board is put up behind them a moment later.
+        yield return Wait.Seconds(0.7f);
+    }
 
     private static IEnumerator FindItTurned()
     {

@@ -122,7 +122,9 @@ public static class MainScene
         var (coins, gems) = HudBuilder.CreateCounters(hud);
         SaveBanner.Create(hud);
         // The blinds close over the screens and the counters; popups still show above them.
-        game.animatorTransitionVerticalBlinds = VerticalBlinds.Create(new GameObject("Transition"));
+        var transition = new GameObject("Transition");
+        transition.transform.Stretch();
+        game.animatorTransitionVerticalBlinds = VerticalBlinds.Create(transition);
         // The counters show in each screen's slot, under that screen's own panels.
         hud.AddComponent<HudDock>(d => d.parts = [coins.gameObject, gems.gameObject]);
 

@@ -107,12 +107,14 @@ public static class TrainingBuilder
     private static void PointsDisplay(GameObject root)
     {
         var fx = UiKit.Full(root, "PointsFX");
-        var display = UiKit.Node(fx, "Display", new Rect(860, 440, 420, 120), UiKit.Centre);
+        var display = UiKit.Node(fx, "Display", new Rect(860, 440, 440, 110), UiKit.Centre);
         display.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
-        var star = UiKit.Picture(display, "Star", new Rect(-10, 10, 100, 100), "star", Palette.Hay);
+        // A dark pill behind the points keeps them readable over pale cards and sky.
+        UiKit.Picture(display, "Plate", new Rect(40, 10, 400, 90), "hud_counter_plain", new Color(0.43f, 0.26f, 0.15f, 0.86f));
+        var star = UiKit.Picture(display, "Star", new Rect(0, 0, 110, 110), "star", Palette.Hay);
         star.preserveAspect = true;
-        UiKit.Text(display, "Shadow", new Rect(88, 14, 330, 100), "", 56, new Color(0.24f, 0.14f, 0.07f, 0.75f), TextAlign.Left, bold: true, autoSize: true);
-        var text = UiKit.Text(display, "Text", new Rect(84, 8, 330, 100), "", 56, Color.white, TextAlign.Left, bold: true, autoSize: true);
+        UiKit.Text(display, "Shadow", new Rect(112, 16, 310, 80), "", 50, new Color(0.18f, 0.1f, 0.05f, 0.8f), TextAlign.Left, bold: true, autoSize: true);
+        var text = UiKit.Text(display, "Text", new Rect(108, 12, 310, 80), "", 50, Color.Hex("FFE9A8"), TextAlign.Left, bold: true, autoSize: true);
         var shadow = display.Find("Shadow")!.GetComponent<Label>()!;
         display.AddComponent<Animator>(a =>
             a.State("Rise", new AnimationClip(1.3f).Move(Vector2.Zero, new Vector2(0, -50), new Vector2(0, -110), new Vector2(0, -150))

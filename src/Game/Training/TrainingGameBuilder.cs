@@ -54,9 +54,8 @@ public static class TrainingGameBuilder
         foreach (var s in def.settings) boardObjects.Add(Board(boards, s));
 
         UiKit.Picture(frame, "Border", new Rect(0, 0, FrameRect.width, FrameRect.height), "training_board_frame", Color.clear);
-        var (pointsPlate, points) = Plate(frame, "PointsPlate", new Rect(64, 60, 470, 96), "star");
-        var (statusPlate, status) = Plate(frame, "StatusPlate", new Rect(560, 60, 470, 96), def.game is TrainingGameKind.MemoryMatch or TrainingGameKind.MemoryMatch3 ? "timer_ring_fill" : null);
-        _ = pointsPlate;
+        Plate(frame, "PointsPlate", new Rect(64, 60, 400, 96), "star", out var points);
+        var statusPlate = Plate(frame, "StatusPlate", new Rect(484, 60, 560, 96), def.game is TrainingGameKind.MemoryMatch or TrainingGameKind.MemoryMatch3 ? "timer_ring_fill" : null, out var status);
         TrainingBoardFrame? boardFrame = null;
         UiKit.Button(frame, "Help", new Rect(1060, 52, 108, 108), "", () => boardFrame?.ButtonGiveInstruction(), Palette.Show, "button_help");
         UiKit.Button(frame, "Quit", new Rect(1168, 52, 108, 108), "", () => boardFrame?.ButtonQuitTraining(), Palette.Barn, "button_quit_training");
@@ -86,10 +85,10 @@ public static class TrainingGameBuilder
             case TrainingGameKind.SimonSays:
                 var most = def.settings.Count == 0 ? 0 : def.settings.Max(s => s.lives);
                 var hearts = new List<Image>();
-                status.transform.Place(new Vector2(24, 0), new Vector2(220, 96), Vector2.Zero);
+                status.transform.Place(new Vector2(24, 0), new Vector2(260, 88), Vector2.Zero);
                 for (var i = 0; i < Math.Min(most, 6); i++)
                 {
-                    var heart = UiKit.Picture(statusPlate, "Life" + UiKit.I(i), new Rect(250 + i * 54, 22, 50, 50), "heart_full", Palette.Barn);
+                    var heart = UiKit.Picture(statusPlate, "Life" + UiKit.I(i), new Rect(290 + i * 54, 22, 50, 50), "heart_full", Palette.Barn);
                     heart.preserveAspect = true;
                     hearts.Add(heart);
                 }
@@ -135,8 +134,8 @@ public static class TrainingGameBuilder
         return board;
     }
 
-    /// <summary>A cream plate with an icon and its text.</summary>
-    private static (GameObject Plate, Label Text) Plate(GameObject frame, string name, Rect r, string? icon)
+    /// <summary>A cream plate with an icon and its text (one line, shrunk to fit).</summary>
+    private static GameObject Plate(GameObject frame, string name, Rect r, string? icon, out Label text)
     {
         var plate = UiKit.Picture(frame, name, r, "training_status_plate", Palette.Cream).gameObject;
         var left = 30f;
@@ -146,8 +145,9 @@ public static class TrainingGameBuilder
             pic.preserveAspect = true;
             left = 88;
         }
-        var text = UiKit.Text(plate, "Text", new Rect(left, 0, r.width - left - 24, r.height - 8), "", 38, Palette.Ink, icon == null ? TextAlign.Center : TextAlign.Left, bold: true, autoSize: true);
-        return (plate, text);
+        text = UiKit.Text(plate, "Text", new Rect(left, 0, r.width - left - 24, r.height - 8), "", 38, Palette.Ink, icon == null ? TextAlign.Center : TextAlign.Left, bold: true, autoSize: true);
+        text.wordWrap = false;
+        return plate;
     }
 
     /// <summary>Three clouds crossing the board's sky, each at its own height and pace along one looping drift.</summary>

@@ -1,6 +1,7 @@
 using Orvo_TK.UI.PopupManagerSystem;
 using Orvo_TK.Utility;
 using Paddock.Engine;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
 using Paddock.Game.Training;
 using Paddock.Tests.TestSupport;
@@ -223,5 +224,25 @@ public sealed class TrainingScreenTests : IDisposable
         {
             foreach (var n in names) SpriteRegistry.Unregister(n);
         }
+    }
+
+    [Fact]
+    public void The_blinds_close_over_the_whole_screen_while_the_board_is_put_up_and_open_on_it()
+    {
+        _w.Open();
+        var t = _w.Controller.availableTrainers.First(x => x.level == 1 && x.specialty == Competition.Type.Race);
+        Host.Tap(TrainingWorld.RowPath(_w.RowOf(x => x == t)));
+        _w.Game.PopupButton(3);
+        Host.Advance(1.2f);
+        // Shut from corner to corner: a tap anywhere lands on a slat, not on the list behind.
+        foreach (var p in new[] { new System.Numerics.Vector2(5, 5), new(960, 540), new(1915, 1075) })
+            Assert.StartsWith("Transition/TransitionBlinds/Slats/Slat ", Host.HitAt(p)!.path, StringComparison.Ordinal);
+        Host.Advance(1f);
+        Assert.NotNull(_w.Controller.CurrentGame);
+        _w.Answer(focusA: true);
+        Host.Advance(1f);
+        // Open again on the board (the instruction popup waits on top).
+        Assert.DoesNotContain("Transition", Host.HitAt(new System.Numerics.Vector2(1915, 1075))?.path ?? "", StringComparison.Ordinal);
+        Assert.False(VerticalBlinds.IsClosed(Paddock.Game.Horse.GameController.SharedInstance.animatorTransitionVerticalBlinds));
     }
 }
