@@ -83,6 +83,8 @@ public sealed class TrainingController : Component
         selectedTrainer = null;
         _qualified = QualificationCheck();
         if (_qualified) LoadTrainers();
+        // A horse that may not train sees no trainers, not the rows of an earlier visit.
+        else ClearRows();
         // The countdown shows on the first frame rather than a second later.
         updateDelay = 1f;
     }
@@ -156,8 +158,7 @@ public sealed class TrainingController : Component
     /// <summary>One row per trainer still for hire, in list order, scrolled back to the top.</summary>
     public void LoadTrainerPanels()
     {
-        foreach (var row in _rows) Destroy(row.gameObject);
-        _rows.Clear();
+        ClearRows();
         var content = scrollRectStore?.content?.gameObject;
         if (content == null || rowFactory == null) return;
         foreach (var t in availableTrainers)
@@ -173,6 +174,12 @@ public sealed class TrainingController : Component
             scrollRectStore.StopMovement();
             scrollRectStore.normalizedPosition = System.Numerics.Vector2.Zero;
         }
+    }
+
+    private void ClearRows()
+    {
+        foreach (var row in _rows) Destroy(row.gameObject);
+        _rows.Clear();
     }
 
     // ---------------------------------------------------------------- hiring

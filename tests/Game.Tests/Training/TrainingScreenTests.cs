@@ -106,6 +106,11 @@ public sealed class TrainingScreenTests : IDisposable
     [InlineData("ghost", " doesn't meet the health requirements to train right now.")]
     public void A_horse_that_cannot_train_gets_no_list_and_its_only_button_leads_to_the_map(string problem, string text)
     {
+        // It saw the list once while it was well.
+        _w.Open();
+        Host.Tap(TrainingWorld.Screen + "/Store/Back");
+        Host.Tap(MapTests.Map + "/Land/inside_stable");
+        Host.Advance(0.9f);
         switch (problem)
         {
             // Just over 99: the walk over the map lets stress ease a little.
