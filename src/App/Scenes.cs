@@ -22,6 +22,7 @@ public static class Scenes
         // Before the care stops, which turn the tour's horse into a ghost.
         TrainingTour.Register();
         CareTour.Register();
+        SponsorTour.Register();
         TutorialTour.Register();
         SettingsTour.Register();
     }

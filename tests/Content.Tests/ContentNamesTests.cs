@@ -168,4 +168,23 @@ public class ContentNamesTests
         Assert.True(missing.Count == 0, "Rarity backgrounds without art: " + string.Join(", ", missing));
         Assert.Equal(4, Enum.GetValues<Rarity>().Select(r => GameController.GetIconBG((int)r)).Distinct().Count());
     }
+
+    [Fact]
+    public void TheShippedReleaseNotesReadWholeAndShowOnlyPicturesTheArtDraws()
+    {
+        var notes = Orvo_TK.UI.ReleaseNotes.ReleaseHistory.Load(Orvo_TK.UI.ReleaseNotes.ReleaseHistory.DefaultPath);
+        Assert.Empty(notes.problems);
+        Assert.Equal(notes.releases.Count, notes.contentReleaseNumber);
+        var pieces = ArtRegistry.AllPieces().ToLookup(p => p.Name, p => p.Atlas);
+        var promo = new Orvo_TK.UI.ReleaseNotes.ReleaseNotesPopupManager().spriteAtlasPrefix;
+        var missing = new List<string>();
+        foreach (var r in notes.releases)
+        {
+            // The promo picture comes from the atlas the popup holds; the icons from those the main scene always holds.
+            if (!pieces[r.promoImage].Contains(promo)) missing.Add(r.releaseName + " promo " + r.promoImage);
+            foreach (var f in r.featureList)
+                if (!pieces[f.icon].Any(a => Paddock.Game.Screens.MainScene.SharedAtlases.Contains(a))) missing.Add(r.releaseName + " icon " + f.icon);
+        }
+        Assert.True(missing.Count == 0, "Release notes pictures without art where the popup finds them:\n" + string.Join("\n", missing));
+    }
 }

@@ -98,6 +98,15 @@ public static class SponsorReelBuilder
         panel.gameObject.AddComponent<Animator>(a => a.State("In", new AnimationClip(0.5f).Scale(0.8f, 1.03f, 1f).Eased(Ease.OutBack)));
         UiKit.Text(panel.gameObject, "Name", new Rect(0, 40, 1300, 130), "<b>" + Application.productName + "</b>", 110, Palette.Ink);
         UiKit.Text(panel.gameObject, "Line", new Rect(0, 170, 1300, 70), "Care for them. Train them. Race them.", 48, Palette.Text);
+        // What a player does there, in the game's own icons.
+        (string Icon, string Word)[] doings = [("vital_hygiene_horse", "Groom"), ("vital_hunger", "Feed"), ("level_icon_race", "Race")];
+        for (var i = 0; i < doings.Length; i++)
+        {
+            var x = 330 + 320 * i;
+            var icon = UiKit.Picture(panel.gameObject, "Icon" + UiKit.I(i), doings[i].Icon, new Vector2(x - 80, 320), new Vector2(96, 96), null, centred: true);
+            icon.preserveAspect = true;
+            UiKit.Text(panel.gameObject, "Doing" + UiKit.I(i), new Rect(x - 20, 290, 180, 60), doings[i].Word, 44, Palette.Ink, TextAlign.Left, bold: true);
+        }
         var reward = UiKit.Text(panel.gameObject, "Reward", new Rect(0, 420, 1300, 100),
             "Watch to the end: <b>+" + UiKit.N(GameConstants.COINS_FROM_AD_REWARD) + "</b> <sprite name=\"coin\">", 60, Palette.Barn);
         reward.richText = true;

@@ -10,9 +10,11 @@ namespace Paddock.Game.UI.ReleaseNotes;
 /// <summary>Builds the release-notes manager with its overlay, and the popup screen it loads when it shows.</summary>
 public static class ReleaseNotesBuilder
 {
-    private static readonly Vector2 PanelSize = new(1400, 980);
-    private const float PromoHeight = 360;
-    private const float ListHeight = 250;
+    private static readonly Vector2 PanelSize = new(1400, 860);
+    // A little below the middle, so the banner over the panel stays on screen.
+    private static readonly Vector2 PanelCentre = new(960, 575);
+    private const float PromoHeight = 300;
+    private const float ListHeight = 240;
 
     /// <summary>The manager's object (full canvas, drawn over the screens) with its overlay and the no-news popup.</summary>
     public static ReleaseNotesPopupManager Build(GameObject? parent)
@@ -42,18 +44,19 @@ public static class ReleaseNotesBuilder
     public static void BuildPopup(GameObject root)
     {
         root.transform.Stretch();
-        // The panel is the popup; it grows from the centre of the canvas.
-        var frame = UiKit.Picture(root, "Panel", "popup_frame", Canvas.Size / 2, PanelSize, Palette.PopupCream, centred: true, hits: true);
+        // It grows from the middle of the canvas.
+        root.transform.pivot = new Vector2(0.5f, 0.5f);
+        var frame = UiKit.Picture(root, "Panel", "popup_frame", PanelCentre, PanelSize, Palette.PopupCream, centred: true, hits: true);
         var panel = frame.gameObject;
         var cream = UiKit.Picture(panel, "Cream", "panel_cream", Vector2.Zero, PanelSize, Palette.PopupCream);
         cream.transform.Stretch(38, 38, 38, 38);
         var title = UiKit.Banner(panel, "blue", 900);
         title.richText = true;
 
-        var promo = UiKit.Picture(panel, "Promo", "", new Vector2(PanelSize.X / 2, 130 + PromoHeight / 2), new Vector2(PanelSize.X - 160, PromoHeight), Palette.Meadow, centred: true);
+        var promo = UiKit.Picture(panel, "Promo", "", new Vector2(PanelSize.X / 2, 120 + PromoHeight / 2), new Vector2(PanelSize.X - 160, PromoHeight), Palette.Meadow, centred: true);
         promo.preserveAspect = true;
 
-        var list = UiKit.Node(panel, "FeatureList", new Rect(90, 150 + PromoHeight, PanelSize.X - 180, ListHeight));
+        var list = UiKit.Node(panel, "FeatureList", new Rect(90, 135 + PromoHeight, PanelSize.X - 180, ListHeight));
         list.AddComponent<Image>().color = Color.clear;
         list.AddComponent<Mask>();
         var content = UiKit.Node(list, "Content", new Rect(0, 0, PanelSize.X - 180, ListHeight));
@@ -61,10 +64,10 @@ public static class ReleaseNotesBuilder
         var scroll = list.AddComponent<ScrollView>(s => { s.content = content.transform; s.vertical = true; s.horizontal = false; });
 
         ReleaseNotesPopup_Qby? p = null;
-        var left = UiKit.Button(panel, "Left", "button_normal", "", new Vector2(90, PanelSize.Y - 200), new Vector2(300, 130), () => p?.ButtonLeft(), 48);
+        var left = UiKit.Button(panel, "Left", "button_normal", "", new Vector2(90, PanelSize.Y - 175), new Vector2(300, 124), () => p?.ButtonLeft(), 48);
         var leftText = Caption(left.gameObject);
-        var more = UiKit.Button(panel, "ReadMore", "button_normal", "READ MORE", new Vector2(PanelSize.X / 2 - 170, PanelSize.Y - 200), new Vector2(340, 130), () => p?.ButtonReadMore(), 38);
-        var right = UiKit.Button(panel, "Right", "button_positive", "", new Vector2(PanelSize.X - 390, PanelSize.Y - 200), new Vector2(300, 130), () => p?.ButtonRight(), 48);
+        var more = UiKit.Button(panel, "ReadMore", "button_normal", "READ MORE", new Vector2(PanelSize.X / 2 - 170, PanelSize.Y - 175), new Vector2(340, 124), () => p?.ButtonReadMore(), 38);
+        var right = UiKit.Button(panel, "Right", "button_positive", "", new Vector2(PanelSize.X - 390, PanelSize.Y - 175), new Vector2(300, 124), () => p?.ButtonRight(), 48);
         var rightText = Caption(right.gameObject);
 
         p = root.AddComponent<ReleaseNotesPopup_Qby>(q =>

@@ -92,6 +92,13 @@ public sealed class ReleaseNotesPopupManager : Component
         else if (forceTrigger) ShowPopup();
     }
 
+    /// <summary>Opens the notes on the newest release without counting them as shown (a look at them, as the tour takes).</summary>
+    public void OpenReleaseNotes()
+    {
+        if (_loading || popup != null) return;
+        ShowPopup();
+    }
+
     /// <summary>Stores this build's release number as shown, without showing anything (a first run).</summary>
     public void MarkLatestAsShown()
     {

@@ -51,7 +51,10 @@ public static class PopupTemplates
     {
         const float PW = 560, PH = 116;
         var plate = Picture(root, "TitlePlate", (w - PW) / 2, -52, PW, PH, "popup_title_plate", PopupArt.Colors.Wood).gameObject;
-        data.textObjects.Add(OutlinedText(plate, "Title", 44, 14, PW - 88, PH - 38, 46, PopupArt.Colors.Cream, PopupArt.Colors.Outline));
+        var title = OutlinedText(plate, "Title", 44, 14, PW - 88, PH - 38, 46, PopupArt.Colors.Cream, PopupArt.Colors.Outline);
+        // A title made of enlarged pictures (a row of rating stars) shrinks into the plate rather than wrapping out of it.
+        foreach (var l in title.echoes.Append(title.text_mp!)) l.settings = l.settings with { MinFontSize = 4 };
+        data.textObjects.Add(title);
     }
 
     private static void SimpleTitle(GameObject go)
