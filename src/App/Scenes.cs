@@ -21,6 +21,7 @@ public static class Scenes
         MainTour.Register();
         // Before the care stops, which turn the tour's horse into a ghost.
         TrainingTour.Register();
+        CompeteTour.Register();
         CareTour.Register();
         SponsorTour.Register();
         TutorialTour.Register();

@@ -28,6 +28,7 @@ public partial class FloorsTests
         ["Training"] = 6,
         ["Tutorial"] = 6,
         ["Sponsor"] = 6,
+        ["Competitions"] = 5,
         ["Online"] = 6,
         ["Settings"] = 8,
         ["Screens"] = 9,

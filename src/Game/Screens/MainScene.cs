@@ -10,6 +10,9 @@ using Orvo_TK.UI.PopupManagerSystem.Builders;
 using Orvo_TK.UI.Survey;
 using Paddock.Engine;
 using Paddock.Game.Common;
+using Paddock.Game.Competitions.Race;
+using Paddock.Game.Competitions.Show;
+using Paddock.Game.Competitions.Signup;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
 using Paddock.Game.Online;
@@ -116,6 +119,16 @@ public static class MainScene
         training.AddComponent<ScreenAtlases>(a => a.atlases = ["training"]);
         // The training yard is out in the meadow too.
         training.AddComponent<AudioOutsideManager>(a => a.muteOnEnable = false);
+        // The competitions: the sign-up board, then the race or the show it opens.
+        var signup = CompetitionSignupBuilder.Build(screens);
+        var race = RaceBuilder.Build(screens);
+        var show = ShowBuilder.Build(screens);
+        // The map's competitions landmark asks which event, and the board opens for it.
+        if (map.GetComponent<MapController>() is { } town && signup.GetComponent<CompetitionSignupController>() is { } board)
+            town.setSignupCompetitionType = board.Setup;
+        // Both events are held out of doors, and so is the sign-up board; the show sets its own by its arena.
+        foreach (var outdoors in new[] { signup, race })
+            outdoors.AddComponent<AudioOutsideManager>(a => a.muteOnEnable = false);
 
         var hud = new GameObject("HUD");
         hud.transform.Stretch();
@@ -172,6 +185,9 @@ public static class MainScene
                 new StateObject(MainStateKeys.vet, vet),
                 new StateObject(MainStateKeys.salon, salon),
                 new StateObject(MainStateKeys.training, training),
+                new StateObject(MainStateKeys.competitions, signup),
+                new StateObject(MainStateKeys.race, race),
+                new StateObject(MainStateKeys.show, show),
             ];
         });
     }

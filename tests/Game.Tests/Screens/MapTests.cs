@@ -50,25 +50,6 @@ public sealed class MapTests : IDisposable
         Assert.Equal("inside_stable", _game.State);
     }
 
-    [Fact]
-    public void A_place_that_is_not_open_yet_says_so_over_the_map_which_stays_as_it_was()
-    {
-        OpenMap(_game);
-        // The events are the last place still being built: their choice ends in the notice.
-        Host.Tap(Map + "/Land/competitions");
-        _game.PopupButton(1);
-        Host.Advance(0.9f);
-        Assert.Equal("map", _game.State);
-        Assert.Equal("Coming Soon", _game.PopupTexts()[0]);
-        _game.PopupButton(3);
-        Assert.False(_game.PopupShown);
-        // The map was not left: it shows, and its places still answer.
-        Assert.True(Host.IsVisible(Map + "/Land/feedshop"));
-        Host.Tap(Map + "/Land/inside_stable");
-        Host.Advance(0.9f);
-        Assert.Equal("inside_stable", _game.State);
-    }
-
     [Theory]
     [InlineData(1, Competition.Type.Race)]
     [InlineData(0, Competition.Type.Show)]
@@ -83,11 +64,21 @@ public sealed class MapTests : IDisposable
         Assert.Equal(["SHOW", "RACE"], Host.PopupButtons().Select(b => b.Text));
         _game.PopupButton(button);
         Assert.Equal([chosen], told);
-        // Until the sign-up opens, the choice ends on the map with a notice instead of a blank screen.
-        Assert.Equal("Coming Soon", _game.PopupTexts()[0]);
         Host.Advance(1f);
-        Assert.Equal("map", _game.State);
-        Assert.True(Host.IsVisible(Map + "/Land/competitions"));
+        Assert.Equal("competitions", _game.State);
+    }
+
+    [Theory]
+    [InlineData(1, "Select Race")]
+    [InlineData(0, "Select Show")]
+    public void The_event_chosen_on_the_map_is_the_one_the_sign_up_board_offers(int button, string title)
+    {
+        OpenMap(_game);
+        Host.Tap(Map + "/Land/competitions");
+        _game.PopupButton(button);
+        Host.Advance(1f);
+        Assert.Equal("competitions", _game.State);
+        Assert.Equal(title, Host.Text("Screens/Root/Competitions/TitlePlate/Title"));
     }
 
     [Theory]
