@@ -22,6 +22,8 @@ public static class CompeteTour
         {
             // The care stops end on a popup; the board is looked at without it.
             Popup_Ghost_Revive.Instance?.gameObject.SetActive(false);
+            // And without the spare counters the stats stop put at the bottom.
+            foreach (var spare in new[] { "GamePopups/Coins", "GamePopups/Gems" }) GameObject.FindPath(spare)?.SetActive(false);
             if (HorseDataController.SharedInstance.CurrentHorse is { } h)
             {
                 // A horse fit to compete, with a race career past its first rank: rank 2 opens, hard still locked.
@@ -29,6 +31,15 @@ public static class CompeteTour
                 h.Energy.Amount = 100;
                 h.RaceLevel.level = 14;
                 h.ShowLevel.level = 10;
+                h.weight = 2600;
+                // Trained and dressed like its rivals, so the field runs together.
+                h.trainingBuff_Speed = 220;
+                h.trainingBuff_Stamina = 200;
+                h.trainingBuff_Appearance = 60;
+                h.trainingBuff_Obedience = 60;
+                h.accessoryItemHeadHash = "accessory_race_head_b2"; h.seedAccessoryHead = 12;
+                h.accessoryItemBackHash = "accessory_race_back_b2"; h.seedAccessoryBack = 22;
+                h.accessoryItemLegsHash = "accessory_race_legs_b2"; h.seedAccessoryLegs = 32;
             }
             if (CompetitionSignupController.SharedInstance is { } s) s.competitionType = Competition.Type.Race;
             MainStateController.SharedInstance?.SetState(MainStateKeys.competitions);

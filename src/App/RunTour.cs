@@ -57,7 +57,12 @@ public static class RunTour
         var root = new GameObject(Root);
         root.transform.Stretch();
         root.AddComponent<ScreenAtlases>(a => a.atlases = ["race"]);
-        UiKit.Picture(root, "Track", new Rect(0, 0, 1920, 1080), "bg_race_track", Palette.Meadow);
+        UiKit.Picture(root, "Far", new Rect(0, 0, 1920, 560), "race_far", Palette.Meadow);
+        for (var x = 0; x < 1920; x += 960)
+        {
+            UiKit.Picture(root, "Stand" + x, new Rect(x, 150, 960, 340), "race_stand", Palette.Meadow);
+            UiKit.Picture(root, "Track" + x, new Rect(x, 460, 960, 620), "race_dirt", Palette.Meadow);
+        }
         for (int i = 0; i < Runners.Length; i++)
         {
             var (breedKey, tack, dirt) = Runners[i];

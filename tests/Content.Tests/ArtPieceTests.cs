@@ -83,7 +83,7 @@ public class ArtPieceTests
             "ThoughtStress", "ThoughtConfused", "ThoughtTrophy",
             "bg_corridor", "stall_door_closed", "stall_door_open", "bg_stall", "stall_dirt", "stall_dirt_overlay",
             "bg_map", "bg_feedshop", "bg_accessoryshop", "bg_vet", "bg_salon", "bg_adoption", "bg_training", "bg_signup",
-            "bg_arena_indoor", "bg_arena_outdoor", "show_judge", "bg_race_track", "splash_logo", "bg_preloader",
+            "bg_arena_indoor", "bg_arena_outdoor", "show_judge_look", "race_dirt", "splash_logo", "bg_preloader",
             "tool_brush", "tool_broom", "particle_dust", "particle_sparkle", "particle_heart",
         ];
         foreach (var (name, _) in Paddock.Content.Art.Ui.Pal.Templates)

@@ -13,7 +13,7 @@ namespace Paddock.Tests.Content;
 public partial class SoundNamesTests
 {
     // The loops fetched by name rather than played as effects.
-    private static readonly string[] Loops = ["brushing", "sweeping", "xp_loop", "eating", "water"];
+    private static readonly string[] Loops = ["brushing", "sweeping", "xp_loop", "eating", "water", "race_gallop", "crowd"];
 
     // A call that plays or looks up a sound, up to the end of its statement.
     [GeneratedRegex("""(?:GameSounds\.Play|PlaySound|PlayMusic|GameSounds\.Clip)\(([^;]*)""")]
@@ -86,5 +86,16 @@ public partial class SoundNamesTests
             double w = Math.Sqrt(samples.Skip(start).Take(window).Average(v => (double)v * v));
             Assert.True(w > rms * 0.08, $"{key} falls nearly silent at {start / 44100.0:0.00} s");
         }
+    }
+
+    [Fact]
+    public void TheCompetitionsSoundsAreInTheBank()
+    {
+        // The events keep their sounds in fields (the start signal, the judge's steps and verdicts), out of the scan's sight.
+        var race = new Paddock.Game.Competitions.Race.CompetitionRace();
+        var show = new Paddock.Game.Competitions.Show.CompetitionShow();
+        var judge = new Paddock.Game.Competitions.Show.ShowAnimationTriggers();
+        var missing = new[] { race.airHornSound, show.judgeGood, show.judgeNormal, show.judgeBad, judge.judgeWalk }.Where(k => !Bank.Contains(k)).ToList();
+        Assert.Empty(missing);
     }
 }

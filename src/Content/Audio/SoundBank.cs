@@ -85,6 +85,13 @@ public static class SoundBank
         Add("doctor_normal", () => Hum([(0, 0.5, 128, 122)]), 0.8f);
         Add("doctor_good", () => Hum([(0, 0.2, 130, 124), (0.27, 0.3, 138, 190)]), 0.8f);
         Add("doctor_bad", () => Hum([(0, 0.75, 150, 104)], wobble: 0.035), 0.8f);
+        // The competitions: the start signal, the field galloping, the show's crowd, the judge's steps and verdicts.
+        Add("air_horn", AirHorn, 0.8f);
+        Add("race_gallop", Gallop, 0.8f, loop: true);
+        Add("crowd", Crowd, 0.6f, loop: true);
+        Add("footstep", Footstep, 0.5f);
+        Add("judge_normal", () => Hum([(0, 0.45, 176, 168)]), 0.75f);
+        Add("judge_good", () => Hum([(0, 0.2, 170, 166), (0.26, 0.34, 182, 260)]), 0.8f);
 
         var missing = SoundKeys.Where(k => !defs.ContainsKey(k)).ToList();
         if (missing.Count > 0) throw new InvalidOperationException("Sounds missing: " + string.Join(", ", missing));
@@ -631,6 +638,68 @@ public static class SoundBank
     /// A closed-mouth "hmm": a buzzing voice through the nasal formants, one syllable per entry
     /// (start, length, pitch at the start and at the end in hertz).
     /// </summary>
+    private static float[] AirHorn()
+    {
+        // Two brassy reeds a third apart, swelling in and held, with a little flutter.
+        var b = Buffer(1.3);
+        foreach (var (f, amp) in new[] { (233.1, 0.35), (293.7, 0.3), (466.2, 0.08) })
+            Tone(b, 0, 1.2, f * 0.97, f, amp, Wave.Saw, 0.04, 0.6, 7, 0.004, harmonics: Warm);
+        LowPass(b, 2800);
+        return b;
+    }
+
+    // One hoof on the dirt: a dull thump with a gritty edge.
+    private static void Hoof(float[] b, Noise rng, double at, double amp)
+    {
+        NoiseBurst(b, rng, at, 0.09, 260, 120, amp, 0.002, 38, 0.9);
+        NoiseBurst(b, rng, at, 0.03, 2400, 1600, amp * 0.18, 0.001, 120, 0.8);
+        Tone(b, at, 0.07, 95, 60, amp * 0.5, Wave.Sine, 0.002, 45);
+    }
+
+    private static float[] Gallop()
+    {
+        // Four horses' four-beat gallop (a stride a little under half a second each, each horse its
+        // own), over the crowd's murmur; rendered past the loop point and cross-faded so it has no seam.
+        const double loop = 2.4, tail = 0.3;
+        var b = Buffer(loop + tail);
+        var rng = new Noise(71);
+        (double Stride, double Offset, double Amp)[] horses = [(0.48, 0, 0.55), (0.4, 0.11, 0.4), (0.6, 0.23, 0.45), (0.3, 0.05, 0.3)];
+        foreach (var (stride, offset, amp) in horses)
+            for (double t = offset; t < loop + tail - 0.1; t += stride)
+                foreach (double beat in new[] { 0, 0.07, 0.13, 0.2 })
+                    Hoof(b, rng, t + beat * stride / 0.48, amp * (0.8 + 0.2 * rng.Next()));
+        NoiseBurst(b, rng, 0, loop + tail, 700, 700, 0.06, 0.3, 0, 1.2);
+        LowPass(b, 4000);
+        return CloseLoop(b, Samples(loop));
+    }
+
+    private static float[] Crowd()
+    {
+        // A grandstand talking among itself: many soft voices coming and going, now and then a clap.
+        const double loop = 6.0, tail = 1.0;
+        var b = Buffer(loop + tail);
+        var rng = new Noise(81);
+        for (int v = 0; v < 90; v++)
+        {
+            double start = rng.Range(0, loop + tail - 0.8), dur = rng.Range(0.5, 1.4), fc = rng.Range(350, 900);
+            NoiseBurst(b, rng, start, dur, fc, fc * rng.Range(0.8, 1.2), 0.05, rng.Range(0.1, 0.3), 1.5, 0.9);
+            NoiseBurst(b, rng, start, dur, fc * 2.5, fc * 2.3, 0.02, rng.Range(0.1, 0.3), 1.5, 1.0);
+        }
+        for (int k = 0; k < 12; k++)
+            NoiseBurst(b, rng, rng.Range(0.2, loop + tail - 0.2), 0.03, 2200, 1600, 0.1, 0.0005, 140, 0.5);
+        LowPass(b, 4500);
+        return CloseLoop(b, Samples(loop));
+    }
+
+    private static float[] Footstep()
+    {
+        var b = Buffer(0.16);
+        var rng = new Noise(91);
+        NoiseBurst(b, rng, 0, 0.12, 420, 220, 0.5, 0.002, 30, 0.9);
+        NoiseBurst(b, rng, 0.01, 0.04, 2600, 2000, 0.12, 0.001, 90, 0.8);
+        return b;
+    }
+
     private static float[] Hum((double Start, double Dur, double F0, double F1)[] syllables, double wobble = 0.012)
     {
         var end = syllables.Max(s => s.Start + s.Dur);

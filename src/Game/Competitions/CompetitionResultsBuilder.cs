@@ -39,7 +39,7 @@ public static class CompetitionResultsBuilder
     {
         var b = UiKit.Button(panel, name, new Rect(x, 580, 270, 190), "", tap, color, "button_plain");
         UiKit.Picture(b.gameObject, "Icon", new Rect(85, 14, 100, 100), icon, Color.clear);
-        var amount = UiKit.Text(b.gameObject, "Amount", new Rect(10, 116, 250, 60), "", 34, Color.white, bold: true);
+        var amount = UiKit.Text(b.gameObject, "Amount", new Rect(14, 112, 242, 56), "", 34, Palette.Ink, bold: true);
         amount.autoSize = true;
         var claimed = UiKit.Picture(b.gameObject, "Claimed", new Rect(0, 0, 270, 190), null, new Color(0.2f, 0.45f, 0.2f, 0.75f));
         UiKit.Text(claimed.gameObject, "Text", new Rect(0, 0, 270, 190), "<b>CLAIMED</b>", 40, Color.white);

@@ -71,7 +71,7 @@ public abstract class Participant
         if (h == null) return;
         var female = h.gender == Gender.Female;
         if (horseNameTag != null) horseNameTag.text = "Level " + UiKit.I(CareerLevel?.level ?? 1) + "\n" + h.horseName;
-        if (horseNameTagPlate != null) horseNameTagPlate.color = female ? Palette.Female : Palette.Male;
+        if (horseNameTagPlate != null) UiKit.SetPicture(horseNameTagPlate, female ? "race_bar_female" : "race_bar_male", female ? Palette.Female : Palette.Male);
         foreach (var view in appearances) view.SetHorseData(h);
     }
 

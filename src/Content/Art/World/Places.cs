@@ -20,15 +20,6 @@ public sealed class Places : IArtSource
         yield return new ArtPiece("adoption_searching", "adoption", 256, 256, Magnifier);
         yield return new ArtPiece("bg_training", "training", W, H, Training);
         yield return new ArtPiece("bg_signup", "signup", W, H, Signup);
-        yield return new ArtPiece("bg_arena_outdoor", "show", W, H, ArenaOutdoor);
-        yield return new ArtPiece("bg_arena_indoor", "show", W, H, ArenaIndoor);
-        yield return new ArtPiece("bg_show_far", "show", W, H, c => { Sky(c, H, Pal.SkyDeep, Light(Pal.Sky, 0.4f)); Clouds(c, 91, 5, 100, 420); Hills(c, 92, 700, 160, Pal.Grass, H); });
-        yield return new ArtPiece("show_judge", "show", 320, 420, c => { Person(c, 160, 410, 1.1f, new SKColor(0x3E, 0x5A, 0x8E), new SKColor(0x8A, 0x8A, 0x8A), Pal.WoodDark, clipboard: true); });
-        yield return new ArtPiece("show_judge_stand", "show", 420, 300, JudgeStand);
-        yield return new ArtPiece("show_frame", "show", 400, 300, c => UiArt.Frame(c, 400, 300, Pal.WoodLight)) { Slice = (84, 84, 84, 84) };
-        yield return new ArtPiece("show_frame_eliminated", "show", 400, 300, c => { UiArt.Frame(c, 400, 300, new SKColor(0x9C, 0x8E, 0x84)); CrossOut(c, 400, 300); }) { Slice = (84, 84, 84, 84) };
-        yield return new ArtPiece("bg_race_track", "race", W, H, RaceTrack);
-        yield return new ArtPiece("race_finish_post", "race", 200, 600, FinishPost);
         yield return LogoPiece();
         yield return new ArtPiece("bg_splash", "splash", W, H, SplashBg);
         yield return new ArtPiece("bg_preloader", "preloader", W, H, PreloaderBg);
@@ -108,17 +99,6 @@ public sealed class Places : IArtSource
             c.DrawRect(x - 10, 670, 20, 16, buckle);
         }
         Counter(c, 560, 740, 800, 300, new SKColor(0x8E, 0x5E, 0x3A));
-    }
-
-    private static void CrossOut(SKCanvas c, float w, float h)
-    {
-        using var p = new SKPath();
-        p.MoveTo(w * 0.3f, h * 0.3f); p.LineTo(w * 0.7f, h * 0.65f);
-        p.MoveTo(w * 0.7f, h * 0.3f); p.LineTo(w * 0.3f, h * 0.65f);
-        using var o = Stroke(Dark(Pal.Red, 0.4f), 30);
-        c.DrawPath(p, o);
-        using var f = Stroke(Pal.Red, 18);
-        c.DrawPath(p, f);
     }
 
     // ---------- outdoors ----------
@@ -223,148 +203,6 @@ public sealed class Places : IArtSource
         }
         GrassTufts(c, 802, 100, 900, H, Pal.MeadowDeep);
         Flowers(c, 803, 40, 900, H);
-    }
-
-    private static void ArenaOutdoor(SKCanvas c)
-    {
-        Sky(c, 520, Pal.SkyDeep, Light(Pal.Sky, 0.45f));
-        Clouds(c, 901, 4, 80, 260);
-        // Grandstand: tiers of benches, the crowd on them, a striped canopy on posts above.
-        using var stand = new SKPath(); stand.AddRect(new SKRect(0, 290, W, 560));
-        Shape(c, stand, new SKColor(0xC8, 0xBC, 0xAE), 0, 10);
-        using var tier = Fill(new SKColor(0xA8, 0x9C, 0x90));
-        for (int r = 0; r < 3; r++) c.DrawRect(0, 380 + r * 80, W, 16, tier);
-        Crowd(c, new SKRect(0, 316, W, 556), 902, 3);
-        for (int i = 0; i <= 6; i++)
-        {
-            using var post = RoundRect(i * 320 - 10, 250, 20, 310, 6);
-            Shape(c, post, Pal.Cream, 4, 4);
-        }
-        using var canopy = Fill(Pal.Red);
-        using var canopy2 = Fill(Pal.Cream);
-        for (int i = 0; i < 24; i++) c.DrawRect(i * 80, 220, 80, 50, i % 2 == 0 ? canopy : canopy2);
-        for (int i = 0; i < 24; i++) c.DrawCircle(i * 80 + 40, 270, 40, i % 2 == 0 ? canopy : canopy2);
-        using var edge = Stroke(Dark(Pal.Red, 0.4f), 5);
-        c.DrawLine(0, 220, W, 220, edge);
-        Bunting(c, -20, 200, 1940, 200, 14, 3);
-        using var rail = RoundRect(-10, 548, W + 20, 24, 8);
-        Shape(c, rail, Pal.Wood, 5, 6);
-        Ground(c, 560, Pal.Meadow);
-        Fence(c, -20, W + 20, 640, 90, Pal.White, 200);
-        using var arena = Oval(W / 2f, 900, 1100, 260);
-        Shape(c, arena, new SKColor(0x88, 0xC8, 0x5A), 0, 20);
-        GrassTufts(c, 903, 90, 700, H, Pal.MeadowDeep);
-        foreach (float x in new[] { 160f, 1760f })
-        {
-            using var pot = Svg($"M{x - 60},{700} L{x + 60},{700} L{x + 44},{780} L{x - 44},{780} Z");
-            Shape(c, pot, Pal.Cream, 5, 6);
-            Bush(c, x, 710, 1.1f, Pal.MeadowDeep);
-            Flowers(c, (uint)x, 0, 0, 0);
-        }
-    }
-
-    private static void ArenaIndoor(SKCanvas c)
-    {
-        var wall = new SKColor(0xC8, 0x9C, 0x6A);
-        PlankWall(c, new SKRect(0, 0, W, 620), wall, 911, 120);
-        // Roof trusses.
-        for (int i = 0; i < 5; i++)
-        {
-            float x = i * 480;
-            using var truss = Stroke(Pal.WoodDark, 26);
-            c.DrawLine(x, 0, x + 240, 140, truss);
-            c.DrawLine(x + 480, 0, x + 240, 140, truss);
-        }
-        Beam(c, new SKRect(-10, 130, W + 10, 170), Pal.WoodDark);
-        for (int i = 0; i < 4; i++) Lantern(c, 240 + i * 480, 200, 0.9f);
-        // Balcony with spectators and banners.
-        using var balcony = new SKPath(); balcony.AddRect(new SKRect(0, 250, W, 480));
-        Shape(c, balcony, Dark(wall, 0.3f), 0, 10);
-        Crowd(c, new SKRect(0, 260, W, 470), 912, 2);
-        using var rail = RoundRect(-10, 460, W + 20, 40, 10);
-        Shape(c, rail, Pal.Wood, 6, 8);
-        SKColor[] banners = [Pal.Blue, Pal.Red, Pal.Yellow, Pal.Green];
-        for (int i = 0; i < 4; i++)
-        {
-            float x = 200 + i * 480;
-            using var b = Svg($"M{x - 50},{494} L{x + 50},{494} L{x + 50},{590} L{x},{566} L{x - 50},{590} Z");
-            Shape(c, b, banners[i], 5, 8);
-            using var st = Star(x, 530, 22, 10);
-            Shape(c, st, Pal.Cream, 3, 3);
-        }
-        // Sand floor with raked lines and a low white barrier.
-        using (var sand = Fill(new SKColor(0xE4, 0xC8, 0x90))) c.DrawRect(0, 620, W, 460, sand);
-        using var rake = Stroke(new SKColor(0xD2, 0xB2, 0x78), 5);
-        for (int i = 0; i < 10; i++) c.DrawLine(0, 700 + i * 40, W, 690 + i * 40 + (i % 2) * 10, rake);
-        // Pools of lamplight on the sand.
-        using var pool = Fill(new SKColor(0xFF, 0xF0, 0xC8, 70));
-        pool.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 40);
-        for (int i = 0; i < 4; i++) c.DrawOval(240 + i * 480, 820, 220, 70, pool);
-        using var barrier = RoundRect(-10, 600, W + 20, 60, 10);
-        Shape(c, barrier, SKColors.White, 6, 10);
-        for (int i = 0; i < 8; i++)
-        {
-            using var panel = RoundRect(40 + i * 240, 610, 200, 40, 8);
-            Shape(c, panel, i % 2 == 0 ? Pal.Blue : Pal.Red, 3, 4);
-        }
-    }
-
-    private static void JudgeStand(SKCanvas c)
-    {
-        using var desk = RoundRect(20, 90, 380, 200, 14);
-        Shape(c, desk, SKColors.White, 6, 12);
-        using var top = RoundRect(6, 70, 408, 36, 10);
-        Shape(c, top, Pal.Blue, 6, 6);
-        IconArt.Rosette(c, 210, 180, 50, Pal.Blue);
-        using var flag = Stroke(Pal.WoodDark, 6);
-        c.DrawLine(40, 70, 40, 0, flag);
-        using var f = Svg("M40,4 L100,18 L40,34 Z");
-        Shape(c, f, Pal.Yellow, 3, 3);
-    }
-
-    private static void RaceTrack(SKCanvas c)
-    {
-        Sky(c, 460, Pal.SkyDeep, Light(Pal.Sky, 0.45f));
-        Clouds(c, 1001, 5, 60, 220);
-        Hills(c, 1002, 330, 80, Light(Pal.MeadowDeep, 0.2f), 460, 4);
-        // Grandstand.
-        using var roof = Svg("M100,160 L1820,160 L1860,210 L60,210 Z");
-        Shape(c, roof, Pal.BarnRed, 6, 10);
-        using var stand = new SKPath(); stand.AddRect(new SKRect(100, 205, 1820, 470));
-        Shape(c, stand, new SKColor(0xD8, 0xCC, 0xBC), 6, 10);
-        Crowd(c, new SKRect(120, 220, 1800, 460), 1003, 3);
-        for (int i = 0; i < 8; i++)
-        {
-            using var col = RoundRect(130 + i * 232, 205, 16, 265, 6);
-            Shape(c, col, Pal.Cream, 3, 4);
-        }
-        Ground(c, 470, Pal.Meadow);
-        // The dirt track sweeping across, rails on both sides.
-        using var track = Svg("M-20,560 C600,540 1300,540 1940,560 L1940,900 C1300,880 600,880 -20,900 Z");
-        Shape(c, track, new SKColor(0xC8, 0x96, 0x5C), 0, 24);
-        using var hoof = Stroke(new SKColor(0xB2, 0x80, 0x4A), 4);
-        var d = new Dice(1004);
-        for (int i = 0; i < 120; i++)
-        {
-            float x = d.Range(0, W), y = d.Range(580, 880);
-            c.DrawArc(new SKRect(x - 8, y - 6, x + 8, y + 6), 200, 140, false, hoof);
-        }
-        Fence(c, -20, W + 20, 560, 70, SKColors.White, 140);
-        Fence(c, -20, W + 20, 930, 90, SKColors.White, 160);
-        Ground(c, 950, Pal.Grass);
-        GrassTufts(c, 1005, 60, 960, H, Pal.MeadowDeep);
-    }
-
-    private static void FinishPost(SKCanvas c)
-    {
-        using var pole = RoundRect(86, 60, 28, 540, 10);
-        Shape(c, pole, SKColors.White, 5, 6);
-        using var band = Fill(Pal.Red);
-        for (int i = 0; i < 6; i++) c.DrawRect(88, 100 + i * 80, 24, 36, band);
-        using var disc = Circle(100, 70, 60);
-        Shape(c, disc, Pal.Red, 6, 10);
-        using var inner = Circle(100, 70, 36);
-        Shape(c, inner, SKColors.White, 4, 6);
     }
 
     // ---------- splash and preloader ----------

@@ -18,7 +18,9 @@ public static class RaceBuilder
     /// <summary>Seconds one lap takes at playback speed 1: a horse at the usual 0.3 runs a lap in about 17 seconds.</summary>
     public const float LapSeconds = 5f;
     /// <summary>The lanes' ground lines, far to near.</summary>
-    public static readonly float[] LaneGround = [705, 775, 845, 915];
+    public static readonly float[] LaneGround = [690, 765, 840, 915];
+    /// <summary>Each lane's offset along the track as drawn: the far lanes a little ahead, so a field running abreast shows every horse.</summary>
+    public static readonly float[] LaneStagger = [330, 220, 110, 0];
     /// <summary>The player runs in the nearest lane.</summary>
     public const int PlayerLane = 3;
 
@@ -29,8 +31,9 @@ public static class RaceBuilder
         ("race_stand", 150, 340, 960, 0.3f, Color.Hex("D8CCBC")),
         ("race_dirt", 460, 620, 960, 1f, Color.Hex("C8965C")),
     ];
+    // The outside rail is nearer the eye than the horses' ground: it passes faster.
     private static readonly (string Sprite, float Y, float H, float W, float Factor, Color Fallback) NearRail =
-        ("race_rail_near", 930, 150, 960, 1f, Color.Hex("7FB95A"));
+        ("race_rail_near", 930, 150, 960, 1.3f, Color.Hex("7FB95A"));
 
     /// <summary>Builds the screen (inactive) under <paramref name="parent"/>; answers its root ("Race").</summary>
     public static GameObject Build(GameObject parent)
@@ -42,11 +45,16 @@ public static class RaceBuilder
         var track = UiKit.Full(root, "Track");
         var layers = new List<RaceTrack.ParallaxStrip>();
         foreach (var strip in Strips) layers.Add(Strip(track, strip));
-        var line = UiKit.Fill(track, "FinishLine", new Rect(0, 660, 14, 340), new Color(1, 1, 1, 0.85f));
+        // The finish line runs across the lanes as they are staggered: from the post on the inside
+        // rail down to the near edge, passing each lane where a horse of that lane finishes.
         var post = UiKit.Node(track, "FinishPost", new Rect(0, 0, 1, 1)).transform;
-        line.transform.SetParent(post);
-        line.transform.Place(new Vector2(-7, 650), new Vector2(14, 345), Vector2.Zero);
-        UiKit.Picture(post.gameObject, "Post", new Rect(-70, 300, 140, 420), "race_finish_post", Color.white);
+        var slant = LaneStagger[0] / (LaneGround[^1] - LaneGround[0]);
+        float railY = 620, edgeY = 1030, nearY = LaneGround[^1];
+        var length = (edgeY - railY) * MathF.Sqrt(1 + slant * slant);
+        var midY = (railY + edgeY) / 2;
+        var line = UiKit.Fill(post.gameObject, "Line", UiKit.Around(new Vector2(slant * (nearY - midY), midY), new Vector2(14, length)), new Color(1, 1, 1, 0.85f), pivot: UiKit.Centre);
+        line.transform.localRotation = MathF.Atan(slant) * 180 / MathF.PI;
+        UiKit.Picture(post.gameObject, "Post", new Rect(slant * (nearY - railY) - 70, railY - 424, 140, 420), "race_finish_post", Color.white);
 
         var participants = new List<ParticipantRace>();
         var lanes = UiKit.Full(root, "Lanes");
@@ -73,8 +81,8 @@ public static class RaceBuilder
         foreach (var p in participants)
         {
             var tag = UiKit.Node(tags, "Tag" + p.laneIndex, new Rect(0, LaneGround[p.laneIndex] - 370, 1, 1));
-            var plate = UiKit.Picture(tag, "Plate", new Rect(-110, -34, 220, 68), "panel_cream", Palette.Male);
-            var text = UiKit.Text(plate.gameObject, "Name", new Rect(8, 2, 204, 64), "", 24, Color.white, bold: true);
+            var plate = UiKit.Picture(tag, "Plate", new Rect(-120, -36, 240, 76), "race_bar_male", Palette.Male);
+            var text = UiKit.Text(plate.gameObject, "Name", new Rect(14, 2, 212, 62), "", 24, Palette.Ink, bold: true);
             text.autoSize = true;
             p.tag = tag.transform;
             p.horseNameTag = text;
@@ -99,10 +107,10 @@ public static class RaceBuilder
 
         // Before the start: the event's name and the start button over the horses at the gate.
         var outside = UiKit.Full(root, "OutsideRace");
-        var plate2 = UiKit.Picture(outside, "TitlePlate", new Rect(560, 60, 800, 130), "popup_title_plate", Palette.Cream);
+        var plate2 = UiKit.Picture(outside, "TitlePlate", new Rect(60, 50, 760, 130), "popup_title_plate", Palette.Cream);
         var title = UiKit.Text(plate2.gameObject, "Title", new Rect(30, 0, 740, 130), "", 60, Palette.Ink, bold: true);
         title.autoSize = true;
-        var start = UiKit.Button(outside, "Start", new Rect(760, 210, 400, 140), "<b>START</b>", () => c?.ButtonStartRace(), Palette.Meadow, "button_positive", 60);
+        var start = UiKit.Button(outside, "Start", new Rect(240, 200, 400, 140), "<b>START</b>", () => c?.ButtonStartRace(), Palette.Meadow, "button_positive", 60);
 
         var results = CompetitionResultsBuilder.Build(root, () => c, Palette.Race, "race_xp_icon");
         var sound = root.AddComponent<AudioSource>(s => { s.loop = true; s.volume = 0; s.outputAudioMixerGroup = AudioSystem.Mixer.SFX; });
@@ -127,7 +135,7 @@ public static class RaceBuilder
         {
             t.race = c;
             t.layers = layers;
-            t.laneStagger = [0, 0, 0, 0];
+            t.laneStagger = LaneStagger;
             t.finishPost = post;
             t.noseOffset = 210;
         });
@@ -152,7 +160,7 @@ public static class RaceBuilder
     {
         var bg = UiKit.Picture(parent, "Bar" + (i + 1), new Rect(20, 20 + i * 108, 760, 100), "panel_cream", Palette.Cream);
         var go = bg.gameObject;
-        var badge = UiKit.Picture(go, "Badge", new Rect(12, 16, 68, 68), "coin", Palette.Hay);
+        var badge = UiKit.Picture(go, "Badge", new Rect(12, 16, 68, 68), "race_place_" + (i + 1), Palette.Hay);
         var place = UiKit.Text(badge.gameObject, "Place", new Rect(0, 0, 68, 68), "", 40, Palette.Ink, bold: true);
         var banner = UiKit.Picture(go, "Banner", new Rect(90, 6, 320, 50), "race_bar_male", Palette.Male);
         var name = UiKit.Text(banner.gameObject, "Name", new Rect(16, 0, 290, 50), "", 30, Palette.Ink, TextAlign.Left, bold: true);
@@ -169,13 +177,13 @@ public static class RaceBuilder
             b.bannerImage = banner;
             b.placeText = place;
             b.nameText = name;
-            b.levelAndBreedText = L("LevelAndBreed", 420, 10, 220);
-            b.lapText = L("Lap", 640, 10, 110, TextAlign.Right);
-            b.ageText = L("Age", 92, 58, 100);
-            b.weightText = L("Weight", 196, 58, 120);
-            b.speedText = L("Speed", 326, 58, 140);
-            b.staminaText = L("Stamina", 470, 58, 170);
-            b.timerText = L("Timer", 640, 58, 110, TextAlign.Right);
+            b.levelAndBreedText = L("LevelAndBreed", 420, 10, 326);
+            b.ageText = L("Age", 92, 58, 88);
+            b.weightText = L("Weight", 184, 58, 112);
+            b.speedText = L("Speed", 300, 58, 120);
+            b.staminaText = L("Stamina", 424, 58, 136);
+            b.lapText = L("Lap", 564, 58, 110);
+            b.timerText = L("Timer", 680, 58, 66, TextAlign.Right);
         });
     }
 }

@@ -8,7 +8,7 @@ namespace Paddock.Game.Competitions.Race;
 /// horse's gallop covers, so its planted hooves stay put, and the far layers scroll slower (the
 /// hills and grandstand lag behind the rails). The rivals are placed by how far ahead or behind
 /// they are, closely true near the player and squeezed further out so the field stays in view;
-/// the finish post comes up at the last lap's end.
+/// the finish post comes up at the last lap's end, squeezed the same way.
 /// </summary>
 public sealed class RaceTrack : Component
 {
@@ -18,8 +18,8 @@ public sealed class RaceTrack : Component
     public const float TRUE_SPAN = 260f;
     /// <summary>How much of the distance beyond that shows.</summary>
     public const float SQUEEZE = 0.3f;
-    /// <summary>Beyond this a horse is off the screen.</summary>
-    public const float MAX_OFFSET = 1350f;
+    /// <summary>Beyond this a horse (or the finish) is off the screen.</summary>
+    public const float MAX_OFFSET = 1500f;
 
     /// <summary>One picture strip repeated side by side, scrolled at a share of the ground's speed.</summary>
     public sealed class ParallaxStrip
@@ -33,7 +33,7 @@ public sealed class RaceTrack : Component
     /// <summary>The strips, far to near.</summary>
     public List<ParallaxStrip> layers = [];
     /// <summary>Where the player's horse runs (design x of its lane).</summary>
-    public float anchorX = 780;
+    public float anchorX = 640;
     /// <summary>Each lane's own x at the start, so the far horses' heads show past the near ones.</summary>
     public float[] laneStagger = [];
     /// <summary>The finish post, and how far ahead of a lane's origin the horse's nose is.</summary>
@@ -83,7 +83,8 @@ public sealed class RaceTrack : Component
         }
         if (finishPost != null)
         {
-            var x = anchorX + noseOffset + (race.numberOfLaps - laps) * lap;
+            // Squeezed like the horses, so a horse that has run every lap stands at the line wherever it is drawn.
+            var x = anchorX + noseOffset + Squeeze((race.numberOfLaps - laps) * lap);
             finishPost.localPosition = new Vector2(x, finishPost.localPosition.Y);
             finishPost.gameObject.SetActive(x > -300 && x < 2200);
         }

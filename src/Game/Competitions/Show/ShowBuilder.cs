@@ -47,7 +47,7 @@ public static class ShowBuilder
         var roundText = UiKit.Text(roundPlate.gameObject, "Round", new Rect(10, 0, 380, 96), "", 50, Palette.Ink, bold: true);
         var frames = new ParticipantFrame[4];
         for (var i = 0; i < frames.Length; i++) frames[i] = Frame(inside, "Frame" + (i + 1), new Rect(HorseSpots[i].X - 150, 120, 300, 230));
-        var judge = UiKit.Node(inside, "Judge", new Rect(-220, 640, 1, 1));
+        var judge = UiKit.Node(inside, "Judge", new Rect(-220, 590, 1, 1));
         var judgeBody = UiKit.Picture(judge, "Body", new Rect(-80, 0, 160, 280), "show_judge_walk_0", Color.clear);
         judgeBody.preserveAspect = true;
         var triggers = judge.AddComponent<ShowAnimationTriggers>();
@@ -171,12 +171,12 @@ public static class ShowBuilder
         nameText.autoSize = true;
         Label L(string n, float x, float y, float w, float size = 26, TextAlign align = TextAlign.Left)
         {
-            var l = UiKit.Text(go, n, new Rect(x, y, w, 40), "", size, Palette.Ink, align);
+            var l = UiKit.Text(go, n, new Rect(x, y, w, 34), "", size, Palette.Ink, align);
             l.autoSize = true;
             return l;
         }
-        var impressionBack = UiKit.Picture(go, "Impression", new Rect(20, r.height - 52, r.width - 40, 36), "bar_frame", Color.Hex("5E4634"));
-        var fill = UiKit.Picture(impressionBack.gameObject, "Fill", new Rect(8, 6, r.width - 56, 24), "bar_fill", Color.white);
+        var impressionBack = UiKit.Picture(go, "Impression", new Rect(20, r.height - 48, r.width - 40, 34), "bar_frame", Color.Hex("5E4634"));
+        var fill = UiKit.Picture(impressionBack.gameObject, "Fill", new Rect(8, 5, r.width - 56, 24), "bar_fill", Color.white);
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
         return go.AddComponent<ShowBar>(b =>
@@ -186,10 +186,10 @@ public static class ShowBuilder
             b.nameText = nameText;
             b.levelAndBreedText = L("LevelAndBreed", 460, 18, 330);
             b.roundText = withRound ? L("Round", 800, 18, 180, 26, TextAlign.Right) : null;
-            b.ageText = L("Age", 24, 72, 130);
-            b.weightText = L("Weight", 160, 72, 170);
-            b.appearanceText = L("Appearance", 360, 72, 260);
-            b.obedienceText = L("Obedience", 630, 72, 260);
+            b.ageText = L("Age", 24, 56, 130);
+            b.weightText = L("Weight", 160, 56, 170);
+            b.appearanceText = L("Appearance", 360, 56, 260);
+            b.obedienceText = L("Obedience", 630, 56, 260);
             b.impressionBar = fill;
         });
     }

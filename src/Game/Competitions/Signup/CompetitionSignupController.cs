@@ -42,6 +42,9 @@ public sealed class CompetitionSignupController : Component
     public GameObject? objButtonEasy, objButtonMedium, objButtonHard;
     public GameObject? objLockedEasy, objLockedMedium, objLockedHard, objLockedOverlayEasy, objLockedOverlayMedium, objLockedOverlayHard;
     public Label? easyLockedLevelText, mediumLockedLevelText, hardLockedLevelText;
+    /// <summary>The rivals' levels per difficulty (easy, medium, hard), and what entering costs the horse.</summary>
+    public Label[] rivalsTexts = [];
+    public Label? energyCostText;
 
     private Coroutine? _entry;
 
@@ -87,6 +90,15 @@ public sealed class CompetitionSignupController : Component
         objArrowDown?.SetActive(r != 6);
         if (rankLevelsText != null) rankLevelsText.text = "LEVELS  " + UiKit.I(10 * r - 9) + " - " + UiKit.I(10 * r);
         if (rankNameText != null) rankNameText.text = "RANK " + UiKit.I(r);
+        // What the player meets and pays: the rivals' levels, the entry's energy.
+        var maxLevel = Math.Min(10 * r, Level_Qby.MAX_XP_LEVEL);
+        for (var i = 0; i < rivalsTexts.Length && i < 3; i++)
+        {
+            var d = (Competition.Difficulty)i;
+            rivalsTexts[i].text = "Level " + UiKit.I(Participant.GetMinLevel(d, maxLevel)) + " - " + UiKit.I(Participant.GetMaxLevel(d, maxLevel));
+        }
+        if (energyCostText != null && GameController.CurrentHorse is { } horse)
+            energyCostText.text = "Entering costs " + horse.horseName + " <b>" + UiKit.N(horse.CompetitionEnergyCost(competitionType, r)) + "% Energy</b>, taken when the event ends.";
         var level = Level;
         Lock(level < 10 * r - 2, objButtonHard, objLockedHard, objLockedOverlayHard, hardLockedLevelText, 10 * r - 2);
         Lock(level < 10 * r - 6, objButtonMedium, objLockedMedium, objLockedOverlayMedium, mediumLockedLevelText, 10 * r - 6);
