@@ -57,6 +57,7 @@ public sealed class HudBandTests
             TrainingTour.Register();
             TutorialTour.Register();
             SettingsTour.Register();
+            CompeteTour.Register();
             var overlaps = new List<string>();
             var checkedStops = 0;
             Tour.Visit(host.Loop, stop =>

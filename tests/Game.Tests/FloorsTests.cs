@@ -43,6 +43,10 @@ public partial class FloorsTests
     [GeneratedRegex(@"\b[A-Z]\w*\b")]
     private static partial Regex TypeLikeName();
 
+    // A method the file declares itself (the map's chooser has a CompetitionRace() of its own).
+    [GeneratedRegex(@"^\s*(?:public|internal|protected|private)\s+(?:(?:static|override|virtual|sealed|abstract|async|new)\s+)*[\w<>\[\],.?]+\s+(\w+)\s*\(", RegexOptions.Multiline)]
+    private static partial Regex MethodDeclaration();
+
     private static string GameFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -80,9 +84,10 @@ public partial class FloorsTests
         {
             var folder = FolderOf(root, f);
             var code = CommentsAndTexts().Replace(File.ReadAllText(f), "");
+            var own = MethodDeclaration().Matches(code).Select(m => m.Groups[1].Value).ToHashSet(StringComparer.Ordinal);
             foreach (var name in TypeLikeName().Matches(code).Select(m => m.Value).Distinct())
             {
-                if (!home.TryGetValue(name, out var other) || other == folder) continue;
+                if (own.Contains(name) || !home.TryGetValue(name, out var other) || other == folder) continue;
                 if (Floors[other] >= Floors[folder]) wrong.Add(Path.GetRelativePath(root, f) + " uses " + name + " of " + other);
             }
         }

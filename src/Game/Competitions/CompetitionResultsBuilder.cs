@@ -17,7 +17,8 @@ public static class CompetitionResultsBuilder
         var dim = root.AddComponent<Image>();
         dim.color = new Color(0.12f, 0.08f, 0.05f, 0.45f);
         dim.raycastTarget = true;
-        var panel = UiKit.Picture(root, "Panel", new Rect(460, 130, 1000, 840), "popup_frame", Palette.PopupCream, hit: true).gameObject;
+        // Left of the counters' band, so its banner never lies under them.
+        var panel = UiKit.Picture(root, "Panel", new Rect(150, 140, 1000, 840), "popup_frame", Palette.PopupCream, hit: true).gameObject;
         var cream = UiKit.Picture(panel, "Cream", new Rect(38, 38, 924, 764), "panel_cream", Palette.PopupCream);
         cream.raycastTarget = false;
         var ribbon = UiKit.Picture(panel, "Banner", UiKit.Around(new System.Numerics.Vector2(500, -10), new System.Numerics.Vector2(760, 177)), "popup_banner_yellow", Palette.Hay).gameObject;

@@ -42,22 +42,24 @@ public sealed class CompetitionWorld : IDisposable
     public CompetitionRace RaceScreen => CompetitionRace.SharedInstance!;
     public CompetitionShow ShowScreen => CompetitionShow.SharedInstance!;
 
-    /// <summary>From the stall over the map to the sign-up board for <paramref name="type"/> (the map's choice).</summary>
+    /// <summary>From the stall over the map, choosing <paramref name="type"/> there, to the sign-up board.</summary>
     public void OpenSignup(Competition.Type type)
     {
         Host.Tap(MainSceneHost.Stable + "/Buttons/Map");
         Assert.Equal("map", Game.State);
-        Board.Setup(type);
         Host.Tap(MapTests.Map + "/Land/competitions");
+        Assert.Equal("Which event do you want to compete in?", Game.PopupTexts()[1]);
+        Assert.Equal(["SHOW", "RACE"], Host.PopupButtons().Take(2).Select(b => b.Text));
+        Game.PopupButton(type == Competition.Type.Show ? 0 : 1);
         Host.Advance(0.9f);
         Assert.Equal("competitions", Game.State);
     }
 
-    /// <summary>Signs up at the board's rank for a difficulty and waits for the blinds: the event's screen shows.</summary>
+    /// <summary>Signs up at the board's rank for a difficulty and waits for the blinds to close and open again on the event.</summary>
     public void SignUp(string difficulty)
     {
         Host.Tap(Signup + "/" + difficulty + "/SignUp");
-        Host.Advance(CompetitionSignupController.ENTRY_DELAY + 0.1f);
+        Host.Advance(CompetitionSignupController.ENTRY_DELAY + Paddock.Game.Common.VerticalBlinds.Seconds + 0.1f);
     }
 
     /// <summary>Runs frames until the condition holds (at most <paramref name="seconds"/> of game time).</summary>

@@ -97,18 +97,20 @@ public sealed class SignupTests : IDisposable
     }
 
     [Fact]
-    public void Pressing_again_while_the_blinds_close_enters_once()
+    public void A_second_press_before_the_blinds_cover_the_board_enters_once()
     {
         _w.OpenSignup(Competition.Type.Race);
         Host.Tap(S + "/Easy/SignUp");
-        Host.Advance(1f);
-        Host.Tap(S + "/Easy/SignUp");
-        Host.Advance(0.9f);
-        Assert.Equal("race", _w.Game.State);
+        // The blinds sweep in from the left: the button still takes a quick second press.
+        Host.QuickTap(S + "/Easy/SignUp");
+        Assert.True(_w.Board.hasEntered);
+        _w.Until(() => _w.Game.State == "race", 3);
         var field = _w.RaceScreen.participants.Select(p => p.horseData).ToList();
-        Host.Advance(2f);
+        Host.Advance(1f);
         Assert.Equal(field, _w.RaceScreen.participants.Select(p => p.horseData));
         Assert.Equal("race", _w.Game.State);
+        // The entry is done: the board takes a sign-up again the next time it opens.
+        Assert.False(_w.Board.hasEntered);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Engine.Text;
 using Paddock.Game.Stable.Appearance;
+using Paddock.Game.UI.Hud;
 
 namespace Paddock.Game.Competitions.Race;
 
@@ -93,7 +94,7 @@ public static class RaceBuilder
         var inside = UiKit.Full(root, "InsideRace");
         var bars = new RaceBar[4];
         for (var i = 0; i < bars.Length; i++) bars[i] = Bar(inside, i);
-        var clockPlate = UiKit.Picture(inside, "Clock", new Rect(1520, 140, 360, 110), "panel_wood", Palette.Wood);
+        var clockPlate = UiKit.Picture(inside, "Clock", new Rect(1520, 206, 360, 110), "panel_wood", Palette.Wood);
         var timerText = UiKit.Text(clockPlate.gameObject, "Time", new Rect(0, 0, 360, 110), "0:00", 64, Color.white, bold: true);
         var countText = UiKit.Text(inside, "CountDown", new Rect(660, 240, 600, 400), "", 320, Color.white, bold: true, pivot: UiKit.Centre);
         var countAnim = countText.gameObject.AddComponent<Animator>(a =>
@@ -112,6 +113,7 @@ public static class RaceBuilder
         title.autoSize = true;
         var start = UiKit.Button(outside, "Start", new Rect(240, 200, 400, 140), "<b>START</b>", () => c?.ButtonStartRace(), Palette.Meadow, "button_positive", 60);
 
+        HudSlot.Create(root);
         var results = CompetitionResultsBuilder.Build(root, () => c, Palette.Race, "race_xp_icon");
         var sound = root.AddComponent<AudioSource>(s => { s.loop = true; s.volume = 0; s.outputAudioMixerGroup = AudioSystem.Mixer.SFX; });
 

@@ -5,6 +5,7 @@ using Paddock.Engine;
 using Paddock.Engine.Text;
 using Paddock.Game.Common;
 using Paddock.Game.Stable.Appearance;
+using Paddock.Game.UI.Hud;
 
 namespace Paddock.Game.Competitions.Show;
 
@@ -46,7 +47,8 @@ public static class ShowBuilder
         var roundPlate = UiKit.Picture(inside, "RoundPlate", new Rect(760, 16, 400, 96), "popup_title_plate", Palette.Cream);
         var roundText = UiKit.Text(roundPlate.gameObject, "Round", new Rect(10, 0, 380, 96), "", 50, Palette.Ink, bold: true);
         var frames = new ParticipantFrame[4];
-        for (var i = 0; i < frames.Length; i++) frames[i] = Frame(inside, "Frame" + (i + 1), new Rect(HorseSpots[i].X - 150, 120, 300, 230));
+        // Below the counters' band.
+        for (var i = 0; i < frames.Length; i++) frames[i] = Frame(inside, "Frame" + (i + 1), new Rect(HorseSpots[i].X - 150, 200, 300, 230));
         var judge = UiKit.Node(inside, "Judge", new Rect(-220, 590, 1, 1));
         var judgeBody = UiKit.Picture(judge, "Body", new Rect(-80, 0, 160, 280), "show_judge_walk_0", Color.clear);
         judgeBody.preserveAspect = true;
@@ -63,20 +65,23 @@ public static class ShowBuilder
         var bar = Bar(inside, "ShowBar", new Rect(460, 900, 1000, 160), withRound: true);
 
         var outside = UiKit.Full(root, "OutsideShow");
-        var titlePlate = UiKit.Picture(outside, "TitlePlate", new Rect(560, 60, 800, 130), "popup_title_plate", Palette.Cream);
+        var titlePlate = UiKit.Picture(outside, "TitlePlate", new Rect(300, 50, 800, 130), "popup_title_plate", Palette.Cream);
         var title = UiKit.Text(titlePlate.gameObject, "Title", new Rect(30, 0, 740, 130), "", 60, Palette.Ink, bold: true);
         title.autoSize = true;
-        var start = UiKit.Button(outside, "Start", new Rect(760, 210, 400, 140), "<b>START</b>", () => c?.ButtonStartShow(), Palette.Meadow, "button_positive", 60);
+        var start = UiKit.Button(outside, "Start", new Rect(500, 210, 400, 140), "<b>START</b>", () => c?.ButtonStartShow(), Palette.Meadow, "button_positive", 60);
+
+        HudSlot.Create(root);
 
         // A round's results: the order, who passed and who is out, and how the player's horse did.
         var results = UiKit.Full(root, "RoundResults");
         var dim = results.AddComponent<Image>();
         dim.color = new Color(0.12f, 0.08f, 0.05f, 0.45f);
         dim.raycastTarget = true;
-        var panel = UiKit.Picture(results, "Panel", new Rect(260, 60, 1400, 960), "popup_frame_blue", Palette.PopupCream, hit: true).gameObject;
-        UiKit.Picture(panel, "Cream", new Rect(38, 38, 1324, 884), "panel_cream", Palette.PopupCream);
-        var ribbon = UiKit.Picture(panel, "Banner", UiKit.Around(new Vector2(700, -10), new Vector2(900, 210)), "popup_banner_blue", Palette.Show).gameObject;
-        var resultTitle = UiKit.Text(ribbon, "Title", new Rect(0, -8, 900, 210), "", 56, Color.white, bold: true);
+        // Left of the counters' band, so its banner never lies under them.
+        var panel = UiKit.Picture(results, "Panel", new Rect(30, 80, 1160, 960), "popup_frame_blue", Palette.PopupCream, hit: true).gameObject;
+        UiKit.Picture(panel, "Cream", new Rect(38, 38, 1084, 884), "panel_cream", Palette.PopupCream);
+        var ribbon = UiKit.Picture(panel, "Banner", UiKit.Around(new Vector2(580, -10), new Vector2(860, 200)), "popup_banner_blue", Palette.Show).gameObject;
+        var resultTitle = UiKit.Text(ribbon, "Title", new Rect(0, -8, 860, 200), "", 56, Color.white, bold: true);
         var resultBars = new ShowBar[4];
         var resultFrames = new ParticipantFrame[4];
         for (var i = 0; i < 4; i++)
@@ -84,12 +89,12 @@ public static class ShowBuilder
             var y = 130 + i * 160;
             UiKit.Text(panel, "Place" + (i + 1), new Rect(50, y + 40, 70, 70), UiKit.I(i + 1), 54, Palette.Ink, bold: true);
             resultFrames[i] = Frame(panel, "ResultFrame" + (i + 1), new Rect(130, y, 200, 150));
-            resultBars[i] = Bar(panel, "ResultBar" + (i + 1), new Rect(350, y + 5, 1000, 140), withRound: false);
+            resultBars[i] = Bar(panel, "ResultBar" + (i + 1), new Rect(350, y + 5, 770, 140), withRound: false);
         }
         var winner = Banner(panel, "Winner", "WINNER!", "show_banner_winner", Palette.Hay);
         var pass = Banner(panel, "Pass", "PASSED TO THE NEXT ROUND", "show_banner_pass", Palette.Meadow);
         var eliminated = Banner(panel, "Eliminated", "ELIMINATED", "show_banner_eliminated", Palette.Barn);
-        UiKit.Button(panel, "Continue", new Rect(1060, 800, 300, 110), "<b>CONTINUE</b>", () => c?.ButtonContinueNextRound(), Palette.Meadow, "button_positive", 40);
+        UiKit.Button(panel, "Continue", new Rect(800, 800, 300, 110), "<b>CONTINUE</b>", () => c?.ButtonContinueNextRound(), Palette.Meadow, "button_positive", 40);
         results.SetActive(false);
 
         var end = CompetitionResultsBuilder.Build(root, () => c, Palette.Show, "show_xp_icon");
@@ -134,8 +139,8 @@ public static class ShowBuilder
 
     private static GameObject Banner(GameObject panel, string name, string text, string sprite, Color fallback)
     {
-        var b = UiKit.Picture(panel, name, new Rect(360, 780, 680, 150), sprite, fallback).gameObject;
-        var label = UiKit.Text(b, "Text", new Rect(40, 10, 600, 110), "<b>" + text + "</b>", 46, Color.white);
+        var b = UiKit.Picture(panel, name, new Rect(130, 790, 620, 140), sprite, fallback).gameObject;
+        var label = UiKit.Text(b, "Text", new Rect(40, 8, 540, 100), "<b>" + text + "</b>", 44, Color.white);
         label.autoSize = true;
         b.SetActive(false);
         return b;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Game.Common;
+using Paddock.Game.UI.Hud;
 
 namespace Paddock.Game.Competitions.Signup;
 
@@ -43,6 +44,7 @@ public static class CompetitionSignupBuilder
         var energy = UiKit.Text(energyPlate.gameObject, "Energy", new Rect(20, 0, 940, 56), "", 30, Palette.Ink);
         energy.autoSize = true;
 
+        HudSlot.Create(root);
         c = root.AddComponent<CompetitionSignupController>(s =>
         {
             s.titleBarText = title;
