@@ -70,10 +70,18 @@ public static class SponsorReelBuilder
         Caption(shot, "Fifty stalls to fill");
     }
 
+    private static readonly (string Sprite, float Y, float H, float W)[] TrackStrips =
+        [("race_far", 0, 560, 1920), ("race_stand", 150, 340, 960), ("race_dirt", 460, 620, 960), ("race_rail_near", 930, 150, 960)];
+
     // Horses at full gallop across the race track.
     private static void Gallop(GameObject shot, float seconds)
     {
-        UiKit.Picture(shot, "Track", new Rect(0, 0, 1920, 1080), "bg_race_track", Palette.Meadow);
+        // The race's own strips, laid as the race lays them: sky and hills, grandstands, dirt, near rail.
+        var track = UiKit.Full(shot, "Track");
+        UiKit.Fill(track, "Ground", new Rect(0, 0, 1920, 1080), Palette.Meadow);
+        foreach (var (sprite, y, h, w) in TrackStrips)
+            for (var x = 0f; x < 1920; x += w)
+                UiKit.Picture(track, sprite + "_" + UiKit.I((int)(x / w)), new Rect(x, y, w, h), sprite, Palette.Meadow);
         var catalog = HorseDataController.SharedInstance.catalog;
         for (var i = 0; i < Runners.Length; i++)
         {

@@ -20,7 +20,7 @@ public sealed class PromoArt : IArtSource
     {
         yield return new ArtPiece("promo_stable", Atlas, W, H, c => Promo(c, new StallArt(), "bg_corridor", 420, ["horse1", "horse5"], null, Doors));
         yield return new ArtPiece("promo_town", Atlas, W, H, c => Promo(c, new MapArt(), "bg_map", 80, ["horse2"], "coin", Landmarks));
-        yield return new ArtPiece("promo_sponsor", Atlas, W, H, c => Promo(c, new Places(), "bg_race_track", 420, ["horse6", "horse9", "horse7"], "coin"));
+        yield return new ArtPiece("promo_sponsor", Atlas, W, H, c => Promo(c, new CompetitionArt(), null, 420, ["horse6", "horse9", "horse7"], "coin", RaceTrack));
     }
 
     // The corridor's doors, one open, in their places on the corridor.
@@ -51,8 +51,26 @@ public sealed class PromoArt : IArtSource
         }
     }
 
+    // The race track as the race lays its strips: the far sky and hills, the grandstands, the dirt and the near rail.
+    private static void RaceTrack(SKCanvas c)
+    {
+        var art = new CompetitionArt();
+        (string Name, float Y)[] strips = [("race_far", 0), ("race_stand", 150), ("race_dirt", 460), ("race_rail_near", 930)];
+        foreach (var (name, y) in strips)
+        {
+            var piece = Find(art, name);
+            for (var x = 0f; x < Scenery.W; x += piece.Width)
+            {
+                c.Save();
+                c.Translate(x, y);
+                piece.Draw(c);
+                c.Restore();
+            }
+        }
+    }
+
     // A band of a background (from <paramref name="top"/> down) with what stands on it, horses along its floor, an icon in the corner.
-    private static void Promo(SKCanvas c, IArtSource source, string background, float top, string[] horses, string? icon, Action<SKCanvas>? onBackground = null)
+    private static void Promo(SKCanvas c, IArtSource source, string? background, float top, string[] horses, string? icon, Action<SKCanvas>? onBackground = null)
     {
         using var frame = RoundRect(0, 0, W, H, 36);
         c.Save();
@@ -61,7 +79,7 @@ public sealed class PromoArt : IArtSource
         c.Save();
         c.Scale(scale);
         c.Translate(0, -top);
-        Find(source, background).Draw(c);
+        if (background != null) Find(source, background).Draw(c);
         onBackground?.Invoke(c);
         c.Restore();
         for (var i = 0; i < horses.Length; i++)
