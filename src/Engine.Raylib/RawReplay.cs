@@ -28,6 +28,9 @@ public static class RawReplay
                 case CapturedDrawKind.Text:
                     backendRenderer.DrawText(c.Style, c.Text, c.Dest.position, c.Size, c.Color);
                     break;
+                case CapturedDrawKind.Line:
+                    Raylib_cs.Raylib.DrawLineEx(c.Dest.position, c.Dest.position + c.Dest.size, c.Size, RaylibRenderer.Premultiply(c.Color));
+                    break;
                 case CapturedDrawKind.PushClip:
                     backendRenderer.PushClip(c.Dest);
                     break;

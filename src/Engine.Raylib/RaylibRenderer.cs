@@ -55,6 +55,13 @@ public sealed class RaylibRenderer : IRenderer
     }
 
     /// <inheritdoc />
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        if (color.a <= 0 || thickness <= 0) return;
+        Raylib_cs.Raylib.DrawLineEx(from, to, thickness, Premultiply(color));
+    }
+
+    /// <inheritdoc />
     public void DrawText(FontStyle style, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
     {
         if (color.a <= 0) return;

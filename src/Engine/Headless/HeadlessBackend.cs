@@ -2,11 +2,11 @@ using System.Numerics;
 
 namespace Paddock.Engine.Headless;
 
-/// <summary>One draw call as the recording renderer saw it.</summary>
+/// <summary>One draw call as the recording renderer saw it (a line runs from <see cref="Dest"/>'s position by its size, <see cref="Size"/> thick).</summary>
 public readonly record struct DrawCall(DrawKind Kind, string? Texture, Rect Source, Rect Dest, float Rotation, Color Color, string? Text, float Size, Rect? Clip);
 
 /// <summary>Kind of a recorded draw call.</summary>
-public enum DrawKind { Texture, Rect, Text }
+public enum DrawKind { Texture, Rect, Text, Line }
 
 /// <summary>
 /// A renderer that draws nothing and counts (and, when asked, records) what it was told to draw.
@@ -54,6 +54,13 @@ public sealed class RecordingRenderer : IRenderer
     {
         CallCount++;
         if (Record) Calls.Add(new DrawCall(DrawKind.Rect, null, default, dest, 0, color, null, 0, CurrentClip));
+    }
+
+    /// <inheritdoc />
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        CallCount++;
+        if (Record) Calls.Add(new DrawCall(DrawKind.Line, null, default, new Rect(from.X, from.Y, to.X - from.X, to.Y - from.Y), 0, color, null, thickness, CurrentClip));
     }
 
     /// <inheritdoc />

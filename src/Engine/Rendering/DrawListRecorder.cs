@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Paddock.Engine;
 
 /// <summary>Kind of a captured draw.</summary>
-public enum CapturedDrawKind { Texture, Rect, Text, PushClip, PopClip }
+public enum CapturedDrawKind { Texture, Rect, Text, PushClip, PopClip, Line }
 
-/// <summary>One draw as it went to the renderer.</summary>
+/// <summary>One draw as it went to the renderer (a line runs from <see cref="Dest"/>'s position by its size, <see cref="Size"/> thick).</summary>
 public readonly record struct CapturedDraw(CapturedDrawKind Kind, Texture? Texture, Rect Source, Rect Dest, Vector2 Origin, float Rotation, Color Color, FontStyle Style, string? Text, float Size);
 
 /// <summary>
@@ -42,6 +42,13 @@ public sealed class DrawListRecorder(IRenderer inner) : IRenderer
     {
         Captured.Add(new CapturedDraw(CapturedDrawKind.Rect, null, default, dest, default, 0, color, default, null, 0));
         Inner.FillRect(dest, color);
+    }
+
+    /// <inheritdoc />
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        Captured.Add(new CapturedDraw(CapturedDrawKind.Line, null, default, new Rect(from.X, from.Y, to.X - from.X, to.Y - from.Y), default, 0, color, default, null, thickness));
+        Inner.DrawLine(from, to, thickness, color);
     }
 
     /// <inheritdoc />

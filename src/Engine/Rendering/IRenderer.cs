@@ -30,6 +30,9 @@ public interface IRenderer : IFontMetrics
     /// <summary>Fills a rectangle with a colour.</summary>
     void FillRect(Rect dest, Color color);
 
+    /// <summary>Draws a straight line <paramref name="thickness"/> wide from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+
     /// <summary>Draws one run of text with its top-left corner at <paramref name="position"/>.</summary>
     void DrawText(FontStyle style, ReadOnlySpan<char> text, Vector2 position, float size, Color color);
 
