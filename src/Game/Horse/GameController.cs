@@ -34,6 +34,11 @@ public sealed partial class GameController : GameConstants, IDisposable
     /// <summary>The paused overlay is shown.</summary>
     public bool pausedOverlayVisible;
 
+    /// <summary>What the running catch-up has done so far; null when no report is being kept (short, backwards, or switched off).</summary>
+    public AwayReport? awayTally;
+    /// <summary>The finished report of the last catch-up, waiting for the stall to show it.</summary>
+    public AwayReport? awayReport;
+
     /// <summary>The per-frame grooming step (sweeping, then brushing); set by the grooming screen.</summary>
     public Action? GroomingStep { get; set; }
 
@@ -112,6 +117,7 @@ public sealed partial class GameController : GameConstants, IDisposable
     public void CatchUp(int s)
     {
         if (catchUpAmount > 0) return;
+        var away = s;
         if (s > CATCH_UP_LIMIT)
         {
             s = CATCH_UP_LIMIT;
@@ -123,11 +129,41 @@ public sealed partial class GameController : GameConstants, IDisposable
         }
         initialCatchUp = s;
         catchUpAmount = s / 60;
+        BeginAwayReport(away, s);
         if (s < 60)
         {
             catchUpAmount = 0;
             HorseDataController.SharedInstance.FinishedCatchUp(initialCatchUp);
         }
+    }
+
+    // The report is kept only when it could be shown: a clock that went backwards, a short absence
+    // or the switch turned off cost nothing beyond this check.
+    private void BeginAwayReport(int away, int caughtUp)
+    {
+        awayReport = null;
+        awayTally = null;
+        if (away < AwayReport.MIN_AWAY_SECONDS || TutorialManager.IsTutorialActive || !CareExtras.AwayReport) return;
+        if (CurrentHorse is { isLoaded: true } h) awayTally = AwayReport.Begin(h, away, caughtUp);
+    }
+
+    /// <summary>The catch-up of <paramref name="h"/> is over: its report takes the "after" levels and waits for the stall when there is anything to tell.</summary>
+    public void EndAwayReport(HorseData h)
+    {
+        var r = awayTally;
+        awayTally = null;
+        if (r == null || r.horseId != h.horseId) return;
+        r.End(h);
+        if (r.WorthShowing) awayReport = r;
+    }
+
+    /// <summary>The waiting report of horse <paramref name="horseId"/>, handed over once.</summary>
+    public AwayReport? TakeAwayReport(int horseId)
+    {
+        var r = awayReport;
+        if (r == null || r.horseId != horseId) return null;
+        awayReport = null;
+        return r;
     }
 
     /// <summary>A live step (1/60 of a minute).</summary>
@@ -190,7 +226,9 @@ public sealed partial class GameController : GameConstants, IDisposable
         UpdateStableHygiene(h, scale);
         UpdateHorseHygiene(h, scale);
         UpdateStress(h, scale, catchingUp);
+        var water = h.water;
         UpdateWater(h, scale);
+        if (catchingUp && awayTally != null) awayTally.waterDrunk += water - h.water;
         UpdateHunger(h, scale, catchingUp, fb);
         UpdateWeight(h, scale);
         UpdateEnergy(h, scale, age);
@@ -207,6 +245,13 @@ public sealed partial class GameController : GameConstants, IDisposable
             {
                 if (h.HygieneStable.Amount <= 1) TutorialObject.TriggerComplete(TutorialKey.groom_sweep);
             }
+        }
+
+        if (CareExtras.VitalsHistory)
+        {
+            // A catch-up step stands for a minute of the absence, the last one ending now.
+            var at = catchingUp ? TimeSystem.SharedInstance.currentDate.AddMinutes(-(catchUpAmount - 1)) : TimeSystem.SharedInstance.currentDate;
+            h.vitalsHistory.Record(at, h);
         }
 
         if (!catchingUp && fb.CurrentStateName == STATE_NAME_INSIDE_STABLE)

@@ -51,6 +51,9 @@ public sealed class HorseData
     /// <summary>Trust in the player.</summary>
     public Vital Trust = new();
 
+    /// <summary>The vitals of the last 24 hours and 7 days, for the history plot.</summary>
+    public VitalsHistory vitalsHistory = new();
+
     // ---- breed and hair style
     /// <summary>Catalog key of the breed.</summary>
     public string? breedHash;

@@ -134,6 +134,7 @@ public sealed class HorseDataController : IDisposable
         // The stall dirt gathered while away would otherwise be lost: the change check compares
         // against the copy taken just below.
         if (h.horseId > 0 && h.stableNumber > 0) DataController.SetFloat(StallData.HygieneKey(h.stableNumber), h.HygieneStable.Amount);
+        GameController.SharedInstance.EndAwayReport(h);
         CompareHorse = h.Clone();
         SaveHorse(h);
         DataController.Save();
@@ -465,6 +466,7 @@ public sealed class HorseDataController : IDisposable
                 fb.DisplayThought(ThoughtEmotion.Happy, food.icon);
             }
         }
+        if (GameController.SharedInstance is { IsCatchingUp: true, awayTally: { } tally }) tally.Ate(food.hashName);
         row.quantity--;
         if (row.quantity <= 0) h.foodBucketItems.Remove(row);
         if (!GameController.SharedInstance.IsCatchingUp) row.Save(HorseFields.BucketKey(h.horseId), -1);
@@ -482,6 +484,7 @@ public sealed class HorseDataController : IDisposable
         {
             h.digestion = 0;
             h.hasPooped = true;
+            if (GameController.SharedInstance is { IsCatchingUp: true, awayTally: { } tally }) tally.manureDropped++;
             h.weight *= 0.95f;
             h.HygieneStable.Amount += GameController.POOP_DIRTIES_STABLE_BY;
             return;

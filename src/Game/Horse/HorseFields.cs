@@ -74,6 +74,8 @@ public static class HorseFields
         new BucketField(),
         new TextField("likesFoodHash", "Horse Likes Food", "LikesFood", h => h.likesFoodHash, (h, v) => h.likesFoodHash = v),
         new TextField("dislikesFoodHash", "Horse Dislikes Food", "DislikesFood", h => h.dislikesFoodHash, (h, v) => h.dislikesFoodHash = v),
+        // A key of its own that older versions pass over; the history stays on this computer.
+        new VitalsHistoryField() { inJson = false },
     ];
 
     // ---------------------------------------------------------------- the kinds of field
@@ -367,5 +369,45 @@ public static class HorseFields
         {
             for (var slot = 0; slot < Layers; slot++) new InventoryItem().Delete(prefix + "FoodBucket", slot);
         }
+    }
+
+    private sealed class VitalsHistoryField() : HorseField("vitalsHistory", "Vitals History", "VitalsHistory")
+    {
+        public override void Load(HorseData h, string p)
+        {
+            var text = DataController.GetString(p + keys[0], "");
+            if (text.Length == 0)
+            {
+                h.vitalsHistory = new VitalsHistory();
+                return;
+            }
+            if (VitalsHistory.Decode(text) is { } history)
+            {
+                h.vitalsHistory = history;
+                return;
+            }
+            // A damaged history is only a picture of the past: the horse keeps going with a new one.
+            Debug.LogWarning("The vitals history of horse " + h.horseId.ToString(CultureInfo.InvariantCulture) + " is damaged; starting it afresh.");
+            h.vitalsHistory = new VitalsHistory();
+        }
+
+        public override void Save(HorseData h, string p)
+        {
+            if (!h.vitalsHistory.IsEmpty) DataController.SetString(p + keys[0], h.vitalsHistory.Encode());
+        }
+
+        // Every sample raises the revision, so the rings are not compared byte by byte.
+        public override bool Check(HorseData now, HorseData stored, string p, string log)
+        {
+            if (now.vitalsHistory.Revision == stored.vitalsHistory.Revision) return false;
+            if (now.vitalsHistory.IsEmpty) DataController.RemoveString(p + keys[0]);
+            else DataController.SetString(p + keys[0], now.vitalsHistory.Encode());
+            Copy(now, stored);
+            return true;
+        }
+
+        public override void Copy(HorseData from, HorseData to) => to.vitalsHistory.CopyFrom(from.vitalsHistory);
+        public override void WriteJson(Utf8JsonWriter w, HorseData h) { }
+        public override void ReadJson(JsonElement o, HorseData h) { }
     }
 }
