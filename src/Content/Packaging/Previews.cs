@@ -166,7 +166,11 @@ public static class Previews
             c.Translate(region.Left, region.Top);
             // A run picture is drawn small and stretched over the canvas, as the game does.
             c.Scale(region.Width / (float)p.Width, region.Height / (float)p.Height);
-            if (alpha < 1) c.SaveLayer(new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * alpha)) });
+            if (alpha < 1)
+            {
+                using var fade = new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * alpha)) };
+                c.SaveLayer(fade);
+            }
             p.Draw(c);
             if (alpha < 1) c.Restore();
             c.Restore();
@@ -231,7 +235,7 @@ public static class Previews
             foreach (var l in layers)
             {
                 var p = pieces.First(q => q.Atlas == l.Atlas && q.Name == l.Name);
-                c.SaveLayer(new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * l.Alpha)) });
+                using (var fade = new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * l.Alpha)) }) c.SaveLayer(fade);
                 c.Translate(l.X, l.Y);
                 p.Draw(c);
                 c.Restore();

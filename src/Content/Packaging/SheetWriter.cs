@@ -46,8 +46,9 @@ public static class SheetWriter
                     int ox = x + (cellW - dw) / 2, oy = y + 10 + ((int)(maxH * fit) - dh) / 2;
                     Checker(c, new SKRect(ox, oy, ox + dw, oy + dh));
                     using var bmp = ToBitmap(r);
+                    using var image = SKImage.FromBitmap(bmp);
                     using var paint = new SKPaint();
-                    c.DrawImage(SKImage.FromBitmap(bmp), new SKRect(ox, oy, ox + dw, oy + dh), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+                    c.DrawImage(image, new SKRect(ox, oy, ox + dw, oy + dh), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
                     var sl = r.Piece.Slice;
                     if (sl != default)
                     {

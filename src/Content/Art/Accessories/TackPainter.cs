@@ -33,9 +33,9 @@ public static class TackPainter
             DrawPattern(c, s, area, shade);
             c.Restore();
         }
-        using (var sh = Geo.Minus(shape, Geo.Moved(shape, -10, -14)))
+        using (var sh = Geo.MinusMoved(shape, -10, -14))
         using (var p = Geo.Fill(new SKColor(40, 20, 40, 70))) c.DrawPath(sh, p);
-        using (var hl = Geo.Minus(shape, Geo.Moved(shape, 8, 11)))
+        using (var hl = Geo.MinusMoved(shape, 8, 11))
         using (var p = Geo.Fill(new SKColor(255, 248, 230, 80))) c.DrawPath(hl, p);
         if (trim > 0)
             using (var p = Geo.Stroke(Geo.Shade(s.Trim, shade), trim * 2)) c.DrawPath(shape, p);

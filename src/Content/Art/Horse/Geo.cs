@@ -49,6 +49,13 @@ public static class Geo
 
     public static SKPath Intersect(SKPath a, SKPath b) => a.Op(b, SKPathOp.Intersect) ?? new SKPath();
 
+    /// <summary>What of <paramref name="a"/> is left uncovered by itself moved by (dx, dy): the crescent of a shadow or a highlight.</summary>
+    public static SKPath MinusMoved(SKPath a, float dx, float dy)
+    {
+        using var moved = Moved(a, dx, dy);
+        return Minus(a, moved);
+    }
+
     public static SKPath Moved(SKPath p, float dx, float dy)
     {
         var c = new SKPath(p);
@@ -87,6 +94,13 @@ public static class Geo
         p.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
         if (rotDeg != 0) p.Transform(SKMatrix.CreateRotationDegrees(rotDeg, cx, cy));
         return p;
+    }
+
+    /// <summary>Draws an ellipse turned by <paramref name="rotDeg"/> about its centre.</summary>
+    public static void DrawEllipse(SKCanvas c, SKPaint paint, float cx, float cy, float rx, float ry, float rotDeg = 0)
+    {
+        using var e = Ellipse(cx, cy, rx, ry, rotDeg);
+        c.DrawPath(e, paint);
     }
 
     /// <summary>A rounded blob with a fixed wobble, for patches, spots and mud.</summary>
@@ -152,11 +166,7 @@ public static class Geo
         StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
     };
 
-    public static SKPaint Soft(SKColor c, float blur) => new()
-    {
-        IsAntialias = true, Color = c, Style = SKPaintStyle.Fill,
-        MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur),
-    };
+    public static SKPaint Soft(SKColor c, float blur) => Fill(c).Blur(blur);
 
     /// <summary>Outline width in design units: 3.5 px at the 2x variant.</summary>
     public const float Outline = 7f;
@@ -167,9 +177,9 @@ public static class Geo
         using (var p = Fill(fill)) c.DrawPath(shape, p);
         c.Save();
         c.ClipPath(shape, SKClipOperation.Intersect, true);
-        using (var sh = Minus(shape, Moved(shape, lightDx, lightDy)))
+        using (var sh = MinusMoved(shape, lightDx, lightDy))
         using (var p = Fill(Shade(fill, -0.22f))) c.DrawPath(sh, p);
-        using (var hl = Minus(shape, Moved(shape, -lightDx * 0.7f, -lightDy * 0.7f)))
+        using (var hl = MinusMoved(shape, -lightDx * 0.7f, -lightDy * 0.7f))
         using (var p = Fill(Shade(fill, 0.28f))) c.DrawPath(hl, p);
         c.Restore();
         if (outline > 0)

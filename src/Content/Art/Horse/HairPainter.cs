@@ -34,9 +34,9 @@ public static class HairPainter
         using (var p = Geo.Fill(t.Base)) c.DrawPath(mass, p);
         c.Save();
         c.ClipPath(mass, SKClipOperation.Intersect, true);
-        using (var sh = Geo.Minus(mass, Geo.Moved(mass, -6, shadowDy)))
+        using (var sh = Geo.MinusMoved(mass, -6, shadowDy))
         using (var p = Geo.Fill(t.Shadow)) c.DrawPath(sh, p);
-        using (var hl = Geo.Minus(mass, Geo.Moved(mass, 5, 9)))
+        using (var hl = Geo.MinusMoved(mass, 5, 9))
         using (var p = Geo.Fill(Geo.WithAlpha(t.Light, 0.75f))) c.DrawPath(hl, p);
         strands?.Invoke(c);
         c.Restore();
@@ -82,9 +82,9 @@ public static class HairPainter
             using (var p = Geo.Fill(t.Base)) c.DrawPath(seg, p);
             c.Save();
             c.ClipPath(seg, SKClipOperation.Intersect, true);
-            using (var hl = Geo.Minus(seg, Geo.Moved(seg, 3, 5)))
+            using (var hl = Geo.MinusMoved(seg, 3, 5))
             using (var p = Geo.Fill(t.Light)) c.DrawPath(hl, p);
-            using (var sh = Geo.Minus(seg, Geo.Moved(seg, -3, -6)))
+            using (var sh = Geo.MinusMoved(seg, -3, -6))
             using (var p = Geo.Fill(t.Shadow)) c.DrawPath(sh, p);
             using (var st = Geo.Stroke(t.Strand, 2.5f)) c.DrawLine(Add(a, tan, step * 0.3f), Add(b, tan, -step * 0.3f), st);
             c.Restore();

@@ -96,7 +96,7 @@ public static class HorsePainter
             c.DrawRect(new SKRect(tip.X - 60, tip.Y - 100, tip.X + 60, tip.Y), p);
         }
         using (var dark = new SKPaint { IsAntialias = true, Color = new SKColor(40, 20, 40, 60) }) c.DrawPath(part, dark);
-        using (var sh = Geo.Minus(part, Geo.Moved(part, -10, -12)))
+        using (var sh = Geo.MinusMoved(part, -10, -12))
         using (var p = Geo.Fill(ShadowInk)) c.DrawPath(sh, p);
         c.Restore();
         using (var p = Geo.Stroke(Geo.Shade(coat.Outline, -0.1f), Geo.Outline)) c.DrawPath(part, p);
@@ -259,16 +259,16 @@ public static class HorsePainter
         {
             using var p = Geo.Soft(Geo.Mix(coat.Base, Coat.C("#f0dcb0"), 0.6f), 14);
             var mz = HorseRig.HeadPoint(rig.B, 1016, 452);
-            c.DrawPath(Geo.Ellipse(mz.X, mz.Y, 40, 34, 30), p);
-            c.DrawPath(Geo.Ellipse(HorseRig.Eye.X, HorseRig.Eye.Y, 30, 24), p);
-            c.DrawPath(Geo.Ellipse(600, by - 4, 200, 30), p);
-            c.DrawPath(Geo.Ellipse(440, by - 30, 50, 30), p);
+            Geo.DrawEllipse(c, p, mz.X, mz.Y, 40, 34, 30);
+            Geo.DrawEllipse(c, p, HorseRig.Eye.X, HorseRig.Eye.Y, 30, 24);
+            Geo.DrawEllipse(c, p, 600, by - 4, 200, 30);
+            Geo.DrawEllipse(c, p, 440, by - 30, 50, 30);
         }
         if ((pat & CoatPattern.Roan) != 0)
         {
             using var p = Geo.Soft(Geo.Mix(coat.Base, Coat.White, 0.5f), 18);
-            c.DrawPath(Geo.Ellipse(560, 510, 260, 105), p);
-            c.DrawPath(Geo.Ellipse(780, 420, 70, 110, 35), p);
+            Geo.DrawEllipse(c, p, 560, 510, 260, 105);
+            Geo.DrawEllipse(c, p, 780, 420, 70, 110, 35);
             using var fleck = Geo.Stroke(Geo.Mix(coat.Base, Coat.White, 0.85f), 3);
             using var dark = Geo.Stroke(Geo.Shade(coat.Base, -0.05f), 3);
             for (int i = 0; i < 260; i++)
@@ -282,7 +282,7 @@ public static class HorsePainter
             // Pale soft-edged rings on the barrel, quarters and shoulder; between them the darker
             // base shows as a net. Dapples shrink and fade toward the belly and the legs.
             using var net = Geo.Soft(Geo.Shade(coat.Base, -0.1f), 16);
-            c.DrawPath(Geo.Ellipse(560, 500, 250, 90), net);
+            Geo.DrawEllipse(c, net, 560, 500, 250, 90);
             var light = Geo.Shade(coat.Base, 0.42f);
             using var p = Geo.Soft(light, 2.5f);
             for (int gy = 0; gy < 7; gy++)
@@ -363,7 +363,7 @@ public static class HorsePainter
             case FaceMark.Snip:
             {
                 var s = Hd(1034, 438);
-                c.DrawPath(Geo.Ellipse(s.X, s.Y, 16, 11, 40), white);
+                Geo.DrawEllipse(c, white, s.X, s.Y, 16, 11, 40);
                 pinkNose = true;
                 break;
             }
@@ -387,7 +387,7 @@ public static class HorsePainter
         // Soft muzzle: darker (or pink) skin around the nose.
         var skin = pinkNose || coat.Skin.HasValue ? (coat.Skin ?? Coat.C("#e5a9a0")) : Geo.Mix(coat.Base, coat.SkinColor, 0.55f);
         var m = Hd(1024, 452);
-        using (var p = Geo.Soft(Geo.WithAlpha(skin, 0.85f), 9)) c.DrawPath(Geo.Ellipse(m.X + 6, m.Y + 6, 30, 26, 30), p);
+        using (var p = Geo.Soft(Geo.WithAlpha(skin, 0.85f), 9)) Geo.DrawEllipse(c, p, m.X + 6, m.Y + 6, 30, 26, 30);
     }
 
     // A lens: two arcs meeting in sharp ends, the storybook gloss shape.
@@ -413,7 +413,7 @@ public static class HorsePainter
         float hx = HorseRig.NearHindX, fx = HorseRig.NearForeX;
         using (var p = Geo.Fill(ShadowInk))
         {
-            using (var rim = Geo.Minus(sil, Geo.Moved(sil, -14, -18))) c.DrawPath(rim, p);
+            using (var rim = Geo.MinusMoved(sil, -14, -18)) c.DrawPath(rim, p);
             // The lower half of the barrel turns away from the light: a crescent under its widest line.
             using (var belly = Lens(492, by - 26, fx - 34, by + 4, -46)) c.DrawPath(belly, p);
             // The round of the quarters: shadow in front of the thigh, from the point of hip to the stifle.
@@ -427,7 +427,7 @@ public static class HorsePainter
         }
         using (var p = Geo.Fill(LightInk))
         {
-            using (var rim = Geo.Minus(sil, Geo.Moved(sil, 10, 14))) c.DrawPath(rim, p);
+            using (var rim = Geo.MinusMoved(sil, 10, 14)) c.DrawPath(rim, p);
             using (var a = Lens(384, 454, 500, 442, -18)) c.DrawPath(a, p);
             using (var a = Lens(356 - r * 0.6f, 490, 392, 590, -14)) c.DrawPath(a, p);
             using (var a = Lens(520, 468, 660, 462, -12)) c.DrawPath(a, p);
@@ -547,10 +547,10 @@ public static class HorsePainter
         // Dust: a dull brown film, heavier low down.
         using (var p = Geo.Soft(new SKColor(150, 118, 78, 110), 28))
         {
-            c.DrawPath(Geo.Ellipse(560, b.BellyY - 20, 290, 80), p);
-            c.DrawPath(Geo.Ellipse(820, 420, 80, 120, 35), p);
-            c.DrawPath(Geo.Ellipse(560, 800, 360, 70), p);
-            c.DrawPath(Geo.Ellipse(400, 480, 110, 60), p);
+            Geo.DrawEllipse(c, p, 560, b.BellyY - 20, 290, 80);
+            Geo.DrawEllipse(c, p, 820, 420, 80, 120, 35);
+            Geo.DrawEllipse(c, p, 560, 800, 360, 70);
+            Geo.DrawEllipse(c, p, 400, 480, 110, 60);
         }
         var mud = new[] { new SKColor(104, 72, 42, 235), new SKColor(124, 90, 54, 225), new SKColor(86, 58, 34, 240) };
         // Splashes up the legs and belly, a few smudges on the body, neck and face.
@@ -614,7 +614,7 @@ public static class HorsePainter
         c.ClipPath(sil, SKClipOperation.Intersect, true);
         using (var p = Geo.Fill(new SKColor(140, 175, 225, 70)))
         {
-            using var rim = Geo.Minus(sil, Geo.Moved(sil, -16, -20));
+            using var rim = Geo.MinusMoved(sil, -16, -20);
             c.DrawPath(rim, p);
         }
         // The barrel's round: a soft shade under it, with no edge of its own.
@@ -623,9 +623,9 @@ public static class HorsePainter
             c.DrawPath(belly, p);
         using (var p = Geo.Soft(new SKColor(255, 255, 255, 150), 10))
         {
-            c.DrawPath(Geo.Ellipse(420, 456, 78, 26, -8), p);
-            c.DrawPath(Geo.Ellipse(578, 474, 120, 16, 2), p);
-            c.DrawPath(Geo.Ellipse(806, 330, 20, 62, 40), p);
+            Geo.DrawEllipse(c, p, 420, 456, 78, 26, -8);
+            Geo.DrawEllipse(c, p, 578, 474, 120, 16, 2);
+            Geo.DrawEllipse(c, p, 806, 330, 20, 62, 40);
         }
         c.Restore();
         using (var p = Geo.Stroke(new SKColor(120, 165, 220, 190), Geo.Outline)) c.DrawPath(sil, p);
@@ -637,12 +637,8 @@ public static class HorsePainter
             using var nos = Geo.Open(new Knot(n.X + 8, n.Y - 10), new Knot(n.X - 2, n.Y - 4), new Knot(n.X - 2, n.Y + 8), new Knot(n.X + 8, n.Y + 12));
             c.DrawPath(nos, p);
         }
-        using (var fade = new SKPaint
-        {
-            BlendMode = SKBlendMode.DstIn,
-            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 640), new SKPoint(0, HorseRig.Ground + 10),
-                new[] { SKColors.White, new SKColor(255, 255, 255, 70) }, SKShaderTileMode.Clamp),
-        })
+        using (var fade = new SKPaint { BlendMode = SKBlendMode.DstIn }.SetShader(SKShader.CreateLinearGradient(new SKPoint(0, 640),
+            new SKPoint(0, HorseRig.Ground + 10), new[] { SKColors.White, new SKColor(255, 255, 255, 70) }, SKShaderTileMode.Clamp)))
             c.DrawRect(new SKRect(0, 0, 1200, 1000), fade);
         c.Restore();
     }

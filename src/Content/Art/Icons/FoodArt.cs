@@ -158,7 +158,7 @@ public sealed class FoodArt : IArtSource
             c.Save();
             c.ClipPath(body, SKClipOperation.Intersect, true);
             using var p = Fill(b.WithAlpha(120));
-            p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.18f);
+            p.Blur(r * 0.18f);
             c.DrawOval(cx + r * 0.35f, cy + r * 0.2f, r * 0.5f, r * 0.55f, p);
             c.Restore();
         }
@@ -487,7 +487,7 @@ public sealed class FoodArt : IArtSource
             c.Restore();
         }
         using var stitch = Stroke(Dark(col, 0.25f), 4);
-        stitch.PathEffect = SKPathEffect.CreateDash([8, 8], 0);
+        stitch.Dash(8, 8);
         c.DrawLine(76, 120, 180, 120, stitch);
         // Oat sprig emblem.
         using var sprig = Stroke(Dark(col, 0.45f), 4);
@@ -521,7 +521,7 @@ public sealed class FoodArt : IArtSource
                 c.DrawOval(dice.Range(86, 170), dice.Range(122, 184), 6, 4, i % 3 == 0 ? grain2 : grain);
         }
         using var stitch = Stroke(Dark(paper, 0.3f), 4);
-        stitch.PathEffect = SKPathEffect.CreateDash([7, 7], 0);
+        stitch.Dash(7, 7);
         c.DrawLine(64, 50, 192, 50, stitch);
     }
 

@@ -110,13 +110,13 @@ public sealed class IconArt : IArtSource
         c.Save();
         c.ClipPath(outline, SKClipOperation.Intersect, true);
         using (var top = Fill(Light(baseCol, 0.35f)))
-            c.DrawPath(Svg($"M{cx - r},{cy - r * 0.3f} L{cx - r * 0.55f},{cy - r * 0.8f} L{cx + r * 0.55f},{cy - r * 0.8f} L{cx + r},{cy - r * 0.3f} Z"), top);
+        using (var facet = Svg($"M{cx - r},{cy - r * 0.3f} L{cx - r * 0.55f},{cy - r * 0.8f} L{cx + r * 0.55f},{cy - r * 0.8f} L{cx + r},{cy - r * 0.3f} Z")) c.DrawPath(facet, top);
         using (var table = Fill(Light(baseCol, 0.6f)))
-            c.DrawPath(Svg($"M{cx - r * 0.4f},{cy - r * 0.3f} L{cx - r * 0.22f},{cy - r * 0.8f} L{cx + r * 0.22f},{cy - r * 0.8f} L{cx + r * 0.4f},{cy - r * 0.3f} Z"), table);
+        using (var facet = Svg($"M{cx - r * 0.4f},{cy - r * 0.3f} L{cx - r * 0.22f},{cy - r * 0.8f} L{cx + r * 0.22f},{cy - r * 0.8f} L{cx + r * 0.4f},{cy - r * 0.3f} Z")) c.DrawPath(facet, table);
         using (var side = Fill(Dark(baseCol, 0.2f)))
-            c.DrawPath(Svg($"M{cx + r * 0.4f},{cy - r * 0.3f} L{cx + r},{cy - r * 0.3f} L{cx},{cy + r * 0.95f} Z"), side);
+        using (var facet = Svg($"M{cx + r * 0.4f},{cy - r * 0.3f} L{cx + r},{cy - r * 0.3f} L{cx},{cy + r * 0.95f} Z")) c.DrawPath(facet, side);
         using (var left = Fill(Light(baseCol, 0.15f)))
-            c.DrawPath(Svg($"M{cx - r},{cy - r * 0.3f} L{cx - r * 0.4f},{cy - r * 0.3f} L{cx},{cy + r * 0.95f} Z"), left);
+        using (var facet = Svg($"M{cx - r},{cy - r * 0.3f} L{cx - r * 0.4f},{cy - r * 0.3f} L{cx},{cy + r * 0.95f} Z")) c.DrawPath(facet, left);
         c.Restore();
         using (var s = Stroke(Dark(baseCol, 0.45f), r * 0.1f)) c.DrawPath(outline, s);
         Gleam(c, cx - r * 0.35f, cy - r * 0.55f, r * 0.16f, r * 0.07f, 0.8f, -20);
@@ -459,7 +459,6 @@ public sealed class IconArt : IArtSource
 
     public static SKPath Cloud(float cx, float cy, float r)
     {
-        var path = new SKPath();
         using var a = Circle(cx - r * 0.45f, cy + r * 0.1f, r * 0.5f);
         using var b = Circle(cx + r * 0.05f, cy - r * 0.2f, r * 0.62f);
         using var d = Circle(cx + r * 0.55f, cy + r * 0.12f, r * 0.45f);

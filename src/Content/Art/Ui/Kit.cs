@@ -116,7 +116,7 @@ public static class Ink
     public static void GroundShadow(SKCanvas canvas, float cx, float cy, float rx, float ry, float alpha = 0.22f)
     {
         using var p = Fill(DeepBrown.WithAlpha((byte)(255 * alpha)));
-        p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Math.Max(1, ry * 0.35f));
+        p.Blur(Math.Max(1, ry * 0.35f));
         canvas.DrawOval(cx, cy, rx, ry, p);
     }
 

@@ -107,8 +107,8 @@ public sealed class PromoArt : IArtSource
         // A soft light from the top left over the whole picture.
         using (var shade = new SKPaint { IsAntialias = true })
         {
-            shade.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(W * 0.4f, H),
-                [new SKColor(255, 251, 238, 70), new SKColor(255, 251, 238, 0)], SKShaderTileMode.Clamp);
+            shade.SetShader(SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(W * 0.4f, H),
+                [new SKColor(255, 251, 238, 70), new SKColor(255, 251, 238, 0)], SKShaderTileMode.Clamp));
             c.DrawRect(0, 0, W, H, shade);
         }
         c.Restore();

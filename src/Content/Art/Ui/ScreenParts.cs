@@ -86,7 +86,7 @@ public sealed class ScreenParts : IArtSource
         using var r = RoundRect(8, 8, 304, 184, 40);
         Shape(c, r, col.WithAlpha(active ? (byte)255 : (byte)200), 6, 10);
         using var dash = Stroke(Dark(col, 0.35f), 6);
-        dash.PathEffect = SKPathEffect.CreateDash([18, 14], 0);
+        dash.Dash(18, 14);
         c.DrawRoundRect(26, 26, 268, 148, 28, 28, dash);
         IconArt.Coin(c, 160, 100, active ? 46 : 40);
     }
@@ -150,7 +150,7 @@ public sealed class ScreenParts : IArtSource
     private static void TutorialHighlight(SKCanvas c)
     {
         using var glow = Stroke(Pal.Yellow.WithAlpha(200), 22);
-        glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 10);
+        glow.Blur(10);
         c.DrawCircle(128, 128, 100, glow);
         using var ring = Stroke(Light(Pal.Yellow, 0.5f), 8);
         c.DrawCircle(128, 128, 100, ring);
@@ -235,7 +235,7 @@ public sealed class ScreenParts : IArtSource
         c.DrawLine(44, 14, 44, 102, fold);
         c.DrawLine(84, 28, 84, 116, fold);
         using var route = Stroke(Pal.Red, 5);
-        route.PathEffect = SKPathEffect.CreateDash([8, 7], 0);
+        route.Dash(8, 7);
         using var path = Svg("M22,92 C40,70 60,80 72,60 C82,44 96,50 104,38");
         c.DrawPath(path, route);
         using var pin = Circle(104, 38, 8);

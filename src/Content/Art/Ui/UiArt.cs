@@ -62,7 +62,7 @@ public sealed class UiArt : IArtSource
     internal static void SoftShadow(SKCanvas c, SKRect r, float radius, float blur = 10, float dy = 10, byte alpha = 70)
     {
         using var p = Fill(new SKColor(0x2E, 0x1A, 0x10, alpha));
-        p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur);
+        p.Blur(blur);
         var s = r; s.Offset(dy * 0.4f, dy);
         c.DrawRoundRect(s, radius, radius, p);
     }
@@ -162,7 +162,8 @@ public sealed class UiArt : IArtSource
         using (var p = Fill(Pal.Cream)) c.DrawPath(tail, p);
         c.Save();
         c.ClipPath(tail, SKClipOperation.Intersect, true);
-        using (var shadeP = Fill(Pal.CreamDark)) c.DrawPath(Svg("M84,4 C70,30 40,60 10,90 L30,90 C52,60 76,32 96,4 Z"), shadeP);
+        using (var shadeP = Fill(Pal.CreamDark))
+        using (var stripe = Svg("M84,4 C70,30 40,60 10,90 L30,90 C52,60 76,32 96,4 Z")) c.DrawPath(stripe, shadeP);
         c.Restore();
         using var sides = Svg("M84,4 C70,30 40,60 10,90 C20,60 24,30 20,4");
         using var o = Stroke(Pal.Wood, 7);

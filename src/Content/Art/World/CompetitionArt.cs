@@ -151,8 +151,8 @@ public sealed class CompetitionArt : IArtSource
         // The dirt: lighter toward the far rail, raked into long furrows, with the prints of earlier races.
         using (var dirt = new SKPaint { IsAntialias = true })
         {
-            dirt.Shader = SKShader.CreateLinearGradient(new SKPoint(0, dirtTop), new SKPoint(0, dirtBottom),
-                [new SKColor(0xD4, 0xA4, 0x6A), new SKColor(0xC0, 0x8C, 0x54)], [0f, 1f], SKShaderTileMode.Clamp);
+            dirt.SetShader(SKShader.CreateLinearGradient(new SKPoint(0, dirtTop), new SKPoint(0, dirtBottom),
+                [new SKColor(0xD4, 0xA4, 0x6A), new SKColor(0xC0, 0x8C, 0x54)], [0f, 1f], SKShaderTileMode.Clamp));
             c.DrawRect(0, dirtTop, w, dirtBottom - dirtTop, dirt);
         }
         using (var edge = Fill(new SKColor(0xA8, 0x76, 0x44))) c.DrawRect(0, dirtBottom - 10, w, 10, edge);
@@ -234,7 +234,7 @@ public sealed class CompetitionArt : IArtSource
         {
             Sky(c, 600, new SKColor(0x6C, 0x7E, 0xC8), new SKColor(0xFF, 0xC8, 0x8A));
             using var sun = Fill(new SKColor(0xFF, 0xE6, 0x9A));
-            sun.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 24);
+            sun.Blur(24);
             c.DrawCircle(1500, 300, 110, sun);
             using var sunCore = Fill(new SKColor(0xFF, 0xF2, 0xC4));
             c.DrawCircle(1500, 300, 70, sunCore);
@@ -447,7 +447,7 @@ public sealed class CompetitionArt : IArtSource
         using var rake = Stroke(new SKColor(0xD2, 0xB2, 0x78), 5);
         for (int i = 0; i < 10; i++) c.DrawLine(0, 700 + i * 40, W, 690 + i * 40 + (i % 2) * 10, rake);
         using var pool = Fill(new SKColor(0xFF, 0xF0, 0xC8, 70));
-        pool.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 40);
+        pool.Blur(40);
         for (int i = 0; i < 4; i++) c.DrawOval(240 + i * 480, 820, 220, 70, pool);
         using var barrier = RoundRect(-10, 600, W + 20, 60, 10);
         Shape(c, barrier, SKColors.White, 6, 10);

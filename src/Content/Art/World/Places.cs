@@ -244,7 +244,7 @@ public sealed class Places : IArtSource
     {
         Sky(c, 700, new SKColor(0x7C, 0xC4, 0xEE), new SKColor(0xFF, 0xE8, 0xC0));
         using var sun = Fill(new SKColor(0xFF, 0xF0, 0xB0));
-        sun.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 30);
+        sun.Blur(30);
         c.DrawCircle(1500, 560, 160, sun);
         Clouds(c, 1101, 4, 120, 380);
         Hills(c, 1102, 700, 160, Light(Pal.MeadowDeep, 0.2f), H, 3);

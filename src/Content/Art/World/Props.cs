@@ -142,7 +142,7 @@ public static class Props
         skirting.AddRect(new SKRect(-10, floorY - 30, Scenery.W + 10, floorY + 6));
         Shape(c, skirting, Pal.WoodDark, 5, 10);
         using var shadow = Fill(new SKColor(0x2E, 0x1A, 0x10, 60));
-        shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 14);
+        shadow.Blur(14);
         c.DrawRect(0, floorY + 4, Scenery.W, 24, shadow);
     }
 

@@ -13,8 +13,8 @@ public static class Scenery
     {
         using var p = new SKPaint { IsAntialias = true };
         // A middle stop of lightened top colour keeps the sky blue down to the haze instead of turning grey.
-        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, bottom),
-            [top, Light(top, 0.4f), horizon], [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
+        p.SetShader(SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, bottom),
+            [top, Light(top, 0.4f), horizon], [0f, 0.6f, 1f], SKShaderTileMode.Clamp));
         c.DrawRect(0, 0, W, bottom, p);
     }
 
@@ -171,7 +171,7 @@ public static class Scenery
     public static void Lantern(SKCanvas c, float x, float y, float s)
     {
         using var glow = Fill(new SKColor(0xFF, 0xE0, 0x8A, 70));
-        glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 40 * s);
+        glow.Blur(40 * s);
         c.DrawCircle(x, y + 40 * s, 110 * s, glow);
         using var chain = Stroke(Pal.WoodDark, 4 * s);
         c.DrawLine(x, y - 60 * s, x, y, chain);
@@ -193,7 +193,7 @@ public static class Scenery
         c.ClipPath(hole, SKClipOperation.Intersect, true);
         using (var p = new SKPaint { IsAntialias = true })
         {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), [Pal.SkyDeep, Light(Pal.Sky, 0.3f)], SKShaderTileMode.Clamp);
+            p.SetShader(SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), [Pal.SkyDeep, Light(Pal.Sky, 0.3f)], SKShaderTileMode.Clamp));
             c.DrawRect(r, p);
         }
         Cloud(c, r.Left + r.Width * 0.3f, r.Top + r.Height * 0.3f, r.Width / 600);

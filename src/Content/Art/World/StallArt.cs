@@ -107,7 +107,7 @@ public sealed class StallArt : IArtSource
             using var dark = Fill(new SKColor(0x4A, 0x30, 0x20));
             c.DrawRect(opening, dark);
             using var glow = Fill(new SKColor(0xFF, 0xE4, 0xA0, 60));
-            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 30);
+            glow.Blur(30);
             c.DrawOval(180, 200, 90, 70, glow);
             StrawFloor(c, new SKRect(34, 500, 326, 614), 9, 140, Dark(Pal.Straw, 0.15f));
             using var inner = Fill(new SKColor(0x2E, 0x1A, 0x10, 90));
@@ -211,13 +211,13 @@ public sealed class StallArt : IArtSource
         // Straw bedding.
         StrawFloor(c, new SKRect(0, FloorY - 10, W, H), 31, 2600);
         using var wallShadow = Fill(new SKColor(0x2E, 0x1A, 0x10, 70));
-        wallShadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 16);
+        wallShadow.Blur(16);
         c.DrawRect(-20, FloorY - 20, W + 40, 36, wallShadow);
         // Soft sunlight from the window falling across the stall.
         using (var beam = new SKPaint { IsAntialias = true })
         {
-            beam.Shader = SKShader.CreateLinearGradient(new SKPoint(440, 330), new SKPoint(900, 1000),
-                [new SKColor(0xFF, 0xF2, 0xC8, 70), new SKColor(0xFF, 0xF2, 0xC8, 0)], SKShaderTileMode.Clamp);
+            beam.SetShader(SKShader.CreateLinearGradient(new SKPoint(440, 330), new SKPoint(900, 1000),
+                [new SKColor(0xFF, 0xF2, 0xC8, 70), new SKColor(0xFF, 0xF2, 0xC8, 0)], SKShaderTileMode.Clamp));
             using var shaft = Svg("M280,210 L600,210 L1240,1080 L560,1080 Z");
             c.DrawPath(shaft, beam);
         }
@@ -280,7 +280,7 @@ public sealed class StallArt : IArtSource
         {
             float x = d.Range(0, W), y = d.Range(620, FloorY - 10), rx = d.Range(40, 110);
             using var p = Fill(new SKColor(0x5A, 0x40, 0x24, (byte)d.Range(110, 170)));
-            p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 10);
+            p.Blur(10);
             c.DrawOval(x, y, rx, rx * 0.35f, p);
             using var drip = Stroke(new SKColor(0x5A, 0x40, 0x24, 150), d.Range(5, 9));
             for (int k = 0; k < 2; k++)
@@ -293,7 +293,7 @@ public sealed class StallArt : IArtSource
         {
             float x = d.Range(100, W - 100), y = d.Range(150, 500);
             using var p = Fill(new SKColor(0x4A, 0x36, 0x22, 90));
-            p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 30);
+            p.Blur(30);
             c.DrawOval(x, y, d.Range(80, 160), d.Range(40, 90), p);
         }
         // Cobwebs in the top corners.

@@ -41,7 +41,7 @@ public sealed class Tools : IArtSource
         yield return new ArtPiece("camera_flash", Fx, 128, 128, c =>
         {
             using var p = Fill(SKColors.White);
-            p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 20);
+            p.Blur(20);
             c.DrawCircle(64, 64, 40, p);
         });
     }

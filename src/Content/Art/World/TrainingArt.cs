@@ -100,14 +100,14 @@ public sealed class TrainingArt : IArtSource
         c.ClipPath(panel, SKClipOperation.Intersect, true);
         using (var p = new SKPaint { IsAntialias = true })
         {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
-                [Pal.SkyDeep, Light(Pal.Sky, 0.15f), Light(Pal.Sky, 0.55f)], [0f, 0.55f, 1f], SKShaderTileMode.Clamp);
+            p.SetShader(SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h),
+                [Pal.SkyDeep, Light(Pal.Sky, 0.15f), Light(Pal.Sky, 0.55f)], [0f, 0.55f, 1f], SKShaderTileMode.Clamp));
             c.DrawRect(0, 0, w, h, p);
         }
         // Soft sun haze in the top left, where the light comes from.
         using (var haze = Fill(SKColors.White.WithAlpha(60)))
         {
-            haze.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 40);
+            haze.Blur(40);
             c.DrawCircle(80, 60, 90, haze);
         }
         c.Restore();
@@ -203,12 +203,12 @@ public sealed class TrainingArt : IArtSource
         using var glow = RoundRect(22, 20, 196, 194, 40);
         using (var bloom = Stroke(Pal.Orange.WithAlpha(200), 34))
         {
-            bloom.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 14);
+            bloom.Blur(14);
             c.DrawPath(glow, bloom);
         }
         using (var p = Stroke(Pal.Hay, 16))
         {
-            p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
+            p.Blur(4);
             c.DrawPath(glow, p);
         }
         using (var s = Stroke(Light(Pal.Hay, 0.6f), 6)) c.DrawPath(glow, s);
@@ -340,7 +340,7 @@ public sealed class TrainingArt : IArtSource
         // A stitched seam around the card, like a rosette's ribbon edge.
         using (var seam = Stroke(Light(accent, 0.55f), 3))
         {
-            seam.PathEffect = SKPathEffect.CreateDash([12, 9], 0);
+            seam.Dash(12, 9);
             using var inner = RoundRect(22, 18, w - 44, h - 42, 24);
             c.DrawPath(inner, seam);
         }
@@ -381,9 +381,9 @@ public sealed class TrainingArt : IArtSource
         // One slat of the wooden blinds, shaded across its width; drawn stretched to the screen's height.
         const int w = 160, h = 64;
         using var p = new SKPaint { IsAntialias = true };
-        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0),
+        p.SetShader(SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0),
             [Dark(Pal.WoodLight, 0.25f), Light(Pal.WoodLight, 0.25f), Pal.WoodLight, Dark(Pal.WoodLight, 0.3f)],
-            [0f, 0.25f, 0.7f, 1f], SKShaderTileMode.Clamp);
+            [0f, 0.25f, 0.7f, 1f], SKShaderTileMode.Clamp));
         c.DrawRect(0, 0, w, h, p);
         using var edge = Stroke(Dark(Pal.Wood, 0.45f), 4);
         c.DrawLine(2, 0, 2, h, edge);

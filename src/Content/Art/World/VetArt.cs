@@ -59,7 +59,7 @@ public sealed class VetArt : IArtSource
         }
         using (var shadow = Fill(new SKColor(0x2E, 0x1A, 0x10, 50)))
         {
-            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 14);
+            shadow.Blur(14);
             c.DrawRect(0, floorY + 8, W, 20, shadow);
         }
 
@@ -123,7 +123,7 @@ public sealed class VetArt : IArtSource
         using (var bulb = Fill(new SKColor(0xFF, 0xF6, 0xC8))) c.DrawOval(870, 332, 44, 10, bulb);
         using (var glow = Fill(new SKColor(0xFF, 0xF8, 0xD8, 70)))
         {
-            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 50);
+            glow.Blur(50);
             c.DrawOval(870, 900, 360, 90, glow);
         }
         using var mat = Svg($"M{l - 60},1060 L{l + 60},790 L{r - 60},790 L{r + 60},1060 Z");
@@ -165,11 +165,11 @@ public sealed class VetArt : IArtSource
         {
             float x = i * w / folds + d.Range(-18, 18), sway = d.Range(-20, 20);
             using var valley = Stroke(Dark(cloth, 0.28f).WithAlpha(150), d.Range(26, 40));
-            valley.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 14);
+            valley.Blur(14);
             using var vp = Svg($"M{x},0 C{x + sway},{h * 0.4f} {x - sway},{h * 0.7f} {x + sway * 0.5f},{h}");
             c.DrawPath(vp, valley);
             using var ridge = Stroke(Light(cloth, 0.3f).WithAlpha(160), d.Range(10, 18));
-            ridge.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8);
+            ridge.Blur(8);
             float rx = x + w / folds * 0.45f;
             using var rp = Svg($"M{rx},0 C{rx + sway},{h * 0.4f} {rx - sway},{h * 0.7f} {rx + sway * 0.5f},{h}");
             c.DrawPath(rp, ridge);
@@ -177,8 +177,8 @@ public sealed class VetArt : IArtSource
         // Light from the top left: the cloth is a little brighter up there.
         using (var sheen = new SKPaint { IsAntialias = true })
         {
-            sheen.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, h),
-                [Light(cloth, 0.2f).WithAlpha(90), cloth.WithAlpha(0), Dark(cloth, 0.2f).WithAlpha(90)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
+            sheen.SetShader(SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, h),
+                [Light(cloth, 0.2f).WithAlpha(90), cloth.WithAlpha(0), Dark(cloth, 0.2f).WithAlpha(90)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp));
             c.DrawRect(0, 0, w, h, sheen);
         }
         // A band of trim at the hem and a heading band under the rings.
