@@ -1,5 +1,6 @@
 using Paddock.Engine;
 using Paddock.Engine.Raylib;
+using Paddock.Game.Common;
 
 namespace Paddock.App;
 
@@ -21,6 +22,10 @@ public static class AppHost
             VSync = options.BenchFrames == 0 && options.BenchReferenceFrames == 0,
             TargetFps = options.BenchFrames == 0 && options.BenchReferenceFrames == 0 ? 60 : 0,
         });
+        var interactive = options.TourDir == null && options.ScreenshotFile == null && options.BenchFrames == 0 && options.BenchReferenceFrames == 0;
+        // The player's scale, text size and motion choice from the first screen on.
+        ComfortSettings.Apply();
+        if (interactive) RestoreWindow(backend, options);
         Label.DefaultMetrics = backend.Renderer;
         var (w, _) = backend.WindowSize;
         DeviceInfo.screenWidth = Math.Max(w, DeviceInfo.screenWidth);
@@ -31,7 +36,6 @@ public static class AppHost
 
         try
         {
-            var interactive = options.TourDir == null && options.ScreenshotFile == null && options.BenchFrames == 0 && options.BenchReferenceFrames == 0;
             if (!Startup.StartupFlow.Begin(loop, backend, interactive)) return Application.isQuitting || backend.CloseRequested ? 0 : 1;
             if (options.TourDir != null)
             {
@@ -77,5 +81,16 @@ public static class AppHost
             PlayerPrefs.Save();
             Application.WaitForSaves();
         }
+    }
+
+    // A played game opens where it was left (the tour, screenshots and benchmarks keep their fixed window).
+    private static void RestoreWindow(RaylibBackend backend, AppOptions options)
+    {
+        if (WindowMemory.Recall() is { } placement)
+        {
+            if (options.WindowGiven) placement = placement with { Width = options.WindowWidth, Height = options.WindowHeight };
+            backend.Place(placement);
+        }
+        Application.quitting += () => WindowMemory.Remember(backend.RememberedPlacement);
     }
 }

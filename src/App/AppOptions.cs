@@ -11,6 +11,8 @@ public sealed record AppOptions
     public int WindowWidth { get; init; } = 1280;
     /// <summary>Window height in pixels.</summary>
     public int WindowHeight { get; init; } = 720;
+    /// <summary>The size was given on the command line (it wins over the remembered one).</summary>
+    public bool WindowGiven { get; init; }
     /// <summary>Save one screenshot here and exit.</summary>
     public string? ScreenshotFile { get; init; }
     /// <summary>Seconds to run before the screenshot.</summary>
@@ -58,7 +60,7 @@ public sealed record AppOptions
                         var parts = Next().Split('x', 'X');
                         if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) || w < 320 || h < 180 || w > 16384 || h > 16384)
                             throw new ArgumentException("--window takes WIDTHxHEIGHT, at least 320x180");
-                        o = o with { WindowWidth = w, WindowHeight = h };
+                        o = o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                         break;
                     case "--screenshot": o = o with { ScreenshotFile = Next() }; break;
                     case "--after": o = o with { ScreenshotAfter = PositiveFloat(a, Next()) }; break;

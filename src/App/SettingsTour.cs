@@ -4,7 +4,7 @@ using Paddock.Game.Settings;
 
 namespace Paddock.App;
 
-/// <summary>Tour stops of the settings view, opened from the corridor of the tour's profile, and its wipe's confirmation (never confirmed).</summary>
+/// <summary>Tour stops of the settings view, opened from the corridor of the tour's profile, its comfort page, and its wipe's confirmation (never confirmed).</summary>
 public static class SettingsTour
 {
     /// <summary>Adds the stops.</summary>
@@ -16,6 +16,11 @@ public static class SettingsTour
             SceneManager.LoadScene(MainScene.Name);
             SettingsManager.SharedInstance?.Open();
         }, 1f);
-        Tour.Add("settings-wipe", () => SettingsManager.SharedInstance?.ButtonResetGame(), 0.8f, after: "settings");
+        Tour.Add("settings-comfort", () => SettingsManager.SharedInstance?.ButtonComfort(), 0.8f, after: "settings");
+        Tour.Add("settings-wipe", () =>
+        {
+            ComfortPage.SharedInstance?.Close();
+            SettingsManager.SharedInstance?.ButtonResetGame();
+        }, 0.8f, after: "settings");
     }
 }

@@ -15,7 +15,8 @@ internal static unsafe class KeyChordQueue
     private const int MaxQueued = 64;
     private const int ModShift = 0x1;
     private const int ModControl = 0x2;
-    private static readonly List<(int Key, bool Ctrl, bool Shift)> Queued = [];
+    private const int ModAlt = 0x4;
+    private static readonly List<(int Key, bool Ctrl, bool Shift, bool Alt)> Queued = [];
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> _raylibCallback;
 
     /// <summary>True while our callback is in place.</summary>
@@ -44,10 +45,10 @@ internal static unsafe class KeyChordQueue
         Queued.Clear();
     }
 
-    /// <summary>Moves the queued presses (raylib key codes, with Ctrl and Shift as held then) into <paramref name="into"/>, oldest first.</summary>
-    public static void Drain(List<(Raylib_cs.KeyboardKey Key, bool Ctrl, bool Shift)> into)
+    /// <summary>Moves the queued presses (raylib key codes, with Ctrl, Shift and Alt as held then) into <paramref name="into"/>, oldest first.</summary>
+    public static void Drain(List<(Raylib_cs.KeyboardKey Key, bool Ctrl, bool Shift, bool Alt)> into)
     {
-        foreach (var (key, ctrl, shift) in Queued) into.Add(((Raylib_cs.KeyboardKey)key, ctrl, shift));
+        foreach (var (key, ctrl, shift, alt) in Queued) into.Add(((Raylib_cs.KeyboardKey)key, ctrl, shift, alt));
         Queued.Clear();
     }
 
@@ -60,7 +61,7 @@ internal static unsafe class KeyChordQueue
             if (action != 0)
             {
                 if (Queued.Count >= MaxQueued) Queued.RemoveAt(0);
-                Queued.Add((key, (mods & ModControl) != 0, (mods & ModShift) != 0));
+                Queued.Add((key, (mods & ModControl) != 0, (mods & ModShift) != 0, (mods & ModAlt) != 0));
             }
         }
         catch (Exception)

@@ -26,7 +26,7 @@ public sealed record RaylibBackendOptions
     public string? FontFolder { get; init; }
     /// <summary>Open the sound device (false: always silent).</summary>
     public bool Audio { get; init; } = true;
-    /// <summary>F11 toggles full screen and F12 saves a screenshot inside the backend (the keys are still reported).</summary>
+    /// <summary>F11 (or Alt+Enter) toggles full screen and F12 saves a screenshot inside the backend (the keys are still reported).</summary>
     public bool HandleFunctionKeys { get; init; } = true;
 }
 
@@ -58,6 +58,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         (KeyboardKey.Left, Key.Left, true), (KeyboardKey.Right, Key.Right, true),
         (KeyboardKey.Home, Key.Home, false), (KeyboardKey.End, Key.End, false), (KeyboardKey.Tab, Key.Tab, false),
         (KeyboardKey.F11, Key.F11, false), (KeyboardKey.F12, Key.F12, false),
+        (KeyboardKey.M, Key.M, false), (KeyboardKey.I, Key.I, false), (KeyboardKey.S, Key.S, false),
     ];
 
     // The editing commands: a key with Ctrl (or Shift) held.
@@ -118,8 +119,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
             _textures = new RaylibTextures();
             _audio = new RaylibAudio(_options.Audio);
             _canvas = CanvasTransform.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        // A minimised window is the desktop's way of putting the game aside.
-        Application.SetSystemPaused(Raylib_cs.Raylib.IsWindowMinimized());
+            ReportWindowState();
             MouseButtonQueue.Install();
             KeyChordQueue.Install();
         }
@@ -175,9 +175,25 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     /// <summary>Where the last F12 or requested screenshot went (null before the first).</summary>
     public string? LastScreenshotPath { get; private set; }
 
+    // A minimised window is the desktop's way of putting the game aside; another window in front
+    // of it takes the keyboard (and the player's attention) away.
+    // A window that never had the keyboard (a display without a window manager) has not lost it.
+    private void ReportWindowState()
+    {
+        var minimised = Raylib_cs.Raylib.IsWindowMinimized();
+        var focused = Raylib_cs.Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        Application.SetSystemPaused(minimised);
+        Application.SetFocused(!minimised && (focused || !_everFocused));
+    }
+
+    private bool _everFocused;
+
     /// <inheritdoc />
     public void PollInput(FrameInput input)
     {
+        ReportWindowState();
+        if (!IsFullscreen) _windowed = Placement;
         _canvas = CanvasTransform.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         input.PointerPosition = _canvas.ToDesign(Raylib_cs.Raylib.GetMousePosition());
         var held = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -195,16 +211,22 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         while ((queued = Raylib_cs.Raylib.GetKeyPressed()) != 0) _queuedKeys.Add((KeyboardKey)queued);
         AddKeyPresses(input, _queuedKeys, k => Raylib_cs.Raylib.IsKeyPressed(k), k => Raylib_cs.Raylib.IsKeyPressedRepeat(k));
         _chords.Clear();
+        _commandChords.Clear();
         if (KeyChordQueue.Installed) KeyChordQueue.Drain(_chords);
         else
         {
             // Without the window's own report, what is held now stands for what was held at the press.
             var ctrl = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);
             var shift = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
+            var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
             foreach (var (rl, _, _) in CommandMap)
-                if (_queuedKeys.Contains(rl) || Raylib_cs.Raylib.IsKeyPressed(rl)) _chords.Add((rl, ctrl, shift));
+                if (_queuedKeys.Contains(rl) || Raylib_cs.Raylib.IsKeyPressed(rl)) _chords.Add((rl, ctrl, shift, alt));
+            foreach (var rl in (ReadOnlySpan<KeyboardKey>)[KeyboardKey.Enter, KeyboardKey.KpEnter])
+                if (_queuedKeys.Contains(rl) || Raylib_cs.Raylib.IsKeyPressed(rl)) _chords.Add((rl, ctrl, shift, alt));
         }
-        AddCommands(input, _chords);
+        foreach (var (key, ctrl, shift, _) in _chords) _commandChords.Add((key, ctrl, shift));
+        AddCommands(input, _commandChords);
+        AddAltEnter(input, _chords);
         int cp;
         Span<char> buf = stackalloc char[2];
         while ((cp = Raylib_cs.Raylib.GetCharPressed()) != 0)
@@ -223,7 +245,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     }
 
     private readonly HashSet<KeyboardKey> _queuedKeys = [];
-    private readonly List<(KeyboardKey Key, bool Ctrl, bool Shift)> _chords = [];
+    private readonly List<(KeyboardKey Key, bool Ctrl, bool Shift, bool Alt)> _chords = [];
+    private readonly List<(KeyboardKey Key, bool Ctrl, bool Shift)> _commandChords = [];
     private readonly List<(bool Down, Vector2 Position)> _queuedButtons = [];
     private bool _wasHeld;
 
@@ -268,6 +291,21 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
                 if (rl != pressed || (needsCtrl ? !ctrl : (!shift || ctrl))) continue;
                 if (!input.KeysPressed.Contains(key)) input.KeysPressed.Add(key);
             }
+    }
+
+    /// <summary>
+    /// Alt+Enter is the desktop's other full-screen key: it is reported as <see cref="Key.F11"/>, and
+    /// its Enter is taken back so that no form submits or button presses with it.
+    /// </summary>
+    public static void AddAltEnter(FrameInput input, IEnumerable<(KeyboardKey Key, bool Ctrl, bool Shift, bool Alt)> chords)
+    {
+        foreach (var (key, ctrl, _, alt) in chords)
+        {
+            if (!alt || ctrl || key is not (KeyboardKey.Enter or KeyboardKey.KpEnter)) continue;
+            input.KeysPressed.Remove(Key.Enter);
+            if (!input.KeysPressed.Contains(Key.F11)) input.KeysPressed.Add(Key.F11);
+            return;
+        }
     }
 
     /// <summary>The system clipboard's text through the window.</summary>
@@ -378,6 +416,56 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
 
     /// <inheritdoc />
     public void ToggleFullscreen() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>The desktop's monitors, the primary first.</summary>
+    public IReadOnlyList<MonitorArea> Monitors
+    {
+        get
+        {
+            var list = new List<MonitorArea>();
+            var n = Raylib_cs.Raylib.GetMonitorCount();
+            for (var i = 0; i < n; i++)
+            {
+                var p = Raylib_cs.Raylib.GetMonitorPosition(i);
+                list.Add(new MonitorArea((int)p.X, (int)p.Y, Raylib_cs.Raylib.GetMonitorWidth(i), Raylib_cs.Raylib.GetMonitorHeight(i)));
+            }
+            return list;
+        }
+    }
+
+    /// <summary>Where the window is and how large, and whether it is full screen.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var p = Raylib_cs.Raylib.GetWindowPosition();
+            var (w, h) = WindowSize;
+            return new WindowPlacement((int)p.X, (int)p.Y, w, h, IsFullscreen);
+        }
+    }
+
+    private WindowPlacement? _windowed;
+
+    /// <summary>The window as it last stood out of full screen (where it returns to), with whether it is full screen now.</summary>
+    public WindowPlacement RememberedPlacement
+    {
+        get
+        {
+            var full = IsFullscreen;
+            if (!full) return Placement;
+            return (_windowed ?? Placement) with { Fullscreen = true };
+        }
+    }
+
+    /// <summary>Moves and sizes the window (kept reachable on a monitor), then goes full screen when the placement says so.</summary>
+    public void Place(WindowPlacement placement)
+    {
+        var p = placement.KeptOnScreen(Monitors);
+        Raylib_cs.Raylib.SetWindowSize(Math.Max(320, p.Width), Math.Max(180, p.Height));
+        Raylib_cs.Raylib.SetWindowPosition(p.X, p.Y);
+        if (p.Fullscreen != IsFullscreen) ToggleFullscreen();
+        _canvas = CanvasTransform.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    }
 
     /// <inheritdoc />
     public void Dispose()

@@ -353,7 +353,9 @@ public sealed class Animator : Component
         var before = _time;
         var fromStart = _fresh;
         _fresh = false;
-        _time += dt * speed * s.speed;
+        // Reduced motion: a fade, slide or pop is over sooner (a loop keeps its pace and swings less instead).
+        var pace = DisplayOptions.reducedMotion && clip is { loop: false } ? DisplayOptions.ReducedMotionSpeed : 1f;
+        _time += dt * speed * s.speed * pace;
         var length = clip?.length ?? 0;
         if (clip != null && clip.loop && length > 0)
         {
@@ -435,6 +437,7 @@ public sealed class Animator : Component
             var target = Resolve(track.Path);
             if (target == null) continue;
             var v = track.Sample(_time);
+            if (clip.loop && DisplayOptions.reducedMotion) v = Calmer(track.Property, v);
             var t = target.transform;
             switch (track.Property)
             {
@@ -462,6 +465,18 @@ public sealed class Animator : Component
                     break;
             }
         }
+    }
+
+    // A looping swing kept to a share of its size around rest: no offset, no turn, full size and opacity.
+    private static Vector4 Calmer(AnimProperty property, Vector4 v)
+    {
+        var k = DisplayOptions.ReducedMotionSwing;
+        return property switch
+        {
+            AnimProperty.Offset or AnimProperty.Rotation => v * k,
+            AnimProperty.Scale or AnimProperty.ScaleXY or AnimProperty.Alpha => Vector4.One + (v - Vector4.One) * k,
+            _ => v,
+        };
     }
 
     private GameObject? Resolve(string? path)

@@ -95,6 +95,24 @@ public static class AudioSystem
     /// <summary>Mutes everything (the pause overlay) without touching the mixer's parameters.</summary>
     public static bool paused { get; set; }
 
+    private static bool _suspended;
+
+    /// <summary>
+    /// Holds every voice where it is (the window was put aside) and lets them go on from there when
+    /// cleared; sounds started meanwhile wait too. A source paused on its own stays paused.
+    /// </summary>
+    public static bool suspended
+    {
+        get => _suspended;
+        set
+        {
+            if (value == _suspended) return;
+            _suspended = value;
+            foreach (var s in Sources) s?.Suspend(value);
+            foreach (var (voice, _, _) in OneShots) voice.SetPaused(value);
+        }
+    }
+
     internal static void Record(AudioClip clip, float volume, float pitch, float pan, bool loop, AudioMixerGroup? group)
     {
         if (Played.Count >= 1000) Played.RemoveAt(0);
@@ -143,6 +161,7 @@ public static class AudioSystem
         Mixer = new AudioMixer();
         Played.Clear();
         paused = false;
+        _suspended = false;
     }
 }
 
@@ -203,6 +222,7 @@ public sealed class AudioSource : Component
             return;
         }
         _voice = AudioSystem.Backend.Play(clip, EffectiveVolume(), pitch, panStereo, loop);
+        if (AudioSystem.suspended) _voice.SetPaused(true);
         AudioSystem.Record(clip, volume, pitch, panStereo, loop, outputAudioMixerGroup);
     }
 
@@ -211,6 +231,7 @@ public sealed class AudioSource : Component
     {
         if (oneShot == null || !isActiveAndEnabled) return;
         var v = AudioSystem.Backend.Play(oneShot, EffectiveVolume() * volumeScale, pitch, panStereo, false);
+        if (AudioSystem.suspended) v.SetPaused(true);
         AudioSystem.AddOneShot(v, this, volumeScale);
         AudioSystem.Record(oneShot, volume * volumeScale, pitch, panStereo, false, outputAudioMixerGroup);
     }
@@ -236,7 +257,12 @@ public sealed class AudioSource : Component
     {
         if (_voice == null || !_paused) return;
         _paused = false;
-        _voice.SetPaused(false);
+        if (!AudioSystem.suspended) _voice.SetPaused(false);
+    }
+
+    internal void Suspend(bool on)
+    {
+        if (_voice != null && !_paused) _voice.SetPaused(on);
     }
 
     /// <summary>The linear volume sent to the device: volume × group gain, 0 when muted or paused.</summary>

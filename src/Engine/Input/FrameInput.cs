@@ -5,9 +5,10 @@ namespace Paddock.Engine;
 /// <summary>
 /// Keys the game reacts to. <see cref="Copy"/>, <see cref="Paste"/> and <see cref="SelectAll"/> are
 /// the editing commands (Ctrl+C or Ctrl+Insert, Ctrl+V or Shift+Insert, Ctrl+A), reported as keys of
-/// their own so a text field need not know the modifiers.
+/// their own so a text field need not know the modifiers. <see cref="M"/>, <see cref="I"/> and
+/// <see cref="S"/> are the letter keys the screens use as shortcuts (they still type their letter).
 /// </summary>
-public enum Key { Escape, Enter, Backspace, Delete, Left, Right, Home, End, Tab, F11, F12, Copy, Paste, SelectAll }
+public enum Key { Escape, Enter, Backspace, Delete, Left, Right, Home, End, Tab, F11, F12, Copy, Paste, SelectAll, M, I, S }
 
 /// <summary>The primary button going down or up, and where the pointer was then (design units).</summary>
 public readonly record struct PointerButtonEvent(bool Down, Vector2 Position);

@@ -35,6 +35,20 @@ public static class Application
         systemPauseChanged?.Invoke(paused);
     }
 
+    /// <summary>The game's window has the keyboard (true until the host says otherwise, and always without a window).</summary>
+    public static bool isFocused { get; private set; } = true;
+
+    /// <summary>Raised with false when the window loses the keyboard to another window and with true when it gets it back.</summary>
+    public static event Action<bool>? focusChanged;
+
+    /// <summary>The host reports whether its window has the keyboard; listeners hear each change once.</summary>
+    public static void SetFocused(bool focused)
+    {
+        if (focused == isFocused) return;
+        isFocused = focused;
+        focusChanged?.Invoke(focused);
+    }
+
     /// <summary>What opening an address does; the real host opens the system browser, tests record it.</summary>
     public static Action<string> UrlOpener { get; set; } = DefaultOpenUrl;
 
@@ -86,6 +100,9 @@ public static class Application
         quitting = null;
         isSystemPaused = false;
         systemPauseChanged = null;
+        isFocused = true;
+        focusChanged = null;
+        DisplayOptions.Reset();
     }
 
     private static void DefaultOpenUrl(string url)

@@ -55,6 +55,9 @@ public sealed class SaveWriter : IDisposable
     /// <summary>A file that had failed saved again. Raised on the main loop.</summary>
     public event Action<string>? SaveRecovered;
 
+    /// <summary>Raised on the main loop with the full path of each file written (a newer job that replaced it raises it instead).</summary>
+    public event Action<string>? SaveWritten;
+
     /// <summary>Files whose last write failed (full paths).</summary>
     public IReadOnlyCollection<string> FailingFiles => _failing.Keys;
 
@@ -152,6 +155,7 @@ public sealed class SaveWriter : IDisposable
             if (result.Succeeded)
             {
                 if (_failing.Remove(key)) SaveRecovered?.Invoke(key);
+                SaveWritten?.Invoke(key);
             }
             else
             {

@@ -38,6 +38,7 @@ public sealed class Label : Graphic
     private TextLayoutResult? _layout;
     private Vector2 _layoutBox;
     private int _spritesVersion;
+    private int _optionsVersion;
     private IFontMetrics? _metrics;
     private bool _dirty = true;
     private bool _richText = true;
@@ -116,21 +117,26 @@ public sealed class Label : Graphic
     private void EnsureLayout(IFontMetrics? metrics, Vector2 box)
     {
         if (metrics == null) return;
-        if (!_dirty && _layout != null && box == _layoutBox && metrics == _metrics && _spritesVersion == SpriteRegistry.version) return;
+        if (!_dirty && _layout != null && box == _layoutBox && metrics == _metrics && _spritesVersion == SpriteRegistry.version && _optionsVersion == DisplayOptions.version) return;
         _metrics = metrics;
         _layoutBox = box;
         _spritesVersion = SpriteRegistry.version;
+        _optionsVersion = DisplayOptions.version;
         _dirty = false;
         layoutCount++;
         if (gameObject != null) transform.InvalidateSubtree();
+        var grow = DisplayOptions.textScale;
         if (_richText)
         {
-            _layout = RichTextLayout.Layout(_text, box, _settings, metrics, SpriteRegistry.Lookup);
+            // Larger text grows only as far as its box has room: never below the designed size, never past the box.
+            var s = grow > 1 ? _settings with { FontSize = _settings.FontSize * grow, ShrinkToFit = true, MinFontSize = _settings.ShrinkToFit ? Math.Min(_settings.MinFontSize, _settings.FontSize) : _settings.FontSize } : _settings;
+            _layout = RichTextLayout.Layout(_text, box, s, metrics, SpriteRegistry.Lookup);
             _drawnArea = AreaOf(_layout, box, metrics);
             return;
         }
         // Plain text: one run on one line, placed by the alignment; shrinking keeps it inside the box.
         var size = _settings.FontSize;
+        if (grow > 1) size = GrownPlainSize(metrics, box, size, grow);
         _plainWidth = metrics.MeasureWidth(_settings.BaseStyle, _text, size);
         if (_settings.ShrinkToFit && box.X > 0 && _plainWidth > box.X)
         {
@@ -143,6 +149,24 @@ public sealed class Label : Graphic
         _layout = new TextLayoutResult { FontSizeUsed = size, LineCount = 1, Size = new Vector2(_plainWidth, lineH) };
         _layout.Runs.Add(new GlyphRun(_text, _settings.BaseStyle, new Vector2(x, y), size, null));
         _drawnArea = AreaOf(_layout, box, metrics);
+    }
+
+    // The designed size times the player's text size, cut back to what the box holds (not below the designed size).
+    private float GrownPlainSize(IFontMetrics metrics, Vector2 box, float size, float grow)
+    {
+        var grown = size * grow;
+        var limit = grown;
+        if (box.X > 0)
+        {
+            var w = metrics.MeasureWidth(_settings.BaseStyle, _text, grown);
+            if (w > box.X) limit = MathF.Min(limit, grown * box.X / w);
+        }
+        if (box.Y > 0)
+        {
+            var h = metrics.LineHeight(grown);
+            if (h > box.Y) limit = MathF.Min(limit, grown * box.Y / h);
+        }
+        return MathF.Max(size, limit);
     }
 
     /// <summary>The box and everything the layout puts outside it, with a margin for glyphs that reach past their advance.</summary>

@@ -54,6 +54,8 @@ public static class MainScene
         if (AssetManager.Instance != null)
             foreach (var atlas in SharedAtlases) AssetManager.RequestAtlas(atlas, _ => { });
         DataController.Init();
+        // The player's interface scale, text size and motion choice, before anything is drawn.
+        ComfortSettings.Apply();
         // The scene's services: every controller below finds them through its SharedInstance.
         var inventory = new Inventory();
         ItemsWiring.Connect(inventory);
@@ -72,7 +74,9 @@ public static class MainScene
         game.releaseNotes = new ReleaseNotesService();
 
         var systems = new GameObject("Systems");
-        systems.AddComponent<SimulationDriver>();
+        var simulation = systems.AddComponent<SimulationDriver>();
+        // Another window in front: the sound holds, and the live tick too when the player chose so.
+        systems.AddComponent<AwayPause>(p => p.simulation = simulation);
         systems.AddComponent<InventoryDriver>(d => d.inventory = inventory);
         systems.AddComponent<GameSession>();
         // In the game the back key asks before closing (the start-up screens close at once).
@@ -134,6 +138,8 @@ public static class MainScene
         hud.transform.Stretch();
         var (coins, gems) = HudBuilder.CreateCounters(hud);
         SaveBanner.Create(hud);
+        AutosaveMark.Create(hud);
+        HudSlot.ScaleFromTopRight(hud);
         // The blinds close over the screens and the counters; popups still show above them.
         var transition = new GameObject("Transition");
         transition.transform.Stretch();

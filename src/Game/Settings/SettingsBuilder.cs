@@ -26,6 +26,8 @@ public static class SettingsBuilder
         UiKit.Banner(panel, "blue", 480, "Settings");
         SettingsManager? c = null;
         UiKit.Button(panel, "Close", "button_close", "", new Vector2(1010, 30), new Vector2(80, 80), () => c?.Close());
+        // The comfort and accessibility page opens over the view from its top left corner.
+        UiKit.Button(panel, "Comfort", "button_normal", "Comfort", new Vector2(50, 34), new Vector2(230, 76), () => c?.ButtonComfort(), 32);
 
         var sfx = VolumeRow(panel, "SoundEffects", 130, "icon_sound", "Sound Effects");
         var music = VolumeRow(panel, "Music", 240, "icon_music", "Music");
@@ -49,8 +51,10 @@ public static class SettingsBuilder
         UiKit.Text(resetting.gameObject, "Text", new Rect(0, 0, PanelSize.X - 76, PanelSize.Y - 76), "<b>Starting afresh…</b>", 52, Palette.Ink);
         resetting.gameObject.SetActive(false);
 
+        var comfort = ComfortPageBuilder.Build(parent);
         c = root.AddComponent<SettingsManager>(m =>
         {
+            m.comfortPage = comfort;
             m.view = root;
             m.sfxVolSlider = sfx;
             m.musicVolSlider = music;

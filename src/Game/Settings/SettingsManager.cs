@@ -59,6 +59,8 @@ public sealed class SettingsManager : Component
     public GameObject? view;
     /// <summary>What covers the view while the progress is wiped and the game starts over.</summary>
     public GameObject? objResetting;
+    /// <summary>The comfort and accessibility page.</summary>
+    public ComfortPage? comfortPage;
     /// <summary>Opens the redeem-code form (online play plugs it in); without it the button says it is not open yet.</summary>
     public Action? openRedeemCode;
 
@@ -106,11 +108,16 @@ public sealed class SettingsManager : Component
         if (view != null) UiKit.OpenPopup(view);
     }
 
-    /// <summary>Closes the view (not while a wipe is under way).</summary>
+    /// <summary>Closes the view (not while a wipe is under way), and the comfort page with it.</summary>
     public void Close()
     {
-        if (view != null && !_resetting) UiKit.ClosePopup(view);
+        if (view == null || _resetting) return;
+        comfortPage?.Close();
+        UiKit.ClosePopup(view);
     }
+
+    /// <summary>The comfort and accessibility page, over the view.</summary>
+    public void ButtonComfort() => comfortPage?.Open();
 
     // ---------------------------------------------------------------- volumes
 

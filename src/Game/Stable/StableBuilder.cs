@@ -1,6 +1,7 @@
 using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Engine.Text;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
 using Paddock.Game.Stable.Appearance;
 using Paddock.Game.Stable.Emotions;
@@ -80,10 +81,15 @@ public static class StableBuilder
         foreach (var v in new[] { Vitals.Health, Vitals.Energy, Vitals.Hunger }) VitalBarBuilder.Create(bars, v);
         var stress = VitalBarBuilder.Create(bars, Vitals.Stress, name: "StressBar");
         var buttons = UiKit.Node(root, "Buttons", new Rect(0, 940, 1920, 140));
-        UiKit.Button(buttons, "Back", new Rect(40, 20, 260, 110), "", StableController.ExitStable, Palette.Wood, "button_back", 40);
-        UiKit.Button(buttons, "Inventory", new Rect(820, 20, 300, 110), "<b>Feed & Items</b>", () => controller?.OpenInventory(), Palette.Meadow, "button_positive", 36);
-        UiKit.Button(buttons, "Stats", new Rect(1160, 20, 220, 110), "<b>Stats</b>", () => controller?.OpenStats(), Palette.Wood, "button_normal", 36);
-        UiKit.Button(buttons, "Map", new Rect(560, 20, 220, 110), "<b>Map</b>", StableController.OpenMap, Palette.Meadow, "button_positive", 36);
+        var back = UiKit.Button(buttons, "Back", new Rect(40, 20, 260, 110), "", StableController.ExitStable, Palette.Wood, "button_back", 40);
+        var feed = UiKit.Button(buttons, "Inventory", new Rect(820, 20, 300, 110), "<b>Feed & Items</b>", () => controller?.OpenInventory(), Palette.Meadow, "button_positive", 36);
+        var statsButton = UiKit.Button(buttons, "Stats", new Rect(1160, 20, 220, 110), "<b>Stats</b>", () => controller?.OpenStats(), Palette.Wood, "button_normal", 36);
+        var mapButton = UiKit.Button(buttons, "Map", new Rect(560, 20, 220, 110), "<b>Map</b>", StableController.OpenMap, Palette.Meadow, "button_positive", 36);
+        // The keys a desktop player reaches for, named when the pointer rests on each button.
+        KeyShortcut.Add(back, Key.Escape, "Back");
+        KeyShortcut.Add(feed, Key.I, "Feed & Items");
+        KeyShortcut.Add(statsButton, Key.S, "Stats");
+        KeyShortcut.Add(mapButton, Key.M, "Map");
 
         // The two panels come last: their shade covers the whole stall, its buttons and the counters.
         var statsPanel = StatsPanelBuilder.Create(root);

@@ -4,7 +4,8 @@ using Paddock.Engine;
 namespace Orvo_TK.Device;
 
 /// <summary>
-/// Watches the device back key (Escape) and announces it; with nobody listening it closes the game.
+/// Watches the device back key (Escape) and announces it, unless a screen's own back button takes
+/// it first; with nobody listening it closes the game.
 /// One copy lives across scenes.
 /// </summary>
 public sealed class HardwareListener : PersistentSingleton<HardwareListener>
@@ -18,10 +19,22 @@ public sealed class HardwareListener : PersistentSingleton<HardwareListener>
     /// <summary>Number of listeners (tests, diagnostics).</summary>
     public int listenerCount => OnBackPressed?.GetInvocationList().Length ?? 0;
 
+    // Screens whose own back button answers the key (the stall goes back to the corridor); asked
+    // before the listeners, newest first, and the first that takes the press ends it.
+    private readonly List<Func<bool>> _takers = [];
+
+    /// <summary>Lets <paramref name="taker"/> answer the back key first; it answers true when it used the press.</summary>
+    public void AddBackTaker(Func<bool> taker) => _takers.Add(taker);
+
+    /// <summary>Stops asking <paramref name="taker"/>.</summary>
+    public void RemoveBackTaker(Func<bool> taker) => _takers.Remove(taker);
+
     /// <inheritdoc />
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
+        for (var i = _takers.Count - 1; i >= 0; i--)
+            if (i < _takers.Count && _takers[i]()) return;
         if (OnBackPressed != null)
         {
             OnBackPressed.Invoke();

@@ -67,7 +67,10 @@ public sealed class TrainingSessionTests : IDisposable
         Assert.Equal("inside_stable", _w.Game.State);
         Assert.False(_w.Game.PopupShown);
         Assert.Equal(coins, _w.Game.Coins);
-        // Back in the stall the back key asks to close the game again.
+        // Back in the stall the back key is the stall's Back button; in the corridor it asks to close the game again.
+        Host.Key(Key.Escape);
+        Host.Advance(0.5f);
+        Assert.Equal("outside_stable", _w.Game.State);
         Host.Key(Key.Escape);
         Assert.Equal("Close Application?", _w.Popup()[0]);
     }

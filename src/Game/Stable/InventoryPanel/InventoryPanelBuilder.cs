@@ -1,6 +1,7 @@
 using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Engine.Text;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
 
@@ -38,7 +39,8 @@ public static class InventoryPanelBuilder
             a.AnyState.On("Exit", "Exit");
         });
         UiKit.Text(window, "Title", new Rect(40, 20, 800, 70), "<b>Inventory</b>", 48, Palette.Ink, TextAlign.Left);
-        UiKit.Button(window, "Close", new Rect(1480, 14, 100, 76), "X", close, Palette.Barn, "button_close", 40);
+        // Escape closes the panel as its button does.
+        KeyShortcut.Add(UiKit.Button(window, "Close", new Rect(1480, 14, 100, 76), "X", close, Palette.Barn, "button_close", 40), Key.Escape, "Close");
 
         var panel = root.AddComponent<InventoryUI>(p => { });
         var grid = UiKit.Node(window, "Grid", new Rect(40, 100, 6 * (CELL + GAP), 4 * (CELL + GAP)));

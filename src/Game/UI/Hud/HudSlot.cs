@@ -15,6 +15,15 @@ public sealed class HudSlot : Component
     {
         var slot = UiKit.Full(screen, "HUD");
         slot.AddComponent<HudSlot>();
+        ScaleFromTopRight(slot);
         return slot;
+    }
+
+    /// <summary>The counters grow and shrink with the player's interface scale about the canvas's top right corner, where they sit.</summary>
+    public static void ScaleFromTopRight(GameObject stretched)
+    {
+        // A stretched object keeps its place when its pivot moves: only the scaling's centre changes.
+        stretched.transform.pivot = new System.Numerics.Vector2(1, 0);
+        stretched.AddComponent<UiScaler>(s => s.keepInside = false);
     }
 }

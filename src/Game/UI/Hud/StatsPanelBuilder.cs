@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvo_TK.UI;
 using Paddock.Engine;
 using Paddock.Engine.Text;
+using Paddock.Game.Common;
 
 namespace Paddock.Game.UI.Hud;
 
@@ -17,7 +18,8 @@ public static class StatsPanelBuilder
         var (root, panel) = UiKit.PopupFrame(parent, "StatsPanel", Size, "popup_frame_blue", new Vector2(960, 640));
         var title = UiKit.Banner(panel, "blue", 600);
         StatsUI? ui = null;
-        UiKit.Button(panel, "Close", "button_close", "", new Vector2(Size.X - 110, -10), new Vector2(110, 110), () => UiKit.ClosePopup(root));
+        // Escape closes the panel as its button does.
+        KeyShortcut.Add(UiKit.Button(panel, "Close", "button_close", "", new Vector2(Size.X - 110, -10), new Vector2(110, 110), () => UiKit.ClosePopup(root)), Key.Escape, "Close");
 
         // Left column: who the horse is.
         var left = UiKit.Node(panel, "Identity", new Vector2(80, 110), new Vector2(620, 700));

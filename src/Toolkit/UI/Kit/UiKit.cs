@@ -206,7 +206,7 @@ public static class UiKit
     /// <summary>
     /// A full-screen popup root (hidden) with a dimmed backdrop and a cream panel centred at
     /// <paramref name="centre"/> (<see cref="PopupCentre"/> unless given); answers the root and the
-    /// panel. The panel pops in when the root is shown; <see cref="ClosePopup"/> plays its exit, at
+    /// panel. The panel pops in when the root is shown and follows the player's interface scale; <see cref="ClosePopup"/> plays its exit, at
     /// whose end the root hides.
     /// </summary>
     public static (GameObject Root, GameObject Panel) PopupFrame(GameObject parent, string name, Vector2 panelSize, string frame = "popup_frame", Vector2? centre = null)
@@ -226,6 +226,8 @@ public static class UiKit
             a.State("Exit", new AnimationClip(0.2f).Scale(1f, 0.6f).Eased(Ease.InQuad)).OnEnd(() => root.SetActive(false));
             a.AnyState.On("Exit", "Exit");
         });
+        // The player's interface scale, about the panel's centre.
+        panelImg.gameObject.AddComponent<UiScaler>();
         return (root, panelImg.gameObject);
     }
 

@@ -112,6 +112,8 @@ public static class PopupKit
             a.State("Exit", new AnimationClip(0.2f).Scale(1f, 0f).Eased(Ease.InQuad)).OnEnd(data.InvokeFinishedEvent);
             a.AnyState.On("Exit", "Exit");
         });
+        // The player's interface scale, about the popup's centre.
+        go.AddComponent<UiScaler>();
         return (go, data);
     }
 

@@ -1,0 +1,52 @@
+using Paddock.Engine;
+using Paddock.Game.Common;
+using Paddock.Game.Horse;
+
+namespace Paddock.Game.Settings;
+
+/// <summary>
+/// When the player turns to another window (or minimises this one) the game's sound holds where it
+/// is, and — when they chose so — the stable's live tick too, to be caught up on their return like
+/// time spent with the game closed. Both follow the comfort settings as they are at that moment.
+/// </summary>
+public sealed class AwayPause : Component
+{
+    /// <summary>The simulation whose live tick may be held.</summary>
+    public SimulationDriver? simulation;
+
+    private bool _soundHeld;
+
+    /// <summary>The scene's away pause.</summary>
+    public static AwayPause? SharedInstance => SceneManager.current.Shared<AwayPause>();
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        Application.focusChanged += OnFocusChanged;
+        if (!Application.isFocused) OnFocusChanged(false);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        Application.focusChanged -= OnFocusChanged;
+        OnFocusChanged(true);
+    }
+
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused)
+        {
+            if (_soundHeld) AudioSystem.suspended = false;
+            _soundHeld = false;
+            simulation?.ReleaseLiveTick();
+            return;
+        }
+        if (ComfortSettings.PauseSoundWhenAway)
+        {
+            _soundHeld = true;
+            AudioSystem.suspended = true;
+        }
+        if (ComfortSettings.PauseStableWhenAway) simulation?.HoldLiveTick();
+    }
+}
