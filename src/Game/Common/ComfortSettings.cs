@@ -28,7 +28,7 @@ public static class ComfortSettings
     public static bool PauseStableWhenAway { get => Flag(KEY_PAUSE_TICK, false); set => SetFlag(KEY_PAUSE_TICK, value); }
 
     /// <summary>A small mark shows when a save is written (on by default).</summary>
-    public static bool AutosaveMark { get => Flag(KEY_SAVE_MARK, true); set => SetFlag(KEY_SAVE_MARK, value); }
+    public static bool ShowSaveMark { get => Flag(KEY_SAVE_MARK, true); set => SetFlag(KEY_SAVE_MARK, value); }
 
     /// <summary>The stable's buttons answer their keys and name them when hovered (on by default).</summary>
     public static bool KeyboardShortcuts { get => Flag(KEY_SHORTCUTS, true); set => SetFlag(KEY_SHORTCUTS, value); }

@@ -34,7 +34,7 @@ public static class ComfortPageBuilder
         }
         Switch("PauseSound", "Pause sound when away", () => ComfortSettings.PauseSoundWhenAway, v => ComfortSettings.PauseSoundWhenAway = v);
         Switch("PauseStable", "Pause the stable when away", () => ComfortSettings.PauseStableWhenAway, v => ComfortSettings.PauseStableWhenAway = v);
-        Switch("SaveMark", "Show a mark when saved", () => ComfortSettings.AutosaveMark, v => ComfortSettings.AutosaveMark = v);
+        Switch("SaveMark", "Show a mark when saved", () => ComfortSettings.ShowSaveMark, v => ComfortSettings.ShowSaveMark = v);
         Switch("Shortcuts", "Keyboard shortcuts", () => ComfortSettings.KeyboardShortcuts, v => ComfortSettings.KeyboardShortcuts = v);
         Switch("RememberWindow", "Remember the window", () => ComfortSettings.RememberWindow, v => ComfortSettings.RememberWindow = v);
         Switch("ReducedMotion", "Reduced motion", () => ComfortSettings.ReducedMotion, v => ComfortSettings.ReducedMotion = v);

@@ -156,7 +156,7 @@ public sealed class ComfortTests
         game.Host.Advance(AutosaveMark.SHOW_SECONDS + 0.1f);
         Assert.False(mark.IsShowing);
 
-        ComfortSettings.AutosaveMark = false;
+        ComfortSettings.ShowSaveMark = false;
         PlayerPrefs.SetInt("SomeChoice", 2);
         PlayerPrefs.Save();
         Assert.True(SaveWriter.Default.Flush());

@@ -44,7 +44,7 @@ public sealed class AutosaveMark : Component
 
     private void OnWritten(string _)
     {
-        if (!ComfortSettings.AutosaveMark || _writer is { IsFailing: true } || mark == null) return;
+        if (!ComfortSettings.ShowSaveMark || _writer is { IsFailing: true } || mark == null) return;
         _left = SHOW_SECONDS;
         mark.SetActive(true);
         if (_group != null) _group.alpha = 1;
