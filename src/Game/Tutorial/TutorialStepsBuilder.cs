@@ -36,7 +36,7 @@ public static class TutorialStepsBuilder
         var adoptionButton = Target(corridor, "AdoptionButton");
         Step(hall, TutorialKey.welcome, "", 1f, script.Welcome);
         Step(hall, TutorialKey.final, nameof(TutorialKey.exitstable), 1f, script.Final,
-            TutorialPointer.Create(hall, "FinalHint", adoptionButton, HintSide.Below, "<b>Adoption Centre</b>", highlight: true).gameObject);
+            TutorialPointer.Create(hall, "FinalHint", adoptionButton, HintSide.Below, "", highlight: true).gameObject);
         Step(hall, TutorialKey.adoption, nameof(TutorialKey.final), 0, null,
             TutorialPointer.Create(hall, "AdoptionHint", adoptionButton, HintSide.Below, "Adopt a horse of your own!", highlight: true).gameObject);
 
@@ -46,26 +46,28 @@ public static class TutorialStepsBuilder
         var stall = Hints(stable, FirstOf(controller.statsPanel, panel));
         bool PanelOpen() => panel != null && panel.activeInHierarchy || controller.statsPanel is { activeInHierarchy: true };
         var brushHint = TutorialPointer.Create(stall, "BrushHint", Target(stable, "Interior/BrushArea"), HintSide.Above, "Drag over him to brush", swipe: true);
+        // Along his barrel.
+        (brushHint.swipeFrom, brushHint.swipeTo, brushHint.swipeAt) = (0.3f, 0.7f, 0.6f);
         var brush = Step(stall, TutorialKey.groom_brush, nameof(TutorialKey.enterstable), 0.5f, script.StartGroom, brushHint.gameObject);
         var sweepHint = TutorialPointer.Create(stall, "SweepHint", Target(stable, "Interior/SweepArea"), HintSide.Above, "Drag along the straw to sweep", swipe: true);
+        // Over the straw beside the horse and above the stall's buttons (a drag that starts on the horse brushes it).
+        (sweepHint.swipeFrom, sweepHint.swipeTo, sweepHint.swipeAt) = (0.08f, 0.3f, 0.25f);
         var sweep = Step(stall, TutorialKey.groom_sweep, nameof(TutorialKey.groom_brush), 0, null, sweepHint.gameObject);
         var bagHint = TutorialPointer.Create(stall, "FeedHint", Target(stable, "Buttons/Inventory"), HintSide.Above, "Open <b>Feed & Items</b>");
         bagHint.hideWhile = PanelOpen;
         var feedContent = new List<GameObject> { bagHint.gameObject };
         if (panel?.GetComponent<Paddock.Game.Stable.InventoryPanel.InventoryUI>() is { } inventory)
         {
-            // The panel's own markers, each with an arrow to what it names.
+            // The panel's own markers under the buckets; the bucket's, which ask for something to be
+            // done to it, with an arrow to it (out of the way while the item card shows above it).
+            bool CardShows() => inventory.dragPopup is { activeInHierarchy: true };
             if (inventory.objTutorialFoodBucket is { } food)
             {
-                PanelArrow(food, inventory.objFoodBucketDrag, HintSide.Above);
+                PanelArrow(food, inventory.objFoodBucketDrag, CardShows);
                 feedContent.Add(food);
             }
-            if (inventory.objTutorialCallToEat is { } call) PanelArrow(call, inventory.objFoodBucketDrag, HintSide.Above);
-            if (inventory.objTutorialWater is { } water)
-            {
-                PanelArrow(water, water.parent?.Find("Tap"), HintSide.Right);
-                feedContent.Add(water);
-            }
+            if (inventory.objTutorialCallToEat is { } call) PanelArrow(call, inventory.objFoodBucketDrag, CardShows);
+            if (inventory.objTutorialWater is { } water) feedContent.Add(water);
         }
         Step(stall, TutorialKey.feed, nameof(TutorialKey.groom_sweep), 0.5f, script.StartFeed, [.. feedContent]);
         Step(stall, TutorialKey.map_a, nameof(TutorialKey.feed), 0.8f, script.StartMap);
@@ -120,9 +122,11 @@ public static class TutorialStepsBuilder
         return step;
     }
 
-    private static void PanelArrow(GameObject marker, GameObject? target, HintSide side)
+    private static void PanelArrow(GameObject marker, GameObject? target, Func<bool> hideWhile)
     {
         if (target == null) return;
-        TutorialPointer.Create(marker, "Arrow", target, side, "").gameObject.SetActive(true);
+        var arrow = TutorialPointer.Create(marker, "Arrow", target, HintSide.Above, "");
+        arrow.hideWhile = hideWhile;
+        arrow.gameObject.SetActive(true);
     }
 }

@@ -14,9 +14,10 @@ public enum HintSide
 
 /// <summary>
 /// A tutorial hint view that points at an object on screen: a bobbing arrow beside it with a short
-/// speech bubble, optionally a ring around it or a hand stroking across it (for drags). Every
-/// frame it is placed from the target's rectangle, so it stays on the object wherever the layout,
-/// a scroll or the window's shape puts it; it hides while the target is hidden.
+/// speech bubble, optionally a ring around it — or, for a drag, a hand stroking across it with the
+/// bubble above the stroke. Every frame it is placed from the target's rectangle, so it stays on
+/// the object wherever the layout, a scroll or the window's shape puts it; it hides while the
+/// target is hidden.
 /// </summary>
 public sealed class TutorialPointer : Component
 {
@@ -33,6 +34,8 @@ public sealed class TutorialPointer : Component
     public float gap = 10;
     /// <summary>While this answers true the hint stays out of sight (another panel covers its target).</summary>
     public Func<bool>? hideWhile;
+    /// <summary>Where the hand strokes, as fractions of the target's rectangle: from and to across, and the height.</summary>
+    public float swipeFrom = 0.25f, swipeTo = 0.75f, swipeAt = 0.5f;
 
     /// <summary>The arrow.</summary>
     public Image? arrow;
@@ -64,7 +67,8 @@ public sealed class TutorialPointer : Component
         root.SetActive(false);
         var ringImg = highlight ? UiKit.Picture(root, "Ring", "tutorial_highlight", Vector2.Zero, new Vector2(256, 256), new Color(1f, 0.85f, 0.3f, 0.5f), centred: true) : null;
         var handImg = swipe ? UiKit.Picture(root, "Hand", "tutorial_hand", Vector2.Zero, HandSize, Palette.Cream, centred: true) : null;
-        var arrowImg = UiKit.Picture(root, "Arrow", "tutorial_arrow", Vector2.Zero, ArrowSize, new Color(1f, 0.8f, 0.2f, 1f), centred: true);
+        // A drag is shown by the hand itself; a tap by the arrow.
+        var arrowImg = swipe ? null : UiKit.Picture(root, "Arrow", "tutorial_arrow", Vector2.Zero, ArrowSize, new Color(1f, 0.8f, 0.2f, 1f), centred: true);
         GameObject? bubbleObj = null;
         if (text.Length > 0)
         {
@@ -109,14 +113,20 @@ public sealed class TutorialPointer : Component
         if (_group != null) _group.alpha = IsPointing ? 1 : 0;
         if (!IsPointing) return;
         var r = target!.transform.worldRect;
-        var bob = MathF.Sin(_time * 6f) * 10f;
         var bubbleSize = bubble?.transform.size ?? Vector2.Zero;
+        if (hand != null)
+        {
+            PlaceStroke(r, bubbleSize);
+            return;
+        }
+        var bob = MathF.Sin(_time * 6f) * 10f;
         UsedSide = Fit(side, r, ArrowSize.Y + gap, bubbleSize);
         var (dir, rotation) = UsedSide switch
         {
             HintSide.Below => (new Vector2(0, 1), 180f),
-            HintSide.Left => (new Vector2(-1, 0), 90f),
-            HintSide.Right => (new Vector2(1, 0), -90f),
+            // The picture points down; turned clockwise it points left, the other way right.
+            HintSide.Left => (new Vector2(-1, 0), -90f),
+            HintSide.Right => (new Vector2(1, 0), 90f),
             _ => (new Vector2(0, -1), 0f),
         };
         var horizontal = dir.X != 0;
@@ -138,13 +148,18 @@ public sealed class TutorialPointer : Component
             ring.transform.sizeDelta = new Vector2(r.width, r.height) * 1.15f + new Vector2(40, 40);
             ring.transform.position = centre;
         }
-        if (hand != null)
-        {
-            // Back and forth across the middle of the target, the fingertip on it.
-            var s = (MathF.Sin(_time * 2.2f) + 1) / 2;
-            var x = r.x + r.width * (0.25f + 0.5f * s);
-            hand.transform.position = new Vector2(x, centre.Y + HandSize.Y / 2 - 10);
-        }
+    }
+
+    // Back and forth across the target, the fingertip on it, and the bubble just above the stroke.
+    private void PlaceStroke(Rect r, Vector2 bubbleSize)
+    {
+        UsedSide = HintSide.Above;
+        var s = (MathF.Sin(_time * 2.2f) + 1) / 2;
+        var y = r.y + r.height * swipeAt;
+        var x = r.x + r.width * (swipeFrom + (swipeTo - swipeFrom) * s);
+        hand!.transform.position = new Vector2(x, y + HandSize.Y / 2 - 10);
+        if (bubble != null)
+            bubble.transform.position = Clamp(new Vector2(r.x + r.width * (swipeFrom + swipeTo) / 2, y - 40 - bubbleSize.Y / 2), bubbleSize);
     }
 
     // A hint above a target at the top of the screen (or below one at the bottom) would be cut off.
