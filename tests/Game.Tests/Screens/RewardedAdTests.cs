@@ -45,24 +45,27 @@ public sealed class RewardedAdTests
         return title;
     }
 
-    public enum Flow { BothReady, OnlySecondReady, Skipped, FailedShow, FailedShowOfTheSecond, FailedInit }
+    public enum Flow { BothReady, OnlySecondReady, Skipped, SkippedOfTheSecond, FailedShow, FailedShowOfTheSecond, FailedLoad, FailedInit }
 
     [Theory]
     // flow → the offer's title, the network whose reel plays (null: none), coins paid
     [InlineData(Flow.BothReady, "Watch Ad?", "Vendor network", 100)]
     [InlineData(Flow.OnlySecondReady, "Watch Ad?", "Vungle network", 100)]
     [InlineData(Flow.Skipped, "Watch Ad?", "Vendor network", 0)]
+    [InlineData(Flow.SkippedOfTheSecond, "Watch Ad?", "Vungle network", 0)]
     [InlineData(Flow.FailedShow, "Watch Ad?", null, 0)]
     [InlineData(Flow.FailedShowOfTheSecond, "Watch Ad?", null, 0)]
+    [InlineData(Flow.FailedLoad, "Try again later", null, 0)]
     [InlineData(Flow.FailedInit, "Try again later", null, 0)]
     public void The_coin_offer_pays_only_for_a_reel_watched_to_the_end_and_the_game_is_paused_only_while_it_plays(Flow flow, string offer, string? network, int paid)
     {
         var (vendor, vungle) = flow switch
         {
             Flow.BothReady or Flow.Skipped => (Quick, Quick),
-            Flow.OnlySecondReady => (Empty, Quick),
+            Flow.OnlySecondReady or Flow.SkippedOfTheSecond => (Empty, Quick),
             Flow.FailedShow => (Quick with { Failure = SponsorFailure.Show }, Empty),
             Flow.FailedShowOfTheSecond => (Empty, Quick with { Failure = SponsorFailure.Show }),
+            Flow.FailedLoad => (Quick with { Failure = SponsorFailure.Load }, Quick with { Failure = SponsorFailure.Load }),
             _ => (Quick with { Failure = SponsorFailure.Init }, Quick with { Failure = SponsorFailure.Init }),
         };
         using var s = Start(vendor, vungle);
@@ -82,7 +85,7 @@ public sealed class RewardedAdTests
             Assert.True(MixerSilent());
             // The reel's music plays in the one group the pause leaves alone.
             Assert.Contains(AudioSystem.Played, p => p.Clip == SoundManager.MUSIC_KEY && p.Group == "Ads");
-            if (flow == Flow.Skipped)
+            if (flow is Flow.Skipped or Flow.SkippedOfTheSecond)
             {
                 // Not before the skip button appears.
                 Assert.False(s.Host.IsVisible(Reel + "/Skip"));
@@ -103,6 +106,7 @@ public sealed class RewardedAdTests
         Assert.False(MixerSilent());
         Assert.Equal(coins + paid, s.Coins);
         if (flow == Flow.FailedShow) Assert.Contains(s.Host.LogsOf(LogLevel.Warning), l => l.StartsWith("Error showing Ad Unit rewardedVideo: ", StringComparison.Ordinal));
+        if (flow == Flow.FailedLoad) Assert.Contains(s.Host.LogsOf(LogLevel.Warning), l => l.StartsWith("Error loading Ad Unit rewardedVideo: ", StringComparison.Ordinal));
         if (flow == Flow.FailedInit) Assert.Contains(s.Host.LogsOf(LogLevel.Error), l => l.StartsWith("Ads initialization failed: InternalError", StringComparison.Ordinal));
     }
 

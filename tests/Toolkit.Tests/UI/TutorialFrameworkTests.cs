@@ -184,4 +184,26 @@ public sealed class TutorialFrameworkTests : IDisposable
         Assert.False(pointer.IsPointing);
         Assert.False(_host.IsVisible("Screen/Pointer/Arrow"));
     }
+
+    [Theory]
+    [InlineData(HintSide.Above)]
+    [InlineData(HintSide.Below)]
+    [InlineData(HintSide.Left)]
+    [InlineData(HintSide.Right)]
+    public void A_pointers_arrow_tip_faces_its_target_from_every_side(HintSide side)
+    {
+        var target = new GameObject("Target", _screen);
+        target.transform.Place(new Vector2(860, 480), new Vector2(200, 120), Vector2.Zero);
+        var pointer = TutorialPointer.Create(_screen, "Pointer", target, side, "");
+        pointer.gameObject.SetActive(true);
+        _host.Frame();
+        Assert.Equal(side, pointer.UsedSide);
+        // The picture's tip is the middle of its bottom edge; turned, it must be the end nearest the target.
+        var arrow = pointer.arrow!.transform;
+        var tip = arrow.LocalToWorld(new Vector2(TutorialPointer.ArrowSize.X / 2, TutorialPointer.ArrowSize.Y));
+        var tail = arrow.LocalToWorld(new Vector2(TutorialPointer.ArrowSize.X / 2, 0));
+        var centre = target.transform.worldRect.center;
+        Assert.True(Vector2.Distance(tip, centre) < Vector2.Distance(tail, centre) - TutorialPointer.ArrowSize.Y / 2,
+            "the arrow " + side + " of its target points away from it: tip " + tip + ", tail " + tail);
+    }
 }
