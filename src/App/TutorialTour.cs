@@ -6,7 +6,8 @@ namespace Paddock.App;
 
 /// <summary>
 /// Tour stops of the tutorial, in a profile of its own that starts as a new player: the
-/// neighbour's greeting, then the stall resumed at the map lesson with its arrow to the map button.
+/// neighbour's greeting, the stall resumed at the map lesson with its arrow to the map button and
+/// at the sweeping lesson with its stroking hand, and the corridor's last pointer to the adoption centre.
 /// Registered last: they load the main scene afresh for that profile.
 /// </summary>
 public static class TutorialTour
@@ -28,5 +29,19 @@ public static class TutorialTour
             TutorialManager.IsTutorialActive = true;
             SceneManager.LoadScene(MainScene.Name);
         }, 2.5f, after: "tutorial-dialogue");
+        Tour.Add("tutorial-sweep", () =>
+        {
+            foreach (var key in new[] { TutorialKey.groom_sweep, TutorialKey.feed, TutorialKey.map_a })
+                TutorialObject.SetComplete(key, false);
+            TutorialManager.IsTutorialActive = true;
+            SceneManager.LoadScene(MainScene.Name);
+        }, 2.5f, after: "tutorial-hint");
+        Tour.Add("tutorial-adoption", () =>
+        {
+            foreach (var key in new[] { TutorialKey.groom_sweep, TutorialKey.feed, TutorialKey.map_a, TutorialKey.map_b, TutorialKey.praise, TutorialKey.exitstable, TutorialKey.final })
+                TutorialObject.SetComplete(key, true);
+            TutorialManager.IsTutorialActive = false;
+            SceneManager.LoadScene(MainScene.Name);
+        }, 2f, after: "tutorial-sweep");
     }
 }

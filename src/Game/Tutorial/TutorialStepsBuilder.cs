@@ -34,11 +34,12 @@ public static class TutorialStepsBuilder
         // The corridor: the greeting, and at the end the way to the adoption centre.
         var hall = Hints(corridor, null);
         var adoptionButton = Target(corridor, "AdoptionButton");
+        // Beside the sign, not below it: the redeem button under it would seem to be meant.
         Step(hall, TutorialKey.welcome, "", 1f, script.Welcome);
         Step(hall, TutorialKey.final, nameof(TutorialKey.exitstable), 1f, script.Final,
-            TutorialPointer.Create(hall, "FinalHint", adoptionButton, HintSide.Below, "", highlight: true).gameObject);
+            TutorialPointer.Create(hall, "FinalHint", adoptionButton, HintSide.Right, "", highlight: true).gameObject);
         Step(hall, TutorialKey.adoption, nameof(TutorialKey.final), 0, null,
-            TutorialPointer.Create(hall, "AdoptionHint", adoptionButton, HintSide.Below, "Adopt a horse of your own!", highlight: true).gameObject);
+            TutorialPointer.Create(hall, "AdoptionHint", adoptionButton, HintSide.Right, "Adopt a horse of your own!", highlight: true).gameObject);
 
         // The stall: drawn above its buttons and under the inventory panel, which covers them when open.
         var controller = stable.GetComponent<StableController>()!;
@@ -51,7 +52,7 @@ public static class TutorialStepsBuilder
         var brush = Step(stall, TutorialKey.groom_brush, nameof(TutorialKey.enterstable), 0.5f, script.StartGroom, brushHint.gameObject);
         var sweepHint = TutorialPointer.Create(stall, "SweepHint", Target(stable, "Interior/SweepArea"), HintSide.Above, "Drag along the straw to sweep", swipe: true);
         // Over the straw beside the horse and above the stall's buttons (a drag that starts on the horse brushes it).
-        (sweepHint.swipeFrom, sweepHint.swipeTo, sweepHint.swipeAt) = (0.08f, 0.3f, 0.25f);
+        (sweepHint.swipeFrom, sweepHint.swipeTo, sweepHint.swipeAt) = (0.08f, 0.3f, 0.06f);
         var sweep = Step(stall, TutorialKey.groom_sweep, nameof(TutorialKey.groom_brush), 0, null, sweepHint.gameObject);
         var bagHint = TutorialPointer.Create(stall, "FeedHint", Target(stable, "Buttons/Inventory"), HintSide.Above, "Open <b>Feed & Items</b>");
         bagHint.hideWhile = PanelOpen;

@@ -144,6 +144,7 @@ public sealed class TutorialTests
             }
             Assert.Equal(0, DataController.GetInt("HorseCreationCount"));
             Assert.Equal(0, DataController.GetInt("Stable1Occupant"));
+            AssertNoHorseButTheLentOne(comesBackTo == "inside_stable");
 
             // From where it resumed the tutorial plays to its end as before.
             Resume(p, quitAfter);
@@ -151,6 +152,17 @@ public sealed class TutorialTests
             Assert.Equal(0, DataController.GetInt("HorseCreationCount"));
         }
         finally { Directory.Delete(kept, true); }
+    }
+
+    // The saves hold no horse of the player's, and the lent horse's inventory at most once.
+    private static void AssertNoHorseButTheLentOne(bool lentNow)
+    {
+        var kvp = DataController.Instance!.dataKVP.dataContainer;
+        var keys = kvp.strings.Keys.Concat(kvp.ints.Keys).Concat(kvp.floats.Keys).Concat(kvp.bools.Keys);
+        Assert.DoesNotContain(keys, k => k.StartsWith("PlayerHorse", StringComparison.Ordinal) && k.Length > 11 && char.IsDigit(k[11]));
+        var lentInventories = Inventory.SharedInstance!.inventoryData.inventories.Keys.Count(k => k.Contains("Horse-1", StringComparison.Ordinal));
+        if (lentNow) Assert.Equal(1, lentInventories);
+        else Assert.InRange(lentInventories, 0, 1);
     }
 
     // The rest of the tutorial after a restart, its opening line (if any) answered.
@@ -242,6 +254,32 @@ public sealed class TutorialTests
             Assert.Equal(1, DataController.GetInt("HorseCreationCount"));
         }
         finally { Directory.Delete(kept, true); }
+    }
+
+    [Theory]
+    [InlineData(Stage.Introduced, "BrushHint", "Interior/BrushArea")]
+    [InlineData(Stage.Brushed, "SweepHint", "Interior/SweepArea")]
+    public void The_hand_of_a_drag_hint_strokes_only_where_a_drag_does_that_job(Stage after, string hint, string area)
+    {
+        using var game = new MainSceneHost(newPlayer: true);
+        var p = new TutorialPlayer(game);
+        p.PlayTo(after);
+        if (after == Stage.Introduced) p.Answer("Would you like to brush him?", 1);
+        var hand = game.Host.Get<TutorialPointer>(StallHints + "/" + hint).hand!;
+        var row = game.Host.Get(MainSceneHost.Stable + "/Buttons").transform;
+        var buttons = Enumerable.Range(0, row.childCount).Select(row.GetChild)
+            .Where(b => b.gameObject.activeInHierarchy).Select(b => (b.gameObject.name, Rect: b.worldRect)).ToList();
+        Assert.NotEmpty(buttons);
+        // Over a couple of strokes the fingertip (the top of the picture) stays on what it teaches,
+        // and the hand keeps off the stall's buttons.
+        for (var i = 0; i < 30; i++)
+        {
+            game.Host.Advance(0.1f);
+            var r = hand.transform.worldRect;
+            var tip = new Vector2(r.center.X, r.y + 14);
+            Assert.Equal(MainSceneHost.Stable + "/" + area, game.Host.HitAt(tip)?.path);
+            Assert.All(buttons, b => Assert.True(r.Intersect(b.Rect).width == 0, "the hand covers " + b.name));
+        }
     }
 
     [Fact]
