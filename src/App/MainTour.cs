@@ -64,6 +64,11 @@ public static class MainTour
             }
             StableController.SharedInstance?.OpenInventory();
         }, 0.5f, after: "stall");
+        Tour.Add("inventory-card", () =>
+        {
+            var panel = Component.FindObjectOfType<Paddock.Game.Stable.InventoryPanel.InventoryUI>();
+            if (panel != null && Inventory.Main?.inventory.FirstOrDefault(r => r.item is FoodItem) is { } food) panel.ShowDetails(food);
+        }, 0.5f, after: "inventory");
         Tour.Add("map", () => MainStateController.SharedInstance?.SetState(MainStateKeys.map), 1f, after: "stall");
         Tour.Add("feedshop", () => MainStateController.SharedInstance?.SetState(MainStateKeys.feedshop), 1f, after: "stall");
         Tour.Add("feedshop-buy", () =>

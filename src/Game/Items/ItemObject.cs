@@ -15,6 +15,8 @@ public sealed class ItemObject : Component
     /// <summary>The item's icon.</summary>
     public Image? icon;
     public Label? quantityText;
+    /// <summary>What the count is drawn on, shown only with a count.</summary>
+    public GameObject? quantityBadge;
     /// <summary>Quantity colour below the stack limit.</summary>
     public Color normalQuantityColor = Color.white;
     /// <summary>Quantity colour of a full stack.</summary>
@@ -64,6 +66,7 @@ public sealed class ItemObject : Component
             quantityText.color = limit > 0 && ii.quantity < limit ? normalQuantityColor : fullQuantityColor;
             quantityText.text = ii.quantity < 2 ? "" : UiKit.I(ii.quantity);
         }
+        quantityBadge?.SetActive(ii.quantity >= 2);
         var accessory = data as AccessoryItem;
         var rarity = accessory != null ? accessory.SelectedRarity(ii.seed) : data?.rarity ?? Rarity.Common;
         if (iconBG != null) UiKit.SetPicture(iconBG, GameController.GetIconBG((int)rarity), RarityColor(rarity));

@@ -313,6 +313,24 @@ public sealed class StallInteriorTests : IDisposable
     }
 
     [Fact]
+    public void A_horse_without_food_is_told_where_to_buy_some_until_it_has_food()
+    {
+        const string note = MainSceneHost.Window + "/NoFoodNote";
+        OpenInventory();
+        Assert.True(Host.IsVisible(note));
+        Assert.Contains("Feed Shop", Host.Text(note + "/Text"));
+        // Tack is not food.
+        Give("accessory_race_back_a1", 1);
+        Assert.True(Host.IsVisible(note));
+        Give("carrot_small", 1);
+        Assert.False(Host.IsVisible(note));
+        // The last carrot goes into the bucket: the note is back.
+        Host.Drag(MainSceneHost.Cell(1), Bucket);
+        Assert.Null(Row("carrot_small"));
+        Assert.True(Host.IsVisible(note));
+    }
+
+    [Fact]
     public void An_accessory_goes_on_its_place_and_back_into_the_grid_and_a_too_high_level_is_refused()
     {
         var h = _game.Horse!;
@@ -452,21 +470,34 @@ public sealed class StallInteriorTests : IDisposable
     public void A_tap_shows_the_item_details_which_hide_again_after_a_while()
     {
         Give("apple_red", 3);
+        Give("accessory_race_back_a1", 1);
         OpenInventory();
+        // Counts sit on their badge; a single item shows neither.
+        Assert.True(Host.IsVisible(MainSceneHost.Cell(0) + "/Icon/QuantityBadge"));
+        Assert.Equal("3", Host.Text(MainSceneHost.Cell(0) + "/Icon/QuantityBadge/Quantity"));
+        Assert.False(Host.IsVisible(MainSceneHost.Cell(1) + "/Icon/QuantityBadge"));
+
         const string details = MainSceneHost.Window + "/Details";
         Host.Tap(MainSceneHost.Cell(0));
         Assert.True(Host.IsVisible(details));
+        Assert.Contains("Sells for", Host.Text(details + "/SellCaption"));
         Assert.Equal("24", Host.Text(details + "/Total"));
         Assert.Equal("8 each", Host.Text(details + "/Each"));
         var food = (FoodItem)Row("apple_red")!.item;
         var colour = UiKit.Hex(GameController.SharedInstance.GetRarityColor(food.rarity));
-        Assert.Equal("<" + colour + ">" + food.itemName + "</color>", Host.Text(details + "/Title"));
-        Assert.Equal("Level " + food.requiredLevel.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.Text(details + "/Level"));
+        Assert.Equal("<" + colour + ">" + food.itemName + "</color>", Host.Text(details + "/TitleBand/Title"));
+        // An apple needs no level, and the card does not call that level 0.
+        Assert.Equal(0, food.requiredLevel);
+        Assert.Equal("", Host.Text(details + "/Level"));
         Assert.StartsWith("+" + food.feedAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " Food\n", Host.Text(details + "/Attributes"), StringComparison.Ordinal);
         Host.Advance(2.5f);
         Assert.True(Host.IsVisible(details));
         Host.Advance(2.5f);
         Assert.False(Host.IsVisible(details));
+
+        Host.Tap(MainSceneHost.Cell(1));
+        var tack = Row("accessory_race_back_a1")!;
+        Assert.Equal("Level " + UiKit.N(((AccessoryItem)tack.item).SelectedLevel(tack.seed, 0, 0)), Host.Text(details + "/Level"));
     }
 
     private sealed class CountingSurvey : ISurveyTrigger

@@ -49,15 +49,18 @@ public static class InventoryPanelBuilder
         {
             var x = i % 6 * (CELL + GAP);
             var y = i / 6 * (CELL + GAP);
-            var cell = UiKit.Picture(grid, "Cell" + UiKit.I(i), new Rect(x, y, CELL, CELL), "panel_inset", Color.Hex("E8D8B8"), hit: true).gameObject;
+            var cell = UiKit.Picture(grid, "Cell" + UiKit.I(i), new Rect(x, y, CELL, CELL), "inventory_slot", Color.Hex("E8D8B8"), hit: true).gameObject;
             var s = new Slot { index = i + 1, slot = cell };
             cell.AddComponent<InventorySlotHandle>(h => { h.panel = panel; h.slot = s; });
             cells.Add(s);
         }
+        // Each place shows a faint outline of what is worn there, its name under it, and glows
+        // while an accessory that fits it is dragged.
         Slot Place(string name, float y, AccessorySlot type)
         {
-            var cell = UiKit.Picture(window, name, new Rect(920, y, CELL, CELL), null, new Color(1, 1, 1, 0.25f), hit: true).gameObject;
-            UiKit.Text(cell, "Caption", new Rect(0, CELL - 34, CELL, 30), name, 24, Palette.Ink);
+            var cell = UiKit.Picture(window, name, new Rect(920, y, CELL, CELL), "slot_" + name.ToLowerInvariant(), Color.Hex("C9DDE8"), hit: true).gameObject;
+            UiKit.Picture(cell, InventoryUI.PlaceGlow, new Rect(0, 0, CELL, CELL), "inventory_slot_highlight", Palette.Hay).gameObject.SetActive(false);
+            UiKit.Text(cell, "Caption", new Rect(-10, CELL - 2, CELL + 20, 30), "<b>" + name + "</b>", 24, Palette.Ink);
             var s = new Slot { slot = cell, place = type };
             cell.AddComponent<InventorySlotHandle>(h => { h.panel = panel; h.slot = s; });
             return s;
@@ -67,13 +70,17 @@ public static class InventoryPanelBuilder
         var legs = Place("Legs", 420, AccessorySlot.Legs);
 
         // Details of the tapped or dragged item.
-        var details = UiKit.Picture(window, "Details", new Rect(1080, 100, 480, 330), "panel_wood", Color.Hex("E3CFA6")).gameObject;
+        // Dark text on a light card, every number with its name.
+        var details = UiKit.Picture(window, "Details", new Rect(1080, 96, 480, 336), "store_item_panel", Palette.Cream).gameObject;
         var dpIcon = MakeIcon(details, new Rect(16, 16, 110, 110));
-        var dpTitle = UiKit.Text(details, "Title", new Rect(140, 16, 330, 50), "", 32, Palette.Ink, TextAlign.Left);
-        var dpLevel = UiKit.Text(details, "Level", new Rect(140, 70, 330, 40), "", 26, Palette.Ink, TextAlign.Left);
+        // The name is in its rarity's light colour, so it sits on a dark strip as in the shops.
+        var titleBand = UiKit.Picture(details, "TitleBand", new Rect(134, 18, 330, 56), "quantity_badge", Color.Hex("5A3A22")).gameObject;
+        var dpTitle = UiKit.OneLine(UiKit.Text(titleBand, "Title", new Rect(14, 0, 302, 56), "", 30, Palette.Ink, bold: true));
+        var dpLevel = UiKit.Text(details, "Level", new Rect(140, 80, 330, 40), "", 26, Palette.Ink, TextAlign.Left);
         var dpAttr = UiKit.Text(details, "Attributes", new Rect(16, 136, 450, 120), "", 26, Palette.Ink, TextAlign.Left);
-        var dpTotal = UiKit.Text(details, "Total", new Rect(16, 262, 220, 50), "", 30, Palette.Ink, TextAlign.Left);
-        var dpEach = UiKit.Text(details, "Each", new Rect(250, 262, 220, 50), "", 26, Palette.Ink, TextAlign.Right);
+        UiKit.Text(details, "SellCaption", new Rect(20, 268, 150, 50), "Sells for <sprite name=\"coin\">", 26, Palette.Ink, TextAlign.Left);
+        var dpTotal = UiKit.Text(details, "Total", new Rect(172, 268, 140, 50), "", 30, Palette.Ink, TextAlign.Left, bold: true);
+        var dpEach = UiKit.Text(details, "Each", new Rect(310, 268, 150, 50), "", 24, Palette.Ink, TextAlign.Right);
 
         // The food bucket (drawn back, layers, front): the layers show through its opening.
         var bucketImg = UiKit.Picture(window, "FoodBucket", new Rect(1070, 430, 240, 210), "bucket_food_back", Color.Hex("8C6A48"), hit: true);
@@ -115,6 +122,11 @@ public static class InventoryPanelBuilder
         var hintCall = Hint("TutorialCallToEat", new Rect(1070, 690, 240, 56), "<b>Tap to call</b>");
         var hintWater = Hint("TutorialWater", new Rect(1330, 630, 220, 56), "<b>Hold to fill</b>");
 
+        // Beside the title while the horse has no food: where to get some.
+        var noFood = UiKit.Picture(window, "NoFoodNote", new Rect(330, 26, 1120, 60), "panel_inset", Palette.Hay).gameObject;
+        UiKit.Text(noFood, "Text", new Rect(16, 0, 1088, 60), InventoryUI.NoFoodText, 28, Palette.Ink, autoSize: true);
+        noFood.SetActive(false);
+
         // Sell area.
         var sell = UiKit.Picture(window, "SellZone", new Rect(40, 690, 852, 130), null, new Color(0, 0, 0, 0.05f), hit: true).gameObject;
         var idle = UiKit.Picture(sell, "Inactive", new Rect(0, 0, 852, 130), null, Color.Hex("D9C39A")).gameObject;
@@ -148,6 +160,7 @@ public static class InventoryPanelBuilder
         panel.objTutorialFoodBucket = hintFood;
         panel.objTutorialCallToEat = hintCall;
         panel.objTutorialWater = hintWater;
+        panel.noFoodNote = noFood;
         panel.makeIcon = cell => MakeIcon(cell, null).gameObject;
         return panel;
     }
@@ -185,12 +198,17 @@ public static class InventoryPanelBuilder
         var icon = iconGo.AddComponent<Image>();
         icon.raycastTarget = false;
         icon.preserveAspect = true;
-        var qGo = UiKit.Full(go, "Quantity");
-        qGo.transform.Stretch(0, 60, 6, 0);
+        // The count sits on a dark badge in the corner: light text that reads over any icon.
+        var badge = UiKit.Picture(go, "QuantityBadge", new Rect(0, 0, 64, 40), "quantity_badge", Color.Hex("5A3A22"));
+        badge.transform.Place(new System.Numerics.Vector2(4, 4), new System.Numerics.Vector2(64, 40), pivot: System.Numerics.Vector2.One, anchor: System.Numerics.Vector2.One);
+        var qGo = UiKit.Full(badge.gameObject, "Quantity");
+        qGo.transform.Stretch(4, 0, 4, 2);
         var q = qGo.AddComponent<Label>();
-        q.fontSize = 30;
-        q.alignment = TextAlign.Right;
-        q.verticalAlignment = TextVerticalAlign.Bottom;
+        q.fontSize = 28;
+        q.settings = q.settings with { ShrinkToFit = true };
+        q.alignment = TextAlign.Center;
+        q.verticalAlignment = TextVerticalAlign.Middle;
+        badge.gameObject.SetActive(false);
         var lockGo = UiKit.Full(go, "Locked");
         // The lock sits in a corner so the item stays recognisable.
         lockGo.transform.Stretch(0, 0, 0, 0);
@@ -210,6 +228,7 @@ public static class InventoryPanelBuilder
             o.iconBG = bg;
             o.icon = icon;
             o.quantityText = q;
+            o.quantityBadge = badge.gameObject;
             o.objLocked = lockGo;
             o.levelText = level;
         });

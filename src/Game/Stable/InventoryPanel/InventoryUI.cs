@@ -31,6 +31,12 @@ public sealed class InventoryUI : Component
     public Slot? legSlot;
     /// <summary>Highlight of the place a dragged accessory fits.</summary>
     public Color highlightSlotColor = new(1f, 0.9f, 0.4f, 0.8f);
+    /// <summary>The child of a place that takes the highlight (the place's own picture stays as drawn).</summary>
+    public const string PlaceGlow = "Glow";
+    /// <summary>Says where food is bought; shown while the horse has none.</summary>
+    public GameObject? noFoodNote;
+    /// <summary>What the note says.</summary>
+    public const string NoFoodText = "No food yet? Buy hay, carrots and more at the <b>Feed Shop</b>: tap <b>Map</b>, then the Feed Shop.";
     /// <summary>The icon template.</summary>
     public Func<GameObject, GameObject>? makeIcon;
     /// <summary>Where a dragged icon is drawn (above everything in the panel).</summary>
@@ -180,6 +186,8 @@ public sealed class InventoryUI : Component
             }
             if (changed) main.SaveInventory(false);
         }
+        // A horse without food is told where to get some (the neighbour's lessons bring their own).
+        noFoodNote?.SetActive(main is { isLoaded: true } && !main.inventory.Any(r => r.item is FoodItem && r.quantity > 0) && !TutorialManager.IsTutorialActive);
         var h = GameController.CurrentHorse;
         if (h == null) return;
         Worn(headSlot, h.accessoryItemHeadHash, h.seedAccessoryHead);
@@ -249,7 +257,8 @@ public sealed class InventoryUI : Component
         if (dpCostToSellEachText != null) dpCostToSellEachText.text = UiKit.N(u) + " each";
         if (data is FoodItem food)
         {
-            if (dpLevelText != null) dpLevelText.text = "Level " + UiKit.N(food.requiredLevel);
+            // Most food needs no level: "Level 0" would only puzzle.
+            if (dpLevelText != null) dpLevelText.text = food.requiredLevel > 0 ? "Level " + UiKit.N(food.requiredLevel) : "";
             if (dpAttributeText != null) dpAttributeText.text = Attr(food.feedAmount, "Food") + "\n" + Attr(food.energyGain, "Energy");
         }
         else if (accessory != null)
@@ -316,7 +325,7 @@ public sealed class InventoryUI : Component
         if (row.item is AccessoryItem a)
         {
             var place = Places.FirstOrDefault(p => p.place == ToPlace(a.slotType));
-            if (place?.slot?.GetComponent<Image>() is { } img) img.color = highlightSlotColor;
+            if (Glow(place) is { } img) Highlight(img, true);
         }
     }
 
@@ -530,8 +539,17 @@ public sealed class InventoryUI : Component
     private void ClearHighlights()
     {
         foreach (var p in Places)
-            if (p.slot?.GetComponent<Image>() is { } img) img.color = new Color(1, 1, 1, 0.25f);
+            if (Glow(p) is { } img) Highlight(img, false);
     }
+
+    // The glow over a place: shown in the highlight colour, or hidden.
+    private void Highlight(Image img, bool on)
+    {
+        img.gameObject.SetActive(on);
+        img.color = on ? highlightSlotColor : Color.clear;
+    }
+
+    private static Image? Glow(Slot? place) => place?.slot?.Find(PlaceGlow)?.GetComponent<Image>();
 
     private void SetSellArea(bool active)
     {
