@@ -360,7 +360,10 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
         {
             // Read the frame before it is presented: after the swap the back buffer is undefined.
             _screenshotPending = null;
-            if (CaptureTo(path)) LastScreenshotPath = path;
+            var saved = CaptureTo(path);
+            if (saved) LastScreenshotPath = path;
+            // Told after the capture, so a notice of it is not in the picture.
+            Application.ReportScreenshot(saved ? path : null);
         }
         _inFrame = false;
         Raylib_cs.Raylib.EndDrawing();

@@ -81,6 +81,37 @@ public class RealClickSmokeTests
         }
     }
 
+    [XdotoolFact]
+    public void F12_saves_a_screenshot_into_the_data_folder_and_says_where_once_it_is_written()
+    {
+        var data = Directory.CreateTempSubdirectory("paddock-f12-").FullName;
+        DataFolder.Path = data;
+        using var backend = OpenWindow("screenshot", out var title);
+        var loop = new GameLoop(backend);
+        try
+        {
+            var reported = new List<string?>();
+            Application.screenshotTaken += reported.Add;
+            for (var i = 0; i < 10; i++) loop.RunFrame(1f / 60f);
+            var window = Xdotool.Run("search", "--sync", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            Xdotool.Run("mousemove", "--window", window, "480", "270");
+            Frames(loop, 3);
+            Xdotool.Run("key", "F12");
+            Frames(loop, 5);
+            var saved = Assert.Single(reported);
+            Assert.NotNull(saved);
+            Assert.True(File.Exists(saved), saved);
+            Assert.StartsWith(Path.Combine(data, "Screenshots"), saved, StringComparison.Ordinal);
+        }
+        finally
+        {
+            SceneManager.ResetAll();
+            Label.DefaultMetrics = null;
+            DataFolder.Reset();
+            Directory.Delete(data, true);
+        }
+    }
+
     // A fresh window of 960×540 (half the design canvas, no bars) with a title xdotool can find.
     private static RaylibBackend OpenWindow(string what, out string title)
     {

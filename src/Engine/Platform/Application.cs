@@ -49,6 +49,12 @@ public static class Application
         focusChanged?.Invoke(focused);
     }
 
+    /// <summary>Raised once a screenshot the player asked for (F12) was written, with its file, or with null when it could not be.</summary>
+    public static event Action<string?>? screenshotTaken;
+
+    /// <summary>The host reports the outcome of a screenshot the player asked for.</summary>
+    public static void ReportScreenshot(string? savedTo) => screenshotTaken?.Invoke(savedTo);
+
     /// <summary>What opening an address does; the real host opens the system browser, tests record it.</summary>
     public static Action<string> UrlOpener { get; set; } = DefaultOpenUrl;
 
@@ -103,6 +109,7 @@ public static class Application
         isFocused = true;
         focusChanged = null;
         DisplayOptions.Reset();
+        screenshotTaken = null;
     }
 
     private static void DefaultOpenUrl(string url)

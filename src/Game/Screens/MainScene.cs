@@ -172,6 +172,8 @@ public static class MainScene
         // Over the screens and the popups: the notes are read before anything else is done.
         ReleaseNotesBuilder.Build(null);
         PausedOverlay.Create(null);
+        // Short notes of what was done, above everything and in nobody's way.
+        Toast.Create(null);
         gamePopups.AddComponent<DamagedSaveNotice>(n => { n.kvp = DataController.Instance?.dataKVP; n.inventories = inventory.inventoryData; });
 
         TutorialStepsBuilder.Build(corridor, stable, map);

@@ -2,6 +2,7 @@ using Orvo_TK.Game.InventorySystem;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Places.Store;
+using Paddock.Game.UI.Hud;
 using Paddock.Tests.TestSupport;
 
 namespace Paddock.Tests.Game;
@@ -89,6 +90,9 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(coins - 10, _game.Coins);
         Assert.Equal(before + 2, Held(_game.Main, "hay_basic"));
         Assert.Equal(offered - 2, hay.quantity);
+        // The purchase says what went into the inventory, once.
+        Assert.Equal("2 × Basic Hay added", Toast.SharedInstance!.Shown);
+        Assert.True(Host.IsVisible("Toast/Plate"));
         Host.Frame();
         Assert.Equal(_game.Coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Host.Text(MainSceneHost.CoinCounter + "/Amount"));
 
@@ -113,6 +117,7 @@ public sealed class StoreTests : IDisposable
         Assert.True(_game.PopupShown);
         Assert.Contains(_game.PopupTexts(), t => t.Contains("to afford that!", StringComparison.Ordinal));
         Assert.Equal(4, _game.Coins);
+        Assert.Null(Toast.SharedInstance!.Shown);
         Assert.Equal(offered, store.itemsInStore[0].quantity);
         Assert.Equal(before, Held(_game.Main, "hay_basic"));
     }

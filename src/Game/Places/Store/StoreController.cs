@@ -6,6 +6,7 @@ using Orvo_TK.Utility;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
+using Paddock.Game.UI.Hud;
 
 namespace Paddock.Game.Places.Store;
 
@@ -283,6 +284,7 @@ public sealed class StoreController : Component
         RebuildPanels();
         wallet.SpendCurrency(cost, def.currency);
         GameController.SharedInstance.feedback.PlaySound("sale");
+        Toast.Show(Toast.AddedText(units, def.itemName));
     }
 
     /// <summary>Closes the buy popup.</summary>

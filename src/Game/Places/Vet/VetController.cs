@@ -7,6 +7,7 @@ using Paddock.Engine;
 using Paddock.Game.Common;
 using Paddock.Game.Horse;
 using Paddock.Game.Items;
+using Paddock.Game.UI.Hud;
 
 namespace Paddock.Game.Places.Vet;
 
@@ -325,6 +326,7 @@ public sealed class VetController : Component
         if (main == null || !main.Add(item, Math.Max(1, recommendedMedication.quantity), 0, true)) return;
         wallet.SpendCurrency(price, item.currency);
         GameSounds.Play(purchaseSound);
+        Toast.Show(Toast.AddedText(Math.Max(1, recommendedMedication.quantity), item.itemName));
         exitVet();
     }
 
