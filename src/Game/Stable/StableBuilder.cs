@@ -91,6 +91,9 @@ public static class StableBuilder
         KeyShortcut.Add(statsButton, Key.S, "Stats");
         KeyShortcut.Add(mapButton, Key.M, "Map");
 
+        // How to brush and sweep, for whoever has never done it; under the panels below.
+        GroomingHints.Create(root, interior.Find("BrushArea")!, interior.Find("SweepArea")!, () => controller?.inventoryPanel is { activeInHierarchy: true } || controller?.statsPanel is { activeInHierarchy: true });
+
         // The two panels come last: their shade covers the whole stall, its buttons and the counters.
         var statsPanel = StatsPanelBuilder.Create(root);
         // The name plate follows a rename made in the stats panel.

@@ -40,6 +40,8 @@ public sealed class TutorialTests
         // The brush comes first: the panel, the map and the way out wait.
         p.Answer("Would you like to brush him?", 1);
         Assert.True(p.HintShows(StallHints + "/BrushHint"));
+        // The lesson's own hint, not the stall's one for players on their own as well.
+        Assert.False(game.Host.IsVisible(MainSceneHost.Stable + "/GroomingHints/BrushHint"));
         game.Host.Tap(MainSceneHost.Stable + "/Buttons/Inventory");
         ExpectRefusal(game, "Grooming hasn't been completed!");
         game.Host.Tap(MainSceneHost.Stable + "/Buttons/Map");
