@@ -83,8 +83,13 @@ public static class MainTour
             Paddock.Game.Online.Popup_RedeemCode.SharedInstance?.Close();
             MainStateController.SharedInstance?.SetState(MainStateKeys.adoption);
         }, 0.5f);
+        Tour.Add("adoption-unlock", () =>
+        {
+            if (Orvo_TK.CatalogSystem.Catalog.Get<BreedData>("horse4") is { IsUnlocked: false } locked) AdoptionController.SharedInstance?.SelectHorse(locked);
+        }, 0.5f);
         Tour.Add("adoption-candidate", () =>
         {
+            AdoptionController.SharedInstance?.CloseUnlockPopup();
             if (Orvo_TK.CatalogSystem.Catalog.Get<BreedData>("horse2") is { } breed) AdoptionController.SharedInstance?.SelectHorse(breed);
         }, 0.5f);
     }

@@ -134,8 +134,8 @@ public sealed class ScreenParts : IArtSource
         {
             using var tag = RoundRect(60, 340, 240, 56, 28);
             Shape(c, tag, Light(border, 0.3f), 5, 6);
+            // The price goes on the tag; the screen sets its padlock at the tag's end, where it reads with the price.
             if (currency == "coin") IconArt.Coin(c, 92, 368, 22); else IconArt.Gem(c, 92, 370, 22);
-            IconArt.Padlock(c, 310, 60, 26);
         }
     }
 

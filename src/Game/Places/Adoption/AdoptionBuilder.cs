@@ -11,7 +11,7 @@ namespace Paddock.Game.Places.Adoption;
 /// <summary>Builds the adoption centre: breed list, candidate view, searching card, unlock popup.</summary>
 public static class AdoptionBuilder
 {
-    private const float TileW = 370, TileH = 300, TileGap = 24;
+    private const float TileW = 370, TileH = 418, TileGap = 24, TileInset = 24, ListH = 860;
 
     /// <summary>Builds the screen (inactive) under <paramref name="parent"/>; answers its root ("Adoption").</summary>
     public static GameObject Build(GameObject parent)
@@ -31,7 +31,11 @@ public static class AdoptionBuilder
         listImg.color = Color.clear;
         list.AddComponent<Mask>();
         var content = UiKit.Node(list, "Content", new Rect(0, 0, 1600, 860));
-        list.AddComponent<ScrollView>(s => { s.content = content.transform; s.vertical = true; s.horizontal = false; });
+        var scroll = list.AddComponent<ScrollView>(s => { s.content = content.transform; s.vertical = true; s.horizontal = false; });
+        // In the gap between the middle columns at the list's foot.
+        var moreHolder = UiKit.Node(root, "MoreBreeds", new Rect(925, 990, 70, 88));
+        var moreArrow = UiKit.Picture(moreHolder, "Arrow", new Rect(0, 0, 70, 88), "tutorial_arrow", Palette.Hay).gameObject;
+        moreHolder.AddComponent<MoreBreedsArrow>(m => { m.list = scroll; m.arrow = moreArrow; });
 
         // Candidate view.
         var view = UiKit.Node(root, "Search", new Rect(0, 0, 1920, 1080));
@@ -89,7 +93,8 @@ public static class AdoptionBuilder
         UiKit.Text(ribbon, "Title", new Rect(130, 20, 520, 96), "<b>Unlock Breed?</b>", 50, Color.white);
         var unlockName = UiKit.Text(card, "Name", new Rect(0, 90, 900, 60), "", 42, Palette.Ink);
         var pAnchor = UiKit.Node(card, "Preview", new Rect(150, 160, 600, 380));
-        var preview = Drawn(pAnchor, new Vector2(300, 370), 0.42f);
+        // As large as the tallest breed allows, so the card is the horse's.
+        var preview = Drawn(pAnchor, new Vector2(300, 372), 0.64f);
         var price = UiKit.Text(card, "Price", new Rect(0, 550, 900, 60), "", 44, Palette.Ink);
         UiKit.Button(card, "Cancel", new Rect(100, 630, 300, 90), "CANCEL", () => c?.CloseUnlockPopup(), Palette.Wood, "button_normal");
         UiKit.Button(card, "Pay", new Rect(500, 630, 300, 90), "<b>PAY</b>", () => c?.PayUnlockBreed(), Palette.Meadow, "button_positive");
@@ -141,22 +146,24 @@ public static class AdoptionBuilder
         return anchor.AddComponent<HorseView>(v => v.appearance = drawn.GetComponent<HorseAppearanceController>());
     }
 
+    // Two whole rows fill the list, so no row stands cut off at its foot until the list is scrolled.
     private static AdoptionBreedTile MakeTile(GameObject content, BreedData breed)
     {
         var i = content.childCount;
-        var x = i % 4 * (TileW + TileGap);
+        var x = TileInset + i % 4 * (TileW + TileGap);
         var y = i / 4 * (TileH + TileGap);
         var rows = i / 4 + 1;
-        content.transform.sizeDelta = new Vector2(content.transform.sizeDelta.X, Math.Max(860, rows * (TileH + TileGap)));
+        content.transform.sizeDelta = new Vector2(content.transform.sizeDelta.X, Math.Max(ListH, rows * (TileH + TileGap) - TileGap));
         var tile = UiKit.Node(content, "Tile - " + breed.hashName, new Rect(x, y, TileW, TileH));
         var bg = tile.AddComponent<Image>();
-        var anchor = UiKit.Node(tile, "Preview", new Rect(20, 10, TileW - 40, 200));
-        var preview = Drawn(anchor, new Vector2((TileW - 40) / 2, 195), 0.22f, breedTile: true);
-        var name = UiKit.Text(tile, "Name", new Rect(10, 210, TileW - 20, 44), "", 30, Palette.Ink);
-        name.autoSize = true;
-        var cost = UiKit.Node(tile, "Cost", new Rect(10, 254, TileW - 20, 40));
-        UiKit.Picture(cost, "Lock", new Rect(0, 0, 40, 40), "icon_lock", Color.Hex("5E4634"));
-        var price = UiKit.Text(cost, "Price", new Rect(44, 0, TileW - 64, 40), "", 28, Palette.Ink);
+        // The horse stands on the tile's patch of grass and fills the card above it.
+        var anchor = UiKit.Node(tile, "Preview", new Rect(16, 66, TileW - 32, 246));
+        var preview = Drawn(anchor, new Vector2((TileW - 32) / 2, 242), 0.34f, breedTile: true);
+        var name = UiKit.OneLine(UiKit.Text(tile, "Name", new Rect(24, 16, TileW - 48, 54), "", 34, Palette.Ink, bold: true), 18);
+        // Locked: the price on the tile's tag (its currency is drawn on it) and a padlock at the tag's end.
+        var cost = UiKit.Node(tile, "Cost", new Rect(0, 0, TileW, TileH));
+        var price = UiKit.OneLine(UiKit.Text(cost, "Price", new Rect(118, 336, 140, 60), "", 34, Palette.Ink, TextAlign.Left, bold: true), 18);
+        UiKit.Picture(cost, "Lock", new Rect(TileW - 124, 330, 64, 64), "icon_lock", Color.Hex("5E4634")).preserveAspect = true;
         var t = tile.AddComponent<AdoptionBreedTile>(a =>
         {
             a.background = bg;

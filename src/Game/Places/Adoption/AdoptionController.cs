@@ -237,6 +237,8 @@ public sealed class AdoptionController : Component
         }
         var info = HorseDataController.SharedInstance.catalog.GetBreed(b.hashName);
         var h = HorseDataController.GenerateHorse(info, true, IsFree(b.hashName));
+        // A horse offered for adoption has been groomed for the visit (and arrives so).
+        h.HygieneHorse.Amount = 0;
         var age = h.Age;
         var x = age < 6 ? 0.9f : age < 11 ? 0.8f : age < 16 ? 0.7f : age < 21 ? 0.6f : age < 26 ? 0.5f : 0.4f;
         if (x < Rng.Value && Catalog.GetRandom<HairStyleData>() is { } mane) h.hairStyleHash = mane.hashName;
@@ -475,6 +477,13 @@ public sealed class AdoptionBreedTile : Component
     /// <summary>Preview horse.</summary>
     public HorseView? preview;
 
+    /// <summary>The tile of a breed that is the player's to adopt.</summary>
+    public const string UnlockedPicture = "breed_tile_unlocked";
+    /// <summary>The tile of a breed unlocked for coins.</summary>
+    public const string CoinsPicture = "breed_tile_locked_coins";
+    /// <summary>The tile of a breed unlocked for gems.</summary>
+    public const string GemsPicture = "breed_tile_locked_gems";
+
     /// <summary>Shows a breed.</summary>
     public void Init(BreedData breedData)
     {
@@ -482,14 +491,15 @@ public sealed class AdoptionBreedTile : Component
         if (nameText != null) nameText.text = breedData.breedName;
         if (breedData.IsUnlocked)
         {
-            if (background != null) background.color = Color.Hex("F3E6C8");
+            if (background != null) UiKit.SetPicture(background, UnlockedPicture, Color.Hex("F3E6C8"));
             objCost?.SetActive(false);
         }
         else
         {
-            if (background != null) background.color = breedData.breedCurrency == Currencies.Gems ? Color.Hex("C9B3E6") : Color.Hex("E8D08A");
+            var gems = breedData.breedCurrency == Currencies.Gems;
+            if (background != null) UiKit.SetPicture(background, gems ? GemsPicture : CoinsPicture, gems ? Color.Hex("C9B3E6") : Color.Hex("E8D08A"));
             objCost?.SetActive(true);
-            if (priceText != null) priceText.text = AdoptionController.PriceText(breedData.breedCurrency, breedData.breedUnlockCost);
+            if (priceText != null) priceText.text = UiKit.N(breedData.breedUnlockCost);
         }
         preview?.Show(AdoptionController.Preview(breedData));
     }
