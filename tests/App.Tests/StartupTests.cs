@@ -267,7 +267,7 @@ public sealed class PreloaderTests : StartupTestBase
         if (asks)
         {
             Assert.Equal("UPDATE AVAILABLE", d.status);
-            Assert.Equal("0mb / 0.1mb", Host.Text("Preloader/BarInfo/Text"));
+            Assert.Equal("0mb / 0.1mb", Host.Text("Preloader/Board/BarInfo/Text"));
             Assert.Contains("DOWNLOAD SIZE: 0.1mb", Host.LogsOf(LogLevel.Info));
             Host.Advance(3f);
             Assert.Equal(StartupScenes.Preloader, Host.Scene.name);
@@ -341,6 +341,13 @@ public sealed class PreloaderTests : StartupTestBase
         FramesUntil(() => d.isShowingError);
         Assert.Equal("DOWNLOAD ERROR", d.status);
         Assert.Equal("UNABLE TO CONNECT TO SERVER - NO INTERNET?", Host.Text("Preloader/ErrorPanel/Message"));
+        // The failure's box leaves the status, the bar and the sizes in view.
+        var box = Host.Get("Preloader/ErrorPanel").transform.worldRect;
+        foreach (var part in new[] { "Preloader/Board/Status", "Preloader/Board/Bar", "Preloader/Board/BarInfo" })
+        {
+            var r = Host.Get(part).transform.worldRect;
+            Assert.True(Host.IsVisible(part) && (r.yMax <= box.y || r.y >= box.yMax || r.xMax <= box.x || r.x >= box.xMax), $"{part} {r} is under the error box {box}");
+        }
         Assert.False(PlayerPrefs.HasKey(AssetDownloader.PPKEY_CLEAR_CACHE));
     }
 

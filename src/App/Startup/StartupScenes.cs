@@ -171,24 +171,27 @@ public static class StartupScenes
         if (art?.Get("splash_logo") == null)
             Text(logo, "Name", new Rect(0, 0, 1400, 640), "<b>Paddock Lane</b>", 140, Color.white);
 
-        var status = ShadowText(root, "Status", new Rect(360, 560, 1200, 90), "", 56);
+        // The words and the bar hang on a board of their own under the sign, clear of the barn and
+        // the fence behind; the download button and a failure's box come below it.
+        var board = Fill(root, "Board", new Rect(410, 536, 1100, 294), art?.Get("panel_wood") != null ? Color.white : Color.Hex("8A5A34"), art?.Get("panel_wood"));
+        var status = ShadowText(board.gameObject, "Status", new Rect(50, 18, 1000, 84), "", 54);
         var frameSprite = art?.Get("loading_bar_frame");
         var fillSprite = art?.Get("loading_bar_fill");
-        var barFrame = Fill(root, "Bar", new Rect(460, 660, 1000, 72), frameSprite != null ? Color.white : Color.Hex("6B4426"), frameSprite);
+        var barFrame = Fill(board.gameObject, "Bar", new Rect(50, 112, 1000, 72), frameSprite != null ? Color.white : Color.Hex("6B4426"), frameSprite);
         var fill = Fill(barFrame.gameObject, "Fill", new Rect(14, 10, 972, 52), fillSprite != null ? Color.white : Hay, fillSprite);
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
-        var info = ShadowText(root, "BarInfo", new Rect(460, 740, 1000, 70), "", 40);
+        var info = ShadowText(board.gameObject, "BarInfo", new Rect(50, 196, 1000, 70), "", 40);
         var version = ShadowText(root, "Version", new Rect(1400, 1010, 480, 50), "", 30, TextAlign.Right);
 
         var controller = root.AddComponent<AssetDownloader>();
-        var download = Button(root, "Continue", new Rect(740, 830, 440, 130), "DOWNLOAD", art?.Get("button_positive"), Color.Hex("5CA03A"), () => { });
+        var download = Button(root, "Continue", new Rect(740, 850, 440, 130), "DOWNLOAD", art?.Get("button_positive"), Color.Hex("5CA03A"), () => { });
         download.gameObject.SetActive(false);
-        var errorPanel = Node(root, "ErrorPanel", new Rect(410, 810, 1100, 240));
-        Fill(errorPanel, "Frame", new Rect(0, 0, 1100, 240), art?.Get("popup_frame") != null ? Color.white : Palette.Cream, art?.Get("popup_frame"));
-        var errorText = Text(errorPanel, "Message", new Rect(50, 28, 1000, 70), "", 36, Color.Hex("A3301F"), bold: true);
+        var errorPanel = Node(root, "ErrorPanel", new Rect(410, 846, 1100, 222));
+        Fill(errorPanel, "Frame", new Rect(0, 0, 1100, 222), art?.Get("popup_frame") != null ? Color.white : Palette.Cream, art?.Get("popup_frame"));
+        var errorText = UiKit.OneLine(Text(errorPanel, "Message", new Rect(50, 22, 1000, 70), "", 36, Color.Hex("A3301F"), bold: true), 20);
         errorText.richText = false;
-        var retry = Button(errorPanel, "Retry", new Rect(380, 106, 340, 108), "RETRY", art?.Get("button_negative") ?? art?.Get("button_positive"), Color.Hex("C0453A"), () => { });
+        var retry = Button(errorPanel, "Retry", new Rect(380, 98, 340, 104), "RETRY", art?.Get("button_negative") ?? art?.Get("button_positive"), Color.Hex("C0453A"), () => { });
         errorPanel.SetActive(false);
 
         controller.settings = settings;
