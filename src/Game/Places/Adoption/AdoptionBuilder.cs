@@ -88,7 +88,8 @@ public static class AdoptionBuilder
         var dim = unlock.AddComponent<Image>();
         dim.color = new Color(0.1f, 0.07f, 0.05f, 0.55f);
         // Dressed as the purple banner popups that announce breed unlocks.
-        var card = UiKit.Picture(unlock, "Card", new Rect(510, 190, 900, 740), "popup_frame_purple", Palette.Cream).gameObject;
+        // Low enough for its banner to keep out of the counters' band.
+        var card = UiKit.Picture(unlock, "Card", new Rect(510, 232, 900, 740), "popup_frame_purple", Palette.Cream).gameObject;
         var ribbon = UiKit.Picture(card, "Banner", new Rect(60, -92, 780, 180), "popup_banner_purple", Color.Hex("8B56C4")).gameObject;
         UiKit.Text(ribbon, "Title", new Rect(130, 20, 520, 96), "<b>Unlock Breed?</b>", 50, Color.white);
         var unlockName = UiKit.Text(card, "Name", new Rect(0, 90, 900, 60), "", 42, Palette.Ink);
