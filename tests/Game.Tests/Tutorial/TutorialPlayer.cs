@@ -64,13 +64,7 @@ public sealed class TutorialPlayer(MainSceneHost game)
                 break;
             case Stage.Fed:
                 Answer("Let's give him some food.", 1);
-                Host.Tap(MainSceneHost.Stable + "/Buttons/Inventory");
-                Host.Advance(0.5f);
-                var hay = Game.Main.inventory.FindIndex(r => r.itemHash == "hay_standard");
-                Host.Drag(MainSceneHost.Cell(Game.Main.inventory[hay].slot - 1), MainSceneHost.Window + "/FoodBucket");
-                Host.Tap(MainSceneHost.Window + "/FoodBucket");
-                Host.Tap(MainSceneHost.Window + "/Close");
-                Host.Advance(1.1f);
+                Feed();
                 break;
             case Stage.OnTheMap:
                 Answer("Good job!", 1);
@@ -102,6 +96,18 @@ public sealed class TutorialPlayer(MainSceneHost game)
                 Assert.Equal("adoption", Game.State);
                 break;
         }
+    }
+
+    /// <summary>The feeding lesson after its prompt: the panel, hay into the bucket, calling the horse, closing.</summary>
+    public void Feed()
+    {
+        Host.Tap(MainSceneHost.Stable + "/Buttons/Inventory");
+        Host.Advance(0.5f);
+        var hay = Game.Main.inventory.FindIndex(r => r.itemHash == "hay_standard");
+        Host.Drag(MainSceneHost.Cell(Game.Main.inventory[hay].slot - 1), MainSceneHost.Window + "/FoodBucket");
+        Host.Tap(MainSceneHost.Window + "/FoodBucket");
+        Host.Tap(MainSceneHost.Window + "/Close");
+        Host.Advance(1.1f);
     }
 
     /// <summary>Scrubs back and forth over an object until <paramref name="done"/> (at most a minute of play).</summary>

@@ -114,6 +114,7 @@ public sealed class TutorialTests
     [Theory]
     [InlineData(Stage.Introduced, "inside_stable", "Would you like to brush him?")]
     [InlineData(Stage.Brushed, "inside_stable", null)]
+    [InlineData(Stage.Swept, "inside_stable", "Let's give him some food.")]
     [InlineData(Stage.Fed, "inside_stable", "Good job!")]
     [InlineData(Stage.OnTheMap, "inside_stable", null)]
     [InlineData(Stage.Praised, "outside_stable", "Oh, by the way,")]
@@ -152,6 +153,38 @@ public sealed class TutorialTests
             Resume(p, quitAfter);
             Assert.True(TutorialObject.isComplete(TutorialKey.adoption));
             Assert.Equal(0, DataController.GetInt("HorseCreationCount"));
+            // The lent horse went home with its food, whichever game lent it.
+            Assert.DoesNotContain(Inventory.SharedInstance!.inventoryData.inventories.Keys, k => k.Contains("Horse-1", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(kept, true); }
+    }
+
+    [Fact]
+    public void Quitting_with_hay_in_the_bucket_and_the_panel_open_starts_the_feeding_over_with_an_empty_bucket()
+    {
+        string kept;
+        using (var first = new MainSceneHost(newPlayer: true))
+        {
+            var p = new TutorialPlayer(first);
+            p.PlayTo(Stage.Swept);
+            p.Answer("Let's give him some food.", 1);
+            first.Host.Tap(MainSceneHost.Stable + "/Buttons/Inventory");
+            first.Host.Advance(0.5f);
+            first.Host.Drag(MainSceneHost.Cell(0), MainSceneHost.Window + "/FoodBucket");
+            Assert.Single(first.Horse!.foodBucketItems);
+            kept = QuitAndKeep(first);
+        }
+        try
+        {
+            using var again = new MainSceneHost(copyFrom: kept);
+            var p = new TutorialPlayer(again);
+            p.Answer("Let's give him some food.", 1);
+            Assert.True(Lent(again));
+            Assert.Empty(again.Horse!.foodBucketItems);
+            Assert.Equal(20, LentHay(again));
+            AssertNoHorseButTheLentOne(lentNow: true);
+            p.Feed();
+            Assert.True(TutorialObject.isComplete(TutorialKey.feed));
         }
         finally { Directory.Delete(kept, true); }
     }
@@ -178,6 +211,10 @@ public sealed class TutorialTests
                 break;
             case Stage.Brushed:
                 p.PlayTo(Stage.Adopting, Stage.Swept);
+                break;
+            case Stage.Swept:
+                p.Feed();
+                p.PlayTo(Stage.Adopting, Stage.OnTheMap);
                 break;
             case Stage.Fed or Stage.OnTheMap:
                 p.Host.Tap(MainSceneHost.Stable + "/Buttons/Map");
