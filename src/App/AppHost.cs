@@ -46,6 +46,12 @@ public static class AppHost
                 Console.WriteLine($"{sheets.GetAwaiter().GetResult().Count} contact sheets in {Path.Combine(options.TourDir, "sheets")}");
                 return n == Tour.All.Count ? 0 : 1;
             }
+            // A screen prepared first can be photographed as well as measured.
+            if (options.BenchScreen != null && !Tour.Prepare(loop, options.BenchScreen))
+            {
+                Console.Error.WriteLine($"No screen '{options.BenchScreen}'; known: {string.Join(", ", Tour.All.Select(t => t.Name))}");
+                return 2;
+            }
             if (options.ScreenshotFile != null)
             {
                 // Game time, not wall time: the same picture however slow the machine.
@@ -55,11 +61,6 @@ public static class AppHost
                 backend.Fonts.FinishPending();
                 loop.RunFrame(1f / 60f);
                 return backend.SaveScreenshot(options.ScreenshotFile) ? 0 : 1;
-            }
-            if (options.BenchScreen != null && !Tour.Prepare(loop, options.BenchScreen))
-            {
-                Console.Error.WriteLine($"No screen '{options.BenchScreen}'; known: {string.Join(", ", Tour.All.Select(t => t.Name))}");
-                return 2;
             }
             if (options.BenchReferenceFrames > 0)
             {

@@ -23,6 +23,7 @@ public static class Scenes
         TrainingTour.Register();
         CompeteTour.Register();
         CareTour.Register();
+        CareExtrasTour.Register();
         SponsorTour.Register();
         TutorialTour.Register();
         SettingsTour.Register();

@@ -24,6 +24,7 @@ using Paddock.Game.Places.Vet;
 using Paddock.Game.Settings;
 using Paddock.Game.Stable;
 using Paddock.Game.Sponsor;
+using Paddock.Game.Stable.Away;
 using Paddock.Game.Stable.Emotions;
 using Paddock.Game.Training;
 using Paddock.Game.Tutorial;
@@ -158,6 +159,7 @@ public static class MainScene
         var gamePopups = new GameObject("GamePopups");
         gamePopups.transform.Stretch();
         GamePopupsBuilder.Create(gamePopups);
+        AwayReportBuilder.Build(gamePopups);
         OnlinePopupsBuilder.Create(gamePopups);
         var redeemForm = Popup_RedeemCode.SharedInstance!;
         redeemForm.testCode = GameSettings.Current.RedeemTestCode;

@@ -13,7 +13,7 @@ namespace Paddock.Game.Settings;
 public static class SettingsBuilder
 {
     /// <summary>Size of the panel.</summary>
-    public static readonly Vector2 PanelSize = new(1120, 820);
+    public static readonly Vector2 PanelSize = new(1120, 920);
     /// <summary>Where the gear sits on a screen (design units).</summary>
     public static readonly Rect GearRect = new(1770, 950, 110, 110);
 
@@ -22,7 +22,7 @@ public static class SettingsBuilder
     {
         var (root, panel) = UiKit.PopupFrame(parent, "Settings", PanelSize);
         // Low enough that its banner stays left of and below the counters' band.
-        panel.transform.position = new Vector2(960, 600);
+        panel.transform.position = new Vector2(960, 596);
         UiKit.Banner(panel, "blue", 480, "Settings");
         SettingsManager? c = null;
         UiKit.Button(panel, "Close", "button_close", "", new Vector2(1010, 30), new Vector2(80, 80), () => c?.Close());
@@ -38,12 +38,14 @@ public static class SettingsBuilder
         Action("RedeemCode", "button_normal", "Redeem Code", 560, 365, () => c?.ButtonRedeemCode());
         Action("ResetTutorial", "button_positive", "Restart Tutorial", 100, 490, () => c?.ButtonResetTutorial());
         Action("ResetGame", "button_negative", "Reset Game", 560, 490, () => c?.ButtonResetGame());
-        Action("Website", "button_unprofiled", "Website", 100, 615, () => c?.ButtonWebsite(), 300, 86, 32);
-        Action("Feedback", "button_unprofiled", "Feedback", 410, 615, () => c?.ButtonFeedback(), 300, 86, 32);
-        Action("Privacy", "button_unprofiled", "Privacy Policy", 720, 615, () => c?.ButtonPrivacyPolicy(), 300, 86, 32);
+        // The care extras' switches: the away report and the vitals history.
+        CareExtrasSection.Build(panel, new Rect(100, 615, 920, 90));
+        Action("Website", "button_unprofiled", "Website", 100, 725, () => c?.ButtonWebsite(), 300, 86, 32);
+        Action("Feedback", "button_unprofiled", "Feedback", 410, 725, () => c?.ButtonFeedback(), 300, 86, 32);
+        Action("Privacy", "button_unprofiled", "Privacy Policy", 720, 725, () => c?.ButtonPrivacyPolicy(), 300, 86, 32);
 
-        var version = UiKit.Text(panel, "Version", new Rect(100, 718, 460, 40), "", 28, Palette.TextSoft, TextAlign.Left);
-        var device = UiKit.Text(panel, "DeviceID", new Rect(560, 718, 460, 40), "", 28, Palette.TextSoft, TextAlign.Right);
+        var version = UiKit.Text(panel, "Version", new Rect(100, 828, 460, 40), "", 28, Palette.TextSoft, TextAlign.Left);
+        var device = UiKit.Text(panel, "DeviceID", new Rect(560, 828, 460, 40), "", 28, Palette.TextSoft, TextAlign.Right);
 
         // While the progress is wiped the view stays, with nothing to press.
         var resetting = UiKit.Fill(panel, "Resetting", new Rect(0, 0, PanelSize.X, PanelSize.Y), Palette.PopupCream, hit: true);

@@ -63,6 +63,12 @@ public static class StatsPanelBuilder
         UiKit.Picture(valueBox.gameObject, "Coin", "coin", new Vector2(330, 55), new Vector2(64, 64), null, centred: true);
         var value = UiKit.Text(valueBox.gameObject, "Value", new Vector2(370, 0), new Vector2(210, 110), 44, Palette.Text, TextAlign.Right, bold: true);
 
+        // The history tab: the vitals plotted over the last day or week, in place of both columns.
+        var plot = VitalsPlotBuilder.Build(panel, new Rect(80, 110, 1300, 700));
+        var tabs = UiKit.Node(panel, "Tabs", new Rect(56, 26, 360, 74));
+        var statsTab = UiKit.Button(tabs, "Stats", "button_positive", "STATS", Vector2.Zero, new Vector2(170, 74), () => ui?.ShowHistory(false), 28);
+        var historyTab = UiKit.Button(tabs, "History", "button_normal", "HISTORY", new Vector2(180, 0), new Vector2(180, 74), () => ui?.ShowHistory(true), 28);
+
         var (rename, input, anim) = RenamePopup(root);
 
         ui = root.AddComponent<StatsUI>(s =>
@@ -74,6 +80,8 @@ public static class StatsPanelBuilder
             s.showLevelText = showLevel; s.showXpText = showXp; s.showXpBar = showBar;
             s.speedText = speed; s.staminaText = stamina; s.appearanceText = appearance; s.obedienceText = obedience; s.sellValueText = value;
             s.objChangeNamePopup = rename; s.nameInput = input; s.changeNameAnimator = anim;
+            s.statsViews = [left, right]; s.historyView = plot.transform.parent!.gameObject; s.plot = plot;
+            s.tabs = tabs; s.statsTab = statsTab.GetComponent<Image>(); s.historyTab = historyTab.GetComponent<Image>();
         });
         WireRename(rename, ui);
         if (active) root.SetActive(true);

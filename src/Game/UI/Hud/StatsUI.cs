@@ -32,6 +32,20 @@ public sealed class StatsUI : Component
     /// <summary>The rename popup's animator ("Exit" hides it at its end).</summary>
     public Animator? changeNameAnimator;
 
+    /// <summary>The stats tab's columns.</summary>
+    public GameObject[] statsViews = [];
+    /// <summary>The history tab's view and its plot.</summary>
+    public GameObject? historyView;
+    /// <summary>The vitals plot of the history tab.</summary>
+    public VitalsPlot? plot;
+    /// <summary>The tab row (hidden while the history is switched off) and the tabs' pictures.</summary>
+    public GameObject? tabs;
+    /// <summary>The tabs' pictures, to show the chosen one.</summary>
+    public Image? statsTab, historyTab;
+
+    /// <summary>The history tab is the one shown.</summary>
+    public bool HistoryShown => historyView is { activeSelf: true };
+
     /// <summary>Raised after a rename so the stall's name plate can follow.</summary>
     public event Action<HorseData>? HorseRenamed;
 
@@ -55,7 +69,21 @@ public sealed class StatsUI : Component
     protected override void OnEnable()
     {
         objChangeNamePopup?.SetActive(false);
+        // Switched off in the settings: no tab row, and the panel is the stats alone.
+        var history = CareExtras.VitalsHistory;
+        tabs?.SetActive(history);
+        if (!history) ShowHistory(false);
         Refresh();
+    }
+
+    /// <summary>Shows the history tab (the vitals plot) or the stats tab.</summary>
+    public void ShowHistory(bool history)
+    {
+        if (history && !CareExtras.VitalsHistory) history = false;
+        foreach (var v in statsViews) v.SetActive(!history);
+        historyView?.SetActive(history);
+        if (statsTab != null) UiKit.SetPicture(statsTab, history ? "button_normal" : "button_positive", Palette.Pill);
+        if (historyTab != null) UiKit.SetPicture(historyTab, history ? "button_positive" : "button_normal", Palette.Pill);
     }
 
     /// <inheritdoc />
