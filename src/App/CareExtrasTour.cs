@@ -45,11 +45,11 @@ public static class CareExtrasTour
             new InventoryItem("apple_red", 2, 0, 2).Save(bucket, 2);
             StallsManager.SharedInstance?.selectDoorToOpen(id, 1);
         }, 0.8f, () => Popup_Away_Report.Instance is { gameObject.activeSelf: true });
-        Tour.Add("stats-history-day", () => ShowHistory(VitalsPlot.Range.Day, 0.7f), 0.8f, after: "stall");
-        Tour.Add("stats-history-week", () => ShowHistory(VitalsPlot.Range.Week, 0.35f), 0.8f, after: "stall");
+        Tour.Add("stats-history-day", () => ShowHistory(VitalsPlot.HistoryRange.Day, 0.7f), 0.8f, after: "stall");
+        Tour.Add("stats-history-week", () => ShowHistory(VitalsPlot.HistoryRange.Week, 0.35f), 0.8f, after: "stall");
     }
 
-    private static void ShowHistory(VitalsPlot.Range range, float hoverAt)
+    private static void ShowHistory(VitalsPlot.HistoryRange range, float hoverAt)
     {
         if (HorseDataController.SharedInstance.CurrentHorse is not { } h) return;
         Popup_Away_Report.Instance?.gameObject.SetActive(false);

@@ -100,7 +100,7 @@ public sealed class CareExtrasScreenTests
 
             // The week: hourly points, the newest hour holding what was sampled in it.
             second.Host.Tap(plot.transform.parent!.gameObject.path + "/Week");
-            Assert.Equal(VitalsPlot.Range.Week, plot.range);
+            Assert.Equal(VitalsPlot.HistoryRange.Week, plot.range);
             Assert.InRange(line.points.Count(p => !float.IsNaN(p.X)), 3, 5);
         }
         finally

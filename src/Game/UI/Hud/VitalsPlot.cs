@@ -17,7 +17,7 @@ namespace Paddock.Game.UI.Hud;
 public sealed class VitalsPlot : Component, IPointerEnterHandler, IPointerExitHandler
 {
     /// <summary>What the plot spans.</summary>
-    public enum Range
+    public enum HistoryRange
     {
         /// <summary>The last 24 hours, every ten minutes.</summary>
         Day = 0,
@@ -47,7 +47,7 @@ public sealed class VitalsPlot : Component, IPointerEnterHandler, IPointerExitHa
     public Label? title;
 
     /// <summary>The range shown.</summary>
-    public Range range { get; private set; } = Range.Day;
+    public HistoryRange range { get; private set; } = HistoryRange.Day;
 
     /// <summary>The mouse is over the plot.</summary>
     public bool hovering { get; private set; }
@@ -61,17 +61,17 @@ public sealed class VitalsPlot : Component, IPointerEnterHandler, IPointerExitHa
     private VitalsHistory? _shown;
     private int _shownRevision = -1;
     private long _shownEnd = long.MinValue;
-    private Range _shownRange = (Range)(-1);
+    private HistoryRange _shownRange = (HistoryRange)(-1);
     private Vector2 _lastMouse = new(float.NaN);
     private readonly List<Vector2> _gridPoints = [];
 
     /// <summary>Points in the range shown.</summary>
-    public int PointCount => range == Range.Day ? VitalsHistory.DAY_SAMPLES : VitalsHistory.WEEK_HOURS;
+    public int PointCount => range == HistoryRange.Day ? VitalsHistory.DAY_SAMPLES : VitalsHistory.WEEK_HOURS;
 
     private Vector2 Area => transform.size;
 
     /// <summary>Shows another range.</summary>
-    public void SetRange(Range r)
+    public void SetRange(HistoryRange r)
     {
         range = r;
         Refresh();
@@ -81,7 +81,7 @@ public sealed class VitalsPlot : Component, IPointerEnterHandler, IPointerExitHa
     protected override void OnEnable()
     {
         hovering = false;
-        _shownRange = (Range)(-1);
+        _shownRange = (HistoryRange)(-1);
         Refresh();
     }
 
@@ -116,11 +116,11 @@ public sealed class VitalsPlot : Component, IPointerEnterHandler, IPointerExitHa
     private long EndPoint()
     {
         var slot = VitalsHistory.SlotOf(TimeSystem.SharedInstance.currentDate);
-        return range == Range.Day ? slot : slot / VitalsHistory.SAMPLES_PER_HOUR;
+        return range == HistoryRange.Day ? slot : slot / VitalsHistory.SAMPLES_PER_HOUR;
     }
 
     private bool TryLevel(VitalsHistory h, long point, int v, out float level) =>
-        range == Range.Day ? h.TryGetSample(point, v, out level) : h.TryGetHour(point, v, out level);
+        range == HistoryRange.Day ? h.TryGetSample(point, v, out level) : h.TryGetHour(point, v, out level);
 
     /// <summary>Lays the lines out again when anything they show has moved on.</summary>
     public void Refresh()
@@ -159,9 +159,9 @@ public sealed class VitalsPlot : Component, IPointerEnterHandler, IPointerExitHa
             }
         }
         emptyNote?.SetActive(!any);
-        if (title != null) title.text = range == Range.Day ? "The last 24 hours" : "The last 7 days";
-        if (dayButton != null) UiKit.SetPicture(dayButton, range == Range.Day ? "button_positive" : "button_normal", Palette.Pill);
-        if (weekButton != null) UiKit.SetPicture(weekButton, range == Range.Week ? "button_positive" : "button_normal", Palette.Pill);
+        if (title != null) title.text = range == HistoryRange.Day ? "The last 24 hours" : "The last 7 days";
+        if (dayButton != null) UiKit.SetPicture(dayButton, range == HistoryRange.Day ? "button_positive" : "button_normal", Palette.Pill);
+        if (weekButton != null) UiKit.SetPicture(weekButton, range == HistoryRange.Week ? "button_positive" : "button_normal", Palette.Pill);
         LayoutGrid(end);
     }
 
@@ -176,14 +176,14 @@ public sealed class VitalsPlot : Component, IPointerEnterHandler, IPointerExitHa
             _gridPoints.Add(new Vector2(size.X, Y(level)));
             _gridPoints.Add(new Vector2(float.NaN));
         }
-        var pointMinutes = range == Range.Day ? VitalsHistory.SAMPLE_MINUTES : 60;
-        var endUtc = VitalsHistory.StartOf(range == Range.Day ? end + 1 : (end + 1) * VitalsHistory.SAMPLES_PER_HOUR);
+        var pointMinutes = range == HistoryRange.Day ? VitalsHistory.SAMPLE_MINUTES : 60;
+        var endUtc = VitalsHistory.StartOf(range == HistoryRange.Day ? end + 1 : (end + 1) * VitalsHistory.SAMPLES_PER_HOUR);
         var startUtc = endUtc.AddMinutes(-pointMinutes * PointCount);
         var label = 0;
-        var stepHours = range == Range.Day ? 3 : 24;
+        var stepHours = range == HistoryRange.Day ? 3 : 24;
         var local = startUtc.ToLocalTime();
         var tick = new DateTime(local.Year, local.Month, local.Day, local.Hour, 0, 0, DateTimeKind.Local);
-        if (range == Range.Week) tick = tick.Date;
+        if (range == HistoryRange.Week) tick = tick.Date;
         while (tick.ToUniversalTime() <= startUtc || tick.Hour % stepHours != 0) tick = tick.AddHours(1);
         for (; tick.ToUniversalTime() < endUtc; tick = tick.AddHours(stepHours))
         {
@@ -195,11 +195,11 @@ public sealed class VitalsPlot : Component, IPointerEnterHandler, IPointerExitHa
             var l = timeLabels[label++];
             l.gameObject.SetActive(true);
             // A day's name sits in the middle of its day; an hour under its line.
-            var mid = range == Range.Week ? x + size.X / 14 : x;
-            l.text = range == Range.Day ? tick.ToString("HH:mm", CultureInfo.InvariantCulture) : tick.ToString("ddd d", CultureInfo.InvariantCulture);
+            var mid = range == HistoryRange.Week ? x + size.X / 14 : x;
+            l.text = range == HistoryRange.Day ? tick.ToString("HH:mm", CultureInfo.InvariantCulture) : tick.ToString("ddd d", CultureInfo.InvariantCulture);
             var at = l.transform.localPosition;
             l.transform.localPosition = new Vector2(mid - l.transform.size.X / 2, at.Y);
-            if (range == Range.Week && mid > size.X) l.gameObject.SetActive(false);
+            if (range == HistoryRange.Week && mid > size.X) l.gameObject.SetActive(false);
         }
         for (; label < timeLabels.Length; label++) timeLabels[label].gameObject.SetActive(false);
         grid?.SetPoints(_gridPoints);
@@ -225,9 +225,9 @@ public sealed class VitalsPlot : Component, IPointerEnterHandler, IPointerExitHa
             marker.SetPoints([new Vector2(x, 0), new Vector2(x, size.Y)]);
         }
         var point = _shownEnd - (n - 1) + hoverIndex;
-        var slot = range == Range.Day ? point : point * VitalsHistory.SAMPLES_PER_HOUR;
+        var slot = range == HistoryRange.Day ? point : point * VitalsHistory.SAMPLES_PER_HOUR;
         var when = VitalsHistory.StartOf(slot).ToLocalTime();
-        if (hoverTime != null) hoverTime.text = range == Range.Day ? when.ToString("ddd HH:mm", CultureInfo.InvariantCulture) : when.ToString("ddd d, HH:00", CultureInfo.InvariantCulture);
+        if (hoverTime != null) hoverTime.text = range == HistoryRange.Day ? when.ToString("ddd HH:mm", CultureInfo.InvariantCulture) : when.ToString("ddd d, HH:00", CultureInfo.InvariantCulture);
         for (var v = 0; v < hoverValues.Length; v++)
         {
             var level = 0f;

@@ -20,8 +20,8 @@ public static class VitalsPlotBuilder
         var view = UiKit.Node(parent, "History", r);
         VitalsPlot? plot = null;
         var title = UiKit.Text(view, "Title", new Rect(0, 0, 640, 80), "", 40, Palette.Ink, TextAlign.Left, bold: true);
-        var day = UiKit.Button(view, "Day", "button_positive", "24 HOURS", new Vector2(r.width - 560, 0), new Vector2(270, 84), () => plot?.SetRange(VitalsPlot.Range.Day), 32);
-        var week = UiKit.Button(view, "Week", "button_normal", "7 DAYS", new Vector2(r.width - 280, 0), new Vector2(270, 84), () => plot?.SetRange(VitalsPlot.Range.Week), 32);
+        var day = UiKit.Button(view, "Day", "button_positive", "24 HOURS", new Vector2(r.width - 560, 0), new Vector2(270, 84), () => plot?.SetRange(VitalsPlot.HistoryRange.Day), 32);
+        var week = UiKit.Button(view, "Week", "button_normal", "7 DAYS", new Vector2(r.width - 280, 0), new Vector2(270, 84), () => plot?.SetRange(VitalsPlot.HistoryRange.Week), 32);
 
         UiKit.Picture(view, "Board", new Rect(0, 96, PlotRect.xMax + 30, PlotRect.height + 100), "panel_inset", Color.FromBytes(0xEE, 0xDB, 0xB4));
         for (var level = 0; level <= 100; level += 25)
