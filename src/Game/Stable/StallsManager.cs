@@ -145,7 +145,7 @@ public sealed class StallsManager : Component
             objLoading?.SetActive(false);
             isOpening = false;
             MainStateController.SharedInstance?.SetState(MainStateKeys.inside_stable);
-            // What the horse did while the game was closed, told once it stands in its stall.
+            // What the horse did while it was left alone, told once it stands in its stall.
             if (GameController.SharedInstance.TakeAwayReport(h.horseId) is { } report) Away.Popup_Away_Report.Instance?.Init(report);
         }
     }

@@ -34,7 +34,7 @@ public sealed class StatsUI : Component
 
     /// <summary>The stats tab's columns.</summary>
     public GameObject[] statsViews = [];
-    /// <summary>The history tab's view and its plot.</summary>
+    /// <summary>The history tab's view.</summary>
     public GameObject? historyView;
     /// <summary>The vitals plot of the history tab.</summary>
     public VitalsPlot? plot;
@@ -42,9 +42,6 @@ public sealed class StatsUI : Component
     public GameObject? tabs;
     /// <summary>The tabs' pictures, to show the chosen one.</summary>
     public Image? statsTab, historyTab;
-
-    /// <summary>The history tab is the one shown.</summary>
-    public bool HistoryShown => historyView is { activeSelf: true };
 
     /// <summary>Raised after a rename so the stall's name plate can follow.</summary>
     public event Action<HorseData>? HorseRenamed;
