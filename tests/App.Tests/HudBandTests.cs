@@ -18,17 +18,6 @@ public sealed class HudBandTests
     private static bool IsTitle(GameObject g) =>
         TitleNames.Contains(g.name) || g.parent?.name == "Land" && g.GetComponent<Button>() != null;
 
-    private static bool Visible(GameObject g)
-    {
-        if (!g.activeInHierarchy) return false;
-        for (GameObject? p = g; p != null; p = p.parent)
-        {
-            if (p.GetComponent<CanvasGroup>() is { enabled: true, alpha: <= 0.01f }) return false;
-            if (p.transform.localScale.X <= 0.01f || p.transform.localScale.Y <= 0.01f) return false;
-        }
-        return true;
-    }
-
     private static IEnumerable<GameObject> All(GameObject g)
     {
         yield return g;
@@ -46,44 +35,26 @@ public sealed class HudBandTests
     {
         using var host = new GameHost();
         AspectRatio.Current = () => ratio;
-        var previousTimeout = Tour.ReadyTimeout;
-        Tour.ReadyTimeout = TimeSpan.Zero;
-        Tour.Clear();
-        try
+        var overlaps = new List<string>();
+        var checkedStops = 0;
+        MainTourStops.Visit(host, stop =>
         {
-            SceneManager.Register(MainScene.Name, MainScene.Build);
-            MainTour.Register();
-            CareTour.Register();
-            TrainingTour.Register();
-            TutorialTour.Register();
-            SettingsTour.Register();
-            CompeteTour.Register();
-            var overlaps = new List<string>();
-            var checkedStops = 0;
-            Tour.Visit(host.Loop, stop =>
-            {
-                var counters = SceneManager.FindObjectsOfType<CurrencyCounter>().Where(c => Visible(c.gameObject)).Select(c => c.gameObject).ToList();
-                if (counters.Count == 0) return;
-                // The banner of a save that failed shows in the band too.
-                var banner = SceneManager.FindObjectOfType<SaveBanner>()!.banner!;
-                banner.SetActive(true);
-                counters.Add(banner);
-                checkedStops++;
-                var titles = host.Scene.rootObjects.SelectMany(All).Where(g => IsTitle(g) && Visible(g)).ToList();
-                Assert.NotEmpty(titles);
-                foreach (var c in counters)
-                    foreach (var t in titles)
-                        if (t != c && Overlap(c.transform.worldRect, t.transform.worldRect))
-                            overlaps.Add($"{stop.Name}: {c.name} {c.transform.worldRect} over {t.path} {t.transform.worldRect}");
-                banner.SetActive(false);
-            });
-            Assert.True(checkedStops >= 10, $"only {checkedStops} stops showed the counters");
-            Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
-        }
-        finally
-        {
-            Tour.Clear();
-            Tour.ReadyTimeout = previousTimeout;
-        }
+            var counters = SceneManager.FindObjectsOfType<CurrencyCounter>().Where(c => MainTourStops.Visible(c.gameObject)).Select(c => c.gameObject).ToList();
+            if (counters.Count == 0) return;
+            // The banner of a save that failed shows in the band too.
+            var banner = SceneManager.FindObjectOfType<SaveBanner>()!.banner!;
+            banner.SetActive(true);
+            counters.Add(banner);
+            checkedStops++;
+            var titles = host.Scene.rootObjects.SelectMany(All).Where(g => IsTitle(g) && MainTourStops.Visible(g)).ToList();
+            Assert.NotEmpty(titles);
+            foreach (var c in counters)
+                foreach (var t in titles)
+                    if (t != c && Overlap(c.transform.worldRect, t.transform.worldRect))
+                        overlaps.Add($"{stop.Name}: {c.name} {c.transform.worldRect} over {t.path} {t.transform.worldRect}");
+            banner.SetActive(false);
+        });
+        Assert.True(checkedStops >= 10, $"only {checkedStops} stops showed the counters");
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
     }
 }

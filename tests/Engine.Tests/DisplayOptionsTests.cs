@@ -128,7 +128,12 @@ public class DisplayOptionsTests
         var bob = new GameObject("Bob");
         bob.transform.Place(new Vector2(500, 500), new Vector2(50, 50));
         bob.AddComponent<Animator>(a => a.State("Idle", new AnimationClip(2f, loop: true).Move(Vector2.Zero, new Vector2(0, -20), Vector2.Zero)));
+        // Clouds crossing the sky are a journey, not a swing: they still cross all the way.
+        var cloud = new GameObject("Cloud");
+        cloud.transform.Place(new Vector2(0, 100), new Vector2(50, 50));
+        cloud.AddComponent<Animator>(a => a.State("Drift", new AnimationClip(4f, loop: true).Move(Vector2.Zero, new Vector2(1600, 0))));
         var lowest = 500f;
+        var furthest = 0f;
         for (var i = 0; i < 30; i++) { host.Frame(); lowest = MathF.Min(lowest, bob.transform.localPosition.Y); }
         // Half a second of a one-second fade, and it is over.
         Assert.True(ended);
@@ -136,6 +141,8 @@ public class DisplayOptionsTests
         Assert.InRange(500 - lowest, 0f, 20 * DisplayOptions.ReducedMotionSwing + 0.5f);
         for (var i = 0; i < 60; i++) { host.Frame(); lowest = MathF.Min(lowest, bob.transform.localPosition.Y); }
         Assert.True(500 - lowest > 20 * DisplayOptions.ReducedMotionSwing - 1, "the bob still moves a little");
+        for (var i = 0; i < 240; i++) { host.Frame(); furthest = MathF.Max(furthest, cloud.transform.localPosition.X); }
+        Assert.True(furthest > 1500, $"the cloud got to {furthest}");
     }
 
     [Fact]

@@ -90,7 +90,7 @@ internal sealed class FadeIn : Component
 
     protected override void Update()
     {
-        _t += Time.deltaTime;
+        _t += Time.deltaTime * (DisplayOptions.reducedMotion ? DisplayOptions.ReducedMotionSpeed : 1f);
         Apply();
     }
 

@@ -60,6 +60,19 @@ public sealed class AnimationClip(float length, bool loop = false)
         public readonly Vector4[] Values = values;
         public Ease Ease = Ease.Linear;
 
+        // A swing about rest (a bob, a sway, a pulse) rather than a journey (clouds crossing the sky):
+        // only a swing is kept small with reduced motion.
+        private bool? _swing;
+        public bool IsSwing => _swing ??= Property switch
+        {
+            AnimProperty.Offset => Values.All(v => MathF.Abs(v.X) <= MaxSwingOffset && MathF.Abs(v.Y) <= MaxSwingOffset),
+            AnimProperty.Rotation => Values.All(v => MathF.Abs(v.X) <= MaxSwingDegrees),
+            AnimProperty.Scale or AnimProperty.ScaleXY or AnimProperty.Alpha => true,
+            _ => false,
+        };
+
+        private const float MaxSwingOffset = 60, MaxSwingDegrees = 45;
+
         public Vector4 Sample(float t)
         {
             if (t <= Times[0]) return Values[0];
@@ -437,7 +450,7 @@ public sealed class Animator : Component
             var target = Resolve(track.Path);
             if (target == null) continue;
             var v = track.Sample(_time);
-            if (clip.loop && DisplayOptions.reducedMotion) v = Calmer(track.Property, v);
+            if (clip.loop && DisplayOptions.reducedMotion && track.IsSwing) v = Calmer(track.Property, v);
             var t = target.transform;
             switch (track.Property)
             {

@@ -30,7 +30,10 @@ public sealed class AwayPause : Component
     protected override void OnDisable()
     {
         Application.focusChanged -= OnFocusChanged;
-        OnFocusChanged(true);
+        // The scene is going: the sound is let go, but nothing is caught up into a stable being left
+        // (the next one catches up from the horse's own saved time).
+        if (_soundHeld) AudioSystem.suspended = false;
+        _soundHeld = false;
     }
 
     private void OnFocusChanged(bool focused)

@@ -57,6 +57,12 @@ public sealed class SpriteSetter
     }
 }
 
+/// <summary>How much faster fades run: reduced motion shortens them.</summary>
+internal static class FadePace
+{
+    public static float Now => DisplayOptions.reducedMotion ? DisplayOptions.ReducedMotionSpeed : 1f;
+}
+
 /// <summary>A full-screen colour fade: from one colour to another over a duration, then an event (and optionally away).</summary>
 public sealed class Fade : Component
 {
@@ -99,7 +105,7 @@ public sealed class Fade : Component
     protected override void Update()
     {
         if (_ended || _cover == null) return;
-        _timer += Time.deltaTime;
+        _timer += Time.deltaTime * FadePace.Now;
         if (_timer >= duration)
         {
             _cover.color = toColor;
@@ -156,7 +162,7 @@ public sealed class FadeSprite : Component
     protected override void Update()
     {
         if (complete) return;
-        _timer += Time.deltaTime;
+        _timer += Time.deltaTime * FadePace.Now;
         if (_timer >= duration)
         {
             sprite.SetColor(_end);
@@ -231,7 +237,7 @@ public sealed class DimBackground : Component
     protected override void Update()
     {
         if (running == Direction.Idle || _image == null) return;
-        _timer += Time.deltaTime;
+        _timer += Time.deltaTime * FadePace.Now;
         var target = running == Direction.In ? toColor : fromColor;
         var length = running == Direction.In ? durationIn : durationOut;
         if (_timer >= length)

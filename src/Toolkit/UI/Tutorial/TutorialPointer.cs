@@ -119,7 +119,7 @@ public sealed class TutorialPointer : Component
             PlaceStroke(r, bubbleSize);
             return;
         }
-        var bob = MathF.Sin(_time * 6f) * 10f;
+        var bob = MathF.Sin(_time * 6f) * 10f * (DisplayOptions.reducedMotion ? DisplayOptions.ReducedMotionSwing : 1f);
         UsedSide = Fit(side, r, ArrowSize.Y + gap, bubbleSize);
         var (dir, rotation) = UsedSide switch
         {
