@@ -19,7 +19,7 @@ public sealed class CompetitionWorld : IDisposable
     public const string Show = "Screens/Root/Show";
     public const string Results = "/Results/Panel";
 
-    public MainSceneHost Game { get; } = new();
+    public MainSceneHost Game { get; private set; } = new();
     public GameHost Host => Game.Host;
     public HorseData Horse => Game.Horse!;
 
@@ -81,6 +81,16 @@ public sealed class CompetitionWorld : IDisposable
     {
         Host.Tap("GamePopups/" + popup + "/Panel/Continue");
         Host.Frames(2);
+    }
+
+    /// <summary>Quits the game with its saves written and starts it again on the same files, in the stall of <paramref name="stall"/>.</summary>
+    public void Restart(int stall = 1)
+    {
+        var kept = TutorialPlayer.QuitAndKeep(Game);
+        Game.Dispose();
+        Game = new MainSceneHost(copyFrom: kept);
+        Directory.Delete(kept, recursive: true);
+        Game.EnterStall(stall);
     }
 
     public void Dispose() => Game.Dispose();

@@ -206,6 +206,8 @@ public sealed class EventRulesTests : IDisposable
     public void A_first_place_wins_gems_at_most_five_times_a_day_and_the_count_starts_again_the_next_day()
     {
         var show = Winner(Competition.Difficulty.Hard, 3, 25);
+        var reported = new List<(int, bool)>();
+        Paddock.Game.Common.StatisticsReports.SharedInstance.gainedGemsSender = (amount, paid) => reported.Add((amount, paid));
         var wallet = PlayerDataController.SharedInstance;
         var tries = 0;
         var wins = new List<int>();
@@ -215,9 +217,12 @@ public sealed class EventRulesTests : IDisposable
             if (!show.WinGemCheck()) continue;
             var gems = wallet.playerGems.Amount - before;
             Assert.InRange(gems, 1, 9);
+            // Every gem prize is reported to the script server as won, not paid for.
+            Assert.Equal((gems, false), reported[^1]);
             wins.Add(tries);
         }
         Assert.Equal(5, WonToday);
+        Assert.Equal(5, reported.Count);
         // The chance falls by a fifth with every win: it took ever more tries.
         Assert.True(tries > 5);
         for (var i = 0; i < 300; i++) Assert.False(show.WinGemCheck());

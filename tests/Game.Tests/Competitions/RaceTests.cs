@@ -49,6 +49,8 @@ public sealed class RaceTests : IDisposable
     public void A_race_runs_two_laps_to_the_place_the_standings_give_and_charges_its_toll_once()
     {
         Rng.Seed(7);
+        var gallop = new AudioClip("race_gallop", 2f, null);
+        Orvo_TK.Audio.SoundManager.Create().AddSound("race_gallop", gallop, loop: true);
         var cost = _w.Horse.CompetitionEnergyCost(Competition.Type.Race, 1);
         Enter();
         StartAndCountDown();
@@ -57,6 +59,8 @@ public sealed class RaceTests : IDisposable
         Host.Advance(4f);
         Assert.All(Race.participants, p => Assert.InRange(p.horseAnimator!.speed, CompetitionRace.ANIMATION_MIN_SPEED, CompetitionRace.ANIMATION_MAX_SPEED + 0.1f));
         Assert.Contains("Lap 1 of 2", Host.VisibleTexts(R + "/InsideRace"));
+        // The field's gallop sounds while they run.
+        Assert.Equal((gallop, true, 1f), (Race.raceSound!.clip, Race.raceSound.isPlaying, Race.raceSound.volume));
 
         // The skip button waits for the player's horse.
         var finishTimes = new Dictionary<ParticipantRace, float>();
@@ -78,8 +82,11 @@ public sealed class RaceTests : IDisposable
         Assert.True(expected == Race.place, info);
         Assert.Equal(Competition.PlaceText(expected), Host.Text(R + CompetitionWorld.Results + "/Place"));
         Assert.Equal(_w.Horse.horseName, Host.Text(R + CompetitionWorld.Results + "/Name"));
-        // Back at the gate, standing.
+        // Back at the gate, standing, the gallop silent; the crowd cheered each one home.
         Assert.All(Race.participants, p => Assert.Equal(0, p.horseAnimator!.speed));
+        Host.Frame();
+        Assert.Equal(0, Race.raceSound.volume);
+        Assert.True(GameSoundsPlayed().Count(x => x == "cheer") >= 4);
 
         var h = _w.Horse;
         Assert.InRange(100 - h.Energy.Amount, cost - 1, cost);
@@ -144,6 +151,65 @@ public sealed class RaceTests : IDisposable
         Assert.Equal("inside_stable", _w.Game.State);
         // The toll was taken at the end of the race, not again on the way home.
         Assert.True(_w.Horse.Energy.Amount >= energy);
+    }
+
+    [Fact]
+    public void The_prizes_claimed_and_the_toll_are_still_there_after_a_restart()
+    {
+        Rng.Seed(9);
+        Enter();
+        StartAndCountDown();
+        // Second place: no gem chance, the item is race tack.
+        Race.RaceEnd(2);
+        var h = _w.Horse;
+        var coins = _w.Game.Coins;
+        var expected = h.RaceLevel.Copy();
+        expected.AddXP(Competition.XPAmount(1, Competition.Difficulty.Easy, 2));
+        var items = Inventory.Main!.inventory.Select(r => (r.itemHash, r.quantity)).ToList();
+        foreach (var (button, popup) in new[] { ("ClaimCoins", "Popup_Prize_Currency"), ("ClaimXP", "Popup_Gain_XP"), ("ClaimLoot", "Popup_Prize_Loot") })
+        {
+            _w.Claim(R, button);
+            if (Host.IsVisible("GamePopups/" + popup)) _w.Continue(popup);
+            if (Host.IsVisible("GamePopups/Popup_Level_Up")) _w.Continue("Popup_Level_Up");
+            if (button == "ClaimLoot") break;
+            // A second tap once claimed pays nothing more.
+            _w.Claim(R, button);
+            Assert.False(_w.Game.PopupShown || Host.IsVisible("GamePopups/" + popup));
+        }
+        Host.Advance(Competition.RETURN_DELAY + 0.2f);
+        Assert.Equal("inside_stable", _w.Game.State);
+        var prize = Assert.Single(Inventory.Main!.inventory, r => !items.Contains((r.itemHash, r.quantity)));
+        Assert.StartsWith("accessory_race_", prize.itemHash);
+        var vitals = (h.Energy.IntAmount, h.Hunger.IntAmount, h.HygieneHorse.IntAmount, h.Stress.IntAmount);
+        Assert.Equal(coins + Competition.CoinPrizeAmount(1, Competition.Difficulty.Easy, 2), _w.Game.Coins);
+
+        _w.Restart();
+        var again = _w.Horse;
+        Assert.Equal(coins + Competition.CoinPrizeAmount(1, Competition.Difficulty.Easy, 2), _w.Game.Coins);
+        Assert.Equal((expected.level, expected.experience), (again.RaceLevel.level, again.RaceLevel.experience));
+        Assert.Contains(Inventory.Main!.inventory, r => r.itemHash == prize.itemHash && r.seed == prize.seed);
+        // The vitals went on recovering for a moment at most; the toll was not undone.
+        Assert.InRange(again.Energy.IntAmount, vitals.Item1 - 1, vitals.Item1 + 1);
+        Assert.InRange(again.Hunger.IntAmount, vitals.Item2 - 1, vitals.Item2 + 1);
+        Assert.InRange(again.HygieneHorse.IntAmount, vitals.Item3 - 1, vitals.Item3 + 1);
+    }
+
+    [Fact]
+    public void A_horse_at_the_top_race_level_goes_home_after_the_coins_and_the_item_alone()
+    {
+        _w.Horse.RaceLevel.level = Level_Qby.MAX_XP_LEVEL;
+        _w.Horse.RaceLevel.experience = 0;
+        Enter();
+        StartAndCountDown();
+        Race.RaceEnd(3);
+        Assert.False(Host.IsVisible(R + CompetitionWorld.Results + "/ClaimXP"));
+        _w.Claim(R, "ClaimCoins");
+        _w.Continue("Popup_Prize_Currency");
+        _w.Claim(R, "ClaimLoot");
+        foreach (var popup in new[] { "Popup_Prize_Currency", "Popup_Prize_Loot" })
+            if (Host.IsVisible("GamePopups/" + popup)) _w.Continue(popup);
+        Host.Advance(Competition.RETURN_DELAY + 0.2f);
+        Assert.Equal("inside_stable", _w.Game.State);
     }
 
     [Fact]

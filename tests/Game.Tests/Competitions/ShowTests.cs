@@ -53,9 +53,13 @@ public sealed class ShowTests : IDisposable
     public void The_judge_walks_the_line_in_order_and_the_weakest_leaves_each_round_until_the_best_wins()
     {
         Rng.Seed(11);
+        Orvo_TK.Audio.SoundManager.Create().AddSound("crowd", new AudioClip("crowd", 5f, null), loop: true);
         Enter(appearanceBuff: 500);
         var names = Order;
         Assert.Equal(names.Order(StringComparer.Ordinal), names);
+        // The crowd murmurs over the arena, softer outdoors.
+        Assert.True(Show.audioSourceCrowd!.isPlaying);
+        Assert.Equal(Show.Location!.isOutside ? 0.7f : 1f, Show.audioSourceCrowd.volume);
         var footsteps = GameSounds.Played.Count(s => s == "footstep");
         Host.Tap(S + "/OutsideShow/Start");
         Assert.Equal("Round 1", Host.Text(S + "/InsideShow/RoundPlate/Round"));

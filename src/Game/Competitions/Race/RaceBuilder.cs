@@ -18,8 +18,10 @@ public static class RaceBuilder
     public const float HorseScale = 0.42f;
     /// <summary>Seconds one lap takes at playback speed 1: a horse at the usual 0.3 runs a lap in about 17 seconds.</summary>
     public const float LapSeconds = 5f;
-    /// <summary>The lanes' ground lines, far to near.</summary>
-    public static readonly float[] LaneGround = [690, 765, 840, 915];
+    /// <summary>The lanes' ground lines, far to near: low enough that the far lane's name tag clears the standings.</summary>
+    public static readonly float[] LaneGround = [730, 800, 870, 940];
+    /// <summary>A name tag's centre above its lane's ground: just over the ears of a horse of the drawn height.</summary>
+    public const float TagLift = 322;
     /// <summary>Each lane's offset along the track as drawn: the far lanes a little ahead, so a field running abreast shows every horse.</summary>
     public static readonly float[] LaneStagger = [330, 220, 110, 0];
     /// <summary>The player runs in the nearest lane.</summary>
@@ -81,7 +83,7 @@ public static class RaceBuilder
         var tags = UiKit.Full(root, "Tags");
         foreach (var p in participants)
         {
-            var tag = UiKit.Node(tags, "Tag" + p.laneIndex, new Rect(0, LaneGround[p.laneIndex] - 370, 1, 1));
+            var tag = UiKit.Node(tags, "Tag" + p.laneIndex, new Rect(0, LaneGround[p.laneIndex] - TagLift, 1, 1));
             var plate = UiKit.Picture(tag, "Plate", new Rect(-120, -36, 240, 76), "race_bar_male", Palette.Male);
             var text = UiKit.Text(plate.gameObject, "Name", new Rect(14, 2, 212, 62), "", 24, Palette.Ink, bold: true);
             text.autoSize = true;
@@ -160,16 +162,17 @@ public static class RaceBuilder
 
     private static RaceBar Bar(GameObject parent, int i)
     {
-        var bg = UiKit.Picture(parent, "Bar" + (i + 1), new Rect(20, 20 + i * 108, 760, 100), "panel_cream", Palette.Cream);
+        // Four compact rows that end above the far lane's name tag.
+        var bg = UiKit.Picture(parent, "Bar" + (i + 1), new Rect(20, 14 + i * 88, 760, 84), "panel_cream", Palette.Cream);
         var go = bg.gameObject;
-        var badge = UiKit.Picture(go, "Badge", new Rect(12, 16, 68, 68), "race_place_" + (i + 1), Palette.Hay);
-        var place = UiKit.Text(badge.gameObject, "Place", new Rect(0, 0, 68, 68), "", 40, Palette.Ink, bold: true);
-        var banner = UiKit.Picture(go, "Banner", new Rect(90, 6, 320, 50), "race_bar_male", Palette.Male);
-        var name = UiKit.Text(banner.gameObject, "Name", new Rect(16, 0, 290, 50), "", 30, Palette.Ink, TextAlign.Left, bold: true);
+        var badge = UiKit.Picture(go, "Badge", new Rect(12, 12, 60, 60), "race_place_" + (i + 1), Palette.Hay);
+        var place = UiKit.Text(badge.gameObject, "Place", new Rect(0, 0, 60, 60), "", 36, Palette.Ink, bold: true);
+        var banner = UiKit.Picture(go, "Banner", new Rect(84, 5, 320, 42), "race_bar_male", Palette.Male);
+        var name = UiKit.Text(banner.gameObject, "Name", new Rect(16, 0, 290, 42), "", 28, Palette.Ink, TextAlign.Left, bold: true);
         name.autoSize = true;
         Label L(string n, float x, float y, float w, TextAlign align = TextAlign.Left)
         {
-            var l = UiKit.Text(go, n, new Rect(x, y, w, 40), "", 24, Palette.Ink, align);
+            var l = UiKit.Text(go, n, new Rect(x, y, w, 34), "", 23, Palette.Ink, align);
             l.autoSize = true;
             return l;
         }
@@ -179,13 +182,13 @@ public static class RaceBuilder
             b.bannerImage = banner;
             b.placeText = place;
             b.nameText = name;
-            b.levelAndBreedText = L("LevelAndBreed", 420, 10, 326);
-            b.ageText = L("Age", 92, 58, 88);
-            b.weightText = L("Weight", 184, 58, 112);
-            b.speedText = L("Speed", 300, 58, 120);
-            b.staminaText = L("Stamina", 424, 58, 136);
-            b.lapText = L("Lap", 564, 58, 110);
-            b.timerText = L("Timer", 680, 58, 66, TextAlign.Right);
+            b.levelAndBreedText = L("LevelAndBreed", 414, 9, 332);
+            b.ageText = L("Age", 86, 47, 94);
+            b.weightText = L("Weight", 184, 47, 112);
+            b.speedText = L("Speed", 300, 47, 120);
+            b.staminaText = L("Stamina", 424, 47, 136);
+            b.lapText = L("Lap", 564, 47, 110);
+            b.timerText = L("Timer", 680, 47, 66, TextAlign.Right);
         });
     }
 }

@@ -189,12 +189,14 @@ public static class ShowBuilder
             b.bg = bg;
             b.bannerImage = banner;
             b.nameText = nameText;
-            b.levelAndBreedText = L("LevelAndBreed", 460, 18, 330);
+            // The columns share the bar's width, so a results bar narrower than the judged horse's keeps its texts inside.
+            b.levelAndBreedText = L("LevelAndBreed", 460, 18, withRound ? 330 : r.width - 480);
             b.roundText = withRound ? L("Round", 800, 18, 180, 26, TextAlign.Right) : null;
             b.ageText = L("Age", 24, 56, 130);
             b.weightText = L("Weight", 160, 56, 170);
-            b.appearanceText = L("Appearance", 360, 56, 260);
-            b.obedienceText = L("Obedience", 630, 56, 260);
+            var half = (r.width - 350) / 2;
+            b.appearanceText = L("Appearance", 340, 56, half - 10);
+            b.obedienceText = L("Obedience", 340 + half, 56, half - 10);
             b.impressionBar = fill;
         });
     }
