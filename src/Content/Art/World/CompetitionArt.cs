@@ -26,6 +26,7 @@ public sealed class CompetitionArt : IArtSource
         yield return new ArtPiece("race_dirt", "race", StripTile, 620, RaceDirt);
         yield return new ArtPiece("race_rail_near", "race", StripTile, 150, RaceRailNear);
         yield return new ArtPiece("race_finish_post", "race", 200, 600, FinishPost);
+        yield return new ArtPiece("race_finish_line", "race", 24, 480, FinishLine);
         SKColor[] medals = [new(0xF2, 0xC2, 0x3A), new(0xC8, 0xCE, 0xD6), new(0xD0, 0x8A, 0x4E), new(0xC9, 0xA8, 0x78)];
         for (int i = 0; i < medals.Length; i++)
         {
@@ -217,6 +218,16 @@ public sealed class CompetitionArt : IArtSource
             c.Restore();
         }
         Gleam(c, 78, 42, 16, 7);
+    }
+
+    // The line across the track: two columns of chequers, laid slanting over the dirt.
+    private static void FinishLine(SKCanvas c)
+    {
+        using var white = Fill(new SKColor(0xFA, 0xF6, 0xEE, 0xE0));
+        c.DrawRect(0, 0, 24, 480, white);
+        using var black = Fill(new SKColor(0x3A, 0x2A, 0x22, 0xD0));
+        for (int y = 0; y < 40; y++)
+            c.DrawRect(y % 2 == 0 ? 0 : 12, y * 12, 12, 12, black);
     }
 
     private static void Medal(SKCanvas c, float cx, float cy, float r, SKColor color)

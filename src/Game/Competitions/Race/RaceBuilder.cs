@@ -55,7 +55,8 @@ public static class RaceBuilder
         float railY = 620, edgeY = 1030, nearY = LaneGround[^1];
         var length = (edgeY - railY) * MathF.Sqrt(1 + slant * slant);
         var midY = (railY + edgeY) / 2;
-        var line = UiKit.Fill(post.gameObject, "Line", UiKit.Around(new Vector2(slant * (nearY - midY), midY), new Vector2(14, length)), new Color(1, 1, 1, 0.85f), pivot: UiKit.Centre);
+        // A picture, not a plain fill: only pictures turn (a turned fill would cover its whole bounds).
+        var line = UiKit.Picture(post.gameObject, "Line", UiKit.Around(new Vector2(slant * (nearY - midY), midY), new Vector2(24, length)), "race_finish_line", Color.clear, pivot: UiKit.Centre);
         line.transform.localRotation = MathF.Atan(slant) * 180 / MathF.PI;
         UiKit.Picture(post.gameObject, "Post", new Rect(slant * (nearY - railY) - 70, railY - 424, 140, 420), "race_finish_post", Color.white);
 
