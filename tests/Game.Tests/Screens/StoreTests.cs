@@ -211,7 +211,7 @@ public sealed class StoreTests : IDisposable
         var coins = _game.Coins;
         Shelve(new InventoryItem("blackberries", 10, 3));
         Assert.True(Host.IsVisible(Feed + "/Stock/Item - 0/Locked"));
-        Assert.Equal("5", Host.Text(Feed + "/Stock/Item - 0/Locked/Level"));
+        Assert.Equal("5", Host.Text(Feed + "/Stock/Item - 0/Locked/LevelPlate/Level"));
         Host.Tap(Feed + "/Stock/Item - 0");
         Assert.False(Host.IsVisible(Feed + "/BuyPopup"));
         var texts = _game.PopupTexts();

@@ -123,7 +123,10 @@ public static class StoreBuilder
         var currency = UiKit.Picture(go, "CurrencyIcon", new Rect(105, 322, 48, 48), "coin", Palette.Hay);
         var price = UiKit.Text(go, "Price", new Rect(160, 322, 160, 48), "", 34, Palette.Ink, TextAlign.Left);
         var locked = UiKit.Picture(go, "Locked", new Rect(0, 0, r.width, r.height), "store_locked_overlay", new Color(0, 0, 0, 0.5f)).gameObject;
-        var level = UiKit.Text(locked, "Level", new Rect(0, 120, r.width, 100), "", 56, Color.white);
+        // The level it waits for is named on a dark plate above the padlock, not written over it.
+        var plate = UiKit.Picture(locked, "LevelPlate", new Rect(r.width / 2 - 115, 24, 230, 62), "quantity_badge", Color.Hex("5A3A22")).gameObject;
+        UiKit.Text(plate, "Caption", new Rect(18, 0, 110, 62), "Level", 30, Color.Hex("FFF3D6"), TextAlign.Left);
+        var level = UiKit.Text(plate, "Level", new Rect(120, 0, 92, 62), "", 36, Color.Hex("FFE9A8"), TextAlign.Right, bold: true);
         locked.SetActive(false);
         return go.AddComponent<StoreItemPanel>(p =>
         {

@@ -64,7 +64,11 @@ public sealed class GroomingHints : Component
     {
         var root = UiKit.Full(parent, "GroomingHints");
         var brush = TutorialPointer.Create(root, "BrushHint", brushArea, HintSide.Above, BrushText, swipe: true);
+        // Along his barrel.
+        (brush.swipeFrom, brush.swipeTo, brush.swipeAt) = (0.3f, 0.7f, 0.6f);
         var sweep = TutorialPointer.Create(root, "SweepHint", sweepArea, HintSide.Above, SweepText, swipe: true);
+        // Over the straw beside the horse and above the stall's buttons (a drag that starts on the horse brushes it).
+        (sweep.swipeFrom, sweep.swipeTo, sweep.swipeAt) = (0.08f, 0.3f, 0.06f);
         return root.AddComponent<GroomingHints>(g => { g.brushHint = brush; g.sweepHint = sweep; g.coveredWhile = coveredWhile; });
     }
 }

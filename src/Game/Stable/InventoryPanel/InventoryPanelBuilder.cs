@@ -219,6 +219,9 @@ public static class InventoryPanelBuilder
         UiKit.SetPicture(lockImg, "icon_lock", new Color(0, 0, 0, 0.45f));
         var levelGo = UiKit.Full(lockGo, "Level");
         var level = levelGo.AddComponent<Label>();
+        // Dark on the gold padlock.
+        level.color = Palette.Ink;
+        level.settings = level.settings with { BaseStyle = FontStyle.Bold };
         level.fontSize = 30;
         level.alignment = TextAlign.Center;
         level.verticalAlignment = TextVerticalAlign.Middle;
