@@ -50,7 +50,7 @@ public static class StableBuilder
         var poop = UiKit.Button(interior, "Manure", new Rect(1380, 860, 240, 170), "", () => controller?.cleanUpPoop(), Color.Hex("6B4A2B"), "manure_2");
         var particles = poop.gameObject.AddComponent<ParticleEmitter>();
         // Brush and broom work over the horse and the floor; the manure stays tappable above the floor.
-        GroomingBuilder.Create(interior, drawnHorse: drawn.transform);
+        var tools = GroomingBuilder.Create(interior, drawnHorse: drawn.transform);
         poop.gameObject.SetAsLastSibling();
 
         // The nameplate: banner, name, career level and experience.
@@ -92,7 +92,7 @@ public static class StableBuilder
         KeyShortcut.Add(mapButton, Key.M, "Map");
 
         // How to brush and sweep, for whoever has never done it; under the panels below.
-        GroomingHints.Create(root, interior.Find("BrushArea")!, interior.Find("SweepArea")!, () => controller?.inventoryPanel is { activeInHierarchy: true } || controller?.statsPanel is { activeInHierarchy: true });
+        GroomingHints.Create(root, tools, () => controller?.inventoryPanel is { activeInHierarchy: true } || controller?.statsPanel is { activeInHierarchy: true });
 
         // The two panels come last: their shade covers the whole stall, its buttons and the counters.
         var statsPanel = StatsPanelBuilder.Create(root);

@@ -62,6 +62,17 @@ public sealed class GroomingHintTests : IDisposable
         Host.Advance(1.5f);
         Assert.True(Pointing("BrushHint"));
 
+        // The brush taken up and held still: the hint steps aside, but nothing was brushed yet.
+        var at = Host.PointOf(MainSceneHost.Stable + "/Interior/BrushArea");
+        Host.Press(at);
+        Host.MoveTo(at + new Vector2(EventSystem.current!.dragThreshold + 1, 0));
+        Host.Advance(0.3f);
+        Assert.False(Pointing("BrushHint"));
+        Host.Release();
+        Host.Frames(2);
+        Assert.False(DataController.GetBool(GroomingHints.BrushedKey));
+        Assert.True(Pointing("BrushHint"));
+
         Stroke("BrushArea");
         Assert.False(Pointing("BrushHint"));
         Assert.True(DataController.GetBool(GroomingHints.BrushedKey));

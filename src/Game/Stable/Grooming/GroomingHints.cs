@@ -30,6 +30,8 @@ public sealed class GroomingHints : Component
     public TutorialPointer? sweepHint;
     /// <summary>While this answers true both hints stay hidden (a panel is open over the stall).</summary>
     public Func<bool>? coveredWhile;
+    /// <summary>The stall's brush and broom: while either is in hand the hints keep out of the way.</summary>
+    public GroomingTools? tools;
 
     /// <inheritdoc />
     protected override void LateUpdate()
@@ -41,7 +43,8 @@ public sealed class GroomingHints : Component
         if (game.brushingSpeed > 1) Done(BrushedKey);
         if (game.sweepingSpeed > 1) Done(SweptKey);
         var quiet = h == null || h.isGhost || TutorialManager.IsTutorialActive
-            || (PopupManager.SharedInstance?.isPopupActive ?? false) || (coveredWhile?.Invoke() ?? false);
+            || (PopupManager.SharedInstance?.isPopupActive ?? false) || (coveredWhile?.Invoke() ?? false)
+            || tools?.Brush.objBrush is { activeSelf: true } || tools?.Broom.objBroom is { activeSelf: true };
         var brush = !quiet && !DataController.GetBool(BrushedKey) && h!.HygieneHorse.IntAmount > 0;
         var sweep = !quiet && !brush && !DataController.GetBool(SweptKey) && h!.HygieneStable.IntAmount > 0;
         Show(brushHint, brush);
@@ -59,9 +62,11 @@ public sealed class GroomingHints : Component
         if (hint != null && hint.gameObject.activeSelf != on) hint.gameObject.SetActive(on);
     }
 
-    /// <summary>Builds the hints under <paramref name="parent"/>, pointing at the horse's and the floor's touch areas.</summary>
-    public static GroomingHints Create(GameObject parent, GameObject brushArea, GameObject sweepArea, Func<bool>? coveredWhile)
+    /// <summary>Builds the hints under <paramref name="parent"/>, pointing at the touch areas of the horse and the floor.</summary>
+    public static GroomingHints Create(GameObject parent, GroomingTools tools, Func<bool>? coveredWhile)
     {
+        var brushArea = tools.Brush.gameObject;
+        var sweepArea = tools.Broom.gameObject;
         var root = UiKit.Full(parent, "GroomingHints");
         var brush = TutorialPointer.Create(root, "BrushHint", brushArea, HintSide.Above, BrushText, swipe: true);
         // Along his barrel.
@@ -69,6 +74,6 @@ public sealed class GroomingHints : Component
         var sweep = TutorialPointer.Create(root, "SweepHint", sweepArea, HintSide.Above, SweepText, swipe: true);
         // Over the straw beside the horse and above the stall's buttons (a drag that starts on the horse brushes it).
         (sweep.swipeFrom, sweep.swipeTo, sweep.swipeAt) = (0.08f, 0.3f, 0.06f);
-        return root.AddComponent<GroomingHints>(g => { g.brushHint = brush; g.sweepHint = sweep; g.coveredWhile = coveredWhile; });
+        return root.AddComponent<GroomingHints>(g => { g.brushHint = brush; g.sweepHint = sweep; g.coveredWhile = coveredWhile; g.tools = tools; });
     }
 }
