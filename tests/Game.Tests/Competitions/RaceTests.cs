@@ -59,6 +59,7 @@ public sealed class RaceTests : IDisposable
         Host.Advance(4f);
         Assert.All(Race.participants, p => Assert.InRange(p.horseAnimator!.speed, CompetitionRace.ANIMATION_MIN_SPEED, CompetitionRace.ANIMATION_MAX_SPEED + 0.1f));
         Assert.Contains("Lap 1 of 2", Host.VisibleTexts(R + "/InsideRace"));
+        Assert.All(Enumerable.Range(0, 4), i => Assert.True(Host.IsVisible(R + "/Tags/Tag" + i)));
         // The field's gallop sounds while they run.
         Assert.Equal((gallop, true, 1f), (Race.raceSound!.clip, Race.raceSound.isPlaying, Race.raceSound.volume));
 
@@ -82,6 +83,8 @@ public sealed class RaceTests : IDisposable
         Assert.True(expected == Race.place, info);
         Assert.Equal(Competition.PlaceText(expected), Host.Text(R + CompetitionWorld.Results + "/Place"));
         Assert.Equal(_w.Horse.horseName, Host.Text(R + CompetitionWorld.Results + "/Name"));
+        // The name tags wait with their horses behind the results.
+        Assert.All(Enumerable.Range(0, 4), i => Assert.False(Host.IsVisible(R + "/Tags/Tag" + i)));
         // Back at the gate, standing, the gallop silent; the crowd cheered each one home.
         Assert.All(Race.participants, p => Assert.Equal(0, p.horseAnimator!.speed));
         Host.Frame();

@@ -124,7 +124,11 @@ public sealed class ShowTests : IDisposable
     public void The_judge_s_verdict_sounds_good_for_a_strong_impression_and_bad_for_a_weak_one()
     {
         Enter(appearanceBuff: 0);
+        // The crowd's sound finished loading only after the show was set up: the round starts it.
+        Assert.Null(Show.audioSourceCrowd!.clip);
+        Orvo_TK.Audio.SoundManager.Create().AddSound("crowd", new AudioClip("crowd", 5f, null), loop: true);
         Host.Tap(S + "/OutsideShow/Start");
+        Assert.True(Show.audioSourceCrowd.isPlaying);
         // The judge stands still; the test sends it from horse to horse.
         Host.Get(S + "/InsideShow/Judge").GetComponent<JudgeRoute>()!.enabled = false;
         foreach (var (impression, sound) in new[] { (0.9f, "judge_good"), (0.1f, "judge_bad"), (0.5f, "judge_normal") })

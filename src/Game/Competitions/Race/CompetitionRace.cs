@@ -98,6 +98,7 @@ public sealed class CompetitionRace : Competition
         SetupParticipants();
         foreach (var p in participants)
         {
+            p.tag?.gameObject.SetActive(true);
             if (p.horseAnimator != null)
             {
                 p.horseAnimator.speed = 0;
@@ -303,6 +304,8 @@ public sealed class CompetitionRace : Competition
         else place = forcePlace;
         objInsideRace?.SetActive(false);
         objSkipButton?.SetActive(false);
+        // The horses wait at the gate behind the results; their name tags would peek out beside them.
+        foreach (var p in participants) p.tag?.gameObject.SetActive(false);
         ShowResults();
         CompetitionEnd();
     }

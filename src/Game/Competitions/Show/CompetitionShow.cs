@@ -120,12 +120,8 @@ public sealed class CompetitionShow : Competition
             _location = l;
             HoldArena(l);
             foreach (var img in bgs) UiKit.SetPicture(img, l.bgSprite, Color.Hex("E4C890"));
-            if (audioSourceCrowd != null)
-            {
-                audioSourceCrowd.volume = l.isOutside ? 0.7f : 1f;
-                audioSourceCrowd.clip ??= GameSounds.Clip("crowd");
-                if (audioSourceCrowd.clip != null && !audioSourceCrowd.isPlaying) audioSourceCrowd.Play();
-            }
+            if (audioSourceCrowd != null) audioSourceCrowd.volume = l.isOutside ? 0.7f : 1f;
+            PlayCrowd();
             if (audioOutsideManager != null)
             {
                 audioOutsideManager.muteOnEnable = !l.isOutside;
@@ -143,6 +139,14 @@ public sealed class CompetitionShow : Competition
         participants = [.. participants.OrderBy(p => p.horseData?.horseName ?? "", StringComparer.Ordinal)];
         ShowHorses();
         CompetitionStart();
+    }
+
+    // The crowd's loop, fetched again at every round in case the sound arrived after the show was set up.
+    private void PlayCrowd()
+    {
+        if (audioSourceCrowd == null) return;
+        audioSourceCrowd.clip ??= GameSounds.Clip("crowd");
+        if (audioSourceCrowd.clip != null && !audioSourceCrowd.isPlaying) audioSourceCrowd.Play();
     }
 
     /// <summary>The start button: the first round.</summary>
@@ -168,6 +172,7 @@ public sealed class CompetitionShow : Competition
     private void RoundStart()
     {
         _roundOver = false;
+        PlayCrowd();
         if (roundNumber != null) roundNumber.text = "Round " + UiKit.I(round);
         objStartButton?.SetActive(false);
         objOutsideShow?.SetActive(false);
