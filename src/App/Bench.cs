@@ -20,16 +20,25 @@ public static class Bench
         // Frames that handed a save to the writer: the disk must never show in them.
         var saved = new bool[frames];
         var handedOver = SaveWriter.Default.Submitted;
+        var cpu = new double[frames];
+        var preempted = new bool[frames];
         var heap = FrameHeap.Start();
+        var after = default(ThreadUsage);
+        void Submitted() => after = ThreadUsage.Now();
+        loop.Submitted += Submitted;
         for (var i = 0; i < frames; i++)
         {
+            var before = ThreadUsage.Now();
             loop.RunFrame(1f / 60f);
             update[i] = loop.LastUpdateSeconds * 1000;
             draw[i] = loop.LastDrawSeconds * 1000;
             var now = SaveWriter.Default.Submitted;
             saved[i] = now != handedOver;
             handedOver = now;
+            cpu[i] = after.CpuMs - before.CpuMs;
+            preempted[i] = after.Preempted != before.Preempted;
         }
+        loop.Submitted -= Submitted;
         var heapLine = heap.Report(frames);
         var total = new double[frames];
         for (var i = 0; i < frames; i++) total[i] = update[i] + draw[i];
@@ -41,7 +50,21 @@ public static class Bench
         output.WriteLine(FormattableString.Invariant($"update+draw ms: p50 {Percentile(total, 50):F3} p99 {Percentile(total, 99):F3} max {Percentile(total, 100):F3}"));
         output.WriteLine(FormattableString.Invariant($"frames handing over a save: {savingFrames.Length}, their max {Percentile(savingFrames, 100):F3} ms; the other frames' max {Percentile(otherFrames, 100):F3} ms"));
         output.WriteLine(heapLine);
+        if (ThreadUsage.Available) output.WriteLine(Preemption(total, cpu, preempted));
         output.WriteLine($"draw calls per frame: {CaptureOne(loop).Length}");
+    }
+
+    /// <summary>
+    /// The frames in which the system took the CPU away from the main thread (on a loaded machine a
+    /// wait for a core lasts milliseconds and shows as a spike that is not ours), and the
+    /// percentiles of the frames it left alone.
+    /// </summary>
+    internal static string Preemption(double[] total, double[] cpu, bool[] preempted)
+    {
+        var hit = total.Where((_, i) => preempted[i]).ToArray();
+        var hitCpu = cpu.Where((_, i) => preempted[i]).ToArray();
+        var clean = total.Where((_, i) => !preempted[i]).ToArray();
+        return FormattableString.Invariant($"frames preempted by the system: {hit.Length}, their max {Percentile(hit, 100):F3} ms (on a core at most {Percentile(hitCpu, 100):F3} ms of it); the other frames' update+draw p50 {Percentile(clean, 50):F3} p99 {Percentile(clean, 99):F3} max {Percentile(clean, 100):F3}");
     }
 
     /// <summary>
@@ -188,6 +211,9 @@ public static class BenchReference
         output.WriteLine("engine whole frame ms: " + Pair(engineFrame));
         output.WriteLine("reference whole frame ms: " + Pair(referenceFrame));
         output.WriteLine("engine " + heapLine);
+        // The submission ratios the scene walk is held to: the engine's CPU side against the list's.
+        string Ratio(double[] a, double p) => FormattableString.Invariant($"{Bench.Percentile(a, p) / Math.Max(1e-9, Bench.Percentile(reference, p)):F2}");
+        output.WriteLine($"submission ratio to the reference, scene walk alone: p50 {Ratio(engineDraw, 50)} p99 {Ratio(engineDraw, 99)}; update+draw: p50 {Ratio(engine, 50)} p99 {Ratio(engine, 99)}");
         output.WriteLine(FormattableString.Invariant($"ratio: {(r > 0 ? e / r : 0):F2}"));
     }
 
@@ -220,5 +246,3 @@ internal readonly struct FrameHeap
         return FormattableString.Invariant($"allocated bytes per frame: {perFrame:F0}; collections gen0 {GC.CollectionCount(0) - _gen0} gen1 {GC.CollectionCount(1) - _gen1} gen2 {GC.CollectionCount(2) - _gen2}");
     }
 }
-
-

@@ -52,6 +52,9 @@ public sealed class GameLoop
     /// <summary>Raised after each frame was drawn and presented.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Raised once a frame's update and draw submission are done, before it is presented (benchmarks read the thread's clocks here).</summary>
+    public event Action? Submitted;
+
     /// <summary>CPU time of the last frame's update part (input to audio), in seconds.</summary>
     public double LastUpdateSeconds { get; private set; }
 
@@ -90,6 +93,7 @@ public sealed class GameLoop
         var drawStart = Stopwatch.GetTimestamp();
         SceneRenderer.Render(renderer);
         LastDrawSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
+        Submitted?.Invoke();
         _backend.EndFrame();
         FrameEnded?.Invoke();
     }
