@@ -26,6 +26,12 @@ public class SceneWalkTests
             }
     }
 
+    private static readonly Sprite[] Pictures =
+    [
+        new("a", new Texture(1, 64, 64, "page1"), new Rect(0, 0, 32, 32)),
+        new("b", new Texture(2, 64, 64, "page2"), new Rect(8, 8, 16, 16), 2f, (2, 2, 2, 2)),
+    ];
+
     [Fact]
     public void After_any_run_of_changes_the_walk_draws_exactly_what_a_walk_from_scratch_draws()
     {
@@ -57,7 +63,7 @@ public class SceneWalkTests
             if (live.Count < 20) live.Add(Make(null));
             var go = live[rng.Next(live.Count)];
             var t = go.transform;
-            var what = rng.Next(12);
+            var what = rng.Next(15);
             done.Add($"{step}: {what} on {go.path}");
             switch (what)
             {
@@ -92,6 +98,16 @@ public class SceneWalkTests
                 case 11:
                     if (rng.Next(3) == 0) GameObject.Destroy(go); else Make(go);
                     break;
+                case 12: if (go.GetComponent<Graphic>() is { } tinted) tinted.color = new Color(rng.Next(256) / 255f, 0.25f, 0.75f, rng.Next(2) == 0 ? 1 : 0.5f); break;
+                case 13: if (rng.Next(2) == 0) go.SetAsFirstSibling(); else go.SetSiblingIndex(rng.Next(3)); break;
+                case 14:
+                    if (go.GetComponent<Image>() is { } picture)
+                    {
+                        picture.sprite = rng.Next(3) == 0 ? null : Pictures[rng.Next(Pictures.Length)];
+                        picture.fillMethod = rng.Next(2) == 0 ? FillMethod.None : FillMethod.Horizontal;
+                        picture.fillAmount = rng.Next(1, 5) / 4f;
+                    }
+                    break;
             }
             if (rng.Next(3) > 0) continue; // several changes between two frames, too
             var cached = Draw(host);
@@ -100,6 +116,14 @@ public class SceneWalkTests
             if (!fresh.SequenceEqual(cached))
                 Assert.Fail($"after {string.Join("; ", done.TakeLast(6))}\nfresh:\n{string.Join("\n", Described(fresh))}\ncached:\n{string.Join("\n", Described(cached))}");
             if (cached.Count > 0) drawnSomething++;
+            // Quiet frames: the untouched subtrees are recorded and then sent from their recordings,
+            // which the next changes must overrule.
+            for (var quiet = 0; quiet < 3; quiet++)
+            {
+                var again = Draw(host);
+                if (!again.SequenceEqual(fresh))
+                    Assert.Fail($"quiet frame {quiet} after {string.Join("; ", done.TakeLast(6))}\nfresh:\n{string.Join("\n", Described(fresh))}\nagain:\n{string.Join("\n", Described(again))}");
+            }
         }
         Assert.True(drawnSomething > 200, $"only {drawnSomething} frames drew anything");
     }
@@ -161,6 +185,106 @@ public class SceneWalkTests
         var calls = Draw(host);
         if (change == "text grows into view") Assert.Contains(calls, c => c.Kind == DrawKind.Text);
         else Assert.Contains(calls, c => c.Kind == DrawKind.Rect && c.Dest.width == 100);
+    }
+}
+
+/// <summary>A quiet subtree is sent from what it sent before; every kind of change must show in the very next frame.</summary>
+[Collection("Scene")]
+public class SceneRecordingTests
+{
+    private static readonly Sprite Hay = new("hay", new Texture(1, 64, 64, "page1"), new Rect(0, 0, 32, 32));
+    private static readonly Sprite Oats = new("oats", new Texture(2, 64, 64, "page2"), new Rect(32, 0, 32, 32));
+
+    private static List<DrawCall> Draw(GameHost host) { host.Frame(); return [.. host.Renderer.Calls]; }
+
+    [Theory]
+    [InlineData("tint")]
+    [InlineData("picture")]
+    [InlineData("fill")]
+    [InlineData("mirrored")]
+    [InlineData("words")]
+    [InlineData("text size")]
+    [InlineData("order")]
+    [InlineData("faded")]
+    [InlineData("parent moved")]
+    [InlineData("hidden")]
+    [InlineData("switched off")]
+    [InlineData("new child")]
+    [InlineData("removed")]
+    public void A_change_under_a_recorded_subtree_shows_in_the_next_frame(string change)
+    {
+        using var host = new GameHost();
+        var panel = Ui.Box("Panel", null, 100, 100, 800, 600);
+        var row = Ui.Box("Row", panel, 20, 20, 700, 100);
+        var icon = new GameObject("Icon", row).AddComponent<SpriteRenderer>(i => i.sprite = Hay);
+        icon.transform.Place(new Vector2(10, 10), new Vector2(64, 64), pivot: Vector2.Zero);
+        var bar = Ui.Box("Bar", row, 100, 10, 400, 20).GetComponent<Image>()!;
+        var label = new GameObject("Name", row).AddComponent<Label>(l => { l.text = "Clover"; l.wordWrap = false; });
+        label.transform.Place(new Vector2(100, 40), new Vector2(500, 100), pivot: Vector2.Zero);
+        for (var i = 0; i < 4; i++) Draw(host);
+        var before = Draw(host);
+
+        switch (change)
+        {
+            case "tint": bar.color = new Color(1, 0, 0, 1); break;
+            case "picture": icon.sprite = Oats; break;
+            case "fill": bar.fillMethod = FillMethod.Horizontal; bar.fillAmount = 0.5f; break;
+            case "mirrored": icon.flipX = true; break;
+            case "words": label.text = "Clover the Brave"; break;
+            case "text size": DisplayOptions.textScale = 1.5f; break;
+            case "order": icon.gameObject.SetAsLastSibling(); break;
+            case "faded": row.AddComponent<CanvasGroup>().alpha = 0.5f; break;
+            case "parent moved": panel.transform.localPosition += new Vector2(30, 0); break;
+            case "hidden": bar.gameObject.SetActive(false); break;
+            case "switched off": label.enabled = false; break;
+            case "new child": Ui.Box("Badge", row, 600, 10, 40, 40); break;
+            case "removed": GameObject.Destroy(icon.gameObject); break;
+        }
+        var after = Draw(host);
+        Assert.NotEqual(before, after);
+        // A walk that keeps nothing: every placement worked out anew.
+        panel.transform.pivot = new Vector2(0.5f);
+        panel.transform.pivot = Vector2.Zero;
+        Assert.Equal(Draw(host), after);
+        Assert.Equal(after, Draw(host));
+        Assert.Equal(after, Draw(host));
+        if (change == "parent moved")
+            Assert.Equal(before.Select(c => c.Dest.x + 30), after.Select(c => c.Dest.x));
+    }
+
+    [Fact]
+    public void A_subtree_that_fades_in_and_out_comes_back_as_it_was()
+    {
+        using var host = new GameHost();
+        var panel = Ui.Box("Panel", null, 0, 0, 400, 400);
+        Ui.Box("Inside", panel, 10, 10, 50, 50);
+        var group = panel.AddComponent<CanvasGroup>();
+        for (var i = 0; i < 4; i++) Draw(host);
+        var shown = Draw(host);
+        group.alpha = 0;
+        Assert.Empty(Draw(host));
+        Assert.Empty(Draw(host));
+        group.alpha = 1;
+        Assert.Equal(shown, Draw(host));
+        panel.SetActive(false);
+        Assert.Empty(Draw(host));
+        panel.SetActive(true);
+        Assert.Equal(shown, Draw(host));
+    }
+
+    [Fact]
+    public void Particles_keep_moving_inside_a_quiet_subtree()
+    {
+        using var host = new GameHost();
+        var stall = Ui.Box("Stall", null, 0, 0, 1920, 1080);
+        var dust = new GameObject("Dust", stall);
+        dust.transform.Place(new Vector2(960, 540), new Vector2(100, 100));
+        dust.AddComponent<ParticleEmitter>(p => { p.rateOverTime = 60; p.lifetime = new Vector2(2, 2); });
+        for (var i = 0; i < 10; i++) Draw(host);
+        var a = Draw(host).Where(c => c.Dest.width < 1920).Select(c => c.Dest).ToList();
+        var b = Draw(host).Where(c => c.Dest.width < 1920).Select(c => c.Dest).ToList();
+        Assert.NotEmpty(a);
+        Assert.NotEqual(a, b);
     }
 }
 

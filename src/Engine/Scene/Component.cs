@@ -46,6 +46,7 @@ public abstract class Component
             _enabled = value;
             // A graphic or mask switched on or off changes what its object draws.
             if (this is Graphic or Mask) gameObject.transform.InvalidateSubtree();
+            else if (this is CanvasGroup) gameObject.transform.InvalidateDraw();
             if (!gameObject.activeInHierarchy) return;
             if (value) Activate(); else Deactivate();
         }

@@ -89,6 +89,8 @@ public sealed class GameObject
         if (list == null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        // Children draw in their order.
+        parent?.transform.InvalidateDraw();
     }
 
     /// <summary>Draws the object after (on top of) its siblings.</summary>
@@ -147,7 +149,7 @@ public sealed class GameObject
                 transform.InvalidateSubtree();
                 break;
             case Mask m: mask ??= m; transform.InvalidateSubtree(); break;
-            case CanvasGroup cg: canvasGroup ??= cg; break;
+            case CanvasGroup cg: canvasGroup ??= cg; transform.InvalidateDraw(); break;
         }
         World.Register(c);
         init?.Invoke(c);
@@ -281,6 +283,7 @@ public sealed class GameObject
     {
         components.Remove(c);
         if (c is Graphic or Mask) transform.InvalidateSubtree();
+        else if (c is CanvasGroup) transform.InvalidateDraw();
         if (c is Graphic g)
         {
             graphics.Remove(g);

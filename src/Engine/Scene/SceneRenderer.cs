@@ -10,9 +10,13 @@ public static class SceneRenderer
 {
     private static readonly Extent CanvasExtent = new(0, 0, Canvas.Width, Canvas.Height);
 
+    // The renderer of the walk under way: labels measure with it even while a subtree records.
+    private static IFontMetrics _metrics = null!;
+
     /// <summary>Draws the current scene, then the persistent objects on top.</summary>
     public static void Render(IRenderer renderer)
     {
+        _metrics = renderer;
         var seen = Extent.Empty;
         var roots = SceneManager.SceneRoots;
         for (var i = 0; i < roots.Count; i++) Draw(renderer, roots[i], 1f, CanvasExtent, ref seen);
@@ -40,6 +44,24 @@ public static class SceneRenderer
         var group = g.canvasGroup;
         if (group != null && group.enabled) alpha *= group.alpha;
         if (alpha <= 0) return false;
+        var cache = t.drawCache;
+        if (cache != null && cache.Fits(alpha, visible))
+        {
+            cache.Replay(r);
+            parentExtent = parentExtent.Union(cache.extent);
+            return cache.known;
+        }
+        // A subtree left alone for two walks in a row is recorded on the third and sent from the
+        // recording after that; one that keeps changing is walked without recording.
+        var children = g.childList;
+        var record = t.drawQuiet >= 2 && children.Count > 0 && !(cache is { spoiled: true });
+        if (t.drawQuiet < 2) t.drawQuiet++;
+        if (record)
+        {
+            cache ??= t.drawCache = new DrawCache();
+            cache.Begin(r, _metrics, alpha, visible);
+            r = cache;
+        }
         var size = t.cachedSize;
         var extent = Extent.Empty;
         var count = g.graphicCount;
@@ -50,7 +72,6 @@ public static class SceneRenderer
             for (var i = 0; i < count; i++) DrawGraphic(r, graphics[i], t, size, alpha, visible, ref extent);
         }
         var known = true;
-        var children = g.childList;
         if (children.Count > 0)
         {
             var mask = g.mask;
@@ -80,6 +101,7 @@ public static class SceneRenderer
             t.subtreeExtent = extent;
             t.subtreeKnown = true;
         }
+        if (record) cache!.End(known, extent);
         parentExtent = parentExtent.Union(extent);
         return known;
     }
@@ -87,9 +109,11 @@ public static class SceneRenderer
     private static void DrawGraphic(IRenderer r, Graphic gr, Transform t, Vector2 size, float alpha, in Extent visible, ref Extent extent)
     {
         if (!gr.enabled) return;
-        var e = gr.WorldExtent(t, r);
+        var e = gr.WorldExtent(t, _metrics);
         extent = extent.Union(e);
-        if (e.Overlaps(visible)) gr.Draw(r, t.world, size, alpha);
+        if (!e.Overlaps(visible)) return;
+        if (!gr.drawsFromState && r is DrawCache cache) cache.Spoil();
+        gr.Draw(r, t.world, size, alpha);
     }
 
     /// <summary>

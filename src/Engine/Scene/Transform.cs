@@ -29,6 +29,11 @@ public sealed class Transform
     internal bool subtreeKnown;
     internal Extent subtreeExtent;
 
+    // The calls the subtree sent when it last recorded (see DrawCache), and how many walks in a row
+    // found nothing in it changed (recording starts at two).
+    internal DrawCache? drawCache;
+    internal byte drawQuiet;
+
     // The parent's transform and the object's own child list, kept at hand: marking and refreshing
     // run through many objects and would otherwise go through each object first.
     private Transform? _parent;
@@ -245,6 +250,7 @@ public sealed class Transform
         if (_stale) return;
         _stale = true;
         subtreeKnown = false;
+        ForgetDraw(true);
         var children = _children;
         for (var i = 0; i < children.Count; i++) children[i].transform.MarkStale();
     }
@@ -253,6 +259,28 @@ public sealed class Transform
     internal void InvalidateSubtree()
     {
         for (var t = this; t != null && t.subtreeKnown; t = t._parent) t.subtreeKnown = false;
+        InvalidateDraw(true);
+    }
+
+    /// <summary>
+    /// What this object's subtree sends to the renderer changed (a colour, a picture, a fill, the
+    /// order of the children): no recording holding it may be sent again, here or above. Every
+    /// ancestor is visited: a recording above can hold a part below that was itself walked.
+    /// <paramref name="shape"/>: objects or graphics came, went or moved, so a subtree that could
+    /// not be kept before may be tried again.
+    /// </summary>
+    internal void InvalidateDraw(bool shape = false)
+    {
+        for (var t = this; t != null; t = t._parent) t.ForgetDraw(shape);
+    }
+
+    private void ForgetDraw(bool shape)
+    {
+        drawQuiet = 0;
+        var cache = drawCache;
+        if (cache == null) return;
+        cache.valid = false;
+        if (shape) cache.spoiled = false;
     }
 
     internal static Rect Bounds(in Matrix3x2 m, Vector2 size)

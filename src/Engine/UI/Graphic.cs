@@ -8,8 +8,27 @@ namespace Paddock.Engine;
 /// </summary>
 public abstract class Graphic : Component
 {
+    private Color _color = Color.white;
+
     /// <summary>Colour (or tint of the picture), alpha included.</summary>
-    public Color color { get; set; } = Color.white;
+    public Color color { get => _color; set { if (value == _color) return; _color = value; DrawChanged(); } }
+
+    /// <summary>
+    /// False for graphics whose drawing may follow more than the settings that tell the scene walk
+    /// of their changes (particles move on their own, a polyline's points are its own list, a
+    /// graphic type from outside the engine may draw anything): the walk never keeps what a subtree
+    /// holding one sends.
+    /// </summary>
+    internal readonly bool drawsFromState;
+
+    /// <summary>Creates the graphic.</summary>
+    protected Graphic() => drawsFromState = GetType() == typeof(Image) || GetType() == typeof(SpriteRenderer) || GetType() == typeof(Label);
+
+    /// <summary>A setting that changes what is drawn (not where) changed.</summary>
+    protected void DrawChanged()
+    {
+        if (gameObject != null) transform.InvalidateDraw();
+    }
 
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool raycastTarget { get; set; } = true;
@@ -88,8 +107,10 @@ public abstract class Graphic : Component
 /// <summary>Multiplies the alpha of an object and its descendants and can make them ignore the pointer.</summary>
 public sealed class CanvasGroup : Component
 {
+    private float _alpha = 1f;
+
     /// <summary>Alpha applied to everything below (0 hides and skips drawing).</summary>
-    public float alpha { get; set; } = 1f;
+    public float alpha { get => _alpha; set { if (value == _alpha) return; _alpha = value; if (gameObject != null) transform.InvalidateDraw(); } }
     /// <summary>When false, widgets below do not react.</summary>
     public bool interactable { get; set; } = true;
     /// <summary>When false, the pointer passes through everything below.</summary>

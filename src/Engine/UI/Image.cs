@@ -23,30 +23,36 @@ public enum FillMethod
 public class Image : Graphic
 {
     /// <summary>The picture; null draws a plain colour rectangle.</summary>
-    public Sprite? sprite { get; set; }
+    public Sprite? sprite { get => _sprite; set { if (value == _sprite) return; _sprite = value; DrawChanged(); } }
+    private Sprite? _sprite;
 
     /// <summary>How the image is filled (<see cref="FillMethod.None"/>: whole).</summary>
-    public FillMethod fillMethod { get; set; }
+    public FillMethod fillMethod { get => _fillMethod; set { if (value == _fillMethod) return; _fillMethod = value; DrawChanged(); } }
+    private FillMethod _fillMethod;
 
     /// <summary>Portion shown by the fill, 0..1.</summary>
-    public float fillAmount { get => _fill; set => _fill = Math.Clamp(value, 0f, 1f); }
+    public float fillAmount { get => _fill; set { value = Math.Clamp(value, 0f, 1f); if (value == _fill) return; _fill = value; DrawChanged(); } }
     private float _fill = 1f;
 
     /// <summary>Where the fill starts (see <see cref="FillMethod"/>).</summary>
-    public int fillOrigin { get; set; }
+    public int fillOrigin { get => _fillOrigin; set { if (value == _fillOrigin) return; _fillOrigin = value; DrawChanged(); } }
+    private int _fillOrigin;
 
     /// <summary>Radial fills sweep clockwise on screen when true.</summary>
-    public bool fillClockwise { get; set; } = true;
+    public bool fillClockwise { get => _fillClockwise; set { if (value == _fillClockwise) return; _fillClockwise = value; DrawChanged(); } }
+    private bool _fillClockwise = true;
 
     /// <summary>Keeps the sprite's proportions, centred in the rectangle.</summary>
-    public bool preserveAspect { get; set; }
+    public bool preserveAspect { get => _preserveAspect; set { if (value == _preserveAspect) return; _preserveAspect = value; DrawChanged(); } }
+    private bool _preserveAspect;
 
     /// <summary>
     /// The rectangle already is the stored part of a trimmed sprite (its owner placed it there), so the
     /// picture fills it whole. Otherwise the rectangle is the whole picture and the stored part is drawn
     /// where it sat before the build cut its transparent margins away.
     /// </summary>
-    public bool placedTrimmed { get; set; }
+    public bool placedTrimmed { get => _placedTrimmed; set { if (value == _placedTrimmed) return; _placedTrimmed = value; DrawChanged(); } }
+    private bool _placedTrimmed;
 
     /// <summary>Sizes the rectangle to the sprite's whole picture.</summary>
     public void SetNativeSize()
@@ -255,10 +261,12 @@ public sealed class SpriteRenderer : Image
     public SpriteRenderer() { raycastTarget = false; }
 
     /// <summary>Mirrors the picture sideways.</summary>
-    public bool flipX { get; set; }
+    public bool flipX { get => _flipX; set { if (value == _flipX) return; _flipX = value; DrawChanged(); } }
+    private bool _flipX;
 
     /// <summary>Mirrors the picture upside down.</summary>
-    public bool flipY { get; set; }
+    public bool flipY { get => _flipY; set { if (value == _flipY) return; _flipY = value; DrawChanged(); } }
+    private bool _flipY;
 
     /// <inheritdoc />
     protected internal override void Draw(IRenderer renderer, in Matrix3x2 world, Vector2 size, float alpha)

@@ -204,7 +204,8 @@ public sealed class Label : Graphic
         var c = color;
         c = c with { a = c.a * alpha };
         if (c.a <= 0) return;
-        EnsureLayout(renderer, size);
+        // While a subtree records, the renderer is the recording: lay out with what measures under it.
+        EnsureLayout(renderer is DrawCache recording ? recording.metrics : renderer, size);
         if (_layout == null) return;
         var origin = new Vector2(world.M31, world.M32);
         var sx = MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12);
