@@ -40,6 +40,7 @@ public sealed class AwayPause : Component
     {
         if (focused)
         {
+            if (_soundHeld || simulation is { IsLiveTickHeld: true }) Debug.Log("Back in the window: the sound and the stable go on.");
             if (_soundHeld) AudioSystem.suspended = false;
             _soundHeld = false;
             simulation?.ReleaseLiveTick();
@@ -51,5 +52,7 @@ public sealed class AwayPause : Component
             AudioSystem.suspended = true;
         }
         if (ComfortSettings.PauseStableWhenAway) simulation?.HoldLiveTick();
+        if (_soundHeld || simulation is { IsLiveTickHeld: true })
+            Debug.Log("Another window has the keyboard: " + (_soundHeld ? "the sound holds" : "the sound plays on") + (simulation is { IsLiveTickHeld: true } ? ", the stable holds." : "."));
     }
 }
