@@ -50,12 +50,12 @@ public sealed class CareExtrasSection : Component
         Show(t, on);
     }
 
-    // A pill that reads ON in green or OFF in wood.
+    // A pill that reads On in green or Off in blue, as the comfort page's.
     private static void Show(Toggle? t, bool on)
     {
         if (t == null) return;
-        if (t.GetComponent<Image>() is { } pill) UiKit.SetPicture(pill, on ? "button_positive" : "button_unprofiled", on ? Palette.Meadow : Palette.Wood);
-        if (t.gameObject.Find("Text")?.GetComponent<Label>() is { } label) label.text = on ? "ON" : "OFF";
+        if (t.GetComponent<Image>() is { } pill) UiKit.SetPicture(pill, on ? "button_positive" : "button_normal", on ? Palette.Meadow : Palette.Male);
+        if (t.gameObject.Find("Text")?.GetComponent<Label>() is { } label) label.text = on ? "On" : "Off";
     }
 
     /// <summary>Builds the section as a row over <paramref name="r"/> of <paramref name="panel"/>.</summary>
@@ -67,7 +67,7 @@ public sealed class CareExtrasSection : Component
         {
             UiKit.OneLine(UiKit.Text(row, name + "Caption", new Rect(x, 0, half - 170, r.height), caption, 34, Palette.Ink, TextAlign.Left, bold: true), 22);
             var pill = UiKit.Picture(row, name, new Rect(x + half - 160, (r.height - 80) / 2, 140, 80), "button_positive", Palette.Meadow, hit: true);
-            UiKit.Text(pill.gameObject, "Text", new Rect(0, -4, 140, 80), "ON", 32, Color.white, bold: true);
+            UiKit.Text(pill.gameObject, "Text", new Rect(0, -4, 140, 80), "On", 32, Color.white, bold: true);
             return pill.gameObject.AddComponent<Toggle>();
         }
         var away = Switch("AwayReport", "Away report", 0);

@@ -145,8 +145,6 @@ public sealed class StallsManager : Component
             objLoading?.SetActive(false);
             isOpening = false;
             MainStateController.SharedInstance?.SetState(MainStateKeys.inside_stable);
-            // What the horse did while it was left alone, told once it stands in its stall.
-            if (GameController.SharedInstance.TakeAwayReport(h.horseId) is { } report) Away.Popup_Away_Report.Instance?.Init(report);
         }
     }
 }

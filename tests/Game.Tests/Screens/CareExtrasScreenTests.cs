@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvo_TK.Game.InventorySystem;
 using Orvo_TK.UI;
 using Paddock.Engine;
+using Paddock.Game.Common;
 using Paddock.Game.Horse;
 using Paddock.Game.Settings;
 using Paddock.Game.Stable.Away;
@@ -28,7 +29,7 @@ public sealed class CareExtrasScreenTests
             var section = SettingsManager.SharedInstance!.view!.path + "/Panel/CareExtras/";
             first.Host.Tap(section + "AwayReport");
             first.Host.Tap(section + "VitalsHistory");
-            Assert.Equal("OFF", first.Host.Text(section + "AwayReport/Text"));
+            Assert.Equal("Off", first.Host.Text(section + "AwayReport/Text"));
             first.Host.Tap(SettingsManager.SharedInstance.view.path + "/Panel/Close");
             first.Host.Advance(0.5f);
         }
@@ -130,5 +131,32 @@ public sealed class CareExtrasScreenTests
         {
             Directory.Delete(saved, true);
         }
+    }
+
+    [Fact]
+    public void Time_caught_up_on_returning_to_the_window_is_reported_in_the_stall_at_once()
+    {
+        using var game = new MainSceneHost(beforeStart: () => ComfortSettings.PauseStableWhenAway = true);
+        game.AdoptFirst();
+        game.EnterStall(1);
+        var h = game.Horse!;
+        h.isGhost = false;
+        h.Health.Amount = 90;
+        h.Hunger.Amount = 20;
+        h.foodBucketItems.Add(new InventoryItem("carrot_large", 2, 0, 0));
+        var popup = Popup_Away_Report.Instance!;
+
+        Application.SetFocused(false);
+        game.Host.FakeClock.Advance(TimeSpan.FromMinutes(20));
+        game.Host.Frames(3);
+        Assert.False(game.Host.IsVisible(popup.gameObject.path));
+        Application.SetFocused(true);
+        game.Host.Frames(30);
+
+        Assert.True(game.Host.IsVisible(popup.gameObject.path));
+        Assert.InRange(popup.report!.awaySeconds, 20 * 60 - 5, 20 * 60 + 5);
+        var left = h.foodBucketItems.Where(b => b.itemHash == "carrot_large").Sum(b => b.quantity);
+        Assert.True(popup.report.UnitsEaten("carrot_large") > 0);
+        Assert.Equal(2 - left, popup.report.UnitsEaten("carrot_large"));
     }
 }

@@ -68,6 +68,7 @@ public static class AwayReportBuilder
             p.vitalArrows = arrows;
         });
         UiKit.Button(panel, "Continue", "button_positive", "CONTINUE", new Vector2(PanelSize.X / 2 - 190, PanelSize.Y - 160), new Vector2(380, 120), popup.ButtonContinue);
+        parent.AddComponent<AwayReportWatch>(w => w.popup = popup);
         return popup;
     }
 }
