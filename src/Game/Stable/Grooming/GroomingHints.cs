@@ -33,6 +33,16 @@ public sealed class GroomingHints : Component
     /// <summary>The stall's brush and broom: while either is in hand the hints keep out of the way.</summary>
     public GroomingTools? tools;
 
+    // What the profile says, read when the stall opens rather than every frame.
+    private bool _brushed, _swept;
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        _brushed = DataController.GetBool(BrushedKey);
+        _swept = DataController.GetBool(SweptKey);
+    }
+
     /// <inheritdoc />
     protected override void LateUpdate()
     {
@@ -40,21 +50,21 @@ public sealed class GroomingHints : Component
         var h = GameController.CurrentHorse;
         // A stroke is a drag that scrubs: the brush over the horse, the broom over the straw (the
         // neighbour's lesson counts too: who brushed there knows how).
-        if (game.brushingSpeed > 1) Done(BrushedKey);
-        if (game.sweepingSpeed > 1) Done(SweptKey);
+        if (game.brushingSpeed > 1 && !_brushed) _brushed = Done(BrushedKey);
+        if (game.sweepingSpeed > 1 && !_swept) _swept = Done(SweptKey);
         var quiet = h == null || h.isGhost || TutorialManager.IsTutorialActive
             || (PopupManager.SharedInstance?.isPopupActive ?? false) || (coveredWhile?.Invoke() ?? false)
             || tools?.Brush.objBrush is { activeSelf: true } || tools?.Broom.objBroom is { activeSelf: true };
-        var brush = !quiet && !DataController.GetBool(BrushedKey) && h!.HygieneHorse.IntAmount > 0;
-        var sweep = !quiet && !brush && !DataController.GetBool(SweptKey) && h!.HygieneStable.IntAmount > 0;
+        var brush = !quiet && !_brushed && h!.HygieneHorse.IntAmount > 0;
+        var sweep = !quiet && !brush && !_swept && h!.HygieneStable.IntAmount > 0;
         Show(brushHint, brush);
         Show(sweepHint, sweep);
     }
 
-    private static void Done(string key)
+    private static bool Done(string key)
     {
-        if (DataController.GetBool(key)) return;
         DataController.SetBool(key, true);
+        return true;
     }
 
     private static void Show(TutorialPointer? hint, bool on)
