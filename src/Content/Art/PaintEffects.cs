@@ -4,8 +4,9 @@ namespace Paddock.Content.Art;
 
 /// <summary>
 /// Effects given to a paint. The paint keeps its own reference to an effect, so the effect's wrapper
-/// is disposed here at once: a picture leaves no Skia object to the finalizer, which would free the
-/// native object whenever the collector runs, even while a native call on a worker still reads it.
+/// is disposed here at once and a picture leaves no Skia object at all to the finalizer: that keeps the
+/// rule "dispose everything" simple to check, where a path or paint left behind would be freed by the
+/// finalizer even while a native call on a worker still reads it.
 /// </summary>
 public static class PaintEffects
 {
