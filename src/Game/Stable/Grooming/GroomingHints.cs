@@ -1,7 +1,7 @@
 using Orvo_TK.Data;
 using Orvo_TK.UI.PopupManagerSystem;
-using Orvo_TK.UI.Tutorial;
 using Orvo_TK.UI;
+using Orvo_TK.UI.Tutorial;
 using Paddock.Engine;
 using Paddock.Game.Horse;
 
@@ -11,7 +11,8 @@ namespace Paddock.Game.Stable.Grooming;
 /// Tells a player who has never brushed or swept how to: a hand stroking over the horse (or the
 /// straw) with a short line, until the first real stroke. One hint at a time, the brush first;
 /// only while there is dirt to clean, and never while the neighbour's tutorial shows its own, a
-/// panel or a popup covers the stall, or the horse is a ghost. Once stroked, a hint is gone for good (kept with the profile).
+/// panel or a popup covers the stall, a tool is in hand or the horse is a ghost. Once stroked, a
+/// hint is gone for good (kept with the profile).
 /// </summary>
 public sealed class GroomingHints : Component
 {
