@@ -26,7 +26,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     public bool inertia { get; set; } = true;
     /// <summary>Fraction of the glide speed left after one second.</summary>
     public float decelerationRate { get; set; } = 0.135f;
-    /// <summary>Part of the view one wheel notch scrolls (a third: the next rows or stall come into view without losing one's place).</summary>
+    /// <summary>The share of the view one wheel notch scrolls (a third: the next rows or stall come into view without losing one's place).</summary>
     public float wheelStep { get; set; } = 1f / 3f;
     /// <summary>Longest glide after a drag, in views: a flick shows about the next screenful, not the far end.</summary>
     public float maxGlideViews { get; set; } = 1f;

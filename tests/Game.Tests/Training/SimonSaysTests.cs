@@ -59,7 +59,7 @@ public sealed class SimonSaysTests : IDisposable
             Repeat(g);
             earned.Add(g.sessionPointsEarned - before);
         }
-        // Parts 1 to 4 are worth max(0.1, 0.05 × n) of a game; with a level-1 trainer round(0.25), round(0.5), round(0.75), round(1), and never less than a point.
+        // Sequences 1 to 4 are each worth max(0.1, 0.05 × n) of a game; with a level-1 trainer round(0.25), round(0.5), round(0.75), round(1), and never less than a point.
         Assert.Equal([1, 1, 1, 1], earned);
         Assert.Equal("YOU WIN!", Progress);
         Assert.True(g.isOver);
