@@ -193,7 +193,6 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     public void PollInput(FrameInput input)
     {
         ReportWindowState();
-        if (!IsFullscreen) _windowed = Placement;
         _canvas = CanvasTransform.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         input.PointerPosition = _canvas.ToDesign(Raylib_cs.Raylib.GetMousePosition());
         var held = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -418,7 +417,14 @@ public sealed unsafe class RaylibBackend : IPlatformBackend
     }
 
     /// <inheritdoc />
-    public void ToggleFullscreen() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        // Where the window stood is read as it leaves for full screen, not every frame: asking for
+        // its position is a round trip to the display server, which on a busy desktop can take
+        // milliseconds.
+        if (!IsFullscreen) _windowed = Placement;
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    }
 
     /// <summary>The desktop's monitors, the primary first.</summary>
     public IReadOnlyList<MonitorArea> Monitors
